@@ -1,0 +1,18 @@
+#!/usr/bin/env bash
+# Installs what the tests need where it can, builds everything, runs every test.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+# The window test needs a virtual screen; install it where we may.
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null || true
+    apt-get install -y -qq xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri >/dev/null
+  else
+    echo "test.sh: xvfb-run not found and not root; the window test will be skipped" >&2
+  fi
+fi
+
+dotnet build Brellic.sln -c Release -nologo -v quiet
+dotnet test Brellic.sln -c Release --no-build -nologo -v quiet
