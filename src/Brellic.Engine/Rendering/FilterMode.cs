@@ -1,0 +1,8 @@
+namespace Brellic.Engine.Rendering;
+
+/// <summary>How a texture is sampled when drawn larger or smaller than its pixels.</summary>
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}
