@@ -1,0 +1,119 @@
+using Brellic.Server.Auth;
+using Brellic.Server.Http;
+using Brellic.Server.Settings;
+using Brellic.Server.Social;
+using Brellic.Services.Contracts.Backend;
+
+namespace Brellic.Server.Backend;
+
+/// <summary>The backend's HTTP+JSON paths. Each handler validates, then delegates to a store.</summary>
+public static class BackendEndpoints
+{
+    public static readonly TimeSpan RealtimeTokenLifetime = TimeSpan.FromHours(12);
+
+    public static void MapBackend(this WebApplication app)
+    {
+        app.MapPost(BackendPaths.LoginWithCustomId, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<LoginWithCustomIdRequest>(http);
+            await ApiJson.WriteAsync(http, accounts.LoginWithCustomId(r));
+        });
+        app.MapPost(BackendPaths.LoginWithEmail, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<LoginWithEmailRequest>(http);
+            await ApiJson.WriteAsync(http, accounts.LoginWithEmail(r));
+        });
+        app.MapPost(BackendPaths.LoginWithSocial, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<LoginWithSocialRequest>(http);
+            await ApiJson.WriteAsync(http, accounts.LoginWithSocial(r));
+        });
+        app.MapPost(BackendPaths.Register, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<RegisterRequest>(http);
+            await ApiJson.WriteAsync(http, accounts.Register(r));
+        });
+        app.MapPost(BackendPaths.RecoveryEmail, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<RecoveryEmailRequest>(http);
+            accounts.SendRecoveryEmail(r);
+            await ApiJson.WriteAsync(http, new OkResponse());
+        });
+
+        app.MapPost(BackendPaths.GetPlayerData, async (HttpContext http, SessionStore sessions, AccountStore store, PlayerDataStore data) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            var r = await ApiJson.ReadAsync<GetPlayerDataRequest>(http);
+            var id = InputLimits.Text(r.PlayerId, "The player id", InputLimits.MaxIdLength);
+            if (!store.Exists(id)) throw ApiException.NotFound("AccountNotFound", "No player has this id.");
+            await ApiJson.WriteAsync(http, new PlayerDataResponse(id, data.Read(id, owner: id == me)));
+        });
+        app.MapPost(BackendPaths.UpdatePlayerData, async (HttpContext http, SessionStore sessions, PlayerDataStore data) =>
+        {
+            // The record written is always the caller's own: the body carries no player id to abuse.
+            var me = sessions.RequirePlayer(http);
+            var r = await ApiJson.ReadAsync<UpdatePlayerDataRequest>(http);
+            InputLimits.Data(r.Data);
+            var permission = r.Permission switch
+            {
+                BackendPaths.PublicPermission or null => BackendPaths.PublicPermission,
+                BackendPaths.PrivatePermission => BackendPaths.PrivatePermission,
+                _ => throw ApiException.BadRequest("The permission must be Public or Private."),
+            };
+            data.Write(me, r.Data, permission);
+            await ApiJson.WriteAsync(http, new OkResponse());
+        });
+        app.MapPost(BackendPaths.UpdateDisplayName, async (HttpContext http, SessionStore sessions, AccountStore store) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            var r = await ApiJson.ReadAsync<UpdateDisplayNameRequest>(http);
+            store.SetDisplayName(me, InputLimits.Text(r.DisplayName, "The display name", InputLimits.MaxNameLength));
+            await ApiJson.WriteAsync(http, new OkResponse());
+        });
+        app.MapPost(BackendPaths.GetTitleData, async (HttpContext http, SessionStore sessions, ServerSettings settings) =>
+        {
+            sessions.RequirePlayer(http);
+            await ApiJson.WriteAsync(http, new TitleDataResponse(new(settings.File.TitleData)));
+        });
+
+        app.MapPost(BackendPaths.GetFriends, async (HttpContext http, SessionStore sessions, FriendStore friends) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            var r = await ApiJson.ReadAsync<GetFriendsRequest>(http);
+            await ApiJson.WriteAsync(http, new FriendsResponse(friends.List(me, r.IncludeSocialFriends)));
+        });
+        app.MapPost(BackendPaths.AddFriend, async (HttpContext http, SessionStore sessions, AccountStore store, FriendStore friends) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            var id = FriendId(await ApiJson.ReadAsync<FriendRequest>(http), me);
+            if (!store.Exists(id)) throw ApiException.NotFound("AccountNotFound", "No player has this id.");
+            friends.Add(me, id);
+            await ApiJson.WriteAsync(http, new OkResponse());
+        });
+        app.MapPost(BackendPaths.RemoveFriend, async (HttpContext http, SessionStore sessions, FriendStore friends) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            friends.Remove(me, FriendId(await ApiJson.ReadAsync<FriendRequest>(http), me));
+            await ApiJson.WriteAsync(http, new OkResponse());
+        });
+
+        app.MapPost(BackendPaths.RealtimeToken, async (HttpContext http, SessionStore sessions, AccountStore store,
+            RealtimeTokens tokens, ServerSettings settings, TimeProvider time) =>
+        {
+            var me = sessions.RequirePlayer(http);
+            var r = await ApiJson.ReadAsync<RealtimeTokenRequest>(http);
+            if (r.AppId?.Trim() != settings.Secrets.RoomAppId)
+                throw ApiException.BadRequest("Unknown application id for the room service.");
+            var name = store.FindDisplayName(me) ?? me;
+            var token = tokens.Issue(me, name, RealtimeTokenLifetime);
+            await ApiJson.WriteAsync(http, new RealtimeTokenResponse(token, time.GetUtcNow().Add(RealtimeTokenLifetime)));
+        });
+    }
+
+    private static string FriendId(FriendRequest r, string me)
+    {
+        var id = InputLimits.Text(r.FriendPlayerId, "The friend's player id", InputLimits.MaxIdLength);
+        if (id == me) throw ApiException.BadRequest("You cannot be your own friend.");
+        return id;
+    }
+}

@@ -1,0 +1,36 @@
+using Brellic.Server.Auth;
+using Brellic.Server.Http;
+using Brellic.Server.Storage;
+using Brellic.Services.Contracts.Backend;
+using Dapper;
+
+namespace Brellic.Server.Backend;
+
+/// <summary>Session tickets answered at sign-in and required by every other backend request.</summary>
+public sealed class SessionStore(Database db, TimeProvider time)
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromHours(24);
+
+    public string Create(string playerId)
+    {
+        var ticket = OpaqueTokens.New();
+        var now = time.GetUtcNow();
+        using var c = db.Open();
+        c.Execute("DELETE FROM sessions WHERE expires_at <= @now", new { now = now.ToUnixTimeSeconds() });
+        c.Execute("INSERT INTO sessions (ticket_hash, player_id, expires_at) VALUES (@h, @p, @e)",
+            new { h = OpaqueTokens.HashOf(ticket), p = playerId, e = now.Add(Lifetime).ToUnixTimeSeconds() });
+        return ticket;
+    }
+
+    /// <summary>The signed-in player of this request, or a 401 refusal.</summary>
+    public string RequirePlayer(HttpContext context)
+    {
+        var ticket = context.Request.Headers[BackendPaths.SessionHeader].ToString();
+        if (string.IsNullOrEmpty(ticket) || ticket.Length > 200) throw ApiException.NotAuthenticated();
+        using var c = db.Open();
+        var playerId = c.QueryFirstOrDefault<string>(
+            "SELECT player_id FROM sessions WHERE ticket_hash = @h AND expires_at > @now",
+            new { h = OpaqueTokens.HashOf(ticket), now = time.GetUtcNow().ToUnixTimeSeconds() });
+        return playerId ?? throw ApiException.NotAuthenticated();
+    }
+}

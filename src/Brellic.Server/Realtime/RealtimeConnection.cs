@@ -1,0 +1,56 @@
+using Brellic.Server.Auth;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Brellic.Server.Realtime;
+
+/// <summary>What either service keeps about one accepted connection.</summary>
+public sealed class RealtimeConnection
+{
+    private long lastSeenTicks;
+
+    public RealtimeConnection(HubCallerContext context, RealtimeIdentity identity, string appId, string gameVersion,
+        TokenBucket bucket, DateTimeOffset now)
+    {
+        Context = context;
+        Identity = identity;
+        AppId = appId;
+        GameVersion = gameVersion;
+        Bucket = bucket;
+        lastSeenTicks = now.UtcTicks;
+    }
+
+    public HubCallerContext Context { get; }
+    public string ConnectionId => Context.ConnectionId;
+    public RealtimeIdentity Identity { get; }
+    public string UserId => Identity.PlayerId;
+    public string AppId { get; }
+    public string GameVersion { get; }
+
+    /// <summary>Clients meet only within the same application and game version.</summary>
+    public string Realm => AppId + "\n" + GameVersion;
+
+    public TokenBucket Bucket { get; }
+
+    /// <summary>The room nickname the player chose; its display name until then.</summary>
+    public string? NickName { get; set; }
+    public long LastRateWarningTicks { get; set; }
+
+    public DateTimeOffset LastSeen => new(Interlocked.Read(ref lastSeenTicks), TimeSpan.Zero);
+    public void Touch(DateTimeOffset now) => Interlocked.Exchange(ref lastSeenTicks, now.UtcTicks);
+
+    private volatile float backgroundTimeout;
+    private volatile bool paused;
+    private long pausedAtTicks;
+
+    /// <summary>Seconds a paused connection is kept; 0.1 or less means no limit.</summary>
+    public float BackgroundTimeout { get => backgroundTimeout; set => backgroundTimeout = value; }
+    public bool Paused { get => paused; set => paused = value; }
+
+    public DateTimeOffset PausedAt
+    {
+        get => new(Interlocked.Read(ref pausedAtTicks), TimeSpan.Zero);
+        set => Interlocked.Exchange(ref pausedAtTicks, value.UtcTicks);
+    }
+
+    public void Abort() => Context.Abort();
+}

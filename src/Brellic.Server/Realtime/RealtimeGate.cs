@@ -1,0 +1,41 @@
+using Brellic.Server.Auth;
+using Brellic.Services.Contracts.Realtime;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Brellic.Server.Realtime;
+
+/// <summary>Admits a new hub connection: a valid token in the Authorization header, an application id and a game version.</summary>
+public sealed class RealtimeGate(RealtimeTokens tokens, RealtimeSettings settings, TimeProvider time)
+{
+    public const string ItemKey = "brellic.connection";
+
+    public RealtimeConnection Admit(HubCallerContext context)
+    {
+        var request = context.GetHttpContext()?.Request
+            ?? throw new HubException("The connection carries no request.");
+        var header = request.Headers.Authorization.ToString();
+        const string bearer = "Bearer ";
+        var token = header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : "";
+        if (!tokens.TryValidate(token, out var identity))
+            throw new HubException("Authentication failed: the token is missing, invalid or expired.");
+
+        var appId = request.Query[RealtimePaths.AppIdParameter].ToString();
+        var version = request.Query[RealtimePaths.VersionParameter].ToString();
+        if (appId.Length == 0 || appId.Length > RealtimeLimits.MaxAppIdLength)
+            throw new HubException("The connection must name an application id.");
+        if (version.Length == 0 || version.Length > RealtimeLimits.MaxVersionLength)
+            throw new HubException("The connection must name a game version.");
+
+        var now = time.GetUtcNow();
+        var connection = new RealtimeConnection(context, identity, appId, version,
+            new TokenBucket(settings.MessagesPerSecond, settings.MessageBurst, time), now);
+        context.Items[ItemKey] = connection;
+        return connection;
+    }
+
+    public RealtimeWelcome Welcome(RealtimeConnection c) =>
+        new(c.UserId, c.Identity.DisplayName, c.AppId, c.GameVersion, settings.KeepAliveTimeout.TotalSeconds);
+
+    public static RealtimeConnection? Of(HubCallerContext context) =>
+        context.Items.TryGetValue(ItemKey, out var value) ? value as RealtimeConnection : null;
+}

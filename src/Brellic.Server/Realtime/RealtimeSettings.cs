@@ -1,0 +1,17 @@
+namespace Brellic.Server.Realtime;
+
+/// <summary>Tunables of the room and chat services.</summary>
+public sealed class RealtimeSettings
+{
+    /// <summary>A connection that sends nothing for this long is dropped.</summary>
+    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often idle and paused connections are looked for.</summary>
+    public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Sustained calls per second one connection may make; a match needs well under a hundred.</summary>
+    public double MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>Calls one connection may make in a burst above the sustained rate.</summary>
+    public double MessageBurst { get; init; } = 600;
+}

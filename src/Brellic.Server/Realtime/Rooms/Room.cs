@@ -1,0 +1,78 @@
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Server.Realtime.Rooms;
+
+/// <summary>
+/// One room. Its state changes only under <see cref="Gate"/>; the member list is replaced whole, so relaying an
+/// event reads it without taking the lock.
+/// </summary>
+public sealed class Room
+{
+    private RoomMember[] members = [];
+    private int nextNumber = 1;
+
+    public Room(string realm, string name, RoomOptions options, long order)
+    {
+        Realm = realm;
+        Name = name;
+        IsVisible = options.IsVisible;
+        IsOpen = options.IsOpen;
+        MaxPlayers = options.MaxPlayers;
+        Properties = new Dictionary<string, EventValue>(options.CustomProperties ?? [], StringComparer.Ordinal);
+        LobbyProperties = [.. (options.LobbyProperties ?? []).Distinct(StringComparer.Ordinal)];
+        Order = order;
+    }
+
+    public object Gate { get; } = new();
+    public string Realm { get; }
+    public string Name { get; }
+    public bool IsVisible { get; }
+    public bool IsOpen { get; }
+    public int MaxPlayers { get; }
+    public Dictionary<string, EventValue> Properties { get; }
+    public string[] LobbyProperties { get; }
+
+    /// <summary>Creation order, so random joins fill the oldest waiting room first.</summary>
+    public long Order { get; }
+
+    /// <summary>Set when the last player left; a closed room is never joined again.</summary>
+    public bool Removed { get; set; }
+
+    public RoomMember[] Members => Volatile.Read(ref members);
+    public int MasterNumber => Members.Length == 0 ? 0 : Members[0].Number;
+    public bool IsFull => Members.Length >= (MaxPlayers > 0 ? MaxPlayers : RealtimeLimits.MaxPlayersPerRoom);
+
+    /// <summary>
+    /// Adds a player. <paramref name="beforeVisible"/> gets the room as the newcomer sees it and runs before
+    /// other players' events can reach the newcomer, so its joined notice goes out ahead of them.
+    /// </summary>
+    public RoomMember Add(string connectionId, string userId, string nickName, Action<RoomMember, RoomState> beforeVisible)
+    {
+        var member = new RoomMember(connectionId, new RoomPlayer(nextNumber++, userId, nickName));
+        RoomMember[] next = [.. members, member];
+        var state = new RoomState(Name, IsVisible, IsOpen, MaxPlayers, new Dictionary<string, EventValue>(Properties),
+            LobbyProperties, [.. next.Select(m => m.Player)], member.Number, next[0].Number);
+        beforeVisible(member, state);
+        Volatile.Write(ref members, next);
+        return member;
+    }
+
+    public void Remove(RoomMember member) =>
+        Volatile.Write(ref members, [.. members.Where(m => m.ConnectionId != member.ConnectionId)]);
+
+    public string[] OtherConnections(string connectionId) =>
+        [.. Members.Where(m => m.ConnectionId != connectionId).Select(m => m.ConnectionId)];
+
+    /// <summary>True when every expected property is listed for the lobby and has the expected value.</summary>
+    public bool Matches(IReadOnlyDictionary<string, EventValue> expected, int expectedMaxPlayers)
+    {
+        if (!IsVisible || !IsOpen || IsFull || Removed) return false;
+        if (expectedMaxPlayers > 0 && expectedMaxPlayers != MaxPlayers) return false;
+        foreach (var (key, value) in expected)
+        {
+            if (Array.IndexOf(LobbyProperties, key) < 0) return false;
+            if (!Properties.TryGetValue(key, out var actual) || !actual.Equals(value)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Server.Realtime.Rooms;
+
+/// <summary>
+/// All rooms and who sits in which. Membership changes take the index lock, then the room's own lock, so a
+/// room is changed by one caller at a time and a random join cannot pick a room that is filling up meanwhile.
+/// </summary>
+public sealed class RoomRegistry(IRoomNotifier notifier)
+{
+    private readonly object index = new();
+    private readonly Dictionary<(string Realm, string Name), Room> rooms = [];
+    private readonly ConcurrentDictionary<string, (Room Room, RoomMember Member)> seats = new();
+    private long created;
+
+    public int RoomCount { get { lock (index) return rooms.Count; } }
+
+    public (Room Room, RoomMember Member)? SeatOf(string connectionId) =>
+        seats.TryGetValue(connectionId, out var seat) ? seat : null;
+
+    public Room? Find(string realm, string name) { lock (index) return rooms.GetValueOrDefault((realm, name)); }
+
+    public RoomFailure? Create(RoomCaller caller, string? name, RoomOptions options)
+    {
+        if (name is not null && RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
+        if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
+        lock (index)
+        {
+            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            name ??= Guid.NewGuid().ToString("N");
+            if (rooms.ContainsKey((caller.Realm, name)))
+                return new RoomFailure(RealtimeErrorCodes.RoomNameTaken, "A room with this name already exists.");
+            CreateLocked(caller, name, options);
+            return null;
+        }
+    }
+
+    public RoomFailure? Join(RoomCaller caller, string name)
+    {
+        if (RoomRules.CheckName(name) is { } problem) return Invalid(problem);
+        lock (index)
+        {
+            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (!rooms.TryGetValue((caller.Realm, name), out var room))
+                return new RoomFailure(RealtimeErrorCodes.RoomNotFound, "No room of this name exists.");
+            return EnterLocked(caller, room);
+        }
+    }
+
+    public RoomFailure? JoinOrCreate(RoomCaller caller, string name, RoomOptions options)
+    {
+        if (RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
+        if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
+        lock (index)
+        {
+            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (rooms.TryGetValue((caller.Realm, name), out var room)) return EnterLocked(caller, room);
+            CreateLocked(caller, name, options);
+            return null;
+        }
+    }
+
+    public RoomFailure? JoinRandom(RoomCaller caller, IReadOnlyDictionary<string, EventValue> expected, int expectedMaxPlayers)
+    {
+        if (RoomRules.CheckProperties(expected) is { } problem) return Invalid(problem);
+        if (expectedMaxPlayers < 0) return Invalid("The expected player limit must not be negative.");
+        lock (index)
+        {
+            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            Room? best = null;
+            foreach (var room in rooms.Values)
+            {
+                if (room.Realm != caller.Realm || (best is not null && room.Order > best.Order)) continue;
+                lock (room.Gate)
+                    if (room.Matches(expected, expectedMaxPlayers)) best = room;
+            }
+            if (best is null) return new RoomFailure(RealtimeErrorCodes.NoMatchFound, "No open room matches.");
+            return EnterLocked(caller, best);
+        }
+    }
+
+    /// <summary>Takes the connection out of its room. The leaver is told only when it asked to leave.</summary>
+    public RoomFailure? Leave(string connectionId, bool tellLeaver)
+    {
+        lock (index)
+        {
+            if (!seats.TryRemove(connectionId, out var seat))
+                return new RoomFailure(RealtimeErrorCodes.NotInRoom, "Not in a room.");
+            var room = seat.Room;
+            lock (room.Gate)
+            {
+                room.Remove(seat.Member);
+                if (tellLeaver) notifier.Left(connectionId);
+                if (room.Members.Length == 0)
+                {
+                    room.Removed = true;
+                    rooms.Remove((room.Realm, room.Name));
+                }
+                else
+                {
+                    notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
+                }
+            }
+            return null;
+        }
+    }
+
+    public RoomFailure? SetProperties(string connectionId, Dictionary<string, EventValue> properties)
+    {
+        if (RoomRules.CheckProperties(properties) is { } problem) return Invalid(problem);
+        if (SeatOf(connectionId) is not { } seat)
+            return new RoomFailure(RealtimeErrorCodes.NotInRoom, "Not in a room.");
+        var room = seat.Room;
+        lock (room.Gate)
+        {
+            if (room.Properties.Keys.Union(properties.Keys).Count() > RealtimeLimits.MaxProperties)
+                return Invalid($"A room may hold at most {RealtimeLimits.MaxProperties} properties.");
+            foreach (var (key, value) in properties) room.Properties[key] = value;
+            notifier.PropertiesChanged([.. room.Members.Select(m => m.ConnectionId)], new(properties));
+        }
+        return null;
+    }
+
+    private void CreateLocked(RoomCaller caller, string name, RoomOptions options)
+    {
+        var room = new Room(caller.Realm, name, options, ++created);
+        rooms[(caller.Realm, name)] = room;
+        lock (room.Gate)
+        {
+            notifier.Created(caller.ConnectionId, name);
+            AddLocked(caller, room);
+        }
+    }
+
+    private RoomFailure? EnterLocked(RoomCaller caller, Room room)
+    {
+        lock (room.Gate)
+        {
+            if (!room.IsOpen) return new RoomFailure(RealtimeErrorCodes.RoomClosed, "The room is closed.");
+            if (room.IsFull) return new RoomFailure(RealtimeErrorCodes.RoomFull, "The room is full.");
+            var others = room.Members.Select(m => m.ConnectionId).ToArray();
+            var member = AddLocked(caller, room);
+            notifier.PlayerEntered(others, member.Player);
+            return null;
+        }
+    }
+
+    private RoomMember AddLocked(RoomCaller caller, Room room)
+    {
+        var member = room.Add(caller.ConnectionId, caller.UserId, caller.NickName,
+            (m, state) => notifier.Joined(caller.ConnectionId, state));
+        seats[caller.ConnectionId] = (room, member);
+        return member;
+    }
+
+    private static RoomFailure Invalid(string message) => new(RealtimeErrorCodes.InvalidRequest, message);
+
+    private static readonly RoomFailure AlreadyInRoom =
+        new(RealtimeErrorCodes.AlreadyInRoom, "Leave the current room first.");
+}

@@ -1,0 +1,31 @@
+namespace Brellic.Server.Realtime;
+
+/// <summary>A per-connection rate limit: refills at a steady rate up to a burst. Not thread-safe; one caller at a time.</summary>
+public sealed class TokenBucket
+{
+    private readonly double rate;
+    private readonly double burst;
+    private readonly TimeProvider time;
+    private double tokens;
+    private long last;
+
+    public TokenBucket(double ratePerSecond, double burst, TimeProvider time)
+    {
+        rate = ratePerSecond;
+        this.burst = burst;
+        this.time = time;
+        tokens = burst;
+        last = time.GetTimestamp();
+    }
+
+    public bool TryTake()
+    {
+        var now = time.GetTimestamp();
+        var elapsed = time.GetElapsedTime(last, now).TotalSeconds;
+        last = now;
+        tokens = Math.Min(burst, tokens + elapsed * rate);
+        if (tokens < 1) return false;
+        tokens -= 1;
+        return true;
+    }
+}

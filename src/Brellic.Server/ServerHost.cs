@@ -1,0 +1,108 @@
+using Brellic.Server.Ads;
+using Brellic.Server.Auth;
+using Brellic.Server.Backend;
+using Brellic.Server.Http;
+using Brellic.Server.Realtime;
+using Brellic.Server.Settings;
+using Brellic.Server.Social;
+using Brellic.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Brellic.Server;
+
+/// <summary>
+/// The whole server in one process: backend, realtime services, social and ad stand-ins, house ads. Used by
+/// Program, by the game when no server answers, and by tests (port 0 picks a free port).
+/// </summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private ServerHost(WebApplication app, Uri baseAddress)
+    {
+        this.app = app;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The address actually bound, also when the configured port was 0.</summary>
+    public Uri BaseAddress { get; }
+    public IServiceProvider Services => app.Services;
+
+    public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        var app = Build(options);
+        await app.StartAsync(ct);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new ServerHost(app, new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1")));
+    }
+
+    public Task StopAsync() => app.StopAsync();
+
+    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        try { await app.StopAsync(); }
+        catch (ObjectDisposedException) { }
+        await app.DisposeAsync();
+    }
+
+    private static WebApplication Build(ServerOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = "Brellic.Server" });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
+        builder.Logging.ClearProviders();
+        if (!options.QuietLogging) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(options.QuietLogging ? LogLevel.Error : LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+        var time = options.Time ?? TimeProvider.System;
+        var settings = ServerSettings.Load(options.SettingsPath);
+        var s = builder.Services;
+        s.AddSingleton(time);
+        s.AddSingleton(settings);
+        s.AddSingleton(settings.Secrets);
+        s.AddSingleton(new Database(options.DbPath));
+        s.AddSingleton(sp => new RealtimeTokens(sp.GetRequiredService<ServerSecrets>(), sp.GetRequiredService<TimeProvider>()));
+        s.AddSingleton(new RequestRateLimiter(time, options.RequestsPerWindow, options.RateWindow));
+        s.AddSingleton<SessionStore>();
+        s.AddSingleton<AccountStore>();
+        s.AddSingleton<PlayerDataStore>();
+        s.AddSingleton<FriendStore>();
+        s.AddSingleton<RecoveryMail>();
+        s.AddSingleton<Accounts>();
+        s.AddSingleton<SocialStore>();
+        s.AddRealtimeServices();
+
+        var app = builder.Build();
+        app.UseMiddleware<ApiErrorMiddleware>();
+        app.Use(RateLimit);
+        app.MapBackend();
+        app.MapSocial();
+        app.MapAds();
+        app.MapHouseAds();
+        app.MapRealtimeServices();
+        return app;
+    }
+
+    private static async Task RateLimit(HttpContext context, RequestDelegate next)
+    {
+        var path = context.Request.Path;
+        // The hubs bound their own message rates per connection.
+        if (path.StartsWithSegments(RealtimeServiceExtensions.RoomsPath) || path.StartsWithSegments(RealtimeServiceExtensions.ChatPath))
+        {
+            await next(context);
+            return;
+        }
+        var limiter = context.RequestServices.GetRequiredService<RequestRateLimiter>();
+        if (!limiter.TryAcquire(RequestRateLimiter.KeyOf(context)))
+        {
+            await ApiJson.WriteErrorAsync(context, 429, "TooManyRequests", "Too many requests; wait a moment and try again.");
+            return;
+        }
+        await next(context);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Brellic.Server;
+
+/// <summary>How to start the server. Unset paths fall back to files in the working folder.</summary>
+public sealed class ServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:7420";
+
+    /// <summary>Where to listen; port 0 picks a free port (see ServerHost.BaseAddress).</summary>
+    public string Urls { get; set; } = DefaultUrls;
+    /// <summary>The SQLite file, created with its schema on first start.</summary>
+    public string DbPath { get; set; } = "brellic.db";
+    /// <summary>The operator's settings (title data, house-ad campaign, secrets); created on first start.</summary>
+    public string SettingsPath { get; set; } = "brellic.settings.json";
+    /// <summary>The clock for sessions, tokens and rate limits; the system clock when not given.</summary>
+    public TimeProvider? Time { get; set; }
+    /// <summary>Requests one client may make per rate window on the HTTP services.</summary>
+    public int RequestsPerWindow { get; set; } = 300;
+    public TimeSpan RateWindow { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>Keep the host's console and request logging quiet (tests, the game's in-process server).</summary>
+    public bool QuietLogging { get; set; } = true;
+
+    /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
+    public static ServerOptions Parse(string[] args)
+    {
+        var options = new ServerOptions { QuietLogging = false };
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--urls": options.Urls = value; break;
+                case "--db": options.DbPath = value; break;
+                case "--settings": options.SettingsPath = value; break;
+                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings.");
+            }
+            i++;
+        }
+        return options;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brellic.Server.Backend;
+using Brellic.Server.Http;
+using Brellic.Server.Pictures;
+using Brellic.Server.Settings;
+using Brellic.Services.Contracts.Social;
+
+namespace Brellic.Server.Social;
+
+/// <summary>The social network stand-in: login, graph reads, app invitations, link shares, pictures.</summary>
+public static class SocialEndpoints
+{
+    public static void MapSocial(this WebApplication app)
+    {
+        app.MapPost(SocialPaths.Login, async (HttpContext http, SocialStore store, ServerSettings settings) =>
+        {
+            var r = await ApiJson.ReadAsync<SocialLoginRequest>(http);
+            if (r.AppId != settings.Secrets.SocialAppId)
+                throw new ApiException(400, "InvalidAppId", "Unknown social-network application id.");
+            var login = InputLimits.Text(r.Login?.Trim().ToLowerInvariant(), "The login name", InputLimits.MaxNameLength);
+            var password = InputLimits.Text(r.Password, "The password", InputLimits.MaxPasswordLength);
+            var first = r.FirstName is null ? null : InputLimits.Text(r.FirstName, "The first name", InputLimits.MaxNameLength);
+            var permissions = (r.Permissions ?? []).Take(10).Select(p => InputLimits.Text(p, "A permission", 40)).ToList();
+            var session = store.Login(login, password, first, r.CreateAccount, permissions);
+            await ApiJson.WriteAsync(http, new SocialLoginResponse(session.AccessToken, session.UserId, permissions, session.Expires));
+        });
+
+        app.MapGet(SocialPaths.Graph + "{**path}", async (HttpContext http, string path, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            var fields = (http.Request.Query["fields"].ToString()).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var answer = path.Trim('/') switch
+            {
+                "me" => GraphAnswers.Me(user, fields, BaseUrl(http)),
+                "me/invitable_friends" => GraphAnswers.InvitableFriends(store.Contacts(user.UserId, Limit(http)), fields, BaseUrl(http)),
+                _ => throw ApiException.NotFound("UnknownPath", "The graph has no such path."),
+            };
+            await ApiJson.WriteAsync(http, answer);
+        });
+
+        app.MapPost(SocialPaths.AppRequests, async (HttpContext http, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            var r = await ApiJson.ReadAsync<AppRequestBody>(http);
+            var message = InputLimits.Text(r.Message, "The message", 500);
+            if (r.To is not { Count: > 0 and <= 50 }) throw ApiException.BadRequest("Name between 1 and 50 recipients.");
+            var id = store.Invite(user.UserId, r.To, message);
+            await ApiJson.WriteAsync(http, new AppRequestResponse(id, r.To));
+        });
+
+        app.MapPost(SocialPaths.Share, async (HttpContext http, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            var r = await ApiJson.ReadAsync<ShareLinkRequest>(http);
+            var url = InputLimits.Text(r.ContentUrl, "The content address", 2000);
+            store.Share(user.UserId, url, InputLimits.Text(r.Title ?? "", "The title", 500, min: 0));
+            await ApiJson.WriteAsync(http, new ShareLinkResponse(null));
+        });
+
+        app.MapPost(SocialPaths.Friends, async (HttpContext http, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            var r = await ApiJson.ReadAsync<SocialFriendRequest>(http);
+            var other = InputLimits.Text(r.UserId, "The user id", InputLimits.MaxIdLength);
+            if (other == user.UserId) throw ApiException.BadRequest("You cannot befriend yourself.");
+            store.AddFriend(user.UserId, other);
+            await ApiJson.WriteAsync(http, new Brellic.Services.Contracts.Backend.OkResponse());
+        });
+
+        app.MapGet(SocialPaths.Pictures + "{id}", (string id, int? size) =>
+        {
+            if (id.Length > InputLimits.MaxIdLength || !id.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-'))
+                throw ApiException.BadRequest("Not a picture id.");
+            return Results.File(PictureArt.Avatar(id, size ?? 200), "image/png");
+        });
+    }
+
+    internal static string BaseUrl(HttpContext http) => $"{http.Request.Scheme}://{http.Request.Host}";
+
+    private static int Limit(HttpContext http) =>
+        int.TryParse(http.Request.Query["limit"], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 50) : 25;
+
+    private static SocialStore.User RequireUser(HttpContext http, SocialStore store)
+    {
+        var header = http.Request.Headers.Authorization.ToString();
+        const string bearer = "Bearer ";
+        if (!header.StartsWith(bearer, StringComparison.Ordinal) || header.Length > 300)
+            throw new ApiException(401, "NotAuthenticated", "A valid access token is required; log in first.");
+        return store.ValidateToken(header[bearer.Length..].Trim())
+               ?? throw new ApiException(401, "InvalidToken", "The access token is not valid or has expired.");
+    }
+}

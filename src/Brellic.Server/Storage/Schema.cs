@@ -1,0 +1,89 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Brellic.Server.Storage;
+
+/// <summary>Creates or upgrades the tables; the file's user_version says which steps already ran.</summary>
+internal static class Schema
+{
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE players (
+            id TEXT PRIMARY KEY,
+            custom_id TEXT UNIQUE,
+            email TEXT UNIQUE,
+            password_hash TEXT,
+            social_user_id TEXT UNIQUE,
+            display_name TEXT NOT NULL DEFAULT '',
+            created_at INTEGER NOT NULL);
+        CREATE TABLE player_data (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            permission TEXT NOT NULL,
+            PRIMARY KEY (player_id, key));
+        CREATE TABLE sessions (
+            ticket_hash TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            expires_at INTEGER NOT NULL);
+        CREATE TABLE friends (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            friend_id TEXT NOT NULL REFERENCES players(id),
+            added_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, friend_id));
+        CREATE TABLE mail_outbox (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            recipient TEXT NOT NULL,
+            subject TEXT NOT NULL,
+            body TEXT NOT NULL,
+            created_at INTEGER NOT NULL,
+            sent_at INTEGER);
+        CREATE TABLE social_accounts (
+            user_id TEXT PRIMARY KEY,
+            login TEXT NOT NULL UNIQUE,
+            password_hash TEXT NOT NULL,
+            first_name TEXT NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE social_tokens (
+            token_hash TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
+            permissions TEXT NOT NULL,
+            expires_at INTEGER NOT NULL);
+        CREATE TABLE social_contacts (
+            owner_id TEXT NOT NULL REFERENCES social_accounts(user_id),
+            invite_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            PRIMARY KEY (owner_id, invite_id));
+        CREATE TABLE social_friends (
+            user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
+            friend_user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
+            PRIMARY KEY (user_id, friend_user_id));
+        CREATE TABLE social_invitations (
+            id TEXT PRIMARY KEY,
+            sender_id TEXT NOT NULL,
+            recipient_id TEXT NOT NULL,
+            message TEXT NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE social_shares (
+            id TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL,
+            content_url TEXT NOT NULL,
+            title TEXT NOT NULL,
+            created_at INTEGER NOT NULL);
+        """,
+    ];
+
+    public static void Migrate(SqliteConnection connection)
+    {
+        var version = connection.ExecuteScalar<long>("PRAGMA user_version;");
+        for (var step = (int)version; step < Steps.Length; step++)
+        {
+            using var tx = connection.BeginTransaction();
+            connection.Execute(Steps[step], transaction: tx);
+            // PRAGMA takes no parameters; the value is our own loop counter.
+            connection.Execute($"PRAGMA user_version = {step + 1};", transaction: tx);
+            tx.Commit();
+        }
+    }
+}

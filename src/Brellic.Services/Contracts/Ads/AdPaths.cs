@@ -1,0 +1,8 @@
+namespace Brellic.Services.Contracts.Ads;
+
+public static class AdPaths
+{
+    public const string Request = "/ads/request";
+    public const string VideoRequest = "/ads/video/request";
+    public const string Creatives = "/ads/creatives/";
+}

@@ -1,0 +1,3 @@
+namespace Brellic.Services.Contracts.Backend;
+
+public sealed record GetPlayerDataRequest(string PlayerId);

@@ -1,0 +1,3 @@
+namespace Brellic.Services.Contracts.Backend;
+
+public sealed record LoginWithSocialRequest(string TitleId, string AccessToken, bool CreateAccount);

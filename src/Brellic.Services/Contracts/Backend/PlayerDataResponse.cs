@@ -1,0 +1,3 @@
+namespace Brellic.Services.Contracts.Backend;
+
+public sealed record PlayerDataResponse(string PlayerId, Dictionary<string, string> Data);

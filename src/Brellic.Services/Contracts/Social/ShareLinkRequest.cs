@@ -1,0 +1,3 @@
+namespace Brellic.Services.Contracts.Social;
+
+public sealed record ShareLinkRequest(string ContentUrl, string? Title, string? Description);

@@ -1,0 +1,3 @@
+namespace Brellic.Services.Contracts.Social;
+
+public sealed record SocialFriendRequest(string UserId);
