@@ -1,18 +1,52 @@
+using Brellic.Server.Realtime.Chat;
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Services.Contracts.Realtime;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
 namespace Brellic.Server.Realtime;
 
 /// <summary>Registers and maps the room and chat hubs.</summary>
 public static class RealtimeServiceExtensions
 {
-    public const string RoomsPath = "/rooms";
-    public const string ChatPath = "/chat";
+    public const string RoomsPath = RealtimePaths.Rooms;
+    public const string ChatPath = RealtimePaths.Chat;
 
     public static IServiceCollection AddRealtimeServices(this IServiceCollection services)
     {
+        services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton(new RealtimeSettings());
+        services.TryAddSingleton<RealtimeGate>();
+        services.TryAddSingleton<IRoomNotifier, HubRoomNotifier>();
+        services.TryAddSingleton<RoomRegistry>();
+        services.TryAddSingleton<RoomConnections>();
+        services.TryAddSingleton<ChatState>();
+        services.TryAddSingleton<RealtimeKeepAlive>();
+        services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
+        services.AddSingleton<RealtimeHubFilter>();
+
+        services.AddSignalR()
+            .AddMessagePackProtocol()
+            .AddHubOptions<RoomHub>(Configure)
+            .AddHubOptions<ChatHub>(Configure);
         return services;
     }
 
     public static WebApplication MapRealtimeServices(this WebApplication app)
     {
+        app.MapHub<RoomHub>(RoomsPath, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets);
         return app;
+    }
+
+    private static void Configure<THub>(HubOptions<THub> options)
+        where THub : Hub
+    {
+        options.SupportedProtocols = ["messagepack"];
+        options.MaximumReceiveMessageSize = RealtimeLimits.MaxFrameBytes;
+        options.MaximumParallelInvocationsPerClient = 1;
+        options.EnableDetailedErrors = false;
+        options.AddFilter<RealtimeHubFilter>();
     }
 }
