@@ -1,0 +1,31 @@
+using Brellic.Services;
+
+namespace Brellic.Server.Tests;
+
+/// <summary>A main-thread queue for tests: records where each callback ran and runs it at once.</summary>
+public sealed class CallbackQueue : IMainThreadQueue
+{
+    public int Posted;
+
+    public void Post(Action action)
+    {
+        Interlocked.Increment(ref Posted);
+        action();
+    }
+
+    /// <summary>Runs a call with success and error callbacks and waits (bounded) for whichever comes.</summary>
+    public static async Task<T> Await<T>(Action<Action<T>, Action<ServiceError>> call)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        call(v => done.TrySetResult(v), e => done.TrySetException(new ServiceCallException(e)));
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    public static Task Await(Action<Action, Action<ServiceError>> call) =>
+        Await<bool>((ok, fail) => call(() => ok(true), fail));
+}
+
+public sealed class ServiceCallException(ServiceError error) : Exception(error.ToString())
+{
+    public ServiceError Error { get; } = error;
+}

@@ -1,0 +1,46 @@
+using System.Net.Http.Json;
+using Brellic.Server;
+using Brellic.Services.Contracts.Backend;
+
+namespace Brellic.Server.Tests;
+
+/// <summary>A real server on a free loopback port with its own database and settings in a temporary folder.</summary>
+public sealed class ServerFixture : IAsyncLifetime
+{
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "brellic-test-" + Guid.NewGuid().ToString("N"));
+    public ServerHost Host { get; private set; } = null!;
+    public HttpClient Http { get; private set; } = null!;
+    public Func<ServerOptions, ServerOptions> Configure { get; init; } = o => o;
+
+    public string DbPath => Path.Combine(Folder, "brellic.db");
+    public string SettingsPath => Path.Combine(Folder, "settings.json");
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Folder);
+        Host = await ServerHost.StartAsync(Configure(new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0", DbPath = DbPath, SettingsPath = SettingsPath,
+        }));
+        Http = new HttpClient { BaseAddress = Host.BaseAddress };
+    }
+
+    public async Task DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Signs a fresh guest in and answers its id and a client that carries its session ticket.</summary>
+    public async Task<(string PlayerId, HttpClient Client)> NewPlayerAsync()
+    {
+        var response = await Http.PostAsJsonAsync(BackendPaths.LoginWithCustomId,
+            new LoginWithCustomIdRequest("B8E1", Guid.NewGuid().ToString(), true));
+        response.EnsureSuccessStatusCode();
+        var login = (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
+        var client = new HttpClient { BaseAddress = Host.BaseAddress };
+        client.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, login.SessionTicket);
+        return (login.PlayerId, client);
+    }
+}
