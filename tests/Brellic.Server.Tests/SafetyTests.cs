@@ -1,0 +1,150 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+using Brellic.Services.Contracts.Backend;
+
+namespace Brellic.Server.Tests;
+
+/// <summary>Bad input gets a clear JSON error with a proper status, and nothing changes.</summary>
+public sealed class SafetyTests : IClassFixture<ServerFixture>
+{
+    private readonly ServerFixture server;
+
+    public SafetyTests(ServerFixture server) => this.server = server;
+
+    private static async Task<ErrorResponse> ErrorOf(HttpResponseMessage response, HttpStatusCode status)
+    {
+        Assert.Equal(status, response.StatusCode);
+        var error = await response.Content.ReadFromJsonAsync<ErrorResponse>();
+        Assert.False(string.IsNullOrEmpty(error!.Message));
+        return error;
+    }
+
+    [Theory]
+    [InlineData(BackendPaths.GetPlayerData, "{\"playerId\":\"x\"}", null)]
+    [InlineData(BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"9\"}}", null)]
+    [InlineData(BackendPaths.UpdateDisplayName, "{\"displayName\":\"x\"}", null)]
+    [InlineData(BackendPaths.GetTitleData, "{}", null)]
+    [InlineData(BackendPaths.GetFriends, "{}", null)]
+    [InlineData(BackendPaths.AddFriend, "{\"friendPlayerId\":\"x\"}", "forged-ticket")]
+    [InlineData(BackendPaths.RemoveFriend, "{\"friendPlayerId\":\"x\"}", "forged-ticket")]
+    [InlineData(BackendPaths.RealtimeToken, "{\"appId\":\"x\"}", "forged-ticket")]
+    public async Task Requests_without_a_valid_session_are_refused(string path, string body, string? ticket)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        if (ticket is not null) request.Headers.Add(BackendPaths.SessionHeader, ticket);
+        var error = await ErrorOf(await server.Http.SendAsync(request), HttpStatusCode.Unauthorized);
+        Assert.Equal("NotAuthenticated", error.Error);
+    }
+
+    [Fact]
+    public async Task A_write_always_lands_in_the_callers_own_record()
+    {
+        var (victim, victimClient) = await server.NewPlayerAsync();
+        var (_, attacker) = await server.NewPlayerAsync();
+        await victimClient.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(new() { ["Coins"] = "100" }, "Public"));
+
+        // A player id smuggled into the body is not a field of the request and is ignored.
+        var smuggled = new StringContent($"{{\"playerId\":\"{victim}\",\"data\":{{\"Coins\":\"0\"}}}}", Encoding.UTF8, "application/json");
+        (await attacker.PostAsync(BackendPaths.UpdatePlayerData, smuggled)).EnsureSuccessStatusCode();
+
+        var data = await (await attacker.PostAsJsonAsync(BackendPaths.GetPlayerData, new GetPlayerDataRequest(victim)))
+            .Content.ReadFromJsonAsync<PlayerDataResponse>();
+        Assert.Equal("100", data!.Data["Coins"]);
+    }
+
+    [Fact]
+    public async Task A_friend_removal_touches_only_the_own_list()
+    {
+        var (a, aClient) = await server.NewPlayerAsync();
+        var (b, _) = await server.NewPlayerAsync();
+        var (_, mallory) = await server.NewPlayerAsync();
+        (await aClient.PostAsJsonAsync(BackendPaths.AddFriend, new FriendRequest(b))).EnsureSuccessStatusCode();
+
+        var error = await ErrorOf(await mallory.PostAsJsonAsync(BackendPaths.RemoveFriend, new FriendRequest(b)), HttpStatusCode.NotFound);
+        Assert.Equal("NotFriends", error.Error);
+        var list = await (await aClient.PostAsJsonAsync(BackendPaths.GetFriends, new GetFriendsRequest(false)))
+            .Content.ReadFromJsonAsync<FriendsResponse>();
+        Assert.Equal(b, Assert.Single(list!.Friends).FriendPlayerId);
+        Assert.Equal(1, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM friends WHERE player_id = @a", new { a }));
+    }
+
+    [Theory]
+    [InlineData("x'); DROP TABLE players; --")]
+    [InlineData("\" OR 1=1 --")]
+    public async Task Sql_text_in_names_and_e_mails_is_stored_as_text(string sql)
+    {
+        var (me, client) = await server.NewPlayerAsync();
+        (await client.PostAsJsonAsync(BackendPaths.UpdateDisplayName, new UpdateDisplayNameRequest(sql))).EnsureSuccessStatusCode();
+        (await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(new() { [sql] = sql }, "Public"))).EnsureSuccessStatusCode();
+        var email = sql.Replace(" ", "") + "@example.com";
+        (await server.Http.PostAsJsonAsync(BackendPaths.Register, new RegisterRequest("B8E1", email, "secret1", null))).EnsureSuccessStatusCode();
+        var login = await server.Http.PostAsJsonAsync(BackendPaths.LoginWithEmail, new LoginWithEmailRequest("B8E1", "' OR '1'='1", "secret1"));
+        await ErrorOf(login, HttpStatusCode.BadRequest);
+
+        Assert.Equal(sql, Outbox.Scalar<string>(server.DbPath, "SELECT display_name FROM players WHERE id = @me", new { me }));
+        Assert.Equal(sql, Outbox.Scalar<string>(server.DbPath, "SELECT value FROM player_data WHERE player_id = @me", new { me }));
+        Assert.Equal(1, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM players WHERE email = @e", new { e = email.ToLowerInvariant() }));
+    }
+
+    public static TheoryData<string, string, int> BadBodies => new()
+    {
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":", 400 },
+        { BackendPaths.UpdatePlayerData, "[1,2,3]", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{}}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"" + new string('9', 10_001) + "\"}}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{" + string.Join(',', Enumerable.Range(0, 33).Select(i => $"\"k{i}\":\"v\"")) + "}}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"" + new string('k', 65) + "\":\"v\"}}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"x\":\"" + new string('a', 70_000) + "\"}}", 413 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"1\"},\"permission\":\"Everyone\"}", 400 },
+        { BackendPaths.UpdateDisplayName, "{\"displayName\":\"" + new string('n', 65) + "\"}", 400 },
+        { BackendPaths.UpdateDisplayName, "{\"displayName\":\"a\\u0000b\"}", 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBodies))]
+    public async Task Malformed_and_oversized_bodies_are_refused_and_change_nothing(string path, string body, int status)
+    {
+        var (me, client) = await server.NewPlayerAsync();
+        var error = await ErrorOf(await client.PostAsync(path, new StringContent(body, Encoding.UTF8, "application/json")), (HttpStatusCode)status);
+        Assert.NotEqual("InternalError", error.Error);
+        Assert.Equal(0, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
+        Assert.Equal(me, Outbox.Scalar<string>(server.DbPath, "SELECT display_name FROM players WHERE id = @me", new { me }));
+    }
+
+    [Fact]
+    public async Task A_record_is_bounded_in_its_number_of_keys()
+    {
+        var (me, client) = await server.NewPlayerAsync();
+        for (var batch = 0; batch < 3; batch++)
+        {
+            var data = Enumerable.Range(0, 32).ToDictionary(i => $"k{batch}-{i}", _ => "v");
+            (await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(data, "Public"))).EnsureSuccessStatusCode();
+        }
+        var tooMany = Enumerable.Range(0, 5).ToDictionary(i => $"extra{i}", _ => "v");
+        await ErrorOf(await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(tooMany, "Public")), HttpStatusCode.BadRequest);
+        Assert.Equal(96, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
+    }
+
+    [Theory]
+    [InlineData("/ServerPlay/Android_PNG/Portrait/..%2F..%2Fsettings.json")]
+    [InlineData("/ServerPlay/Android_PNG/Landscape/..%2Fbrellic.db")]
+    [InlineData("/ServerPlay/Android_PNG/Landscape/%2Fetc%2Fpasswd")]
+    [InlineData("/ServerPlay/Android_PNG/Portrait/.hidden.png")]
+    public async Task House_ad_paths_never_leave_their_folders(string path)
+    {
+        var response = await server.Http.GetAsync(path);
+        Assert.True(response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.NotFound, response.StatusCode.ToString());
+        Assert.NotEqual("image/png", response.Content.Headers.ContentType?.MediaType);
+    }
+
+    [Fact]
+    public async Task Passwords_are_stored_only_as_slow_salted_hashes()
+    {
+        var email = $"hash{Guid.NewGuid():N}@example.com";
+        (await server.Http.PostAsJsonAsync(BackendPaths.Register, new RegisterRequest("B8E1", email, "secret1", null))).EnsureSuccessStatusCode();
+        var stored = Outbox.Scalar<string>(server.DbPath, "SELECT password_hash FROM players WHERE email = @email", new { email });
+        Assert.DoesNotContain("secret1", stored);
+        Assert.StartsWith("pbkdf2-sha256$100000$", stored);
+    }
+}
