@@ -1,0 +1,8 @@
+namespace Brellic.Services.Chat;
+
+public enum ChatClientState
+{
+    Disconnected,
+    Connecting,
+    Connected,
+}

@@ -1,0 +1,170 @@
+using Brellic.Services.Contracts.Realtime;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Brellic.Services.Rooms;
+
+/// <summary>The room-service client over the room hub.</summary>
+public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
+{
+    private readonly TimeProvider time = time ?? TimeProvider.System;
+    private RealtimeSession? session;
+    private string nickName = "";
+    private float backgroundTimeout;
+
+    public string NickName
+    {
+        get => nickName;
+        set
+        {
+            nickName = value ?? "";
+            if (IsConnected) session?.Send(nameof(IRoomHub.SetNickName), nickName);
+        }
+    }
+
+    public float BackgroundTimeout
+    {
+        get => backgroundTimeout;
+        set
+        {
+            backgroundTimeout = Math.Max(0, value);
+            if (IsConnected) session?.Send(nameof(IRoomHub.SetBackgroundTimeout), backgroundTimeout);
+        }
+    }
+
+    public string? UserId { get; private set; }
+    public bool IsConnected { get; private set; }
+    public bool InLobby { get; private set; }
+    public bool InRoom => CurrentRoom is not null;
+    public RoomInfo? CurrentRoom { get; private set; }
+    public RoomPlayer? LocalPlayer => CurrentRoom?.LocalPlayer;
+    public IReadOnlyList<RoomPlayer> OtherPlayers => CurrentRoom?.OtherPlayers ?? [];
+
+    public event Action? ConnectedToMaster;
+    public event Action? JoinedLobby;
+    public event Action? CreatedRoom;
+    public event Action? JoinedRoom;
+    public event Action<int, string>? JoinRoomFailed;
+    public event Action<int, string>? JoinRandomFailed;
+    public event Action? LeftRoom;
+    public event Action<RoomPlayer>? PlayerEnteredRoom;
+    public event Action<RoomPlayer>? PlayerLeftRoom;
+    public event Action<IReadOnlyDictionary<string, EventValue>>? RoomPropertiesChanged;
+    public event RoomEventHandler? EventReceived;
+    public event Action<int, string>? ErrorReceived;
+    public event Action<string>? Disconnected;
+
+    public void Connect(RealtimeConnectSettings settings)
+    {
+        var old = session;
+        var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
+        session = fresh;
+        if (old is not null) _ = old.DisposeAsync().AsTask();
+        Wire(fresh);
+        _ = fresh.StartAsync();
+    }
+
+    public void JoinLobby() => Send(nameof(IRoomHub.JoinLobby));
+
+    public void JoinRandomRoom(IReadOnlyDictionary<string, EventValue>? expectedProperties, int expectedMaxPlayers = 0) =>
+        Send(nameof(IRoomHub.JoinRandomRoom),
+            new Dictionary<string, EventValue>(expectedProperties ?? new Dictionary<string, EventValue>()), expectedMaxPlayers);
+
+    public void CreateRoom(string? name, RoomOptions options) => Send(nameof(IRoomHub.CreateRoom), name, options);
+    public void JoinRoom(string name) => Send(nameof(IRoomHub.JoinRoom), name);
+    public void JoinOrCreateRoom(string name, RoomOptions options) => Send(nameof(IRoomHub.JoinOrCreateRoom), name, options);
+    public void LeaveRoom() => Send(nameof(IRoomHub.LeaveRoom));
+
+    public void SetRoomProperties(IReadOnlyDictionary<string, EventValue> properties) =>
+        Send(nameof(IRoomHub.SetRoomProperties), new Dictionary<string, EventValue>(properties));
+
+    public bool RaiseEvent(byte code, object? content)
+    {
+        if (!InRoom || session is null) return false;
+        EventValue value;
+        try { value = EventValue.FromObject(content); }
+        catch (ArgumentException) { return false; }
+        if (value.Validate() is not null) return false;
+        session.Send(nameof(IRoomHub.RaiseEvent), code, value);
+        return true;
+    }
+
+    public void SendOutgoingCommands() { }
+
+    public void SetApplicationPaused(bool paused) => Send(nameof(IRoomHub.SetPaused), paused);
+
+    public void Disconnect()
+    {
+        var old = session;
+        if (old is not null) _ = old.DisposeAsync().AsTask();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        var old = session;
+        session = null;
+        if (old is not null) await old.DisposeAsync();
+    }
+
+    private void Send(string method, params object?[] args) => session?.Send(method, args);
+
+    private void Wire(RealtimeSession s)
+    {
+        var c = s.Connection;
+        // Each handler only queues; state changes and the game's callbacks run on the main thread.
+        c.On<RealtimeWelcome>(nameof(IRoomHubClient.Welcome), w =>
+        {
+            s.Send(nameof(IRoomHub.SetNickName), nickName);
+            s.Send(nameof(IRoomHub.SetBackgroundTimeout), backgroundTimeout);
+            s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
+            Post(s, () =>
+            {
+                UserId = w.UserId;
+                IsConnected = true;
+                ConnectedToMaster?.Invoke();
+            });
+        });
+        c.On(nameof(IRoomHubClient.JoinedLobby), () => Post(s, () => { InLobby = true; JoinedLobby?.Invoke(); }));
+        c.On<string>(nameof(IRoomHubClient.CreatedRoom), _ => Post(s, () => CreatedRoom?.Invoke()));
+        c.On<RoomState>(nameof(IRoomHubClient.JoinedRoom), state => Post(s, () =>
+        {
+            CurrentRoom = new RoomInfo(state);
+            JoinedRoom?.Invoke();
+        }));
+        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () => JoinRoomFailed?.Invoke(code, m)));
+        c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
+        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; LeftRoom?.Invoke(); }));
+        c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>
+        {
+            CurrentRoom?.Add(p);
+            PlayerEnteredRoom?.Invoke(p);
+        }));
+        c.On<RoomPlayer, int>(nameof(IRoomHubClient.PlayerLeft), (p, master) => Post(s, () =>
+        {
+            CurrentRoom?.Remove(p, master);
+            PlayerLeftRoom?.Invoke(p);
+        }));
+        c.On<Dictionary<string, EventValue>>(nameof(IRoomHubClient.RoomPropertiesChanged), changed => Post(s, () =>
+        {
+            CurrentRoom?.Merge(changed);
+            RoomPropertiesChanged?.Invoke(changed);
+        }));
+        c.On<byte, EventValue, int>(nameof(IRoomHubClient.Event), (code, value, sender) =>
+            Post(s, () => EventReceived?.Invoke(code, value.ToObject(), sender)));
+        c.On<int, string>(nameof(IRoomHubClient.Error), (code, m) => Post(s, () => ErrorReceived?.Invoke(code, m)));
+        s.Ended += reason => mainThread.Post(() =>
+        {
+            if (session != s) return;
+            session = null;
+            IsConnected = false;
+            InLobby = false;
+            CurrentRoom = null;
+            Disconnected?.Invoke(reason);
+        });
+    }
+
+    /// <summary>Delivers on the main thread, unless a newer connection has replaced this one meanwhile.</summary>
+    private void Post(RealtimeSession s, Action action) => mainThread.Post(() =>
+    {
+        if (session == s) action();
+    });
+}
