@@ -1,0 +1,135 @@
+using Brellic.Engine.Graphics;
+
+namespace Brellic.Game.Art.Drawing;
+
+/// <summary>
+/// A drawing surface in premultiplied float RGBA. Shapes are composited "over" with anti-aliased coverage;
+/// <see cref="ToBitmap"/> gives the straight-alpha bitmap the engine wants.
+/// </summary>
+public sealed class Canvas
+{
+    private readonly float[] _px;
+
+    public Canvas(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _px = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Premultiplied RGBA floats, row-major; for the filters that work on whole buffers.</summary>
+    internal float[] Buffer => _px;
+
+    public void Clear(ColorF c)
+    {
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            _px[i] = c.R * c.A; _px[i + 1] = c.G * c.A; _px[i + 2] = c.B * c.A; _px[i + 3] = c.A;
+        }
+    }
+
+    public void Fill(Shape shape, ColorF color) => Fill(shape, (_, _) => color);
+
+    /// <summary>Paints the shape with a colour that may vary across it (gradients, noise, shading).</summary>
+    public void Fill(Shape shape, Func<float, float, ColorF> paint)
+    {
+        var b = shape.Bounds;
+        int x0 = Math.Max(0, (int)MathF.Floor(b.MinX)), y0 = Math.Max(0, (int)MathF.Floor(b.MinY));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.MaxY));
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            float px = x + 0.5f, py = y + 0.5f;
+            float cov = shape.Coverage(px, py);
+            if (cov <= 0f) continue;
+            Blend(x, y, paint(px, py), cov);
+        }
+    }
+
+    /// <summary>Composites one colour over the pixel with the given coverage.</summary>
+    public void Blend(int x, int y, ColorF c, float coverage = 1f)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        float a = Math.Clamp(c.A * coverage, 0f, 1f);
+        if (a <= 0f) return;
+        int i = (y * Width + x) * 4;
+        float k = 1f - a;
+        _px[i] = c.R * a + _px[i] * k;
+        _px[i + 1] = c.G * a + _px[i + 1] * k;
+        _px[i + 2] = c.B * a + _px[i + 2] * k;
+        _px[i + 3] = a + _px[i + 3] * k;
+    }
+
+    /// <summary>Stamps a bitmap's alpha as coverage in one colour (text glyphs are white on transparent).</summary>
+    public void Stamp(Bitmap mask, float left, float top, ColorF color)
+    {
+        int ox = (int)MathF.Round(left), oy = (int)MathF.Round(top);
+        for (int y = 0; y < mask.Height; y++)
+        for (int x = 0; x < mask.Width; x++)
+        {
+            byte a = mask.Pixels[(y * mask.Width + x) * 4 + 3];
+            if (a != 0) Blend(ox + x, oy + y, color, a / 255f);
+        }
+    }
+
+    /// <summary>Composites another canvas over this one at an offset.</summary>
+    public void Draw(Canvas src, int left, int top, float opacity = 1f)
+    {
+        for (int y = 0; y < src.Height; y++)
+        for (int x = 0; x < src.Width; x++)
+        {
+            int dx = left + x, dy = top + y;
+            if ((uint)dx >= (uint)Width || (uint)dy >= (uint)Height) continue;
+            int s = (y * src.Width + x) * 4, d = (dy * Width + dx) * 4;
+            float a = src._px[s + 3] * opacity;
+            if (a <= 0f) continue;
+            float k = 1f - a;
+            for (int c = 0; c < 3; c++) _px[d + c] = src._px[s + c] * opacity + _px[d + c] * k;
+            _px[d + 3] = a + _px[d + 3] * k;
+        }
+    }
+
+    public ColorF GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = _px[i + 3];
+        return a <= 0f ? ColorF.Transparent : new ColorF(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+    }
+
+    /// <summary>Multiplies every pixel's alpha by a mask shape's coverage (clips the picture to the shape).</summary>
+    public void Clip(Shape mask)
+    {
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            float cov = mask.Coverage(x + 0.5f, y + 0.5f);
+            if (cov >= 1f) continue;
+            int i = (y * Width + x) * 4;
+            for (int c = 0; c < 4; c++) _px[i + c] *= cov;
+        }
+    }
+
+    public Bitmap ToBitmap()
+    {
+        var bmp = new Bitmap(Width, Height);
+        var dst = bmp.Pixels;
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            float a = _px[i + 3];
+            if (a <= 0f) continue;
+            float inv = 1f / a;
+            dst[i] = ToByte(_px[i] * inv);
+            dst[i + 1] = ToByte(_px[i + 1] * inv);
+            dst[i + 2] = ToByte(_px[i + 2] * inv);
+            dst[i + 3] = ToByte(a);
+        }
+        return bmp;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}
