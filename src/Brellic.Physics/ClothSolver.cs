@@ -1,0 +1,434 @@
+namespace Brellic.Physics;
+
+/// <summary>
+/// Moves the balls on the cloth through one step from event to event: the earliest transition,
+/// impact or trigger entry is found, everyone is advanced to it in closed form, it is resolved, and
+/// the search starts again from the new state.
+/// </summary>
+internal sealed class ClothSolver
+{
+    private readonly PhysicsWorld world;
+    private readonly PhysicsParameters p;
+    private readonly PhysicsParameters inelastic;
+    private SphereBody[] active = new SphereBody[32];
+    private Vec3d[] acc = new Vec3d[32];
+    private double[] travel = new double[32];
+    private bool[] moving = new bool[32];
+    private int count;
+    private Corner[]? corners;
+
+    private enum Kind { None, Transition, Ball, Line, Corner, Trigger }
+
+    private record struct Corner(Vec3d Point, CushionSegment Owner);
+
+    private struct Candidate
+    {
+        public double Time;
+        public int Order;
+        public Kind Kind;
+        public int A;
+        public int B;
+    }
+
+    public ClothSolver(PhysicsWorld world)
+    {
+        this.world = world;
+        p = world.Parameters;
+        inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, CushionFriction = 0 };
+    }
+
+    public void Invalidate() => corners = null;
+
+    public void Run(double start, double end)
+    {
+        Gather(start);
+        double now = start;
+        int events = 0, total = 0;
+        bool fallbackUsed = false, contactsOff = false;
+        while (true)
+        {
+            var c = Earliest(now, end, contactsOff);
+            if (c.Kind == Kind.None)
+            {
+                AdvanceAll(end - now);
+                break;
+            }
+            AdvanceAll(c.Time - now);
+            now = c.Time;
+            Resolve(c, now);
+            events++;
+            total++;
+            if (events >= p.MaxEventsPerStep)
+            {
+                events = 0;
+                if (!fallbackUsed)
+                {
+                    fallbackUsed = true;
+                    ContactFallback.Resolve(active, count, world.Cushions, inelastic);
+                    RepredictDirty(now);
+                }
+                else
+                {
+                    contactsOff = true;
+                }
+            }
+        }
+        if (contactsOff)
+        {
+            ContactFallback.SeparateOverlaps(active, count, p.SeparationGap);
+        }
+        world.LastStepEvents = total;
+    }
+
+    public void UpdateTriggerExits()
+    {
+        var triggers = world.Triggers;
+        foreach (var b in world.Bodies)
+        {
+            for (int k = 0; k < triggers.Count; k++)
+            {
+                if (b.InsideTrigger[k] && (!b.OnCloth || !b.Enabled
+                    || PlanarDistanceSquared(b.Position, triggers[k].Centre) > triggers[k].Radius * triggers[k].Radius))
+                {
+                    b.InsideTrigger[k] = false;
+                }
+            }
+        }
+    }
+
+    private void Gather(double now)
+    {
+        count = 0;
+        foreach (var b in world.Bodies)
+        {
+            if (!b.Enabled || !b.OnCloth)
+            {
+                continue;
+            }
+            if (count == active.Length)
+            {
+                Array.Resize(ref active, count * 2);
+                Array.Resize(ref acc, count * 2);
+                Array.Resize(ref travel, count * 2);
+                Array.Resize(ref moving, count * 2);
+            }
+            if (b.IsKinematic)
+            {
+                b.State = MotionState.Stationary;
+                b.Dirty = false;
+            }
+            else if (b.Dirty)
+            {
+                BallMotion.Repredict(b, now, p);
+            }
+            active[count++] = b;
+        }
+        corners ??= BuildCorners(world.Cushions);
+    }
+
+    private void RepredictDirty(double now)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (active[i].Dirty && !active[i].IsKinematic)
+            {
+                BallMotion.Repredict(active[i], now, p);
+            }
+        }
+    }
+
+    private void AdvanceAll(double tau)
+    {
+        if (tau <= 0)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = active[i];
+            if (!b.IsKinematic && b.State != MotionState.Stationary)
+            {
+                BallMotion.Advance(b, tau, p);
+            }
+        }
+    }
+
+    private static bool Better(double t, int order, in Candidate best) =>
+        t < best.Time || (t == best.Time && order < best.Order);
+
+    private Candidate Earliest(double now, double end, bool contactsOff)
+    {
+        var best = new Candidate { Time = double.PositiveInfinity, Order = int.MaxValue };
+        for (int i = 0; i < count; i++)
+        {
+            var b = active[i];
+            moving[i] = b.State is MotionState.Sliding or MotionState.Rolling && !b.IsKinematic;
+            if (b.IsKinematic)
+            {
+                continue;
+            }
+            double t = Math.Min(b.MotionEnd, b.SpinEnd);
+            if (t <= end && Better(t, b.Id, best))
+            {
+                best = new Candidate { Time = t, Order = b.Id, Kind = Kind.Transition, A = i };
+            }
+        }
+        double horizon = Math.Min(end, best.Time) - now;
+        for (int i = 0; i < count; i++)
+        {
+            acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
+            travel[i] = moving[i] ? active[i].Velocity.PlanarLength * horizon + 0.5 * acc[i].PlanarLength * horizon * horizon : 0;
+        }
+        FindTriggers(now, ref best, ref horizon);
+        if (!contactsOff)
+        {
+            FindPairs(now, ref best, ref horizon);
+            FindCushions(now, ref best, ref horizon);
+        }
+        return best;
+    }
+
+    private Vec3d Vel(int i) => moving[i] ? active[i].Velocity : Vec3d.Zero;
+
+    private void Offer(double now, double tau, int order, Kind kind, int a, int b, ref Candidate best, ref double horizon)
+    {
+        if (tau == ContactRoots.None)
+        {
+            return;
+        }
+        double t = now + tau;
+        if (Better(t, order, best))
+        {
+            best = new Candidate { Time = t, Order = order, Kind = kind, A = a, B = b };
+            horizon = tau;
+        }
+    }
+
+    private void FindPairs(double now, ref Candidate best, ref double horizon)
+    {
+        var layers = world.Layers;
+        for (int i = 0; i < count; i++)
+        {
+            var bi = active[i];
+            for (int j = i + 1; j < count; j++)
+            {
+                if (!moving[i] && !moving[j])
+                {
+                    continue;
+                }
+                var bj = active[j];
+                if (!layers.Collides(bi.Layer, bj.Layer))
+                {
+                    continue;
+                }
+                var dr = bj.Position - bi.Position;
+                double reach = bi.Radius + bj.Radius + travel[i] + travel[j];
+                double d2 = dr.X * dr.X + dr.Y * dr.Y;
+                if (d2 > reach * reach)
+                {
+                    continue;
+                }
+                double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), acc[j] - acc[i], bi.Radius + bj.Radius, horizon);
+                Offer(now, tau, bi.Id, Kind.Ball, i, j, ref best, ref horizon);
+            }
+        }
+    }
+
+    private void FindCushions(double now, ref Candidate best, ref double horizon)
+    {
+        var cushions = world.Cushions;
+        var layers = world.Layers;
+        for (int i = 0; i < count; i++)
+        {
+            if (!moving[i])
+            {
+                continue;
+            }
+            var b = active[i];
+            double r = b.Radius, reach = travel[i] + r;
+            var v = b.Velocity;
+            var a = acc[i];
+            for (int k = 0; k < cushions.Count; k++)
+            {
+                var s = cushions[k];
+                if (!layers.Collides(b.Layer, s.Layer))
+                {
+                    continue;
+                }
+                var rel = b.Position - s.A;
+                double c = Vec3d.Dot(rel, s.Normal) - r;
+                double along = Vec3d.Dot(rel, s.Direction);
+                if (c < -r || c > travel[i] || along < -reach || along > s.Length + reach)
+                {
+                    continue;
+                }
+                double tau = ContactRoots.Line(c, Vec3d.Dot(v, s.Normal), Vec3d.Dot(a, s.Normal), horizon);
+                if (tau != ContactRoots.None)
+                {
+                    double at = along + (Vec3d.Dot(v, s.Direction) + 0.5 * Vec3d.Dot(a, s.Direction) * tau) * tau;
+                    if (at >= 0 && at <= s.Length)
+                    {
+                        Offer(now, tau, b.Id, Kind.Line, i, k, ref best, ref horizon);
+                    }
+                }
+            }
+            var pts = corners!;
+            for (int k = 0; k < pts.Length; k++)
+            {
+                if (!layers.Collides(b.Layer, pts[k].Owner.Layer))
+                {
+                    continue;
+                }
+                var dr = pts[k].Point - b.Position;
+                if (dr.X * dr.X + dr.Y * dr.Y > reach * reach)
+                {
+                    continue;
+                }
+                double tau = ContactRoots.Circle(dr, -v, -a, r, horizon);
+                Offer(now, tau, b.Id, Kind.Corner, i, k, ref best, ref horizon);
+            }
+        }
+    }
+
+    private void FindTriggers(double now, ref Candidate best, ref double horizon)
+    {
+        var triggers = world.Triggers;
+        if (triggers.Count == 0)
+        {
+            return;
+        }
+        var layers = world.Layers;
+        for (int i = 0; i < count; i++)
+        {
+            var b = active[i];
+            for (int k = 0; k < triggers.Count; k++)
+            {
+                var t = triggers[k];
+                if (b.InsideTrigger[k] || !layers.Collides(b.Layer, t.Layer))
+                {
+                    continue;
+                }
+                var dr = t.Centre - b.Position;
+                double d2 = dr.X * dr.X + dr.Y * dr.Y;
+                double tau;
+                if (d2 <= t.Radius * t.Radius)
+                {
+                    tau = 0;
+                }
+                else if (!moving[i] || d2 > (t.Radius + travel[i]) * (t.Radius + travel[i]))
+                {
+                    continue;
+                }
+                else
+                {
+                    tau = ContactRoots.Circle(dr, -b.Velocity, -acc[i], t.Radius, horizon);
+                }
+                Offer(now, tau, b.Id, Kind.Trigger, i, k, ref best, ref horizon);
+            }
+        }
+    }
+
+    private void Resolve(in Candidate c, double now)
+    {
+        var b = active[c.A];
+        switch (c.Kind)
+        {
+            case Kind.Transition:
+                BallMotion.Transition(b, now, p);
+                return;
+            case Kind.Trigger:
+                b.InsideTrigger[c.B] = true;
+                world.Report(new TriggerEvent(now, b, world.Triggers[c.B]));
+                return;
+            case Kind.Ball:
+                ResolveBall(b, active[c.B], now);
+                return;
+            case Kind.Line:
+            {
+                var s = world.Cushions[c.B];
+                ResolveCushion(b, s, s.Normal, now);
+                return;
+            }
+            case Kind.Corner:
+            {
+                var k = corners![c.B];
+                ResolveCushion(b, k.Owner, (b.Position - k.Point).Planar.Normalized(), now);
+                return;
+            }
+        }
+    }
+
+    private void ResolveBall(SphereBody b1, SphereBody b2, double now)
+    {
+        var n = (b2.Position - b1.Position).Planar.Normalized();
+#if DEBUG
+        double before = ImpactResolver.Energy(b1) + ImpactResolver.Energy(b2);
+#endif
+        double speed = ImpactResolver.BallBall(b1, b2, n, p);
+#if DEBUG
+        Invariants.EnergyNotGained(before, ImpactResolver.Energy(b1) + ImpactResolver.Energy(b2));
+#endif
+        Separation.Pair(active, count, world.Cushions, b1, b2, n, p.SeparationGap);
+        Refresh(b1, now);
+        Refresh(b2, now);
+        if (speed >= p.LowSpeed)
+        {
+            world.Report(new ContactEvent(now, b1, b2, speed, b1.Position + n * b1.Radius, n));
+        }
+    }
+
+    private void ResolveCushion(SphereBody b, CushionSegment s, Vec3d n, double now)
+    {
+#if DEBUG
+        double before = ImpactResolver.Energy(b);
+#endif
+        double speed = ImpactResolver.Cushion(b, n, p);
+#if DEBUG
+        Invariants.EnergyNotGained(before, ImpactResolver.Energy(b));
+#endif
+        Separation.FromCushion(active, count, world.Cushions, b, s, n, p.SeparationGap);
+        Refresh(b, now);
+        if (speed >= p.LowSpeed)
+        {
+            world.Report(new ContactEvent(now, b, s, speed, b.Position - n * b.Radius, n));
+        }
+    }
+
+    private void Refresh(SphereBody b, double now)
+    {
+        if (!b.IsKinematic)
+        {
+            b.sleeping = false;
+            BallMotion.Repredict(b, now, p);
+        }
+    }
+
+    private static Corner[] BuildCorners(IReadOnlyList<CushionSegment> cushions)
+    {
+        var list = new List<Corner>();
+        foreach (var s in cushions)
+        {
+            Add(s.A, s);
+            Add(s.B, s);
+        }
+        return [.. list];
+
+        void Add(Vec3d pt, CushionSegment owner)
+        {
+            foreach (var c in list)
+            {
+                if (PlanarDistanceSquared(c.Point, pt) < 1e-18)
+                {
+                    return;
+                }
+            }
+            list.Add(new Corner(pt, owner));
+        }
+    }
+
+    internal static double PlanarDistanceSquared(Vec3d a, Vec3d b)
+    {
+        double dx = a.X - b.X, dy = a.Y - b.Y;
+        return dx * dx + dy * dy;
+    }
+}

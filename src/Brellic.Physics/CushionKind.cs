@@ -1,0 +1,8 @@
+namespace Brellic.Physics;
+
+public enum CushionKind
+{
+    Rail,
+    Jaw,
+    PocketBack,
+}

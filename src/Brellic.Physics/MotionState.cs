@@ -1,0 +1,11 @@
+namespace Brellic.Physics;
+
+public enum MotionState
+{
+    Stationary,
+    Spinning,
+    Rolling,
+    Sliding,
+    Falling,
+    OnRail,
+}

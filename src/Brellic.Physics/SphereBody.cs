@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Brellic.Physics;
+
+/// <summary>
+/// A ball: a rigid sphere with its own collider. Positions are 3D with Z the depth, positive into the
+/// table; angular velocity is in world axes. Setting the position or a velocity wakes the body.
+/// </summary>
+public sealed class SphereBody : PhysicsObject
+{
+    private Vec3d position;
+    private Vec3d velocity;
+    private Vec3d angularVelocity;
+    private double mass;
+    private double radius;
+    private double maxAngularSpeed;
+    private BodyConstraints constraints = BodyConstraints.FreezePositionZ;
+
+    internal SphereBody(int id, Vec3d position, double radius, double mass, double maxAngularSpeed)
+    {
+        Id = id;
+        this.position = position;
+        Radius = radius;
+        Mass = mass;
+        MaxAngularSpeed = maxAngularSpeed;
+    }
+
+    public Vec3d Position
+    {
+        get => position;
+        set { position = value; Touch(); }
+    }
+
+    public Vec3d Velocity
+    {
+        get => velocity;
+        set { velocity = OnCloth ? value.Planar : value; Touch(); }
+    }
+
+    public Vec3d AngularVelocity
+    {
+        get => angularVelocity;
+        set { angularVelocity = value; ClampSpin(); Touch(); }
+    }
+
+    public double Mass
+    {
+        get => mass;
+        set => mass = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    public double Radius
+    {
+        get => radius;
+        set => radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>Upper bound of the angular speed, enforced after every impulse.</summary>
+    public double MaxAngularSpeed
+    {
+        get => maxAngularSpeed;
+        set { maxAngularSpeed = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); ClampSpin(); }
+    }
+
+    /// <summary>Moved only by its owner; the simulation treats it as an immovable sphere.</summary>
+    public bool IsKinematic { get; set; }
+
+    /// <summary>A disabled body is neither simulated, hit, cast against nor reported.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public BodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (OnCloth)
+            {
+                velocity = velocity.Planar;
+                RailIndex = -1;
+            }
+            Touch();
+        }
+    }
+
+    /// <summary>Orientation for drawing, integrated from the angular velocity; it never acts back.</summary>
+    public Quaternion Orientation { get; set; } = Quaternion.Identity;
+
+    public double InverseMass => IsKinematic ? 0 : 1 / mass;
+    public double Inertia => 0.4 * mass * radius * radius;
+
+    public bool OnCloth => (constraints & BodyConstraints.FreezePositionZ) != 0;
+
+    /// <summary>True while the body has nothing to do until something touches or wakes it.</summary>
+    public bool IsSleeping => sleeping || (OnCloth && !Dirty && State == MotionState.Stationary);
+
+    public MotionState State { get; internal set; }
+
+    public void Sleep()
+    {
+        velocity = Vec3d.Zero;
+        angularVelocity = Vec3d.Zero;
+        sleeping = true;
+        Dirty = true;
+    }
+
+    public void WakeUp()
+    {
+        sleeping = false;
+        Dirty = true;
+    }
+
+    /// <summary>An impulse through the centre: Δv = J/m.</summary>
+    public void ApplyImpulse(Vec3d impulse) => ApplyImpulseAtPoint(impulse, position);
+
+    /// <summary>An impulse at a world point: Δv = J/m, Δω = I⁻¹ (r × J), r from the centre to the point.</summary>
+    public void ApplyImpulseAtPoint(Vec3d impulse, Vec3d point)
+    {
+        if (IsKinematic)
+        {
+            return;
+        }
+        var dv = impulse / mass;
+        velocity += OnCloth ? dv.Planar : dv;
+        angularVelocity += Vec3d.Cross(point - position, impulse) / Inertia;
+        ClampSpin();
+        Touch();
+    }
+
+    // Solver state: the closed-form segment the body is on and when it ends (world time).
+    internal bool Dirty = true;
+    internal bool sleeping;
+    internal Vec3d MotionDir;
+    internal double MotionEnd = double.PositiveInfinity;
+    internal double SpinEnd = double.PositiveInfinity;
+    internal int RailIndex = -1;
+    internal bool[] InsideTrigger = [];
+
+    internal void SetStateRaw(Vec3d p, Vec3d v, Vec3d w)
+    {
+        position = p;
+        velocity = v;
+        angularVelocity = w;
+    }
+
+    internal void ClampSpin()
+    {
+        double s2 = angularVelocity.LengthSquared;
+        if (s2 > maxAngularSpeed * maxAngularSpeed)
+        {
+            angularVelocity *= maxAngularSpeed / Math.Sqrt(s2);
+        }
+    }
+
+    private void Touch()
+    {
+        sleeping = false;
+        Dirty = true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Brellic.Physics.Table;
+
+public enum ShotEventKind
+{
+    Ball,
+    Cushion,
+    Pocket,
+}
