@@ -47,6 +47,46 @@ internal sealed class JsonHttp
         _ = SendAsync(request, onSuccess, onError, raw: true);
     }
 
+    /// <summary>A GET of plain text from any address (house-ad campaign).</summary>
+    public void GetPlainText(string url, Action<string> onSuccess, Action<ServiceError> onError)
+    {
+        _ = SendAsync(new HttpRequestMessage(HttpMethod.Get, url), onSuccess, onError, raw: true);
+    }
+
+    /// <summary>The bytes of a GET answer (pictures), bounded in size.</summary>
+    public void GetBytes(string url, Action<byte[]> onSuccess, Action<ServiceError> onError)
+    {
+        _ = SendBytesAsync(url, onSuccess, onError);
+    }
+
+    private const int MaxDownloadBytes = 8 * 1024 * 1024;
+
+    private async Task SendBytesAsync(string url, Action<byte[]> onSuccess, Action<ServiceError> onError)
+    {
+        ServiceError? error = null;
+        byte[] bytes = [];
+        try
+        {
+            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                error = new ServiceError("Http" + (int)response.StatusCode, $"The download failed (status {(int)response.StatusCode}).");
+            else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
+                error = new ServiceError(ServiceError.InvalidResponse, "The download is too large.");
+            else
+            {
+                bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                if (bytes.Length > MaxDownloadBytes) error = new ServiceError(ServiceError.InvalidResponse, "The download is too large.");
+            }
+        }
+        catch (TaskCanceledException) { error = new ServiceError(ServiceError.Timeout, "The download did not finish in time."); }
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException)
+        {
+            error = new ServiceError(ServiceError.NetworkError, "The download failed: " + e.Message);
+        }
+        if (error is not null) queue.Post(() => onError(error));
+        else queue.Post(() => onSuccess(bytes));
+    }
+
     private async Task SendAsync<TAnswer>(HttpRequestMessage request, Action<TAnswer> onSuccess, Action<ServiceError> onError,
         bool raw = false, Action<TAnswer>? onReceived = null)
     {

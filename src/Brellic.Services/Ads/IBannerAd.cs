@@ -1,0 +1,8 @@
+namespace Brellic.Services.Ads;
+
+public interface IBannerAd
+{
+    void Load();
+    void Show();
+    void Hide();
+}

@@ -1,0 +1,3 @@
+namespace Brellic.Services.Ads;
+
+public enum VideoAdResult { Failed, Skipped, Finished }
