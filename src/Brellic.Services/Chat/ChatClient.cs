@@ -39,8 +39,8 @@ public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue ma
         }
     }
 
-    public bool Subscribe(params string[] channels) => Send(nameof(IChatHub.Subscribe), channels);
-    public bool Unsubscribe(params string[] channels) => Send(nameof(IChatHub.Unsubscribe), channels);
+    public bool Subscribe(params string[] channels) => SendList(nameof(IChatHub.Subscribe), channels);
+    public bool Unsubscribe(params string[] channels) => SendList(nameof(IChatHub.Unsubscribe), channels);
 
     public bool PublishMessage(string channel, string message) =>
         message is { Length: <= RealtimeLimits.MaxChatMessageLength } && Send(nameof(IChatHub.PublishMessage), channel, message);
@@ -57,8 +57,8 @@ public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue ma
         return Send(nameof(IChatHub.SetOnlineStatus), status);
     }
 
-    public bool AddFriends(params string[] userIds) => Send(nameof(IChatHub.AddFriends), userIds);
-    public bool RemoveFriends(params string[] userIds) => Send(nameof(IChatHub.RemoveFriends), userIds);
+    public bool AddFriends(params string[] userIds) => SendList(nameof(IChatHub.AddFriends), userIds);
+    public bool RemoveFriends(params string[] userIds) => SendList(nameof(IChatHub.RemoveFriends), userIds);
 
     public void Disconnect()
     {
@@ -76,10 +76,14 @@ public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue ma
     private bool Send(string method, params object?[] args)
     {
         if (State != ChatClientState.Connected || session is null) return false;
-        if (args.Any(a => a is null || (a is string[] list && list.Any(string.IsNullOrEmpty)))) return false;
+        if (args.Any(a => a is null)) return false;
         session.Send(method, args);
         return true;
     }
+
+    // A string[] passed alone would otherwise become the argument list itself.
+    private bool SendList(string method, string[] list) =>
+        list is { Length: > 0 } && !list.Any(string.IsNullOrEmpty) && Send(method, new object?[] { list });
 
     private void Wire(RealtimeSession s)
     {

@@ -1,0 +1,95 @@
+using Microsoft.AspNetCore.SignalR.Client;
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Realtime.Tests;
+
+public sealed class ChatServiceTests : IAsyncLifetime
+{
+    private RealtimeServer server = null!;
+
+    public async Task InitializeAsync() => server = await RealtimeServer.StartAsync();
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task Private_messages_carry_the_stamped_sender_and_the_sender_gets_a_copy()
+    {
+        await using var a = await TestChatPlayer.ConnectAsync(server, "alice");
+        await using var b = await TestChatPlayer.ConnectAsync(server, "bob");
+        Assert.True(a.Client.Subscribe("invitationsChannel"));
+        await a.Until(() => a.Log.Contains("subscribed:invitationsChannel"), "subscription");
+
+        Assert.True(a.Client.SendPrivateMessage("bob", "INVITE_SEND;bobalice;Alice;500;3"));
+        // Nothing is delivered until the client is serviced.
+        await Task.Delay(100);
+        b.Queue.Drain();
+        Assert.Empty(b.Private);
+
+        await b.Until(() => b.Private.Count == 1, "bob's message");
+        await a.Until(() => a.Private.Count == 1, "alice's copy");
+        Assert.Equal(("alice", "INVITE_SEND;bobalice;Alice;500;3", "alice:bob"), b.Private[0]);
+        Assert.Equal(b.Private[0], a.Private[0]);
+    }
+
+    [Fact]
+    public async Task Followers_see_status_changes_and_a_disconnection_as_offline()
+    {
+        await using var b = await TestChatPlayer.ConnectAsync(server, "bob");
+        Assert.True(b.Client.AddFriends("alice", "carol"));
+        await b.Until(() => b.Statuses.Count == 2, "current statuses");
+        Assert.Equal([("alice", 0), ("carol", 0)], b.Statuses);
+
+        var a = await TestChatPlayer.ConnectAsync(server, "alice");
+        Assert.True(a.Client.SetOnlineStatus(2));
+        await b.Until(() => b.Statuses.Count == 3, "alice online");
+        Assert.Equal(("alice", 2), b.Statuses[2]);
+
+        await a.DisposeAsync();
+        await b.Until(() => b.Statuses.Count == 4, "alice offline");
+        Assert.Equal(("alice", 0), b.Statuses[3]);
+
+        b.Client.RemoveFriends("alice");
+        await using var a2 = await TestChatPlayer.ConnectAsync(server, "alice");
+        a2.Client.SetOnlineStatus(2);
+        await a2.Until(() => server.Get<Brellic.Server.Realtime.Chat.ChatState>().StatusOf("alice") == 2, "status stored");
+        await Task.Delay(50);
+        b.Client.Service();
+        b.Queue.Drain();
+        Assert.Equal(4, b.Statuses.Count);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public async Task An_unknown_status_is_refused_by_the_client_and_the_service(int status)
+    {
+        await using var a = await TestChatPlayer.ConnectAsync(server, "alice");
+        Assert.False(a.Client.SetOnlineStatus(status));
+
+        var (raw, seen) = await RawHub.ConnectAsync(server, RealtimePaths.Chat, server.Token("mallory"));
+        await using var _ = raw;
+        await raw.SendAsync("SetOnlineStatus", status);
+        await RawHub.WaitFor(seen, "error:" + RealtimeErrorCodes.InvalidRequest);
+        Assert.Equal(0, server.Get<Brellic.Server.Realtime.Chat.ChatState>().StatusOf("mallory"));
+    }
+
+    [Fact]
+    public async Task Channel_messages_reach_subscribers_only()
+    {
+        await using var a = await TestChatPlayer.ConnectAsync(server, "alice");
+        await using var b = await TestChatPlayer.ConnectAsync(server, "bob");
+        await using var c = await TestChatPlayer.ConnectAsync(server, "carol");
+        a.Client.Subscribe("lobby");
+        b.Client.Subscribe("lobby");
+        await b.Until(() => b.Log.Contains("subscribed:lobby"), "bob subscribed");
+        await a.Until(() => a.Log.Contains("subscribed:lobby"), "alice subscribed");
+
+        a.Client.PublishMessage("lobby", "hello");
+        await b.Until(() => b.Log.Contains("channel:lobby:alice:hello"), "bob hears alice");
+        c.Client.PublishMessage("lobby", "not subscribed");
+        await c.Until(() => c.Log.Any(l => l.StartsWith("error:")), "carol refused");
+        await Task.Delay(50);
+        b.Client.Service();
+        b.Queue.Drain();
+        Assert.DoesNotContain(b.Log, l => l.Contains("not subscribed"));
+    }
+}
