@@ -123,8 +123,11 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.Contains("No ad", reason);
 
         var ad = ads.CreateInterstitial(AdTestUnits.Interstitial);
+        string? failure = null;
+        ad.FailedToLoad += m => failure = m;
         ad.Load();
-        await WaitFor(() => ad.IsLoaded);
+        await WaitFor(() => ad.IsLoaded || failure is not null);
+        Assert.Null(failure);
         ad.Show();
         ad.Show();
         Assert.Equal(1, presenter.Interstitials);
@@ -159,7 +162,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
     private static async Task WaitFor(Func<bool> condition)
     {
         // Waits on a network answer from the loopback server, not on a timer of the code under test.
-        for (var i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        for (var i = 0; i < 1200 && !condition(); i++) await Task.Delay(25);
         Assert.True(condition());
     }
 }
