@@ -1,0 +1,97 @@
+using Brellic.Game.Balls;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Tests.Balls;
+
+public class BallRulesTests
+{
+    // Pot of ball n into pocket k: groups ("" open, "solids", "stripes"), group balls already down, rule switches.
+    [Theory]
+    [InlineData("open", 3, 1, "", 0, false, false, true, false, false, 1, 0)]
+    [InlineData("open 8 ball loses and is not counted", 8, 1, "", 0, false, false, false, false, true, 0, 0)]
+    [InlineData("own group", 12, 2, "stripes", 0, false, false, true, false, false, 0, 1)]
+    [InlineData("other group counts but is not valid", 4, 2, "stripes", 0, false, false, false, false, false, 1, 0)]
+    [InlineData("8 ball before the group is done", 8, 1, "solids", 6, false, false, false, false, true, 6, 0)]
+    [InlineData("8 ball after the group", 8, 4, "solids", 7, false, false, false, true, true, 7, 0)]
+    [InlineData("8 ball in the called pocket", 8, 3, "solids", 7, true, false, false, true, true, 7, 0)]
+    [InlineData("8 ball in another pocket", 8, 4, "solids", 7, true, false, false, false, true, 7, 0)]
+    [InlineData("own ball in the called pocket", 5, 3, "solids", 0, true, true, true, false, false, 1, 0)]
+    [InlineData("own ball in another pocket", 5, 1, "solids", 0, true, true, false, false, false, 1, 0)]
+    public void Pots_on_the_shooting_device(string why, int n, int pocket, string groups, int solidsDown, bool callBlack, bool callAll,
+        bool valid, bool won, bool lost, int solids, int stripes)
+    {
+        var gm = new GameManager
+        {
+            playersHaveTypes = groups != "", ownSolids = groups == "solids", solidPoted = solidsDown,
+            callPocketBlack = callBlack, callPocketAll = callAll, calledPocketID = 3,
+        };
+        BallRules.ObjectBallPotted(gm, n, BallIdentity.PocketTag(pocket), isServer: true);
+        Assert.True(valid == gm.validPot, why);
+        Assert.Equal(valid ? 1 : 0, gm.validPotsCount);
+        Assert.Equal((won, lost), (gm.iWon, gm.iLost));
+        Assert.Equal((solids, stripes), (gm.solidPoted, gm.stripedPoted));
+        Assert.Equal(1, gm.ballTouchedBand);
+    }
+
+    [Fact]
+    public void The_watching_device_counts_pots_but_never_judges_them()
+    {
+        var gm = new GameManager();
+        BallRules.ObjectBallPotted(gm, 2, "Pot1", isServer: false);
+        BallRules.ObjectBallPotted(gm, 10, "Pot1", isServer: false);
+        BallRules.ObjectBallPotted(gm, 8, "Pot1", isServer: false);
+        Assert.False(gm.validPot || gm.iWon);
+        Assert.True(gm.iLost && gm.noTypesPotedSolid && gm.noTypesPotedStriped);
+        Assert.Equal((1, 1, 3), (gm.solidPoted, gm.stripedPoted, gm.ballTouchedBand));
+
+        gm.playersHaveTypes = true;
+        Assert.True(BallRules.CueBallContact(gm, 8, isServer: true) && gm.wasFault);
+        var watcher = new GameManager { playersHaveTypes = true, ownSolids = true };
+        Assert.False(BallRules.CueBallContact(watcher, 12, isServer: false));
+        Assert.False(watcher.wasFault || watcher.firstBallTouched);
+    }
+
+    [Theory]
+    [InlineData("solids", 0, 8, StaticStrings.failedToHitSolid)]
+    [InlineData("solids", 0, 9, StaticStrings.failedToHitSolid)]
+    [InlineData("solids", 0, 7, "")]
+    [InlineData("stripes", 0, 8, StaticStrings.failedToHitStriped)]
+    [InlineData("stripes", 0, 1, StaticStrings.failedToHitStriped)]
+    [InlineData("stripes", 0, 15, "")]
+    [InlineData("stripes", 7, 9, StaticStrings.failedToHit8Ball)]
+    [InlineData("stripes", 7, 8, "")]
+    [InlineData("", 0, 8, "")]
+    public void The_first_ball_touched_is_tested_against_the_shooters_group(string groups, int stripesDown, int first, string fault)
+    {
+        var gm = new GameManager { playersHaveTypes = groups != "", ownSolids = groups == "solids", stripedPoted = stripesDown };
+        Assert.True(BallRules.CueBallContact(gm, first, isServer: true));
+        Assert.False(BallRules.CueBallContact(gm, 3, isServer: true));
+        Assert.Equal(fault, gm.faultMessage);
+        Assert.Equal(fault != "", gm.wasFault);
+    }
+
+    [Fact]
+    public void Cushions_list_each_object_ball_once_and_count_only_after_the_first_contact()
+    {
+        var gm = new GameManager();
+        BallRules.CushionContact(gm, "Ball4");
+        BallRules.CushionContact(gm, null);
+        Assert.Equal(0, gm.ballTouchedBand);
+        gm.firstBallTouched = true;
+        BallRules.CushionContact(gm, "Ball4");
+        BallRules.CushionContact(gm, null);
+        Assert.Equal(["Ball4"], gm.ballTouchBeforeStrike);
+        Assert.Equal(2, gm.ballTouchedBand);
+    }
+
+    [Fact]
+    public void A_potted_cue_ball_is_a_foul_each_time()
+    {
+        var gm = new GameManager { faultMessage = StaticStrings.failedToHitSolid };
+        BallRules.CueBallPotted(gm);
+        BallRules.CueBallPotted(gm);
+        Assert.True(gm.wasFault);
+        Assert.Equal(StaticStrings.potedCueBall, gm.faultMessage);
+        Assert.Equal(2, gm.ballTouchedBand);
+    }
+}
