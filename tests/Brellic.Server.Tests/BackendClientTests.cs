@@ -115,4 +115,16 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
             CallbackQueue.Await<LoginResult>((ok, fail) => client.LoginWithCustomId("x", true, ok, fail)));
         Assert.Equal(Services.ServiceError.NetworkError, e.Error.Code);
     }
+
+    [Fact]
+    public async Task Writes_sent_together_all_land()
+    {
+        // A sign-in sends several writes without waiting for each other.
+        var me = NewClient();
+        var login = await CallbackQueue.Await<LoginResult>((ok, fail) => me.LoginWithCustomId(Guid.NewGuid().ToString(), true, ok, fail));
+        await Task.WhenAll(Enumerable.Range(0, 24).Select(i =>
+            CallbackQueue.Await((ok, fail) => me.UpdatePlayerData(new Dictionary<string, string> { [$"k{i}"] = i.ToString() }, ok, fail))));
+        var data = await CallbackQueue.Await<IReadOnlyDictionary<string, string>>((ok, fail) => me.GetPlayerData(login.PlayerId, ok, fail));
+        Assert.Equal(24, data.Count);
+    }
 }

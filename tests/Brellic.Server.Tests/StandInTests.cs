@@ -85,6 +85,32 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public async Task Friends_list_includes_social_network_friends_only_when_asked()
+    {
+        async Task<(SocialSdk Sdk, BackendClient Backend, string PlayerId)> Player(string first)
+        {
+            var sdk = NewSdk(new ScriptedUi(new SocialCredentials(first + Guid.NewGuid().ToString("N")[..8], "pass123", first, true)));
+            await CallbackQueue.Await<bool>((ok, _) => sdk.Init(() => ok(true), _ => { }));
+            var token = (await Login(sdk)).AccessToken!;
+            var backend = new BackendClient(server.Host.BaseAddress, queue, "B8E1");
+            var login = await CallbackQueue.Await<LoginResult>((ok, fail) => backend.LoginWithSocialToken(token.TokenString, true, ok, fail));
+            return (sdk, backend, login.PlayerId);
+        }
+
+        var ann = await Player("Ann");
+        var bob = await Player("Bob");
+        using var http = new HttpClient { BaseAddress = server.Host.BaseAddress };
+        http.DefaultRequestHeaders.Authorization = new("Bearer", ann.Sdk.CurrentAccessToken!.TokenString);
+        (await http.PostAsync(Services.Contracts.Social.SocialPaths.Friends, System.Net.Http.Json.JsonContent.Create(
+            new Services.Contracts.Social.SocialFriendRequest(bob.Sdk.CurrentAccessToken!.UserId)))).EnsureSuccessStatusCode();
+
+        var with = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(true, ok, fail));
+        var without = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(false, ok, fail));
+        Assert.Equal(bob.PlayerId, Assert.Single(with).FriendPlayerId);
+        Assert.Empty(without);
+    }
+
+    [Fact]
     public async Task Closing_the_login_window_cancels()
     {
         var sdk = NewSdk(new ScriptedUi((SocialCredentials?)null));
