@@ -21,6 +21,8 @@ internal sealed class JsonHttp
         http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         http.BaseAddress = baseAddress;
         http.Timeout = timeout ?? DefaultTimeout;
+        // Answers are read whole within the timeout, and never grow past this.
+        http.MaxResponseContentBufferSize = MaxDownloadBytes;
         this.queue = queue;
     }
 
@@ -67,16 +69,11 @@ internal sealed class JsonHttp
         byte[] bytes = [];
         try
         {
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await http.GetAsync(url).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 error = new ServiceError("Http" + (int)response.StatusCode, $"The download failed (status {(int)response.StatusCode}).");
-            else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
-                error = new ServiceError(ServiceError.InvalidResponse, "The download is too large.");
             else
-            {
                 bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                if (bytes.Length > MaxDownloadBytes) error = new ServiceError(ServiceError.InvalidResponse, "The download is too large.");
-            }
         }
         catch (TaskCanceledException) { error = new ServiceError(ServiceError.Timeout, "The download did not finish in time."); }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException)
