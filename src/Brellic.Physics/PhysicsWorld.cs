@@ -14,6 +14,7 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> triggerEvents = [];
     private readonly ClothSolver cloth;
     private int nextId;
+    private double timeCarry;
 
     public PhysicsWorld(PhysicsParameters? parameters = null)
     {
@@ -96,7 +97,10 @@ public sealed class PhysicsWorld
         }
         contacts.Clear();
         triggerEvents.Clear();
-        double end = Time + step;
+        // Compensated sum, so 240 steps of 1/240 s end on one second rather than just short of it.
+        double y = step - timeCarry;
+        double end = Time + y;
+        timeCarry = (end - Time) - y;
         cloth.Run(Time, end);
         FreeMotion.Run(this, step);
         Time = end;
