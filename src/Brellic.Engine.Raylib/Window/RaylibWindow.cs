@@ -1,0 +1,93 @@
+using Brellic.Engine.Raylib.Audio;
+using Brellic.Engine.Raylib.Rendering;
+using Brellic.Engine.Raylib.Text;
+using Brellic.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Brellic.Engine.Raylib.Window;
+
+/// <summary>
+/// The desktop window with what hangs off it: the fonts, the renderer and the audio device. Raylib keeps one
+/// window per process, so this is created once and disposed at exit.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _minimised;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // The game owns the back key; raylib must not close the window on it.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(640, 360);
+        if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
+
+        var fontFiles = InterFontSource.ReadAll(options.FontAssemblyPath ?? InterFontSource.DefaultPath);
+        Fonts = new RaylibFontSet(fontFiles);
+        Renderer = new DrawListRenderer(Fonts);
+        Audio = new RaylibAudio();
+    }
+
+    public RaylibFontSet Fonts { get; }
+    public DrawListRenderer Renderer { get; }
+    public RaylibAudio Audio { get; }
+
+    public int Width => Rl.GetScreenWidth();
+    public int Height => Rl.GetScreenHeight();
+
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float FrameTime => Rl.GetFrameTime();
+
+    /// <summary>
+    /// Reports a change of the minimised state since the last call: true when the window was just minimised,
+    /// false when it was just restored, null when nothing changed. Losing focus alone is no change.
+    /// </summary>
+    public bool? PollMinimised()
+    {
+        bool now = Rl.IsWindowMinimized();
+        if (now == _minimised) return null;
+        _minimised = now;
+        return now;
+    }
+
+    /// <summary>Draws one frame and presents it; raylib also polls window events here.</summary>
+    public void Present(DrawList list)
+    {
+        Rl.BeginDrawing();
+        Renderer.Render(list, Width, Height);
+        Rl.EndDrawing();
+        Audio.Update();
+    }
+
+    /// <summary>Writes what the window shows now as a PNG.</summary>
+    public unsafe void SaveScreenshot(string path)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!Rl.ExportImage(image, path)) throw new IOException($"The screenshot could not be written to {path}.");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Rl.CloseWindow();
+    }
+}
