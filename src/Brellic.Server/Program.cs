@@ -11,7 +11,21 @@ catch (ArgumentException e)
     return 2;
 }
 
-await using var host = await ServerHost.StartAsync(options);
-Console.WriteLine($"Brellic server listening on {host.BaseAddress}");
-await host.WaitForShutdownAsync();
+ServerHost host;
+try
+{
+    host = await ServerHost.StartAsync(options);
+}
+catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+{
+    // A broken settings file, a busy port or an unwritable database: say which, without a stack trace.
+    Console.Error.WriteLine("The server could not start: " + e.Message);
+    return 1;
+}
+
+await using (host)
+{
+    Console.WriteLine($"Brellic server listening on {host.BaseAddress}");
+    await host.WaitForShutdownAsync();
+}
 return 0;

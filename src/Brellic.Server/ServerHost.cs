@@ -58,6 +58,12 @@ public sealed class ServerHost : IAsyncDisposable
         if (!options.QuietLogging) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(options.QuietLogging ? LogLevel.Error : LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        if (options.LoggerProvider is { } provider)
+        {
+            builder.Logging.AddProvider(provider);
+            builder.Logging.SetMinimumLevel(LogLevel.Debug);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Debug);
+        }
 
         var time = options.Time ?? TimeProvider.System;
         var settings = ServerSettings.Load(options.SettingsPath);

@@ -18,6 +18,8 @@ public sealed class ServerOptions
     public TimeSpan RateWindow { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>Keep the host's console and request logging quiet (tests, the game's in-process server).</summary>
     public bool QuietLogging { get; set; } = true;
+    /// <summary>An extra log sink (tests read what the server logs through it).</summary>
+    public ILoggerProvider? LoggerProvider { get; set; }
 
     /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
     public static ServerOptions Parse(string[] args)
