@@ -74,6 +74,10 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         var share = await CallbackQueue.Await<SocialShareResult>((ok, _) => sdk.ShareLink("https://store.example/brellic", "I'm playing", "", ok));
         Assert.Equal((false, (string?)null, (string?)null), (share.Cancelled, share.Error, share.PostId));
 
+        var returning = NewSdk(new ScriptedUi(new SocialCredentials(login.ToUpperInvariant(), "pass123", null, false)));
+        await CallbackQueue.Await<bool>((ok, _) => returning.Init(() => ok(true), _ => { }));
+        Assert.Equal(result.AccessToken.UserId, (await Login(returning)).AccessToken!.UserId);
+
         var backend = new BackendClient(server.Host.BaseAddress, queue, "B8E1");
         var first = await CallbackQueue.Await<LoginResult>((ok, fail) => backend.LoginWithSocialToken(result.AccessToken.TokenString, true, ok, fail));
         var again = await CallbackQueue.Await<LoginResult>((ok, fail) => backend.LoginWithSocialToken(result.AccessToken.TokenString, true, ok, fail));
