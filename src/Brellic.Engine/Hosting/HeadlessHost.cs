@@ -1,0 +1,98 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
+
+namespace Brellic.Engine.Hosting;
+
+/// <summary>
+/// Runs one or more devices without a window on a virtual clock, as fast as the machine allows. Each
+/// <see cref="Step"/> runs one frame of every device, in the order they were added. Input is scripted: in screen
+/// pixels or in world (table) units through the device's main camera.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<(Device Device, HeadlessBackend Backend)> devices = new();
+
+    /// <summary>A host with one device; tests pass a temporary <paramref name="dataFolder"/>.</summary>
+    public HeadlessHost(string? dataFolder = null, string profile = "default", float frameSeconds = 1f / 60f, bool rethrowErrors = true)
+    {
+        AddDevice(dataFolder, profile, frameSeconds, rethrowErrors);
+    }
+
+    /// <summary>The first device.</summary>
+    public Device Device => devices[0].Device;
+
+    public HeadlessBackend Backend => devices[0].Backend;
+
+    public IReadOnlyList<Device> Devices => devices.Select(d => d.Device).ToArray();
+
+    public Device AddDevice(string? dataFolder = null, string profile = "default", float frameSeconds = 1f / 60f, bool rethrowErrors = true)
+    {
+        var backend = new HeadlessBackend(frameSeconds: frameSeconds);
+        var device = new Device(new DeviceOptions
+        {
+            Profile = profile,
+            DataFolder = dataFolder,
+            Backend = backend,
+            RethrowErrors = rethrowErrors,
+        });
+        devices.Add((device, backend));
+        return device;
+    }
+
+    public HeadlessBackend BackendOf(Device device) => devices.First(d => d.Device == device).Backend;
+
+    /// <summary>Scripted input of a device (the first when none is given).</summary>
+    public ScriptedPointer Pointer(Device? device = null) => new(device ?? Device, BackendOf(device ?? Device));
+
+    /// <summary>One frame of every device.</summary>
+    public void Step()
+    {
+        foreach (var (device, _) in devices) device.RunFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Frames until at least <paramref name="seconds"/> of virtual time have passed on the first device.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var backend = Backend;
+        double end = backend.VirtualTime + seconds - 1e-6;
+        while (backend.VirtualTime < end) Step();
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame) or the virtual timeout passes; false on timeout.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds = 30f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var backend = Backend;
+        double end = backend.VirtualTime + timeoutSeconds;
+        while (true)
+        {
+            using (Device.Enter())
+            {
+                if (condition()) return true;
+            }
+            if (backend.VirtualTime >= end) return false;
+            Step();
+        }
+    }
+
+    /// <summary>Holds a key for the next frame, then releases it.</summary>
+    public void PressKey(Key key, Device? device = null)
+    {
+        var backend = BackendOf(device ?? Device);
+        backend.Script.Keys.Add(key);
+        Step();
+        backend.Script.Keys.Remove(key);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (device, _) in devices) device.Dispose();
+    }
+}
