@@ -103,8 +103,8 @@ public sealed class RoomServiceTests : IAsyncLifetime
         await using var d = await TestRoomPlayer.ConnectAsync(server, "dave");
         await using var e = await TestRoomPlayer.ConnectAsync(server, "erin");
         d.Client.JoinOrCreateRoom("davecarol", invitation);
-        c.Client.JoinOrCreateRoom("davecarol", invitation);
         await d.Until(() => d.Client.InRoom, "dave in");
+        c.Client.JoinOrCreateRoom("davecarol", invitation);
         await c.Until(() => c.Client.InRoom, "carol in");
         Assert.Contains("created", d.Log);
         Assert.DoesNotContain("created", c.Log);

@@ -35,7 +35,8 @@ public sealed class TestRoomPlayer : IAsyncDisposable
 
     public static async Task<TestRoomPlayer> ConnectAsync(RealtimeServer server, string id, TimeProvider? time = null)
     {
-        var player = new TestRoomPlayer(id, time);
+        // The client keeps alive on the server's clock, so moving that clock moves both.
+        var player = new TestRoomPlayer(id, time ?? server.Clock);
         player.Client.Connect(server.Settings(id));
         await player.Until(() => player.Client.IsConnected, id + " connected");
         player.Client.JoinLobby();

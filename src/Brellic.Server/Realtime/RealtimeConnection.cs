@@ -35,6 +35,12 @@ public sealed class RealtimeConnection
     public string? NickName { get; set; }
     public long LastRateWarningTicks { get; set; }
 
+    private long refused;
+
+    /// <summary>Calls dropped by the rate limit so far.</summary>
+    public long Refused => Interlocked.Read(ref refused);
+    public void CountRefused() => Interlocked.Increment(ref refused);
+
     public DateTimeOffset LastSeen => new(Interlocked.Read(ref lastSeenTicks), TimeSpan.Zero);
     public void Touch(DateTimeOffset now) => Interlocked.Exchange(ref lastSeenTicks, now.UtcTicks);
 

@@ -18,6 +18,7 @@ public sealed class RealtimeHubFilter(TimeProvider time) : IHubFilter
         connection.Touch(now);
         if (!connection.Bucket.TryTake())
         {
+            connection.CountRefused();
             if (now.UtcTicks - connection.LastRateWarningTicks >= TimeSpan.TicksPerSecond)
             {
                 connection.LastRateWarningTicks = now.UtcTicks;
