@@ -1,16 +1,20 @@
 namespace Brellic.Server;
 
-/// <summary>How to start the server. Unset paths fall back to files in the working folder.</summary>
+/// <summary>How to start the server. Unset paths are files in the user's data folder (Brellic/server).</summary>
 public sealed class ServerOptions
 {
     public const string DefaultUrls = "http://127.0.0.1:7420";
 
+    public static string DefaultFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "Brellic", "server");
+
     /// <summary>Where to listen; port 0 picks a free port (see ServerHost.BaseAddress).</summary>
     public string Urls { get; set; } = DefaultUrls;
     /// <summary>The SQLite file, created with its schema on first start.</summary>
-    public string DbPath { get; set; } = "brellic.db";
+    public string DbPath { get; set; } = Path.Combine(DefaultFolder, "brellic.db");
     /// <summary>The operator's settings (title data, house-ad campaign, secrets); created on first start.</summary>
-    public string SettingsPath { get; set; } = "brellic.settings.json";
+    public string SettingsPath { get; set; } = Path.Combine(DefaultFolder, "brellic.settings.json");
     /// <summary>The clock for sessions, tokens and rate limits; the system clock when not given.</summary>
     public TimeProvider? Time { get; set; }
     /// <summary>Requests one client may make per rate window on the HTTP services.</summary>
