@@ -24,8 +24,3 @@ public sealed class CallbackQueue : IMainThreadQueue
     public static Task Await(Action<Action, Action<ServiceError>> call) =>
         Await<bool>((ok, fail) => call(() => ok(true), fail));
 }
-
-public sealed class ServiceCallException(ServiceError error) : Exception(error.ToString())
-{
-    public ServiceError Error { get; } = error;
-}
