@@ -180,7 +180,7 @@ public sealed class Scheduler
             return;
         }
         var clock = device.Clock;
-        var wait = new WaitState { Kind = WaitKind.Frame, AfterFrame = clock.FrameCount };
+        var wait = new WaitState { Kind = WaitKind.Frame, AfterFrame = clock.CurrentFrameForWaits };
         switch (co.Routine.Current)
         {
             case WaitForSeconds s:

@@ -50,9 +50,16 @@ public sealed class DeviceClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>True between the start and the end of a frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The frame a wait started now counts from: this one inside a frame, else the one before the next.</summary>
+    internal int CurrentFrameForWaits => InFrame ? FrameCount : FrameCount - 1;
+
     internal void BeginFrame(float unscaledSeconds)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0) unscaledSeconds = 0;
+        InFrame = true;
         UnscaledDeltaTime = unscaledSeconds;
         UnscaledTime += unscaledSeconds;
         FrameDeltaTime = MathF.Min(unscaledSeconds, MaximumDeltaTime) * timeScale;
@@ -63,9 +70,10 @@ public sealed class DeviceClock
     /// <summary>How many fixed steps this frame owes; what is over the cap is dropped, not carried.</summary>
     internal int TakeFixedSteps()
     {
-        // A little slack so a frame of exactly n steps is not short by a rounding error.
-        int steps = (int)Math.Floor((accumulator + 1e-9) / FixedDeltaTime);
-        accumulator = Math.Max(0, accumulator - steps * (double)FixedDeltaTime);
+        // Count in exact 1/240 s with a little slack, so a frame of exactly n steps is not short by a rounding error.
+        const double step = 1.0 / 240.0;
+        int steps = (int)Math.Floor(accumulator / step + 1e-4);
+        accumulator = Math.Max(0, accumulator - steps * step);
         if (steps > MaxFixedStepsPerFrame)
         {
             DroppedFixedSteps += steps - MaxFixedStepsPerFrame;
@@ -80,5 +88,9 @@ public sealed class DeviceClock
         FixedStepCount++;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }
