@@ -1,0 +1,111 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Graphics;
+
+namespace Brellic.Engine.UI;
+
+/// <summary>
+/// A control that reacts to the pointer: it tints its <see cref="TargetGraphic"/> by state (normal, hovered,
+/// pressed, disabled) and ignores the pointer while not interactable (its own flag, or a <see cref="CanvasGroup"/>
+/// above it switched off). It still blocks the pointer while disabled, as a greyed-out button does.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    private bool interactable = true;
+
+    public Graphic? TargetGraphic { get; set; }
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            if (!value) { IsPressed = false; }
+            ApplyTint();
+        }
+    }
+
+    public Rgba NormalColor { get; set; } = Rgba.White;
+    public Rgba HighlightedColor { get; set; } = new(235, 235, 235);
+    public Rgba PressedColor { get; set; } = new(200, 200, 200);
+    public Rgba DisabledColor { get; set; } = new(200, 200, 200, 128);
+
+    public bool IsHovered { get; private set; }
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Interactable here and not switched off by a group above.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!interactable) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var g = t.GameObject.GetComponent<CanvasGroup>();
+                if (g is not null && g.IsActiveAndEnabled && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    public override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+    }
+
+    public override void OnEnable() => ApplyTint();
+
+    public override void OnDisable()
+    {
+        IsHovered = IsPressed = false;
+        ApplyTint();
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        IsHovered = true;
+        ApplyTint();
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        IsHovered = false;
+        ApplyTint();
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable) return;
+        IsPressed = true;
+        ApplyTint();
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        bool was = IsPressed;
+        IsPressed = false;
+        ApplyTint();
+        if (was && IsInteractable && RectTransformOf().ContainsScreenPoint(e.Position)) Clicked(e);
+    }
+
+    /// <summary>Forgets the current press, so its release is no click (a drag that became a scroll).</summary>
+    internal void CancelPress()
+    {
+        IsPressed = false;
+        ApplyTint();
+    }
+
+    /// <summary>A press and release both on the control while it is interactable.</summary>
+    protected virtual void Clicked(PointerEventData e) { }
+
+    protected RectTransform RectTransformOf() => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    private protected void ApplyTint()
+    {
+        if (TargetGraphic is null) return;
+        TargetGraphic.StateTint = !IsInteractable ? DisabledColor
+            : IsPressed ? PressedColor
+            : IsHovered ? HighlightedColor
+            : NormalColor;
+    }
+}
