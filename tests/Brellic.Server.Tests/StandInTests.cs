@@ -29,7 +29,8 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         public int Interstitials;
         public void ShowInterstitial(byte[] picture, Action closed) { Assert.Equal(0x89, picture[0]); Interstitials++; closed(); }
         public void ShowRewarded(byte[] picture, int seconds, Action<bool> finished) { Assert.True(seconds > 0); finished(completeRewarded); }
-        public void ShowBanner(byte[] picture, int width, int height) { }
+        public int Banners;
+        public void ShowBanner(byte[] picture, int width, int height, AdPosition position) { Assert.Equal(AdPosition.Bottom, position); Banners++; }
         public void HideBanner() { }
     }
 
@@ -161,6 +162,11 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         ad.Show();
         ad.Show();
         Assert.Equal(1, presenter.Interstitials);
+
+        var banner = ads.CreateBanner(AdTestUnits.Banner, 320, 50, AdPosition.Bottom);
+        banner.Show(); // asked before it loaded: shown once the picture arrives
+        banner.Load();
+        await WaitFor(() => presenter.Banners == 1);
 
         var video = new VideoAdSdk(server.Host.BaseAddress, queue, new Presenter(false));
         video.Initialize(AdTestUnits.VideoGameId);

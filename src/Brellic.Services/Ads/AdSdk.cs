@@ -19,14 +19,15 @@ public sealed class AdSdk : IAdSdk
 
     public void Initialize(string appId) => this.appId = appId;
 
-    public IBannerAd CreateBanner(string adUnitId, int width, int height) => new BannerAd(this, adUnitId, width, height);
+    public IBannerAd CreateBanner(string adUnitId, int width, int height, AdPosition position) =>
+        new BannerAd(this, adUnitId, width, height, position);
     public IInterstitialAd CreateInterstitial(string adUnitId) => new InterstitialAd(this, adUnitId);
     public IRewardedVideoAd RewardedVideo => rewarded ??= new RewardedVideoAd(this);
 
     private void Load(string adUnitId, string format, int width, int height, Action<AdCreativeLoader.Creative> ok, Action<string> fail) =>
         loader.Load(AdPaths.Request, new AdRequest(appId, adUnitId, format, width, height), ok, fail);
 
-    private sealed class BannerAd(AdSdk sdk, string unit, int width, int height) : IBannerAd
+    private sealed class BannerAd(AdSdk sdk, string unit, int width, int height, AdPosition position) : IBannerAd
     {
         private byte[]? picture;
         private bool wanted;
@@ -34,13 +35,13 @@ public sealed class AdSdk : IAdSdk
         public void Load() => sdk.Load(unit, "banner", width, height, c =>
         {
             picture = c.Picture;
-            if (wanted) sdk.presenter.ShowBanner(picture, width, height);
+            if (wanted) sdk.presenter.ShowBanner(picture, width, height, position);
         }, _ => { });
 
         public void Show()
         {
             wanted = true;
-            if (picture is not null) sdk.presenter.ShowBanner(picture, width, height);
+            if (picture is not null) sdk.presenter.ShowBanner(picture, width, height, position);
         }
 
         public void Hide()

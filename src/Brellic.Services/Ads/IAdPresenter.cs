@@ -9,6 +9,6 @@ public interface IAdPresenter
 {
     void ShowInterstitial(byte[] picture, Action closed);
     void ShowRewarded(byte[] picture, int seconds, Action<bool> finished);
-    void ShowBanner(byte[] picture, int width, int height);
+    void ShowBanner(byte[] picture, int width, int height, AdPosition position);
     void HideBanner();
 }

@@ -6,7 +6,7 @@ namespace Brellic.Services.Ads;
 public interface IAdSdk
 {
     void Initialize(string appId);
-    IBannerAd CreateBanner(string adUnitId, int width, int height);
+    IBannerAd CreateBanner(string adUnitId, int width, int height, AdPosition position);
     IInterstitialAd CreateInterstitial(string adUnitId);
     /// <summary>The one rewarded-video object, as the SDK has it.</summary>
     IRewardedVideoAd RewardedVideo { get; }

@@ -1,0 +1,4 @@
+namespace Brellic.Services.Ads;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { Bottom, Top }
