@@ -1,0 +1,13 @@
+namespace Brellic.Engine.Animation;
+
+/// <summary>What a tween changes.</summary>
+public enum TweenProperty
+{
+    Position,
+    LocalPosition,
+    Scale,
+    Color,
+    Alpha,
+    RotationZ,
+    Value,
+}
