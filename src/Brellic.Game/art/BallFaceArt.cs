@@ -47,22 +47,35 @@ public static class BallFaceArt
         // Circle centres facing -z and +z; each with the right and up axes of a viewer looking at it.
         var sides = new (Vector3 C, Vector3 Right, Vector3 Up)[] { (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY) };
         float circleExtent = MathF.Sin(CircleRadius);
-
-        for (int y = 0; y < height; y++)
+        // Outside the outer cone a pixel is surely clear of a circle, inside the inner one surely within it.
+        float cosOuter = MathF.Cos(CircleRadius + 2 * pixelAngle), cosInner = MathF.Cos(CircleRadius - 2 * pixelAngle);
+        var sinLon = new float[width];
+        var cosLon = new float[width];
+        for (int x = 0; x < width; x++)
         {
-            float v = (y + 0.5f) / height;
-            float lat = (0.5f - v) * MathF.PI;
+            float lon = ((x + 0.5f) / width - 0.5f) * 2f * MathF.PI;
+            sinLon[x] = MathF.Sin(lon);
+            cosLon[x] = MathF.Cos(lon);
+        }
+
+        Canvas.ForRows(0, height - 1, width, y =>
+        {
+            float lat = (0.5f - (y + 0.5f) / height) * MathF.PI;
+            float cl = MathF.Cos(lat), sl = MathF.Sin(lat);
             float band = stripe ? Math.Clamp(0.5f - (MathF.Abs(lat) - StripeHalfWidth) / pixelAngle, 0f, 1f) : 1f;
+            var rowColor = stripe ? ColorF.Lerp(white, ball, band) : ball;
             for (int x = 0; x < width; x++)
             {
-                var color = stripe ? ColorF.Lerp(white, ball, band) : ball;
+                var color = rowColor;
                 if (glyph != null)
                 {
-                    var d = Direction((x + 0.5f) / width, v);
+                    var d = new Vector3(cl * sinLon[x], sl, -cl * cosLon[x]);
                     foreach (var (c, right, up) in sides)
                     {
-                        float dist = MathF.Acos(Math.Clamp(Vector3.Dot(d, c), -1f, 1f));
-                        float cover = Math.Clamp(0.5f - (dist - CircleRadius) / pixelAngle, 0f, 1f);
+                        float dot = Vector3.Dot(d, c);
+                        if (dot <= cosOuter) continue;
+                        float cover = dot >= cosInner ? 1f
+                            : Math.Clamp(0.5f - (MathF.Acos(Math.Clamp(dot, -1f, 1f)) - CircleRadius) / pixelAngle, 0f, 1f);
                         if (cover <= 0f) continue;
                         color = ColorF.Lerp(color, white, cover);
                         float ink = glyph.Sample(Vector3.Dot(d, right) / circleExtent, -Vector3.Dot(d, up) / circleExtent);
@@ -71,7 +84,7 @@ public static class BallFaceArt
                 }
                 canvas.Blend(x, y, color);
             }
-        }
+        });
         return canvas.ToBitmap();
     }
 }

@@ -41,14 +41,38 @@ public sealed class Canvas
         var b = shape.Bounds;
         int x0 = Math.Max(0, (int)MathF.Floor(b.MinX)), y0 = Math.Max(0, (int)MathF.Floor(b.MinY));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.MaxY));
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
+        ForRows(y0, y1, x1 - x0 + 1, y =>
         {
-            float px = x + 0.5f, py = y + 0.5f;
-            float cov = shape.Coverage(px, py);
-            if (cov <= 0f) continue;
-            Blend(x, y, paint(px, py), cov);
+            float py = y + 0.5f;
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f;
+                float d = shape.Distance(px, py);
+                if (d >= 0.5f)
+                {
+                    // Far outside: the distance says how many pixels cannot reach the shape; skip half of them to
+                    // stay safe with the approximate distances (ellipses, combined shapes).
+                    if (d > 4f) x += (int)(d * 0.5f) - 1;
+                    continue;
+                }
+                Blend(x, y, paint(px, py), MathF.Min(1f, 0.5f - d));
+            }
+        });
+    }
+
+    /// <summary>
+    /// Runs a row at a time, spread over the cores when the area is large. Every pixel is worked out on its own,
+    /// so the result does not depend on how the rows are shared out.
+    /// </summary>
+    public static void ForRows(int y0, int y1, int rowWidth, Action<int> row)
+    {
+        if (y1 < y0) return;
+        if ((long)(y1 - y0 + 1) * rowWidth < 32_768)
+        {
+            for (int y = y0; y <= y1; y++) row(y);
+            return;
         }
+        Parallel.For(y0, y1 + 1, row);
     }
 
     /// <summary>Composites one colour over the pixel with the given coverage.</summary>

@@ -27,8 +27,8 @@ public sealed class SoundBuilder
         double attack = 0.002, double decay = 0, double? freqEnd = null)
     {
         int i0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
-        double f1 = freqEnd ?? freq, phase = 0;
-        for (int k = 0; k < n && i0 + k < _mix.Length; k++)
+        double f1 = freqEnd ?? freq, phase = 0, fall = 1, fallStep = Math.Exp(-decay / SampleRate);
+        for (int k = 0; k < n && i0 + k < _mix.Length; k++, fall *= fallStep)
         {
             double t = (double)k / SampleRate;
             double f = freq + (f1 - freq) * k / n;
@@ -41,7 +41,7 @@ public sealed class SoundBuilder
                 Wave.Saw => 2 * p - 1,
                 _ => Math.Sin(2 * Math.PI * p),
             };
-            double env = (attack > 0 ? Math.Min(1, t / attack) : 1) * Math.Exp(-decay * t);
+            double env = (attack > 0 ? Math.Min(1, t / attack) : 1) * fall;
             _mix[i0 + k] += (float)(s * amp * env);
         }
         return this;
