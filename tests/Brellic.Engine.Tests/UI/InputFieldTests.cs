@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
+using Brellic.Engine.UI;
+
+namespace Brellic.Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    private static readonly Vector2 FieldAt = new(640, 360);
+
+    private static (InputField Field, Text Label) MakeField(UiFixture ui, ContentType type = ContentType.Standard, int limit = 0)
+    {
+        var go = ui.Element("password", Vector2.Zero, new Vector2(300, 40));
+        go.AddComponent<Image>();
+        var label = ui.Element("Text", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+        var field = go.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.ContentType = type;
+        field.CharacterLimit = limit;
+        return (field, label);
+    }
+
+    private static void Type(UiFixture ui, string text)
+    {
+        ui.Host.Pointer().Type(text);
+        ui.Frame();
+    }
+
+    [Fact]
+    public void A_password_field_takes_typing_after_a_click_and_shows_only_its_mask()
+    {
+        using var ui = new UiFixture();
+        var (field, label) = MakeField(ui, ContentType.Password);
+        var changes = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        ui.Frame();
+
+        Type(ui, "ignored"); // not focused yet
+        ui.Click(FieldAt);
+        Assert.True(field.IsFocused);
+        Type(ui, "s3cret");
+        ui.Host.PressKey(Key.Backspace);
+
+        Assert.Equal("s3cre", field.Text);
+        Assert.Equal("*****", label.Content);
+        Assert.DoesNotContain(ui.Device.DrawList.Texts, t => t.Text.Contains("s3cre"));
+        Assert.Equal(new[] { "s3cret", "s3cre" }, changes);
+    }
+
+    [Fact]
+    public void Paste_inserts_the_clipboard_at_the_caret_without_line_breaks_and_within_the_limit()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui, limit: 10);
+        ui.Frame();
+        ui.Click(FieldAt);
+        Type(ui, "ab");
+        ui.Host.PressKey(Key.Left);
+        ui.Backend.Clipboard = "12\r\n34567890";
+        ui.Backend.Script.Keys.Add(Key.LeftControl);
+        ui.Host.PressKey(Key.V);
+        ui.Backend.Script.Keys.Remove(Key.LeftControl);
+        ui.Frame();
+
+        Assert.Equal("a12345678b", field.Text);
+        Type(ui, "more");
+        Assert.Equal(10, field.Text.Length);
+        field.Text = "this is far longer than ten";
+        Assert.Equal("this is fa", field.Text);
+    }
+
+    [Fact]
+    public void Editing_ends_on_enter_or_a_press_elsewhere_and_reports_the_text_once()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui, ContentType.IntegerNumber);
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        ui.Frame();
+
+        ui.Click(FieldAt);
+        Type(ui, "-4a8.2");
+        ui.Host.PressKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        Type(ui, "9");
+
+        ui.Click(FieldAt);
+        ui.Click(new Vector2(100, 100));
+        Assert.Equal(new[] { "-482", "-482" }, ends);
+        Assert.Equal("-482", field.Text);
+    }
+}
