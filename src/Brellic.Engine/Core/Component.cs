@@ -29,6 +29,11 @@ public abstract class Component : EngineObject
         set => GameObject.Name = value;
     }
 
+    /// <summary>Told when the component joins a live object (also for copies) and when it is removed.</summary>
+    internal virtual void OnAdded() { }
+
+    internal virtual void OnRemoved() { }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

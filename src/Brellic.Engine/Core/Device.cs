@@ -164,10 +164,15 @@ public sealed partial class Device : IDisposable
     internal void NotifyComponentAdded(Component c)
     {
         if (c is Behaviour b) registry.Add(b);
+        c.OnAdded();
         ComponentAdded?.Invoke(c);
     }
 
-    internal void NotifyComponentRemoved(Component c) => ComponentRemoved?.Invoke(c);
+    internal void NotifyComponentRemoved(Component c)
+    {
+        c.OnRemoved();
+        ComponentRemoved?.Invoke(c);
+    }
 
     internal void QueueStart(Behaviour b) => registry.QueueStart(b);
 
