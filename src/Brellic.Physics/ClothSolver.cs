@@ -17,6 +17,10 @@ internal sealed class ClothSolver
     private int count;
     private Corner[]? corners;
 
+    // Contacts pressed together with no speed to resolve and no room to part: left alone for the
+    // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
+    private readonly List<(Kind Kind, int A, int B)> stuck = [];
+
     private enum Kind { None, Transition, Ball, Line, Corner, Trigger }
 
     private record struct Corner(Vec3d Point, CushionSegment Owner);
@@ -42,6 +46,7 @@ internal sealed class ClothSolver
     public void Run(double start, double end)
     {
         Gather(start);
+        stuck.Clear();
         double now = start;
         int events = 0, total = 0;
         bool fallbackUsed = false, contactsOff = false;
@@ -73,9 +78,9 @@ internal sealed class ClothSolver
                 }
             }
         }
-        if (contactsOff)
+        if (contactsOff || stuck.Count > 0)
         {
-            ContactFallback.SeparateOverlaps(active, count, p.SeparationGap);
+            ContactFallback.SeparateOverlaps(active, count, world.Cushions, p.SeparationGap);
         }
         world.LastStepEvents = total;
     }
@@ -192,7 +197,7 @@ internal sealed class ClothSolver
 
     private void Offer(double now, double tau, int order, Kind kind, int a, int b, ref Candidate best, ref double horizon)
     {
-        if (tau == ContactRoots.None)
+        if (tau == ContactRoots.None || (tau == 0 && stuck.Count > 0 && stuck.Contains((kind, a, b))))
         {
             return;
         }
@@ -341,24 +346,38 @@ internal sealed class ClothSolver
                 world.Report(new TriggerEvent(now, b, world.Triggers[c.B]));
                 return;
             case Kind.Ball:
-                ResolveBall(b, active[c.B], now);
+            {
+                var o = active[c.B];
+                if (!ResolveBall(b, o, now) && (o.Position - b.Position).PlanarLength < b.Radius + o.Radius + 0.5 * p.SeparationGap)
+                {
+                    stuck.Add((c.Kind, c.A, c.B));
+                }
                 return;
+            }
             case Kind.Line:
             {
                 var s = world.Cushions[c.B];
-                ResolveCushion(b, s, s.Normal, now);
+                if (!ResolveCushion(b, s, s.Normal, now) && Separation.Distance(b.Position, s) < b.Radius + 0.5 * p.SeparationGap)
+                {
+                    stuck.Add((c.Kind, c.A, c.B));
+                }
                 return;
             }
             case Kind.Corner:
             {
                 var k = corners![c.B];
-                ResolveCushion(b, k.Owner, (b.Position - k.Point).Planar.Normalized(), now);
+                if (!ResolveCushion(b, k.Owner, (b.Position - k.Point).Planar.Normalized(), now)
+                    && (b.Position - k.Point).PlanarLength < b.Radius + 0.5 * p.SeparationGap)
+                {
+                    stuck.Add((c.Kind, c.A, c.B));
+                }
                 return;
             }
         }
     }
 
-    private void ResolveBall(SphereBody b1, SphereBody b2, double now)
+    /// <summary>Resolves an impact; false if there was no approach speed to resolve.</summary>
+    private bool ResolveBall(SphereBody b1, SphereBody b2, double now)
     {
         var n = (b2.Position - b1.Position).Planar.Normalized();
 #if DEBUG
@@ -375,9 +394,14 @@ internal sealed class ClothSolver
         {
             world.Report(new ContactEvent(now, b1, b2, speed, b1.Position + n * b1.Radius, n));
         }
+        if (speed > 0)
+        {
+            stuck.Clear();
+        }
+        return speed > 0;
     }
 
-    private void ResolveCushion(SphereBody b, CushionSegment s, Vec3d n, double now)
+    private bool ResolveCushion(SphereBody b, CushionSegment s, Vec3d n, double now)
     {
 #if DEBUG
         double before = ImpactResolver.Energy(b);
@@ -392,6 +416,11 @@ internal sealed class ClothSolver
         {
             world.Report(new ContactEvent(now, b, s, speed, b.Position - n * b.Radius, n));
         }
+        if (speed > 0)
+        {
+            stuck.Clear();
+        }
+        return speed > 0;
     }
 
     private void Refresh(SphereBody b, double now)

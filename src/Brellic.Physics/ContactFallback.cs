@@ -45,7 +45,7 @@ internal static class ContactFallback
         }
     }
 
-    public static void SeparateOverlaps(SphereBody[] bodies, int count, double gap)
+    public static void SeparateOverlaps(SphereBody[] bodies, int count, IReadOnlyList<CushionSegment> cushions, double gap)
     {
         for (int sweep = 0; sweep < 8; sweep++)
         {
@@ -65,6 +65,22 @@ internal static class ContactFallback
                         double wi = bi.IsKinematic ? 0 : bj.IsKinematic ? 1 : 0.5;
                         bi.SetStateRaw(bi.Position - n * (deficit * wi), bi.Velocity, bi.AngularVelocity);
                         bj.SetStateRaw(bj.Position + n * (deficit * (1 - wi)), bj.Velocity, bj.AngularVelocity);
+                        any = true;
+                    }
+                }
+            }
+            for (int i = 0; i < count; i++)
+            {
+                var b = bodies[i];
+                foreach (var s in cushions)
+                {
+                    var rel = (b.Position - s.A).Planar;
+                    var closest = s.Direction * Math.Clamp(Vec3d.Dot(rel, s.Direction), 0, s.Length);
+                    var off = rel - closest;
+                    double dist = off.PlanarLength;
+                    if (!b.IsKinematic && dist < b.Radius && dist > 0)
+                    {
+                        b.SetStateRaw(b.Position + off / dist * (b.Radius + gap - dist), b.Velocity, b.AngularVelocity);
                         any = true;
                     }
                 }

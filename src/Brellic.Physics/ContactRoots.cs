@@ -9,6 +9,15 @@ internal static class ContactRoots
     public const double None = double.PositiveInfinity;
 
     /// <summary>
+    /// Depth at which bodies that touch without closing speed, but are pressed together, count as
+    /// meeting: by then they close fast enough for an impulse to part them.
+    /// </summary>
+    public const double PressDepth = 5e-10;
+
+    /// <summary>Smallest approach speed an impulse resolves.</summary>
+    public const double ClosingSpeed = 1e-12;
+
+    /// <summary>
     /// First τ in [0, h] at which |dr + dv τ + ½ da τ²| falls to reach while closing, or None.
     /// A pair already within reach counts at τ = 0 only if it is closing.
     /// </summary>
@@ -17,7 +26,13 @@ internal static class ContactRoots
         double f0 = dr.X * dr.X + dr.Y * dr.Y - reach * reach;
         if (f0 <= 0)
         {
-            return dr.X * dv.X + dr.Y * dv.Y < 0 ? 0 : None;
+            // Closing at the speed the impulse itself will see, so a contact found here is always resolved.
+            if (dr.X * dv.X + dr.Y * dv.Y < -ClosingSpeed * Math.Sqrt(f0 + reach * reach))
+            {
+                return 0;
+            }
+            double inner = reach - PressDepth;
+            return f0 + reach * reach > inner * inner ? Circle(dr, dv, da, inner, h) : None;
         }
         double travel = dv.PlanarLength * h + 0.5 * da.PlanarLength * h * h;
         double gap = Math.Sqrt(f0 + reach * reach) - reach;
@@ -55,7 +70,7 @@ internal static class ContactRoots
     {
         if (c <= 0)
         {
-            return b < 0 ? 0 : None;
+            return b < -ClosingSpeed ? 0 : c + PressDepth > 0 ? Line(c + PressDepth, b, a, h) : None;
         }
         if (c > Math.Abs(b) * h + 0.5 * Math.Abs(a) * h * h)
         {

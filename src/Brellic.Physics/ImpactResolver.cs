@@ -3,7 +3,7 @@ namespace Brellic.Physics;
 /// <summary>Impulses of ball-ball and ball-cushion impacts with restitution and friction.</summary>
 internal static class ImpactResolver
 {
-    private const double Eps = 1e-12;
+    private const double Eps = ContactRoots.ClosingSpeed;
 
     /// <summary>
     /// Resolves an impact of two balls on the cloth; n points from b1 to b2. Returns the approach

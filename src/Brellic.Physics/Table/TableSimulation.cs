@@ -57,7 +57,7 @@ public sealed class TableSimulation
         for (int other = 0; other < 16; other++)
         {
             var o = balls[other];
-            if (o != null && (o.Position - at).PlanarLength < o.Radius + World.Parameters.Radius)
+            if (o != null && (o.Position - at).PlanarLength < o.Radius + World.Parameters.Radius - 1e-9)
             {
                 throw new ArgumentException($"balls {other} and {id} overlap");
             }
