@@ -1,1 +1,112 @@
-Console.WriteLine("benchmark not written yet");
+using System.Diagnostics;
+using System.Numerics;
+using Brellic.Server;
+using Brellic.Server.Auth;
+using Brellic.Server.Bench;
+using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Rooms;
+
+// Relay load: many tables at once, each streaming a stroke's worth of events through the room service on loopback.
+var rooms = ArgInt("--rooms", 500);
+var seconds = ArgInt("--seconds", 10);
+var warmup = ArgInt("--warmup", 2);
+const int snapshotMs = 66;
+
+
+var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(folder);
+await using var host = await ServerHost.StartAsync(new ServerOptions
+{
+    Urls = "http://127.0.0.1:0",
+    DbPath = Path.Combine(folder, "bench.db"),
+    SettingsPath = Path.Combine(folder, "settings.json"),
+});
+var tokens = (RealtimeTokens)host.Services.GetService(typeof(RealtimeTokens))!;
+var queue = new InlineQueue();
+RealtimeConnectSettings Settings(string id) =>
+    new(host.BaseAddress, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
+
+Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients, {seconds} s of snapshots every {snapshotMs} ms, " +
+                  $"each with a small event, {Environment.ProcessorCount} cores, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
+var warmTicks = warmup * 1000 / snapshotMs;
+var ticks = warmTicks + seconds * 1000 / snapshotMs;
+var perRoom = ticks * 2;
+var pairs = new RoomPair[rooms];
+var setup = Stopwatch.StartNew();
+for (var batch = 0; batch < rooms; batch += 50)
+{
+    var tasks = new List<Task>();
+    for (var i = batch; i < Math.Min(rooms, batch + 50); i++)
+    {
+        var index = i;
+        tasks.Add(Task.Run(async () =>
+        {
+            var shooter = new RoomClient(queue);
+            var watcher = new RoomClient(queue);
+            var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            shooter.ConnectedToMaster += () => shooter.CreateRoom("table-" + index, new RoomOptions { MaxPlayers = 2 });
+            shooter.JoinedRoom += () => watcher.Connect(Settings("w" + index));
+            watcher.ConnectedToMaster += () => watcher.JoinRoom("table-" + index);
+            watcher.JoinedRoom += () => ready.TrySetResult();
+            shooter.Disconnected += r => ready.TrySetException(new Exception(r));
+            watcher.Disconnected += r => ready.TrySetException(new Exception(r));
+            shooter.Connect(Settings("s" + index));
+            await ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            pairs[index] = new RoomPair(index, shooter, watcher, perRoom);
+        }));
+    }
+    await Task.WhenAll(tasks);
+}
+Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds:F1} s");
+
+var snapshot = Enumerable.Range(0, 48).Select(i => new Vector3(i * 0.1f, -i * 0.05f, 0.2f)).ToArray();
+var cpuBefore = TimeSpan.Zero;
+var run = new Stopwatch();
+var warmedUp = 0;
+var drivers = pairs.Select(async pair =>
+{
+    // Tables do not strike in lock step: each starts at its own offset within the first period.
+    await Task.Delay(pair.Index * snapshotMs / rooms);
+    using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(snapshotMs));
+    for (var t = 0; t < ticks; t++)
+    {
+        if (t == warmTicks && Interlocked.Increment(ref warmedUp) == 1)
+        {
+            cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            run.Start();
+        }
+        pair.SendNext(snapshot);
+        pair.SendNext(snapshot);
+        await timer.WaitForNextTickAsync();
+    }
+}).ToArray();
+await Task.WhenAll(drivers);
+var deadline = Stopwatch.StartNew();
+while (pairs.Any(p => p.Received < p.Sent) && deadline.Elapsed < TimeSpan.FromSeconds(20)) await Task.Delay(20);
+var elapsed = run.Elapsed.TotalSeconds;
+var measuredFrom = warmTicks * 2;
+var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+
+var sent = pairs.Sum(p => p.Sent);
+var received = pairs.Sum(p => p.Received);
+var faults = pairs.Sum(p => p.Faults);
+var latencies = pairs.SelectMany(p => p.LatenciesMs(measuredFrom)).Order().ToArray();
+var measured = latencies.Length;
+double Percentile(double q) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(q * latencies.Length))];
+
+Console.WriteLine($"events sent {sent}, delivered {received}, lost {sent - received}, out of order or refused {faults}");
+Console.WriteLine($"relay latency: median {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, max {latencies.LastOrDefault():F3} ms");
+Console.WriteLine($"after {warmup} s of warm-up: {measured} events measured");
+Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s; process CPU {cpu:F1} s " +
+                  $"(clients and server together) = {measured / cpu:F0} events per core-second");
+Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
+
+await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
+try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+return received == sent && faults == 0 ? 0 : 1;
+
+int ArgInt(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+}

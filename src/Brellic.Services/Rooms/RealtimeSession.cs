@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Brellic.Services.Contracts.Realtime;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
@@ -8,14 +7,12 @@ namespace Brellic.Services.Rooms;
 
 /// <summary>
 /// One connection to a realtime hub, shared by the room and chat clients: sends leave in the order they were
-/// made through a single outbox, a keep-alive goes out while nothing else does, and the end of the connection
-/// is reported once with a reason a player can read.
+/// made, a keep-alive goes out while nothing else does, and the end of the connection is reported once with a
+/// reason a player can read.
 /// </summary>
 public sealed class RealtimeSession : IAsyncDisposable
 {
     private readonly HubConnection connection;
-    private readonly Channel<(string Method, object?[] Args)> outbox =
-        Channel.CreateUnbounded<(string, object?[])>(new UnboundedChannelOptions { SingleReader = true });
     private readonly TimeProvider time;
     private ITimer? keepAlive;
     private long lastSendTimestamp;
@@ -62,7 +59,6 @@ public sealed class RealtimeSession : IAsyncDisposable
             End("Could not connect to the service: " + e.Message);
             return;
         }
-        _ = PumpAsync();
     }
 
     /// <summary>Starts the keep-alive once the service has said how long it waits.</summary>
@@ -75,18 +71,18 @@ public sealed class RealtimeSession : IAsyncDisposable
         }, null, period, period);
     }
 
-    public void Send(string method, params object?[] args) => outbox.Writer.TryWrite((method, args));
-
-    private async Task PumpAsync()
+    public void Send(string method, params object?[] args)
     {
-        try
-        {
-            await foreach (var (method, args) in outbox.Reader.ReadAllAsync())
-            {
-                Interlocked.Exchange(ref lastSendTimestamp, time.GetTimestamp());
-                await connection.SendCoreAsync(method, args);
-            }
-        }
+        if (Volatile.Read(ref ended) != 0) return;
+        Interlocked.Exchange(ref lastSendTimestamp, time.GetTimestamp());
+        // The connection's send lock serves waiting callers first come, first served, so sends leave in the order made.
+        var send = connection.SendCoreAsync(method, args);
+        if (!send.IsCompletedSuccessfully) _ = Watch(send);
+    }
+
+    private async Task Watch(Task send)
+    {
+        try { await send; }
         catch (Exception e)
         {
             End("The connection to the service was lost: " + e.Message);
@@ -98,7 +94,6 @@ public sealed class RealtimeSession : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref ended, 1) != 0) return;
         keepAlive?.Dispose();
-        outbox.Writer.TryComplete();
         Ended?.Invoke(reason);
     }
 
