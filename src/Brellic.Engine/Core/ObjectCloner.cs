@@ -6,7 +6,8 @@ namespace Brellic.Engine.Core;
 /// <summary>
 /// Copies a template tree: every object, every component and its fields. References to objects and components
 /// inside the template are redirected to their copies; references to anything outside are kept. Arrays and lists
-/// are copied (so the clone can change them on its own); other reference values are shared.
+/// are copied (so the clone can change them on its own); values that implement <see cref="IInstantiateCopy"/> make
+/// their own copy; other reference values are shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -103,6 +104,8 @@ internal static class ObjectCloner
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var inside) ? inside : eo;
+            case IInstantiateCopy own:
+                return own.CopyForInstance();
             case Array array:
                 var copyArray = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)

@@ -53,10 +53,13 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void PollInput(InputSnapshot into)
     {
         into.CopyFrom(Script);
-        // Wheel and typing are per-frame events, not states.
-        Script.ScrollDelta = default;
-        Script.TypedText = "";
+        Script.ClearFrameEvents();
     }
+
+    /// <summary>Paths asked for with <see cref="RequestScreenshot"/>; nothing is written headless.</summary>
+    public List<string> ScreenshotRequests { get; } = new();
+
+    public void RequestScreenshot(string path) => ScreenshotRequests.Add(path);
 
     public void Submit(DrawList frame)
     {

@@ -81,6 +81,38 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Moves the pointer to a screen point, presses for one frame and releases.</summary>
+    public void Click(Vector2 screen, Device? device = null)
+    {
+        var pointer = Pointer(device);
+        pointer.MoveTo(screen);
+        Step();
+        pointer.Press();
+        Step();
+        pointer.Release();
+        Step();
+    }
+
+    /// <summary>A click at a world (table) point through the main camera.</summary>
+    public void ClickWorld(Vector2 world, Device? device = null) => Click(Pointer(device).WorldToScreen(world), device);
+
+    /// <summary>Presses at one world point, moves to another over <paramref name="frames"/> frames, and releases there.</summary>
+    public void DragWorld(Vector2 from, Vector2 to, int frames = 10, Device? device = null)
+    {
+        var pointer = Pointer(device);
+        pointer.MoveToWorld(from);
+        Step();
+        pointer.Press();
+        Step();
+        for (int i = 1; i <= Math.Max(1, frames); i++)
+        {
+            pointer.MoveToWorld(Vector2.Lerp(from, to, (float)i / Math.Max(1, frames)));
+            Step();
+        }
+        pointer.Release();
+        Step();
+    }
+
     /// <summary>Holds a key for the next frame, then releases it.</summary>
     public void PressKey(Key key, Device? device = null)
     {

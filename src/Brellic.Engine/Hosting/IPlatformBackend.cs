@@ -1,3 +1,4 @@
+using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 
 namespace Brellic.Engine.Hosting;
@@ -30,6 +31,12 @@ public interface IPlatformBackend
     IAudioOutput Audio { get; }
 
     ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>White text on transparent, <paramref name="pixelHeight"/> tall, in the backend's font (for text baked into pictures).</summary>
+    Bitmap RasteriseText(string text, int pixelHeight) => BlockText.Rasterise(text, pixelHeight);
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>; backends without a screen save nothing.</summary>
+    void RequestScreenshot(string path) { }
 
     /// <summary>Draws the frame. The list is reused next frame, so copy what must outlive the call.</summary>
     void Submit(DrawList frame);

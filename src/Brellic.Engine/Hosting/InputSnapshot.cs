@@ -7,6 +7,8 @@ namespace Brellic.Engine.Hosting;
 public sealed class InputSnapshot
 {
     private readonly bool[] buttons = new bool[3];
+    private readonly bool[] pressed = new bool[3];
+    private readonly bool[] released = new bool[3];
 
     /// <summary>Screen pixels, origin bottom-left, y up.</summary>
     public Vector2 MousePosition { get; set; }
@@ -23,9 +25,28 @@ public sealed class InputSnapshot
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool IsButtonDown(int button) => (uint)button < 3 && buttons[button];
 
+    /// <summary>Sets a button's state and notes the press or release, so a click shorter than a frame is not lost.</summary>
     public void SetButton(int button, bool down)
     {
-        if ((uint)button < 3) buttons[button] = down;
+        if ((uint)button >= 3) return;
+        if (down && !buttons[button]) pressed[button] = true;
+        if (!down && buttons[button]) released[button] = true;
+        buttons[button] = down;
+    }
+
+    /// <summary>The button went down at some point since the previous frame (it may be up again).</summary>
+    public bool WasPressed(int button) => (uint)button < 3 && pressed[button];
+
+    /// <summary>The button went up at some point since the previous frame.</summary>
+    public bool WasReleased(int button) => (uint)button < 3 && released[button];
+
+    /// <summary>Forgets presses and releases, wheel and typing: they belong to one frame.</summary>
+    public void ClearFrameEvents()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        ScrollDelta = default;
+        TypedText = "";
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -34,6 +55,8 @@ public sealed class InputSnapshot
         ScrollDelta = other.ScrollDelta;
         TypedText = other.TypedText;
         other.buttons.CopyTo(buttons, 0);
+        other.pressed.CopyTo(pressed, 0);
+        other.released.CopyTo(released, 0);
         Keys.Clear();
         Keys.UnionWith(other.Keys);
     }
