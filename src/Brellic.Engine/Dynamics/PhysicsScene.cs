@@ -132,10 +132,13 @@ public sealed class PhysicsScene
                 }
                 Add(c, body);
                 break;
-            case SegmentCollider seg when !seg.IsTrigger && c.IsLive:
+            case SegmentCollider or BoxCollider when !c.IsTrigger && !c.IsLive:
+                c.Dirty = true; // made when it is first live, where it is then
+                break;
+            case SegmentCollider seg when !seg.IsTrigger:
                 Add(c, World.AddCushion(Vec3d.From(new Vector3(seg.WorldA, 0)), Vec3d.From(new Vector3(seg.WorldB, 0))));
                 break;
-            case BoxCollider box when !box.IsTrigger && c.IsLive:
+            case BoxCollider box when !box.IsTrigger:
                 var k = box.WorldCorners();
                 for (int i = 0; i < 4; i++)
                     Add(c, World.AddCushion(Vec3d.From(new Vector3(k[i], 0)), Vec3d.From(new Vector3(k[(i + 1) % 4], 0))));

@@ -4,7 +4,8 @@ namespace Brellic.Engine.Dynamics;
 
 /// <summary>
 /// A straight cushion face from <see cref="A"/> to <see cref="B"/> (local points; depth ignored). Balls stay on the
-/// left of A→B (x right, y up). For the pointer it is a band <see cref="Thickness"/> wide.
+/// left of A→B (x right, y up). For the pointer it is a band <see cref="Thickness"/> wide. Cushions are fixed: the
+/// world places them where the object is when it first sees them, and again after a change of the ends.
 /// </summary>
 public sealed class SegmentCollider : Collider
 {

@@ -66,11 +66,14 @@ public class PhysicsWrapperTests
         Assert.Equal("trigger Ball3", pot.GetComponent<Contacts>()!.Seen[0]);
         Assert.Contains("trigger Pot1", ball.GetComponent<Contacts>()!.Seen);
 
+        // A cushion made while inactive takes part once it is switched on.
         var rail = new GameObject("bumper") { Tag = "bumper" };
+        rail.SetActive(false);
         var face = rail.AddComponent<SegmentCollider>();
         (face.A, face.B) = (new Vector2(0, 5), new Vector2(0, -5)); // balls kept on the +x side
         var second = Ball("Ball4", new Vector2(1, 2));
         t.Host.Step();
+        rail.SetActive(true);
         second.Velocity = new Vector3(-3, 0, 0);
         Assert.True(t.Host.RunUntil(() => second.Velocity.X > 0, 2), "the cushion sent the ball back");
         Assert.Contains("hit bumper", second.GetComponent<Contacts>()!.Seen);
