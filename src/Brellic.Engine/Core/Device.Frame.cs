@@ -41,8 +41,21 @@ public sealed partial class Device
         Scheduler.RunEndOfFrame();
         FlushDestroys();
         Scenes.ApplyPendingLoad();
+        AutoSave();
         Clock.EndFrame();
     }
+
+    private double lastAutoSave;
+
+    /// <summary>Changed values reach the disk within a few seconds even if the game never calls Save and then crashes.</summary>
+    private void AutoSave()
+    {
+        if (!Store.HasUnsavedChanges || Clock.UnscaledTime - lastAutoSave < AutoSaveSeconds) return;
+        lastAutoSave = Clock.UnscaledTime;
+        Store.Save();
+    }
+
+    private const double AutoSaveSeconds = 2.0;
 
     /// <summary>Tells every running behaviour the game is quitting and saves the store.</summary>
     public void Shutdown()

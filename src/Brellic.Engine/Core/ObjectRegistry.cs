@@ -51,6 +51,7 @@ internal sealed class ObjectRegistry(Device device)
 
     public void FlushDestroys()
     {
+        if (destroyQueue.Count == 0) return;
         // Destroying can destroy more (OnDestroy may call Destroy); keep going until nothing is left.
         while (destroyQueue.Count > 0)
         {

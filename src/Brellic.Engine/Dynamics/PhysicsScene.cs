@@ -60,8 +60,9 @@ public sealed class PhysicsScene
     /// <summary>Brings the world in line with the objects; runs before every step and query.</summary>
     internal void Sync()
     {
-        foreach (var c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.Dirty) Rebuild(c);
             bool live = c.IsLive;
             foreach (var part in c.Parts)
@@ -88,15 +89,18 @@ public sealed class PhysicsScene
     {
         Sync();
         World.Step(dt);
-        foreach (var r in rigidbodies)
+        for (int i = 0; i < rigidbodies.Count; i++)
         {
+            var r = rigidbodies[i];
             if (r.Body is not { Enabled: true } body) continue;
             r.Transform.Position = body.Position.ToVector3();
             r.Transform.Rotation = body.Orientation;
             r.LastPose = r.Transform.Position;
         }
-        foreach (var e in World.Contacts)
+        var contacts = World.Contacts;
+        for (int i = 0; i < contacts.Count; i++)
         {
+            var e = contacts[i];
             if (e.Body.UserData is not Collider a || e.Other.UserData is not Collider b || !a.IsLive || !b.IsLive) continue;
             var normal = e.Normal.ToVector3();
             var relative = normal * (float)e.Speed;
@@ -104,8 +108,10 @@ public sealed class PhysicsScene
             Send(a.GameObject, new Collision(b, relative, point, normal));
             Send(b.GameObject, new Collision(a, -relative, point, -normal));
         }
-        foreach (var e in World.TriggerEntries)
+        var entries = World.TriggerEntries;
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             if (e.Body.UserData is not Collider ball || e.Trigger.UserData is not Collider trigger || !ball.IsLive || !trigger.IsLive) continue;
             SendTrigger(trigger.GameObject, ball);
             SendTrigger(ball.GameObject, trigger);

@@ -24,6 +24,8 @@ public sealed class KeyValueStore
 
     public string FilePath => path;
 
+    public bool HasUnsavedChanges => dirty;
+
     private Dictionary<string, Entry> Entries => entries ??= Load();
 
     public bool HasKey(string key) => Entries.ContainsKey(key);
