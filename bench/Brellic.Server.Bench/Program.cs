@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Brellic.Server;
-using Brellic.Server.Auth;
 using Brellic.Server.Bench;
 using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 // Relay load: many tables at once, each streaming a stroke's worth of events through the room service on loopback.
+// The server runs in a child process (this program with --serve) so its CPU is counted apart from the clients'.
+if (args.Length == 3 && args[0] == "--serve") return await ServerProcess.ServeAsync(args[1], args[2]);
+
 var rooms = ArgInt("--rooms", 500);
 var seconds = ArgInt("--seconds", 10);
 var warmup = ArgInt("--warmup", 2);
@@ -15,16 +16,11 @@ const int snapshotMs = 66;
 
 var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-await using var host = await ServerHost.StartAsync(new ServerOptions
-{
-    Urls = "http://127.0.0.1:0",
-    DbPath = Path.Combine(folder, "bench.db"),
-    SettingsPath = Path.Combine(folder, "settings.json"),
-});
-var tokens = (RealtimeTokens)host.Services.GetService(typeof(RealtimeTokens))!;
+await using var server = await ServerProcess.StartAsync(folder);
+var tokens = server.Tokens;
 var queue = new InlineQueue();
 RealtimeConnectSettings Settings(string id) =>
-    new(host.BaseAddress, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
+    new(server.Address, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
 
 Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients, {seconds} s of snapshots every {snapshotMs} ms, " +
                   $"each with a small event, {Environment.ProcessorCount} cores, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
@@ -61,6 +57,7 @@ Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds
 
 var snapshot = Enumerable.Range(0, 48).Select(i => new Vector3(i * 0.1f, -i * 0.05f, 0.2f)).ToArray();
 var cpuBefore = TimeSpan.Zero;
+var serverCpuBefore = TimeSpan.Zero;
 var run = new Stopwatch();
 var warmedUp = 0;
 var drivers = pairs.Select(async pair =>
@@ -73,6 +70,7 @@ var drivers = pairs.Select(async pair =>
         if (t == warmTicks && Interlocked.Increment(ref warmedUp) == 1)
         {
             cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            serverCpuBefore = server.Cpu;
             run.Start();
         }
         pair.SendNext(snapshot);
@@ -86,6 +84,7 @@ while (pairs.Any(p => p.Received < p.Sent) && deadline.Elapsed < TimeSpan.FromSe
 var elapsed = run.Elapsed.TotalSeconds;
 var measuredFrom = warmTicks * 2;
 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+var serverCpu = (server.Cpu - serverCpuBefore).TotalSeconds;
 
 var sent = pairs.Sum(p => p.Sent);
 var received = pairs.Sum(p => p.Received);
@@ -97,8 +96,9 @@ double Percentile(double q) => latencies.Length == 0 ? double.NaN : latencies[Ma
 Console.WriteLine($"events sent {sent}, delivered {received}, lost {sent - received}, out of order or refused {faults}");
 Console.WriteLine($"relay latency: median {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, max {latencies.LastOrDefault():F3} ms");
 Console.WriteLine($"after {warmup} s of warm-up: {measured} events measured");
-Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s; process CPU {cpu:F1} s " +
-                  $"(clients and server together) = {measured / cpu:F0} events per core-second");
+Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s");
+Console.WriteLine($"server CPU {serverCpu:F2} s = {measured / serverCpu:F0} events relayed per core-second " +
+                  $"({serverCpu / elapsed:F2} cores busy); load generator CPU {cpu:F1} s");
 Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
