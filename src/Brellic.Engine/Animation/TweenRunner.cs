@@ -15,7 +15,12 @@ internal sealed class TweenRunner
         device.Systems.Add(FramePhase.Animation, "animation", _ => Step());
     }
 
-    public static TweenRunner For(Device device) => device.Singleton(() => new TweenRunner(device));
+    // Looked up every frame; the factory's closure lives in Create so the lookup itself allocates nothing.
+    public static TweenRunner For(Device device) => device.HasSingleton<TweenRunner>() ? device.Singleton<TweenRunner>(NotMade) : Create(device);
+
+    private static TweenRunner Create(Device device) => device.Singleton(() => new TweenRunner(device));
+
+    private static TweenRunner NotMade() => throw new InvalidOperationException("TweenRunner should exist already");
 
     public void Add(Tween t) => tweens.Add(t);
 

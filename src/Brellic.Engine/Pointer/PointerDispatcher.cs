@@ -29,7 +29,12 @@ public sealed class PointerDispatcher
         device.Systems.Add(FramePhase.Pointer, "pointer", _ => Dispatch());
     }
 
-    public static PointerDispatcher For(Device device) => device.Singleton(() => new PointerDispatcher(device));
+    // Looked up every frame; the factory's closure lives in Create so the lookup itself allocates nothing.
+    public static PointerDispatcher For(Device device) => device.HasSingleton<PointerDispatcher>() ? device.Singleton<PointerDispatcher>(NotMade) : Create(device);
+
+    private static PointerDispatcher Create(Device device) => device.Singleton(() => new PointerDispatcher(device));
+
+    private static PointerDispatcher NotMade() => throw new InvalidOperationException("PointerDispatcher should exist already");
 
     /// <summary>The object under the pointer as of this frame's dispatch.</summary>
     public GameObject? Hovered => hovered;

@@ -18,7 +18,12 @@ public sealed class WorldRenderSystem
         device.Systems.Add(FramePhase.Draw, "world.draw", _ => Draw(), order: 0);
     }
 
-    public static WorldRenderSystem For(Device device) => device.Singleton(() => new WorldRenderSystem(device));
+    // Looked up every frame; the factory's closure lives in Create so the lookup itself allocates nothing.
+    public static WorldRenderSystem For(Device device) => device.HasSingleton<WorldRenderSystem>() ? device.Singleton<WorldRenderSystem>(NotMade) : Create(device);
+
+    private static WorldRenderSystem Create(Device device) => device.Singleton(() => new WorldRenderSystem(device));
+
+    private static WorldRenderSystem NotMade() => throw new InvalidOperationException("WorldRenderSystem should exist already");
 
     private void Draw()
     {

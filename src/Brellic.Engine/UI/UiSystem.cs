@@ -27,7 +27,12 @@ public sealed class UiSystem
     /// <summary>The text field that receives typing, if any.</summary>
     public InputField? Focused { get; internal set; }
 
-    public static UiSystem For(Device device) => device.Singleton(() => new UiSystem(device));
+    // Looked up every frame; the factory's closure lives in Create so the lookup itself allocates nothing.
+    public static UiSystem For(Device device) => device.HasSingleton<UiSystem>() ? device.Singleton<UiSystem>(NotMade) : Create(device);
+
+    private static UiSystem Create(Device device) => device.Singleton(() => new UiSystem(device));
+
+    private static UiSystem NotMade() => throw new InvalidOperationException("UiSystem should exist already");
 
     /// <summary>A press anywhere but on the focused text field ends its editing.</summary>
     internal static void BlurIfOtherThan(Device device, GameObject? target)
