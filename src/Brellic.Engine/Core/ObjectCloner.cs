@@ -31,11 +31,22 @@ internal static class ObjectCloner
             {
                 if (source is Component c && c is not Transform) CopyFields(c, (Component)copy, map);
             }
+            // Without a parent the copy lands where the template is in the world; under one, at the template's local pose.
             var t = sourceRoot.Transform;
-            copyRoot.Transform.LocalPosition = t.LocalPosition;
-            copyRoot.Transform.LocalRotation = t.LocalRotation;
-            copyRoot.Transform.LocalScale = t.LocalScale;
-            if (parent is not null) copyRoot.Transform.SetParent(parent, worldPositionStays: false);
+            var ct = copyRoot.Transform;
+            if (parent is null)
+            {
+                ct.Position = t.Position;
+                ct.Rotation = t.Rotation;
+                ct.LocalScale = t.LossyScale;
+            }
+            else
+            {
+                ct.SetParent(parent, worldPositionStays: false);
+                ct.LocalPosition = t.LocalPosition;
+                ct.LocalRotation = t.LocalRotation;
+                ct.LocalScale = t.LocalScale;
+            }
         }
         finally
         {

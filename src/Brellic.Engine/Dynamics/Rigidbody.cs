@@ -67,7 +67,17 @@ public sealed class Rigidbody : Component
         set { maxAngularVelocity = value; if (Body is not null) Body.MaxAngularSpeed = value; }
     }
 
-    public Vector3 Position => Body?.Position.ToVector3() ?? Transform.Position;
+    /// <summary>The body's centre; setting it moves the ball there at once (the transform follows).</summary>
+    public Vector3 Position
+    {
+        get => Body?.Position.ToVector3() ?? Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            LastPose = value;
+            if (Body is not null) Body.Position = Vec3d.From(value);
+        }
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForceAtPosition(force, Position, mode);
 

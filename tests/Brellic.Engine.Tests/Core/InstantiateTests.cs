@@ -58,6 +58,11 @@ public class InstantiateTests
         Assert.Same(parent, copy.Transform.Parent);
         Assert.Equal(new Vector3(5.1f, -0.1f, 0), copy.Shadow!.Transform.Position);
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("Ball").Length);
+
+        // Without a parent, a copy of a child lands where the child is in the world.
+        var loose = EngineObject.Instantiate(copy.Shadow);
+        Assert.Null(loose.Transform.Parent);
+        Assert.Equal(new Vector3(5.1f, -0.1f, 0), loose.Transform.Position);
     }
 
     [Fact]

@@ -122,6 +122,24 @@ public class PhysicsWrapperTests
         Assert.Equal(new Vector3(1.5f, -1, 0), ball.Transform.Position);
     }
 
+    [Fact]
+    public void A_potted_ball_freed_of_its_constraints_falls_into_the_table_and_can_be_placed_by_its_body()
+    {
+        using var t = new TestDevice();
+        var ball = Ball("Ball5", new Vector2(0, 0));
+        t.Host.Step();
+        ball.Constraints = RigidbodyConstraints.None;
+        ball.Velocity = new Vector3(0.5f, 0, 5f);
+        t.Host.RunSeconds(0.1f);
+        Assert.True(ball.Transform.Position.Z > 0.1f, "the ball drops away from the viewer");
+
+        ball.Sleep();
+        ball.Position = new Vector3(5.61f, 1.317f, 5.45f);
+        Assert.Equal(new Vector3(5.61f, 1.317f, 5.45f), ball.Transform.Position);
+        Assert.True(PhysicsQuery.SphereCast(new Vector3(0, 1.317f, 5.45f), R, Vector3.UnitX, out var hit));
+        Assert.Same(ball.GameObject, hit.GameObject);
+    }
+
     [Theory]
     [InlineData(0.0f, 0.0f, true)]
     [InlineData(0.18f, 0.0f, true)]
