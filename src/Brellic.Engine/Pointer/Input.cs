@@ -45,6 +45,16 @@ public static class Input
         return !d.Input.Keys.Contains(key) && d.PreviousInput.Keys.Contains(key);
     }
 
+    /// <summary>
+    /// Whether the pointer is over a UI element that takes it this frame, so code reading the raw buttons (a drag
+    /// anywhere on the table) can leave presses on buttons alone.
+    /// </summary>
+    public static bool IsPointerOverUi()
+    {
+        var d = Device.Current;
+        return d.HasSingleton<PointerDispatcher>() && PointerDispatcher.For(d).OverUi;
+    }
+
     /// <summary>Characters typed during this frame.</summary>
     public static string InputString => Device.Current.Input.TypedText;
 

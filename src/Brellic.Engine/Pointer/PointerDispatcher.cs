@@ -39,6 +39,9 @@ public sealed class PointerDispatcher
     /// <summary>The object under the pointer as of this frame's dispatch.</summary>
     public GameObject? Hovered => hovered;
 
+    /// <summary>Whether the pointer was over a UI element that takes it, as of this frame's dispatch.</summary>
+    public bool OverUi { get; private set; }
+
     /// <summary>The object holding the current press, if the button is down.</summary>
     public GameObject? Pressed => pressed;
 
@@ -57,6 +60,7 @@ public sealed class PointerDispatcher
         data.WorldPosition = new Vector3(world, 0);
 
         var target = HitTest(pos, out bool uiHit);
+        OverUi = uiHit;
         if (target is not null && (target.IsDestroyed || !target.ActiveInHierarchy)) target = null;
 
         if (target != hovered)

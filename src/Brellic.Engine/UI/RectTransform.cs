@@ -24,6 +24,7 @@ public sealed class RectTransform : Component
     private Vector2 parentPivot = new(0.5f, 0.5f);
     private Vector2 anchorRef;
     private bool isRoot;
+    private Transform? knownParent;
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Refresh(); } }
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Refresh(); } }
@@ -33,16 +34,29 @@ public sealed class RectTransform : Component
     /// <summary>The pivot's offset from the point between the anchors that the pivot picks.</summary>
     public Vector2 AnchoredPosition
     {
-        get => LocalXY - anchorRef;
+        get
+        {
+            AdoptParent();
+            return LocalXY - anchorRef;
+        }
         set
         {
+            AdoptParent();
             var lp = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(value + anchorRef, lp.Z);
         }
     }
 
     /// <summary>Width and height in reference units.</summary>
-    public Vector2 Size => isRoot ? sizeDelta : RectLayout.Size(parentSize, anchorMin, anchorMax, sizeDelta);
+    public Vector2 Size
+    {
+        get
+        {
+            if (isRoot) return sizeDelta;
+            AdoptParent();
+            return RectLayout.Size(parentSize, anchorMin, anchorMax, sizeDelta);
+        }
+    }
 
     /// <summary>The rectangle in the object's own units, relative to its pivot.</summary>
     public ScreenRect Rect
@@ -94,6 +108,7 @@ public sealed class RectTransform : Component
     internal void Layout(Vector2 newParentSize, Vector2 newParentPivot)
     {
         isRoot = false;
+        AdoptParent();
         if (newParentSize == parentSize && newParentPivot == parentPivot) return;
         parentSize = newParentSize;
         parentPivot = newParentPivot;
@@ -111,17 +126,22 @@ public sealed class RectTransform : Component
     private void Refresh()
     {
         if (isRoot) return;
+        AdoptParent();
         var anchored = AnchoredPosition;
         anchorRef = RectLayout.AnchorReference(parentSize, parentPivot, anchorMin, anchorMax, pivot);
         AnchoredPosition = anchored;
     }
 
-    internal void InheritParent()
+    // A new parent is taken as it stands, keeping the transform where it is (as re-parenting does); only later
+    // changes of the same parent's size move the rectangle to keep its anchored position.
+    private void AdoptParent()
     {
-        var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        if (parent is null) return;
-        parentSize = parent.Size;
-        parentPivot = parent.Pivot;
+        var parent = Transform.Parent;
+        if (parent == knownParent || isRoot) return;
+        knownParent = parent;
+        var rect = parent?.GameObject.GetComponent<RectTransform>();
+        parentSize = rect?.Size ?? Vector2.Zero;
+        parentPivot = rect?.Pivot ?? new Vector2(0.5f, 0.5f);
         anchorRef = RectLayout.AnchorReference(parentSize, parentPivot, anchorMin, anchorMax, pivot);
     }
 }

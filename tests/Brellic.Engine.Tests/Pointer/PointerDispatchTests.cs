@@ -84,6 +84,7 @@ public class PointerDispatchTests
         ui.Frame();
         ui.Click(Centre);
         Assert.Empty(log);
+        Assert.True(Engine.Pointer.Input.IsPointerOverUi());
 
         var button = ui.Element("button", Vector2.Zero, new Vector2(100, 40));
         button.AddComponent<Image>();

@@ -57,6 +57,27 @@ public class LayoutAndDrawTests
     }
 
     [Fact]
+    public void Re_parenting_keeps_the_screen_position_and_anchors_against_the_new_parent()
+    {
+        using var ui = new UiFixture();
+        var left = ui.Element("left", new Vector2(-300, 0), new Vector2(200, 200));
+        var right = ui.Element("right", new Vector2(300, 0), new Vector2(400, 100));
+        var coin = ui.Element("coin", new Vector2(10, 10), new Vector2(20, 20), left.Transform);
+        coin.AddComponent<Image>();
+        ui.Frame();
+        var before = ui.Device.DrawList.Images[0].Rect;
+
+        coin.Transform.SetParent(right.Transform, worldPositionStays: true);
+        ui.Frame();
+        Assert.Equal(before, ui.Device.DrawList.Images[0].Rect);
+        Assert.Equal(new Vector2(-590, 10), coin.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        right.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0); // the new parent moves: so does the coin
+        ui.Frame();
+        Assert.Equal(before.X - 100, ui.Device.DrawList.Images[0].Rect.X);
+    }
+
+    [Fact]
     public void Ui_draws_in_hierarchy_order_with_fill_scale_and_group_alpha()
     {
         using var ui = new UiFixture();
