@@ -13,12 +13,11 @@ namespace Brellic.Engine.Raylib.Window;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    private bool _minimised;
-
     public RaylibWindow(WindowOptions options)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: it quadruples the fill work of a software renderer, and the ball shader smooths its own edge.
+        ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
@@ -45,18 +44,6 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float FrameTime => Rl.GetFrameTime();
-
-    /// <summary>
-    /// Reports a change of the minimised state since the last call: true when the window was just minimised,
-    /// false when it was just restored, null when nothing changed. Losing focus alone is no change.
-    /// </summary>
-    public bool? PollMinimised()
-    {
-        bool now = Rl.IsWindowMinimized();
-        if (now == _minimised) return null;
-        _minimised = now;
-        return now;
-    }
 
     /// <summary>Draws one frame and presents it; raylib also polls window events here.</summary>
     public void Present(DrawList list)
