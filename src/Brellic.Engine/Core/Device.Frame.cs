@@ -11,6 +11,7 @@ public sealed partial class Device
     {
         using var scope = Enter();
         Clock.BeginFrame(Backend.BeginFrame());
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
 
         (PreviousInput, Input) = (Input, PreviousInput);
         Backend.PollInput(Input);
@@ -35,7 +36,9 @@ public sealed partial class Device
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;
         Systems.Run(FramePhase.Draw, this);
+        long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.Submit(DrawList);
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Systems.Run(FramePhase.EndOfFrame, this);
         Scheduler.RunEndOfFrame();
@@ -43,7 +46,14 @@ public sealed partial class Device
         Scenes.ApplyPendingLoad();
         AutoSave();
         Clock.EndFrame();
+        long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.LastEngineSeconds = (drawn - started + ended - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+        Stats.LastFixedSteps = steps;
+        Stats.Frames++;
     }
+
+    /// <summary>The cost of the last frame, for benchmarks and the stats overlay.</summary>
+    public Diagnostics.FrameStats Stats { get; } = new();
 
     private double lastAutoSave;
 
