@@ -1,0 +1,97 @@
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Realtime.Tests;
+
+public sealed class RoomRegistryTests
+{
+    private const string Realm = "app\n1.0";
+
+    private sealed class Recorder : IRoomNotifier
+    {
+        public List<string> Notes { get; } = [];
+        public void Created(string connectionId, string roomName) => Notes.Add($"{connectionId}:created");
+        public void Joined(string connectionId, RoomState room) => Notes.Add($"{connectionId}:joined:{room.LocalNumber}/{room.Players.Length}");
+        public void Left(string connectionId) => Notes.Add($"{connectionId}:left");
+        public void PlayerEntered(IReadOnlyList<string> ids, RoomPlayer player) => Notes.Add($"{string.Join(",", ids)}:entered:{player.Number}");
+        public void PlayerLeft(IReadOnlyList<string> ids, RoomPlayer player, int master) => Notes.Add($"{string.Join(",", ids)}:playerLeft:{player.Number}:master{master}");
+        public void PropertiesChanged(IReadOnlyList<string> ids, Dictionary<string, EventValue> changed) => Notes.Add($"{string.Join(",", ids)}:props");
+    }
+
+    private static RoomCaller Caller(string id, string realm = Realm) => new(id, realm, id, id);
+
+    public static TheoryData<string, RoomOptions, Dictionary<string, EventValue>, int, bool> MatchCases => new()
+    {
+        { "listed and equal", TestRoomPlayer.PublicTable(3), TestRoomPlayer.Table(3), 0, true },
+        { "no filter at all", TestRoomPlayer.PublicTable(3), [], 0, true },
+        { "other table", TestRoomPlayer.PublicTable(3), TestRoomPlayer.Table(4), 0, false },
+        { "same value, other kind", TestRoomPlayer.PublicTable(3), new() { ["tbl"] = EventValue.Of("3") }, 0, false },
+        { "property not listed", TestRoomPlayer.PublicTable(3) with { LobbyProperties = ["tbl"] }, TestRoomPlayer.Table(3), 0, false },
+        { "invisible", TestRoomPlayer.PublicTable(3) with { IsVisible = false }, TestRoomPlayer.Table(3), 0, false },
+        { "closed", TestRoomPlayer.PublicTable(3) with { IsOpen = false }, TestRoomPlayer.Table(3), 0, false },
+        { "limit asked and equal", TestRoomPlayer.PublicTable(3), TestRoomPlayer.Table(3), 2, true },
+        { "limit asked and different", TestRoomPlayer.PublicTable(3), TestRoomPlayer.Table(3), 4, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchCases))]
+    public void Random_join_matches_only_listed_equal_properties_of_open_visible_rooms(
+        string why, RoomOptions options, Dictionary<string, EventValue> expected, int maxPlayers, bool matches)
+    {
+        var registry = new RoomRegistry(new Recorder());
+        Assert.Null(registry.Create(Caller("owner"), "room", options));
+        var failure = registry.JoinRandom(Caller("seeker"), expected, maxPlayers);
+        Assert.True(matches == (failure is null), why);
+        Assert.Equal(matches ? 2 : 1, registry.Find(Realm, "room")!.Members.Length);
+    }
+
+    [Fact]
+    public void Random_join_fills_the_oldest_waiting_room_and_never_a_full_one_or_another_realm()
+    {
+        var registry = new RoomRegistry(new Recorder());
+        registry.Create(Caller("a"), "first", TestRoomPlayer.PublicTable(1));
+        registry.Create(Caller("b"), "second", TestRoomPlayer.PublicTable(1));
+        Assert.Null(registry.JoinRandom(Caller("c"), TestRoomPlayer.Table(1), 0));
+        Assert.Null(registry.JoinRandom(Caller("d"), TestRoomPlayer.Table(1), 0));
+        Assert.Equal("first", registry.SeatOf("c")!.Value.Room.Name);
+        Assert.Equal("second", registry.SeatOf("d")!.Value.Room.Name);
+        Assert.Equal(RealtimeErrorCodes.NoMatchFound, registry.JoinRandom(Caller("e"), TestRoomPlayer.Table(1), 0)!.Code);
+        Assert.Equal(RealtimeErrorCodes.RoomNotFound, registry.Join(Caller("f", "app\n2.0"), "first")!.Code);
+    }
+
+    [Fact]
+    public void Notices_go_out_in_the_order_the_room_changed()
+    {
+        var recorder = new Recorder();
+        var registry = new RoomRegistry(recorder);
+        registry.Create(Caller("a"), "r", new RoomOptions());
+        registry.Join(Caller("b"), "r");
+        registry.Join(Caller("c"), "r");
+        registry.Leave("a", tellLeaver: false);
+        registry.Leave("b", tellLeaver: true);
+        registry.Leave("c", tellLeaver: true);
+
+        Assert.Equal([
+            "a:created", "a:joined:1/1",
+            "b:joined:2/2", "a:entered:2",
+            "c:joined:3/3", "a,b:entered:3",
+            "b,c:playerLeft:1:master2",
+            "b:left", "c:playerLeft:2:master3",
+            "c:left",
+        ], recorder.Notes);
+        Assert.Equal(0, registry.RoomCount);
+    }
+
+    [Theory]
+    [InlineData(17, "k", 1)]
+    [InlineData(1, "", 1)]
+    [InlineData(1, "a-name-that-is-far-too-long-for-a-key", 1)]
+    public void Bad_property_sets_change_nothing(int count, string key, int value)
+    {
+        var registry = new RoomRegistry(new Recorder());
+        registry.Create(Caller("a"), "r", new RoomOptions { CustomProperties = new() { ["tbl"] = EventValue.Of(1) } });
+        var set = Enumerable.Range(0, count).ToDictionary(i => key + (count > 1 ? i : ""), _ => EventValue.Of(value));
+        Assert.Equal(RealtimeErrorCodes.InvalidRequest, registry.SetProperties("a", set)!.Code);
+        Assert.Equal(["tbl"], registry.Find(Realm, "r")!.Properties.Keys);
+    }
+}
