@@ -81,6 +81,29 @@ public sealed class PhysicsWorld
 
     public void Remove(SphereBody body) => bodies.Remove(body);
 
+    public void Remove(TriggerCircle trigger)
+    {
+        int slot = triggers.IndexOf(trigger);
+        if (slot < 0)
+        {
+            return;
+        }
+        triggers.RemoveAt(slot);
+        for (int k = slot; k < triggers.Count; k++)
+        {
+            triggers[k].Slot = k;
+        }
+        foreach (var b in bodies)
+        {
+            var inside = new bool[triggers.Count];
+            for (int k = 0; k < inside.Length; k++)
+            {
+                inside[k] = b.InsideTrigger[k < slot ? k : k + 1];
+            }
+            b.InsideTrigger = inside;
+        }
+    }
+
     public void Remove(CushionSegment cushion)
     {
         cushions.Remove(cushion);
