@@ -6,6 +6,10 @@ namespace Brellic.Game.Art;
 /// <summary>Buttons in every style and state, from the same shape as the panels.</summary>
 public static class ButtonArt
 {
+    public const int MinSize = 16;
+
+    private static int Margin(int radius) => Math.Max(2, radius / 3);
+
     public static Rgba BaseColor(ButtonStyle style) => style switch
     {
         ButtonStyle.Primary => Palette.Primary,
@@ -18,9 +22,11 @@ public static class ButtonArt
     /// <summary>A button of the given outer size; pressed sinks by a few pixels, disabled turns grey.</summary>
     public static SlicedBitmap Button(int width, int height, ButtonStyle style, ButtonState state, int radius = 14)
     {
-        int m = Math.Max(3, radius / 3);
-        if (width < 2 * (m + radius) + 2 || height < 2 * (m + radius) + 4)
-            throw new ArgumentOutOfRangeException(nameof(width), "A button must be larger than its corners and margin.");
+        if (width < MinSize || height < MinSize)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A button must be at least {MinSize} pixels each way.");
+        // Small buttons get smaller corners rather than failing: the corners and margin must leave a middle.
+        while (radius > 1 && !Fits(radius)) radius--;
+        int m = Margin(radius);
         var baseColor = state == ButtonState.Disabled ? Palette.Disabled.F() : BaseColor(style).F();
         if (state == ButtonState.Hover) baseColor = baseColor.Shade(0.15f);
         if (state == ButtonState.Pressed) baseColor = baseColor.Shade(-0.12f);
@@ -38,7 +44,12 @@ public static class ButtonArt
         canvas.Fill(gloss, ColorF.White.WithAlpha(state == ButtonState.Disabled ? 0.05f : 0.16f));
         canvas.Fill(face.Outline(1.5f).Intersect(face), baseColor.Shade(-0.3f).WithAlpha(0.8f));
 
-        int slice = m + radius + 2;
+        int slice = Slice(radius);
         return new SlicedBitmap(canvas.ToBitmap(), slice, slice + 2, slice, slice + 4);
+
+        bool Fits(int r) => 2 * Slice(r) < width && 2 * Slice(r) + 6 < height;
     }
+
+    // A pressed face sinks by three pixels and the raised edge below it is four deep; the borders take both.
+    private static int Slice(int radius) => Margin(radius) + radius + 1;
 }

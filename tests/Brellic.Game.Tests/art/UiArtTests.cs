@@ -19,6 +19,23 @@ public class UiArtTests
         Assert.Equal(255, b.GetPixel(b.Width / 2, mid).A);
     }
 
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(40, 30)]
+    [InlineData(300, 24)]
+    [InlineData(640, 480)]
+    public void Panels_and_buttons_of_any_size_from_the_minimum_fit_their_slices(int width, int height)
+    {
+        foreach (var sliced in new[] { PanelArt.Panel(width, height, 20), ButtonArt.Button(width, height, ButtonStyle.Primary, ButtonState.Normal) })
+        {
+            var b = sliced.Bitmap;
+            Assert.Equal((width, height), (b.Width, b.Height));
+            Assert.True(sliced.Left + sliced.Right < width && sliced.Top + sliced.Bottom < height, $"slices {sliced} leave no middle in {width}×{height}");
+            Assert.Equal(255, b.GetPixel(width / 2, sliced.Top).A);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => PanelArt.Panel(10, 40));
+    }
+
     [Fact]
     public void Button_states_look_different_and_disabled_is_grey()
     {
