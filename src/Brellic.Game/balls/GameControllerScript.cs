@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using Brellic.Engine.Audio;
+using Brellic.Engine.Core;
+using Brellic.Engine.Graphics;
+using Brellic.Engine.Scheduling;
+using Brellic.Engine.UI;
+using Brellic.Game.Match;
+using Brellic.Game.Table;
+using Time = Brellic.Engine.Timing.Time;
+
+namespace Brellic.Game.Balls;
+
+/// <summary>
+/// The two player panels with their ring clocks, and the message bubble: runs the clock of the player to move,
+/// warns in the last quarter, ends the turn when it runs out, and spaces the bubble's messages so each is read.
+/// </summary>
+public sealed class GameControllerScript : Behaviour
+{
+    public Image imageClock1 = null!;
+    public Image imageClock2 = null!;
+    public GameObject messageBubble = null!;
+    public Text messageBubbleText = null!;
+    public int currentImage = 1;
+    public float playerTime;
+    public GameObject cueController = null!;
+    public CueController cueControllerScript = null!;
+    public GameObject shotPowerObject = null!;
+    public ShotPowerScript shotPowerScript = null!;
+    public float messageTime;
+    public AudioSource[] audioSources = [];
+    public bool timeSoundsStarted;
+    public float waitingOpponentTime;
+    public GameObject mouseDragHint = null!;
+    public GameObject playerGlow = null!;
+    public GameObject opponentGlow = null!;
+
+    public const float MessageSpacing = 6.0f;
+    public const float MessageShown = 5.0f;
+    public const float BubbleTween = 0.5f;
+    public const string DisconnectedText = "disconnected from room";
+
+    private GameManager gm = null!;
+
+    /// <summary>The last text the bubble was given, for tools that read the table.</summary>
+    public string BubbleText => messageBubbleText.Content;
+
+    public bool BubbleShown => messageBubble.Transform.LocalScale.Y > 0.5f;
+
+    public override void Start()
+    {
+        gm = GameManager.Instance;
+        mouseDragHint.SetActive(false);
+        audioSources = GetComponents<AudioSource>();
+        shotPowerScript = shotPowerObject.GetComponent<ShotPowerScript>()!;
+        cueControllerScript = cueController.GetComponent<CueController>()!;
+        imageClock1 = GameObject.Find("AvatarClock1")!.GetComponent<Image>()!;
+        imageClock2 = GameObject.Find("AvatarClock2")!.GetComponent<Image>()!;
+        messageBubble = GameObject.Find("MessageBubble")!;
+        messageBubbleText = GameObject.Find("BubbleText")!.GetComponent<Text>()!;
+        messageBubble.Transform.LocalScale = new Vector3(1, 0, 1);
+
+        var name1 = GameObject.Find("Name1")!.GetComponent<Text>()!;
+        var name2 = GameObject.Find("Name2")!.GetComponent<Text>()!;
+        var avatar1 = GameObject.Find("Avatar1")!.GetComponent<Image>()!;
+        var avatar2 = GameObject.Find("Avatar2")!.GetComponent<Image>()!;
+        if (gm.offlineMode)
+        {
+            name1.Content = StaticStrings.offlineModePlayer1Name;
+            name2.Content = StaticStrings.offlineModePlayer2Name;
+            avatar2.Color = new Rgba(255, 0, 0, 255);
+        }
+        else
+        {
+            name1.Content = gm.nameMy ?? "";
+            name2.Content = gm.nameOpponent ?? "";
+            if (gm.avatarMy != null)
+            {
+                avatar1.Sprite = gm.avatarMy;
+            }
+            if (gm.avatarOpponent != null)
+            {
+                avatar2.Sprite = gm.avatarOpponent;
+            }
+        }
+        if (gm.roomOwner)
+        {
+            showMessage(StaticStrings.youAreBreaking);
+        }
+        else
+        {
+            showMessage(gm.nameOpponent + " " + StaticStrings.opponentIsBreaking);
+            currentImage = 2;
+        }
+        gm.uiStateChanged?.Invoke("GameScreen");
+    }
+
+    private Image Running => currentImage == 1 ? imageClock1 : imageClock2;
+
+    public override void Update()
+    {
+        if (gm.stopTimer)
+        {
+            return;
+        }
+        playerTime = gm.playerTime;
+        if (!gm.offlineMode)
+        {
+            playerTime += currentImage == 1 ? gm.cueTime : gm.opponentCueTime;
+        }
+        var clock = Running;
+        clock.FillAmount = Math.Clamp(clock.FillAmount - 1f / playerTime * Time.DeltaTime, 0f, 1f);
+        if (clock.FillAmount < 0.25f && !timeSoundsStarted && (currentImage == 1 || gm.offlineMode))
+        {
+            Warning?.Play();
+            timeSoundsStarted = true;
+        }
+        if (clock.FillAmount != 0)
+        {
+            return;
+        }
+        if (currentImage == 1)
+        {
+            stopSound();
+            gm.stopTimer = true;
+            shotPowerScript.resetCue();
+            if (gm.offlineMode)
+            {
+                gm.wasFault = true;
+                gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
+                cueControllerScript.setTurnOffline(true);
+            }
+            else
+            {
+                var white = cueControllerScript.Transform.Position;
+                gm.Send(TableEventCode.TakeTurn, new Vector3(white.X, white.Y, -1f));
+            }
+            shotPowerScript.deactivate();
+            shotPowerScript.resetCue();
+            cueControllerScript.cueSpinObject.GetComponent<SpinController>()?.hideController();
+            cueControllerScript.whiteBallLimits.SetActive(false);
+            gm.ballHand?.SetActive(false);
+            showMessage("You " + StaticStrings.runOutOfTime);
+            if (!gm.offlineMode)
+            {
+                cueControllerScript.setOpponentTurn();
+            }
+        }
+        else
+        {
+            gm.stopTimer = true;
+            if (gm.offlineMode)
+            {
+                showMessage("You " + StaticStrings.runOutOfTime);
+                gm.wasFault = true;
+                gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
+                cueControllerScript.setTurnOffline(true);
+            }
+            else
+            {
+                showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
+            }
+        }
+    }
+
+    private AudioSource? Warning => audioSources.Length > 0 ? audioSources[0] : null;
+
+    public void resetTimers(int currentTimer, bool showMessageBool)
+    {
+        stopSound();
+        timeSoundsStarted = false;
+        imageClock1.FillAmount = 1;
+        imageClock2.FillAmount = 1;
+        currentImage = currentTimer;
+        if (!gm.offlineMode)
+        {
+            if (currentTimer == 1 && showMessageBool)
+            {
+                showMessage("It's your turn");
+            }
+        }
+        else if (showMessageBool)
+        {
+            showMessage((currentTimer == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name) + " turn");
+        }
+        gm.stopTimer = false;
+    }
+
+    public void stopSound() => Warning?.Stop();
+
+    public void showMessage(string message)
+    {
+        float d = Time.TimeSinceStart - messageTime;
+        if (d <= MessageSpacing && messageTime > 0)
+        {
+            StartCoroutine(showMessageWithDelay(message, MessageSpacing - d));
+        }
+        else
+        {
+            Show(message);
+        }
+    }
+
+    public IEnumerator showMessageWithDelay(string message, float delayTime)
+    {
+        yield return new WaitForSeconds(delayTime);
+        Show(message);
+    }
+
+    private void Show(string message)
+    {
+        messageBubbleText.Content = message;
+        MessageShownEvent?.Invoke(message);
+        ScaleBubble(1);
+        if (message.Contains(StaticStrings.waitingForOpponent, StringComparison.Ordinal))
+        {
+            waitingOpponentTime = StaticStrings.disconnectTimeout;
+            StartCoroutine(updateMessageBubbleText());
+        }
+        else
+        {
+            CancelInvoke(nameof(hideBubble));
+            Invoke(nameof(hideBubble), MessageShown);
+        }
+        messageTime = Time.TimeSinceStart;
+    }
+
+    /// <summary>Raised when a text actually appears in the bubble.</summary>
+    public event Action<string>? MessageShownEvent;
+
+    public void hideBubble() => ScaleBubble(0);
+
+    private Coroutine? bubbleTween;
+
+    private void ScaleBubble(float y)
+    {
+        StopCoroutine(bubbleTween);
+        bubbleTween = StartCoroutine(TweenBubble(y));
+    }
+
+    private IEnumerator TweenBubble(float target)
+    {
+        float from = messageBubble.Transform.LocalScale.Y;
+        for (float t = 0; t < BubbleTween; t += Time.DeltaTime)
+        {
+            float k = t / BubbleTween;
+            messageBubble.Transform.LocalScale = new Vector3(1, from + (target - from) * k * (2 - k), 1);
+            yield return null;
+        }
+        messageBubble.Transform.LocalScale = new Vector3(1, target, 1);
+    }
+
+    public IEnumerator updateMessageBubbleText()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(2.0f);
+            waitingOpponentTime -= 1;
+            if (!gm.opponentDisconnected && !messageBubbleText.Content.Contains(DisconnectedText, StringComparison.Ordinal))
+            {
+                messageBubbleText.Content = StaticStrings.waitingForOpponent + " " + ((int)waitingOpponentTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            if (!(waitingOpponentTime > 0 && !gm.opponentActive && !gm.opponentDisconnected))
+            {
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Dynamics;
+using Brellic.Engine.Graphics;
+using Brellic.Engine.Rendering;
+using Brellic.Game.Art;
+using Brellic.Game.Table;
+using L = Brellic.Game.Scenes.GameSceneLayout;
+
+namespace Brellic.Game.Scenes;
+
+public sealed partial class GameSceneBuilder
+{
+    private void BuildGuide(CueController controller)
+    {
+        var root = new GameObject("TargetLine");
+        LineRenderer Line(string name, float width, Rgba color)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform, false);
+            var line = go.AddComponent<LineRenderer>();
+            line.PositionCount = 2;
+            line.Width = width;
+            line.Color = color;
+            return line;
+        }
+        Line("Line", 0.035f, new Rgba(255, 255, 255, 200));
+        Line("Line2", 0.028f, new Rgba(255, 255, 255, 140)).GameObject.SetActive(false);
+        Line("Line3", 0.028f, new Rgba(255, 235, 160, 170)).GameObject.SetActive(false);
+
+        var circle = new GameObject("Circle");
+        circle.Transform.SetParent(root.Transform, false);
+        var ring = circle.AddComponent<LineRenderer>();
+        ring.Width = 0.025f;
+        ring.Color = new Rgba(255, 255, 255, 220);
+        ring.UseWorldSpace = false;
+        circle.AddComponent<CircleLineRenderer>();
+
+        var wrong = Picture("WrongBall", art.Sprite("wrong-ball", () => AimArt.WrongBall(64), 64 / (L.BallRadius * 2.2f)), new Vector3(0, 0, L.GuideDepth));
+        wrong.SetActive(false);
+        controller.wrongBall = wrong;
+        controller.GuideScale = L.GuideScale;
+    }
+
+    private void BuildCue(CueController controller)
+    {
+        var cue = new GameObject("Cue");
+        cue.Transform.Position = new Vector3(L.CueBallStart.X, L.CueBallStart.Y, L.CueDepth);
+        var textures = Enumerable.Range(0, CueArt.Count)
+            .Select(i => art.Sprite("cue:" + i, () => art.Art.Cue(i, Px(L.CueLength), Px(L.CueThickness))))
+            .ToArray();
+        var sprite = Picture("CueSprite", textures[0], new Vector3(-(L.BallRadius + L.CueGapToBall + L.CueLength / 2), 0, 0),
+            new Vector2(L.CueLength, L.CueThickness), cue.Transform);
+        var shadow = Picture("CueShadow", art.Sprite("cue-shadow", () => art.Art.BallShadow(64)), new Vector3(-(L.BallRadius + L.CueGapToBall + L.CueLength / 2) + 0.06f, -0.08f, 0.6f),
+            new Vector2(L.CueLength, L.CueThickness * 1.8f), cue.Transform);
+        shadow.GetComponent<SpriteRenderer>()!.Color = new Rgba(0, 0, 0, 110);
+        var detector = new GameObject("PosDetector");
+        detector.Transform.SetParent(cue.Transform, false);
+        detector.Transform.LocalPosition = new Vector3(-L.DetectorDistance, 0, 0);
+        controller.cue = cue;
+        controller.cueRenderer = sprite.GetComponent<SpriteRenderer>()!;
+        controller.posDetector = detector;
+        controller.cueTextures = textures;
+    }
+
+    private void BuildPowerBar(CueController controller)
+    {
+        var ind = new GameObject("ShotPowerInd");
+        ind.Transform.Position = L.PowerBarPosition;
+        var box = ind.AddComponent<BoxCollider>();
+        box.Size = L.PowerBarSize;
+        box.IsTrigger = true;
+        var power = ind.AddComponent<ShotPowerScript>();
+
+        var main = new GameObject("PowerBar");
+        main.Transform.SetParent(ind.Transform, false);
+        var size = L.PowerBarSize;
+        var frame = Picture("PowerBarFrame", art.Sprite("power-frame", () => PowerBarArt.Frame(Px(size.X), Px(size.Y))), Vector3.Zero, size, main.Transform);
+        var fill = Picture("PowerBarIndicator", art.Sprite("power-fill", () => PowerBarArt.Fill(Px(size.X * 0.5f), Px(size.Y - 0.3f))),
+            new Vector3(0, 0, -0.05f), new Vector2(size.X * 0.5f, size.Y - 0.3f), main.Transform);
+        float top = size.Y / 2 - 0.15f;
+        var barCue = Picture("PowerBarCue", art.Sprite("cue:bar", () => art.Art.Cue(0, Px(size.Y - 0.2f), Px(0.14f))),
+            new Vector3(0, 0, -0.1f), new Vector2(size.Y - 0.2f, 0.14f), main.Transform);
+        barCue.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var end = new GameObject("PowerBarEnd");
+        end.Transform.SetParent(main.Transform, false);
+        end.Transform.LocalPosition = new Vector3(0, -L.PowerBarTravel, 0);
+        _ = top;
+
+        power.shotColorIndicator = fill.GetComponent<SpriteRenderer>()!;
+        power.posEnd = end;
+        power.cue = barCue;
+        power.cueMain = controller.cue;
+        power.cueMainMoveTo = controller.posDetector;
+        power.mainObject = main;
+        controller.ShotPowerInd = ind;
+        controller.powerShotObjects = [frame.GetComponent<SpriteRenderer>()!, fill.GetComponent<SpriteRenderer>()!, barCue.GetComponent<SpriteRenderer>()!];
+        controller.powerShotCollider = box;
+    }
+
+    private void BuildSlider(CueController controller)
+    {
+        var slider = new GameObject("PrecisionSlider");
+        slider.Transform.Position = L.SliderPosition;
+        var box = slider.AddComponent<BoxCollider>();
+        box.Size = L.SliderSize;
+        box.IsTrigger = true;
+        var size = L.SliderSize;
+        var strip = Picture("SliderStrip", art.Sprite("slider-strip", () => SliderArt.WheelStrip(Px(size.X * 0.8f), Px(size.Y + 0.5f))),
+            new Vector3(0, 0, 0), new Vector2(size.X * 0.8f, size.Y + 0.5f), slider.Transform);
+        var frame = Picture("SliderFrame", art.Sprite("slider-frame", () => SliderArt.Frame(Px(size.X), Px(size.Y))),
+            new Vector3(0, 0, -0.05f), size, slider.Transform);
+        var script = slider.AddComponent<PrecisionControlSlider>();
+        script.scrollSprite = strip.GetComponent<SpriteRenderer>()!;
+        controller.precisionControlSlider = script;
+        controller.precisionControlObjects = [strip.GetComponent<SpriteRenderer>()!, frame.GetComponent<SpriteRenderer>()!];
+        controller.precisionControlCollider = box;
+    }
+
+    private void BuildSpin(CueController controller)
+    {
+        var icon = Picture("CueSpinIcon", art.Sprite("spin-icon", () => SpinArt.CueBallIcon(96), 96 / (L.SpinIconRadius * 2)), L.SpinIconPosition);
+        var iconBox = icon.AddComponent<BoxCollider>();
+        iconBox.Size = new Vector2(L.SpinIconRadius * 2, L.SpinIconRadius * 2);
+        iconBox.IsTrigger = true;
+        // The indicator moves 22 times the knob; this space brings that back onto the small icon.
+        var space = new GameObject("SpinIndicatorSpace");
+        space.Transform.SetParent(icon.Transform, false);
+        float k = L.SpinIconRadius * 0.7f / (L.SpinKnobReach * L.SpinIndicatorScale);
+        space.Transform.LocalScale = new Vector3(k, k, 1);
+        var dotSprite = art.Sprite("spin-knob", () => SpinArt.Knob(48), 48 / 0.16f);
+        var dot = Picture("SpinIndicator", dotSprite, new Vector3(0, 0, -0.1f), new Vector2(0.16f / k, 0.16f / k), space.Transform);
+
+        var backdrop = Picture("SpinBackdrop", art.Sprite("veil", () => Veil()), new Vector3(L.TableCentre.X, L.CameraPosition.Y, L.SpinControlPosition.Z + 0.5f), new Vector2(40, 20));
+        backdrop.GetComponent<SpriteRenderer>()!.Color = new Rgba(0, 0, 0, 150);
+
+        var big = new GameObject("CueSpinBig");
+        big.Transform.Position = L.SpinControlPosition;
+        var bigBox = big.AddComponent<BoxCollider>();
+        bigBox.Size = new Vector2(L.SpinControlRadius * 2, L.SpinControlRadius * 2);
+        bigBox.IsTrigger = true;
+        float d = L.SpinControlRadius * 2;
+        Picture("SpinBall", art.Sprite("spin-large", () => SpinArt.LargeCueBall(320), 320 / d), Vector3.Zero, new Vector2(d, d), big.Transform);
+        var knob = Picture("SpinKnob", dotSprite, new Vector3(0, 0, -1f), new Vector2(0.45f, 0.45f), big.Transform);
+        var spin = big.AddComponent<SpinController>();
+        spin.circle1 = knob;
+        spin.circle2 = dot;
+        spin.backRect = backdrop;
+        spin.cueControllerScript = controller;
+        spin.localPosInit = knob.Transform.LocalPosition;
+        spin.initialPosStart = dot.Transform.LocalPosition;
+        spin.reach = L.SpinKnobReach;
+        spin.indicatorScale = L.SpinIndicatorScale;
+
+        var show = icon.AddComponent<CueSpinShow>();
+        show.bigCueSpin = big;
+        show.blackRect = backdrop;
+        show.cueControllerScript = controller;
+        controller.cueSpinObject = big;
+    }
+
+    private static Bitmap Veil()
+    {
+        var b = new Bitmap(4, 4);
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                b.SetPixel(x, y, Rgba.White);
+            }
+        }
+        return b;
+    }
+
+    private void BuildHandAndLimits(CueController controller)
+    {
+        var hand = Picture("BallHand", art.Sprite("hand", () => HandArt.Hand(96), 96 / 0.55f), new Vector3(L.CueBallStart.X, L.CueBallStart.Y + 0.05f, L.CueDepth - 0.2f));
+        hand.AddComponent<LockHandRotation>();
+        hand.SetActive(false);
+        controller.ballHand = hand;
+
+        float width = CueController.AreaMaxXBeforeBreak + L.BallRadius - L.ClothMin.X;
+        float height = L.ClothMax.Y - L.ClothMin.Y;
+        var limits = Picture("WhiteBallLimits", art.Sprite("break-area", () => art.Art.BreakArea(Px(width), Px(height))),
+            new Vector3(L.ClothMin.X + width / 2, L.ClothMin.Y + height / 2, L.BreakAreaDepth), new Vector2(width, height));
+        limits.SetActive(false);
+        controller.whiteBallLimits = limits;
+    }
+}

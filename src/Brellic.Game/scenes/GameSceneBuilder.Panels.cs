@@ -1,0 +1,141 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Graphics;
+using Brellic.Engine.Rendering;
+using Brellic.Engine.UI;
+using Brellic.Game.Art;
+using Brellic.Game.Balls;
+using Brellic.Game.Table;
+using Brellic.Game.UI;
+using L = Brellic.Game.Scenes.GameSceneLayout;
+
+namespace Brellic.Game.Scenes;
+
+public sealed partial class GameSceneBuilder
+{
+    /// <summary>Canvas pixels of a world point, with the camera showing 16 units across 1280 pixels.</summary>
+    private static Vector2 CanvasPoint(Vector3 world) =>
+        new(640 + (world.X - L.CameraPosition.X) * 80, 360 + (world.Y - L.CameraPosition.Y) * 80);
+
+    private static GameObject Node(string name, Transform parent, Vector2 centre, Vector2 size)
+    {
+        var go = UiFactory.Node(name, parent);
+        var rect = go.Rect();
+        rect.Place(Vector2.Zero, centre, size);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = centre;
+        return go;
+    }
+
+    private Image UiImage(string name, Transform parent, Vector2 centre, Vector2 size, Sprite sprite)
+    {
+        var image = Node(name, parent, centre, size).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Text UiText(string name, Transform parent, Vector2 centre, Vector2 size, string content, float fontSize, Rgba color,
+        TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var text = Node(name, parent, centre, size).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Font = UiFactory.SemiBold;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private void BuildPanels(CueController controller)
+    {
+        var canvasObject = new GameObject("GameCanvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.Transform;
+
+        var (glow1, _) = PlayerPanel(root, 1, L.Avatar1Position, TextAlignment.MiddleLeft);
+        var (glow2, _) = PlayerPanel(root, 2, L.Avatar2Position, TextAlignment.MiddleRight);
+
+        var bubbleSize = L.BubbleSize * 80;
+        var bubble = UiImage("MessageBubble", root, CanvasPoint(L.BubblePosition), bubbleSize,
+            art.Sprite("bubble", () => BubbleArt.Bubble((int)bubbleSize.X, (int)bubbleSize.Y)));
+        UiText("BubbleText", bubble.Transform, bubbleSize / 2, bubbleSize - new Vector2(30, 14), "", 22, Palette.TextDark);
+
+        var prize = CanvasPoint(L.PrizePosition);
+        UiImage("PrizeCoin", root, prize - new Vector2(34, 0), new Vector2(26, 26), art.Sprite("coin", () => art.Art.Coin(52)));
+        controller.prizeText = UiText("PrizeText", root, prize + new Vector2(14, 0), new Vector2(90, 30), "0", 22, Palette.Gold, TextAlignment.MiddleLeft);
+
+        var hint = UiText("MouseDragHint", root, new Vector2(640, 34), new Vector2(900, 30),
+            "Drag on the table to aim, pull the power bar down to shoot", 18, Palette.TextDim).GameObject;
+
+        var game = new GameObject("GameController");
+        AddSource(game, art.Clip("clock-warning", () => art.Art.Sounds.ClockWarning), 0.7f, loop: true);
+        var clock = game.AddComponent<GameControllerScript>();
+        clock.cueController = controller.GameObject;
+        clock.shotPowerObject = controller.ShotPowerInd;
+        clock.mouseDragHint = hint;
+        clock.playerGlow = glow1;
+        clock.opponentGlow = glow2;
+    }
+
+    private (GameObject Glow, Image Avatar) PlayerPanel(Transform root, int player, Vector3 at, TextAlignment nameAlignment)
+    {
+        var centre = CanvasPoint(at);
+        float avatar = L.AvatarRadius * 2 * 80, ring = L.ClockRadius * 2 * 80;
+        var glow = UiImage("Glow" + player, root, centre, new Vector2(ring * 1.6f, ring * 1.6f),
+            art.Sprite("glow", () => GlowArt.Halo(192, 0.62f))).GameObject;
+        UiImage("ClockTrack" + player, root, centre, new Vector2(ring, ring), art.Sprite("clock-track", () => ClockArt.Track(160, 14)));
+        var clockImage = UiImage("AvatarClock" + player, root, centre, new Vector2(ring, ring), art.Sprite("clock-ring", () => ClockArt.Ring(160, 14)));
+        clockImage.Type = ImageType.Filled;
+        clockImage.FillMethod = FillMethod.Radial360;
+        clockImage.FillOrigin = 2;
+        clockImage.FillAmount = 1;
+        clockImage.GameObject.AddComponent<RingClockTint>().clock = clockImage;
+        var avatarImage = UiImage("Avatar" + player, root, centre, new Vector2(avatar, avatar),
+            art.Sprite("avatar:" + player, () => art.Art.Avatar(player - 1, 128)));
+        float side = player == 1 ? 1 : -1;
+        UiText("Name" + player, root, centre + new Vector2(side * (ring / 2 + 110), 0), new Vector2(200, 36), "", 26, Palette.Text, nameAlignment);
+        return (glow, avatarImage);
+    }
+
+    private GameObject BuildTray()
+    {
+        var tray = new GameObject("PotedBallsGUI");
+        tray.Transform.Position = L.TrayPosition;
+        var controller = tray.AddComponent<PotedBallsGUIController>();
+        var template = Picture("TrayIcon", art.Sprite("ball-icon:1", () => art.Art.BallIcon(1, 64)), Vector3.Zero,
+            new Vector2(L.TrayIconSize, L.TrayIconSize), tray.Transform);
+        controller.iconTemplate = template;
+        controller.parent = tray.Transform;
+        controller.sprite = Enumerable.Range(1, 15).Select(n => art.Sprite("ball-icon:" + n, () => art.Art.BallIcon(n, 64))).ToArray();
+        controller.greySprite = art.Sprite("ball-icon:grey", () => art.Art.GreyBallIcon(64));
+
+        var message = Picture("BallsTypeMessage", TextSprite("group:stripes", "YOUR GROUP: STRIPES", 56), L.GroupMessagePosition, null);
+        message.GetComponent<SpriteRenderer>()!.Color = Palette.Gold;
+        message.AddComponent<ChangeBallsMessageText>().other = TextSprite("group:solids", "YOUR GROUP: SOLIDS", 56);
+        var animation = message.AddComponent<StateAnimation>();
+        animation.Add(PotedBallsGUIController.MessageAnimation, new StateAnimation.Clip(3.2f, [0.6f, 1.1f, 1f, 1f, 1f, 1f], [0f, 1f, 1f, 1f, 1f, 0f]));
+        message.SetActive(false);
+        controller.ballsTypeMessage = message;
+        return tray;
+    }
+
+    /// <summary>Text drawn once into a sprite for the world: white glyphs, tinted by the renderer.</summary>
+    private Sprite TextSprite(string name, string content, int pixelHeight) =>
+        art.Sprite("text:" + name, () => text(content, pixelHeight), pixelHeight / 0.45f);
+
+    private void BuildBanner(CueController controller)
+    {
+        var size = new Vector2(L.BannerSize, L.BannerSize);
+        var banner = Picture("YouWonMessage", art.Sprite("banner:win", () => BannerArt.Win(320), 320 / L.BannerSize), L.BannerPosition, size);
+        var change = banner.AddComponent<YouWinMessageChangeSprite>();
+        change.picture = banner.GetComponent<SpriteRenderer>()!;
+        change.loseSprite = art.Sprite("banner:lose", () => BannerArt.Lose(320), 320 / L.BannerSize);
+        var animation = banner.AddComponent<StateAnimation>();
+        animation.Add(CueController.WinAnimation, new StateAnimation.Clip(1.4f, [0f, 1.2f, 0.95f, 1f], [0f, 1f, 1f, 1f]));
+        banner.AddComponent<MatchEndFlow>();
+        banner.SetActive(false);
+        controller.youWonMessage = banner;
+    }
+}

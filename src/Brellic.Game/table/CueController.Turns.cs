@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Scheduling;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Table;
+
+public sealed partial class CueController
+{
+    private const float ControllersDelay = 0.25f;
+
+    /// <summary>Online: this device takes the turn; waits for a pocket call where the table needs one.</summary>
+    public IEnumerator setMyTurn(bool showTurnMessage)
+    {
+        Log.Info("+++ My turn ShotPowerIndicator.mouseDown " + ShotPowerIndicator.mouseDown);
+        PlaceCueAtBall();
+        if (ShotPowerIndicator.mouseDown)
+        {
+            ShotPowerIndicator.OnMouseUpEvent();
+        }
+        gm.winnerControllerScript?.CloseChatScreen();
+        gameControllerScript.playerGlow.SetActive(true);
+        gameControllerScript.opponentGlow.SetActive(false);
+        gameControllerScript.mouseDragHint.SetActive(false);
+        if (!gm.offlineMode)
+        {
+            cueRenderer.Color = cueEnabledColor;
+        }
+        Log.Info("+++ My turn");
+        canUseScaleSlider = true;
+        PlayShared(0);
+        changeCueImage(gm.cueIndex);
+        hidePocketButtons();
+        gameControllerScript.resetTimers(1, showTurnMessage);
+        ResetStrokeFacts();
+        isServer = true;
+        canShowControllers = true;
+        hideCalledPockets();
+        gm.calledPocket = true;
+        if (gm.callPocketAll || (gm.callPocketBlack && gm.ShooterGroupComplete))
+        {
+            gm.calledPocket = false;
+            canShowControllers = false;
+            callPocket();
+        }
+        gm.matchObserver?.TurnStarted(1, gm.hasCueInHand);
+        while (!gm.calledPocket)
+        {
+            Log.Info("CALLED: " + gm.calledPocket);
+            yield return new WaitForSeconds(0.2f);
+        }
+        canShowControllers = true;
+        if (!gm.iWon && !gm.iLost)
+        {
+            Invoke(nameof(ShowAllControllers), ControllersDelay);
+            ShotPowerIndicator.mainObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Online: the opponent has the turn; this device mirrors their cue.</summary>
+    public void setOpponentTurn()
+    {
+        PlaceCueAtBall();
+        gameControllerScript.playerGlow.SetActive(false);
+        gameControllerScript.opponentGlow.SetActive(true);
+        gameControllerScript.mouseDragHint.SetActive(false);
+        if (ShotPowerIndicator.mouseDown)
+        {
+            ShotPowerIndicator.OnMouseUpEvent();
+        }
+        gm.winnerControllerScript?.CloseChatScreen();
+        if (!gm.offlineMode)
+        {
+            cueRenderer.Color = cueDisabledColor;
+        }
+        Log.Info("+++ setOpponentTurn");
+        canUseScaleSlider = false;
+        changeCueImage(gm.opponentCueIndex >= cueTextures.Length ? cueTextures.Length - 1 : gm.opponentCueIndex);
+        hidePocketButtons();
+        canShowControllers = true;
+        hideCalledPockets();
+        gm.noTypesPotedSolid = false;
+        gm.noTypesPotedStriped = false;
+        SpinController.resetPositions();
+        ballsInMovement = false;
+        cueRenderer.Enabled = true;
+        Invoke(nameof(ShowAllControllers), ControllersDelay);
+        isServer = false;
+        multiplayerDataArray.Clear();
+        startMovement = false;
+        ShotPowerIndicator.mainObject.SetActive(false);
+        gameControllerScript.resetTimers(2, true);
+    }
+
+    /// <summary>Offline: judges the stroke and hands the turn over; every change gives the cue ball in hand.</summary>
+    public void setTurnOffline(bool showTurnMessage)
+    {
+        stopDrag = true;
+        gameControllerScript.mouseDragHint.SetActive(false);
+        Log.Info("+++ setTurnOffline " + ShotPowerIndicator.mouseDown + " GameManager.Instance.hasCueInHand " + gm.hasCueInHand);
+        checkShot();
+        if (ShotPowerIndicator.mouseDown)
+        {
+            OnMouseUpFromChild();
+            ShotPowerIndicator.mouseDown = false;
+        }
+        PlaceCueAtBall();
+        PlayShared(0);
+        hidePocketButtons();
+        bool over = gm.iWon || gm.iLost;
+        if (!gm.wasFault)
+        {
+            if (!over)
+            {
+                gameControllerScript.resetTimers(gm.offlinePlayerTurn, false);
+                Log.Info("Turn: " + gm.offlinePlayerTurn);
+            }
+        }
+        else
+        {
+            if (gm.faultMessage.Length > 0)
+            {
+                gameControllerScript.showMessage(gm.faultMessage);
+                gm.matchObserver?.Foul(gm.faultMessage);
+            }
+            Log.Info("Fault: " + gm.faultMessage);
+            if (gm.offlinePlayerTurn == 1)
+            {
+                gm.ownSolids = !gm.offlinePlayer1OwnSolid;
+                gm.offlinePlayerTurn = 2;
+            }
+            else
+            {
+                gm.ownSolids = gm.offlinePlayer1OwnSolid;
+                gm.offlinePlayerTurn = 1;
+            }
+            if (!over)
+            {
+                gameControllerScript.resetTimers(gm.offlinePlayerTurn, showTurnMessage);
+                ballHand.SetActive(true);
+                gm.hasCueInHand = true;
+                var p = Transform.Position;
+                ballHand.Transform.Position = new Vector3(p.X, p.Y, ballHand.Transform.Position.Z);
+            }
+        }
+        gameControllerScript.playerGlow.SetActive(gm.offlinePlayerTurn == 1);
+        gameControllerScript.opponentGlow.SetActive(gm.offlinePlayerTurn != 1);
+        ResetStrokeFacts();
+        gm.faultMessage = "";
+        isServer = true;
+        canShowControllers = true;
+        hideCalledPockets();
+        gm.calledPocket = true;
+        if (!over)
+        {
+            Invoke(nameof(ShowAllControllers), ControllersDelay);
+            ShotPowerIndicator.mainObject.SetActive(true);
+            gm.matchObserver?.TurnStarted(gm.offlinePlayerTurn, gm.hasCueInHand);
+        }
+    }
+
+    private SpinController SpinController => cueSpinObject.GetComponent<SpinController>()!;
+
+    private void ResetStrokeFacts()
+    {
+        SpinController.resetPositions();
+        gm.noTypesPotedSolid = false;
+        gm.noTypesPotedStriped = false;
+        ballsInMovement = false;
+        gm.firstBallTouched = false;
+        gm.wasFault = false;
+        gm.validPot = false;
+        gm.ballTouchedBand = 0;
+    }
+}

@@ -1,0 +1,44 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Scenes;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Table;
+
+/// <summary>
+/// What follows the banner: offline a fresh table for the two players after a pause to read it; online the
+/// results flow takes over from the banner's end.
+/// </summary>
+public sealed class MatchEndFlow : Behaviour
+{
+    public const string SceneName = "GameScene";
+
+    /// <summary>Seconds the banner stays after its animation before the next table.</summary>
+    public float holdSeconds = 2.5f;
+
+    public event Action? ResultsRequested;
+
+    public override void Start() => GetComponent<StateAnimation>()!.StateEnded += OnBannerEnded;
+
+    private void OnBannerEnded(string state)
+    {
+        if (state == CueController.WinAnimation)
+        {
+            Invoke(nameof(Next), holdSeconds);
+        }
+    }
+
+    public void Next()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.offlineMode)
+        {
+            ResultsRequested?.Invoke();
+            return;
+        }
+        gm.resetAllData();
+        gm.offlineMode = true;
+        gm.roomOwner = true;
+        gm.tableNumber = 0;
+        SceneManager.LoadScene(SceneName);
+    }
+}
