@@ -35,10 +35,18 @@ public sealed class Canvas : Behaviour
     {
         var rt = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
         ScaleFactor = ScaleFor(ReferenceResolution, screenWidth, screenHeight);
-        Transform.LocalPosition = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, Transform.LocalPosition.Z);
-        Transform.LocalRotation = Quaternion.Identity;
-        Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        // The canvas's world pose is fixed by the screen, wherever it hangs in the hierarchy.
+        Transform.Position = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, Transform.Position.Z);
+        Transform.Rotation = Quaternion.Identity;
+        var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(Safe(ScaleFactor, parentScale.X), Safe(ScaleFactor, parentScale.Y), 1f);
         rt.SetRoot(new Vector2(screenWidth, screenHeight) / ScaleFactor);
         return rt;
     }
+
+    /// <summary>Reference units to screen pixels: the origin at the screen's centre.</summary>
+    internal Matrix3x2 ScreenMatrix(int screenWidth, int screenHeight) =>
+        Matrix3x2.CreateScale(ScaleFactor) * Matrix3x2.CreateTranslation(screenWidth * 0.5f, screenHeight * 0.5f);
+
+    private static float Safe(float value, float by) => by == 0 ? value : value / by;
 }

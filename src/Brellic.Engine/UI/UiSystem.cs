@@ -83,14 +83,14 @@ public sealed class UiSystem
         {
             var rt = canvas.Fit(screen.Width, screen.Height);
             var state = new NodeState(Matrix3x2.Identity, 1f, true, true, full);
-            Visit(canvas.GameObject, rt, state, list, hits);
+            Visit(canvas.GameObject, rt, state, list, hits, canvas.ScreenMatrix(screen.Width, screen.Height));
         }
     }
 
-    private void Visit(GameObject go, RectTransform? rt, NodeState parent, DrawList? list, List<RaycastEntry>? hits)
+    private void Visit(GameObject go, RectTransform? rt, NodeState parent, DrawList? list, List<RaycastEntry>? hits, Matrix3x2? canvasWorld = null)
     {
         var t = go.Transform;
-        var world = UiMatrices.Local(t) * parent.World;
+        var world = canvasWorld ?? UiMatrices.Local(t) * parent.World;
         var state = parent with { World = world };
         CanvasGroup? group = null;
         Mask? mask = null;
@@ -129,6 +129,7 @@ public sealed class UiSystem
         if (mask is not null && rt is not null) list?.PopClip();
     }
 
+    // Top-level canvases: active, enabled and not inside another canvas (a nested one is laid out by its parent's).
     private void CollectCanvases()
     {
         canvases.Clear();
@@ -136,13 +137,22 @@ public sealed class UiSystem
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.Transform.Parent is not null || !go.ActiveSelf || go.IsDestroyed) continue;
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var c = go.GetComponent<Canvas>();
-            if (c is null || !c.Enabled) continue;
+            if (c is null || !c.Enabled || InsideCanvas(go)) continue;
             int at = canvases.Count;
             while (at > 0 && canvases[at - 1].SortingOrder > c.SortingOrder) at--;
             canvases.Insert(at, c);
         }
+    }
+
+    private static bool InsideCanvas(GameObject go)
+    {
+        for (var p = go.Transform.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is not null) return true;
+        }
+        return false;
     }
 
     private readonly record struct NodeState(Matrix3x2 World, float Alpha, bool Blocks, bool Interactable, ScreenRect Clip);

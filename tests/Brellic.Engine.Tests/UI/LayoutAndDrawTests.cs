@@ -78,6 +78,31 @@ public class LayoutAndDrawTests
     }
 
     [Fact]
+    public void Canvases_draw_and_take_the_pointer_by_sorting_order_wherever_they_hang()
+    {
+        using var ui = new UiFixture();
+        var holder = new GameObject("DialogHolder");
+        holder.Transform.Position = new Vector3(50, 50, 0);
+        holder.Transform.LocalScale = new Vector3(3, 3, 1);
+        var dialogGo = new GameObject("Dialog");
+        dialogGo.Transform.SetParent(holder.Transform, false);
+        var dialog = dialogGo.AddComponent<Canvas>();
+        dialog.SortingOrder = 10;
+        var panel = new GameObject("panel");
+        panel.Transform.SetParent(dialogGo.Transform, false);
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        panel.AddComponent<Image>().Color = new Rgba(1, 2, 3);
+        var under = ui.Element("under", Vector2.Zero, new Vector2(100, 100)); // on the default canvas, made later
+        under.AddComponent<Image>();
+        ui.Frame();
+
+        var images = ui.Device.DrawList.Images;
+        Assert.Equal(new Rgba(1, 2, 3), images[^1].Color);
+        Assert.Equal(new ScreenRect(590, 310, 100, 100), images[^1].Rect);
+        Assert.Same(panel, UiSystem.For(ui.Device).Raycast(new Vector2(640, 360), out _));
+    }
+
+    [Fact]
     public void Ui_draws_in_hierarchy_order_with_fill_scale_and_group_alpha()
     {
         using var ui = new UiFixture();
