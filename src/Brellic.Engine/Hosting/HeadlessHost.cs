@@ -12,8 +12,12 @@ namespace Brellic.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<(Device Device, HeadlessBackend Backend)> devices = new();
+    private readonly List<string> madeFolders = new();
 
-    /// <summary>A host with one device; tests pass a temporary <paramref name="dataFolder"/>.</summary>
+    /// <summary>
+    /// A host with one device. Without a <paramref name="dataFolder"/> each device gets a fresh temporary folder,
+    /// removed on <see cref="Dispose"/>, so a scripted run never touches a real profile by accident.
+    /// </summary>
     public HeadlessHost(string? dataFolder = null, string profile = "default", float frameSeconds = 1f / 60f, bool rethrowErrors = true)
     {
         AddDevice(dataFolder, profile, frameSeconds, rethrowErrors);
@@ -28,6 +32,11 @@ public sealed class HeadlessHost : IDisposable
 
     public Device AddDevice(string? dataFolder = null, string profile = "default", float frameSeconds = 1f / 60f, bool rethrowErrors = true)
     {
+        if (dataFolder is null)
+        {
+            dataFolder = Directory.CreateTempSubdirectory("brellic-headless-").FullName;
+            madeFolders.Add(dataFolder);
+        }
         var backend = new HeadlessBackend(frameSeconds: frameSeconds);
         var device = new Device(new DeviceOptions
         {
@@ -126,5 +135,11 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         foreach (var (device, _) in devices) device.Dispose();
+        foreach (var folder in madeFolders)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

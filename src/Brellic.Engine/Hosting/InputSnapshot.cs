@@ -58,6 +58,6 @@ public sealed class InputSnapshot
         other.pressed.CopyTo(pressed, 0);
         other.released.CopyTo(released, 0);
         Keys.Clear();
-        Keys.UnionWith(other.Keys);
+        foreach (var key in other.Keys) Keys.Add(key);
     }
 }

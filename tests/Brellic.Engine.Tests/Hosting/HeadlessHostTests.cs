@@ -49,6 +49,22 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void Without_a_data_folder_each_device_gets_its_own_temporary_one_removed_afterwards()
+    {
+        string first, second;
+        using (var host = new Engine.Hosting.HeadlessHost())
+        {
+            var other = host.AddDevice(profile: "p2");
+            (first, second) = (host.Device.DataFolder, other.DataFolder);
+            Assert.NotEqual(first, second);
+            Assert.StartsWith(Path.GetTempPath(), first);
+            host.Device.Store.SetInt("k", 1);
+        }
+        Assert.False(Directory.Exists(first));
+        Assert.False(Directory.Exists(second));
+    }
+
+    [Fact]
     public void A_press_and_release_between_two_frames_is_still_seen_by_the_next_frame()
     {
         using var t = new TestDevice();
