@@ -99,6 +99,7 @@ Console.WriteLine($"after {warmup} s of warm-up: {measured} events measured");
 Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s");
 Console.WriteLine($"server CPU {serverCpu:F2} s = {measured / serverCpu:F0} events relayed per core-second " +
                   $"({serverCpu / elapsed:F2} cores busy); load generator CPU {cpu:F1} s");
+Console.WriteLine($"load generator thread pool: {ThreadPool.ThreadCount} threads, {ThreadPool.CompletedWorkItemCount} work items");
 Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
