@@ -41,9 +41,9 @@ public static class BallIconArt
             float u = lon / (2f * MathF.PI) + 0.5f, v = 0.5f - lat / MathF.PI;
             var albedo = ColorF.From(face.GetPixel(Math.Clamp((int)(u * face.Width), 0, face.Width - 1), Math.Clamp((int)(v * face.Height), 0, face.Height - 1)));
             float diffuse = 0.38f + 0.62f * MathF.Max(0f, Vector3.Dot(n, Light));
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 48f) * 0.7f;
+            float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 48f) * 0.7f;
             var lit = albedo.Scale(diffuse);
-            return ColorF.Lerp(lit, ColorF.White, spec).WithAlpha(alpha);
+            return ColorF.Lerp(lit, ColorF.White, shine).WithAlpha(alpha);
         });
         return canvas.ToBitmap();
     }

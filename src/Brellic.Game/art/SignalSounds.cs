@@ -4,7 +4,7 @@ using Brellic.Game.Art.Synth;
 namespace Brellic.Game.Art;
 
 /// <summary>The table's signals: turn and table start chimes, the foul buzz, the end of the match and the clock warning.</summary>
-public static class CueSignalSounds
+public static class SignalSounds
 {
     /// <summary>A soft bell-like chime when a turn starts.</summary>
     public static SoundBuffer TurnStart() => Bell(new SoundBuilder(0.7), 0, 880, 0.9, 6).Build(0.45);
