@@ -112,6 +112,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_a_component_removes_only_it_and_a_transform_cannot_be_destroyed()
+    {
+        using var t = new TestDevice();
+        var journal = Recorder.JournalOf(t.Host.Device);
+        var go = new GameObject("holder");
+        var r = go.AddComponent<Recorder>();
+        r.Invoke(() => journal.Add("late call"), 0.5f);
+        t.Host.Step();
+        EngineObject.Destroy(r);
+        Assert.Same(r, go.GetComponent<Recorder>());
+        t.Host.Step();
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.False(go.IsDestroyed);
+        Assert.Equal(new[] { "holder.OnDisable", "holder.OnDestroy" }, journal.TakeLast(2));
+        t.Host.RunSeconds(1);
+        Assert.DoesNotContain("late call", journal);
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(go.Transform));
+    }
+
+    [Fact]
     public void Destroy_with_a_delay_waits_for_scaled_time()
     {
         using var t = new TestDevice();
