@@ -103,6 +103,13 @@ Console.WriteLine($"load generator thread pool: {ThreadPool.ThreadCount} threads
 Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
+
+// Baseline in the same run: the same traffic through a bare TCP relay.
+var baseline = await RawRelayBaseline.RunAsync(rooms, ticks, snapshotMs, warmTicks);
+double Base(double q) => baseline[Math.Min(baseline.Length - 1, (int)(q * baseline.Length))];
+Console.WriteLine($"baseline, bare TCP relay of the same traffic: median {Base(0.5):F3} ms, p99 {Base(0.99):F3} ms " +
+                  $"({baseline.Length} frames)");
+Console.WriteLine($"room service / bare relay: median x{Percentile(0.5) / Base(0.5):F1}, p99 x{Percentile(0.99) / Base(0.99):F1}");
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
 return received == sent && faults == 0 ? 0 : 1;
 
