@@ -30,6 +30,13 @@ public sealed class Image : Graphic
     /// <summary>Shrinks the picture inside its rectangle to keep the sprite's proportions.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Sizes the rectangle to the sprite's pixels (in reference units).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null) return;
+        RectTransform.SetSize(new Vector2(Sprite.Region.Width, Sprite.Region.Height));
+    }
+
     /// <summary>Whether a screen point is on the visible part (the fill counts, transparency does not).</summary>
     public bool ShowsScreenPoint(Vector2 screen)
     {

@@ -26,9 +26,9 @@ public sealed class RectTransform : Component
     private bool isRoot;
     private Transform? knownParent;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Refresh(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Refresh(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; Refresh(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { AdoptParent(); anchorMin = value; Refresh(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { AdoptParent(); anchorMax = value; Refresh(); } }
+    public Vector2 Pivot { get => pivot; set { AdoptParent(); pivot = value; Refresh(); } }
     public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
 
     /// <summary>The pivot's offset from the point between the anchors that the pivot picks.</summary>
@@ -74,6 +74,7 @@ public sealed class RectTransform : Component
     /// <summary>Stretches over the whole parent (anchors 0..1, no size delta, centred).</summary>
     public void Stretch()
     {
+        AdoptParent();
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         pivot = new Vector2(0.5f, 0.5f);
@@ -85,6 +86,7 @@ public sealed class RectTransform : Component
     /// <summary>Pins to one point of the parent (0..1) with a fixed size, the pivot at the same relative point.</summary>
     public void Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
     {
+        AdoptParent();
         anchorMin = anchorMax = anchor;
         pivot = anchor;
         sizeDelta = size;

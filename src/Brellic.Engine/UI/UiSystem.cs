@@ -90,6 +90,8 @@ public sealed class UiSystem
     private void Visit(GameObject go, RectTransform? rt, NodeState parent, DrawList? list, List<RaycastEntry>? hits, Matrix3x2? canvasWorld = null)
     {
         var t = go.Transform;
+        // A stack sizes itself from its rows before anything of it is drawn.
+        if (rt is not null && go.GetComponent<VerticalLayoutGroup>() is { } stack && stack.IsActiveAndEnabled) stack.Arrange(rt);
         var world = canvasWorld ?? UiMatrices.Local(t) * parent.World;
         var state = parent with { World = world };
         CanvasGroup? group = null;

@@ -85,6 +85,39 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_vertical_stack_places_rows_under_each_other_and_grows_the_scrollable_content()
+    {
+        using var ui = new UiFixture();
+        var view = ui.Element("chat", Vector2.Zero, new Vector2(300, 200));
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content");
+        content.Transform.SetParent(view.Transform, false);
+        var crt = content.AddComponent<RectTransform>();
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = Vector2.One;
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = Vector2.Zero;
+        scroll.Content = crt;
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 10;
+        stack.PaddingTop = 5;
+        for (int i = 0; i < 5; i++)
+        {
+            var row = new GameObject($"phrase{i}");
+            row.Transform.SetParent(content.Transform, false);
+            row.AddComponent<RectTransform>().SizeDelta = new Vector2(0, 50);
+            row.AddComponent<Image>();
+        }
+        ui.Frame();
+
+        Assert.Equal(5 + 5 * 50 + 4 * 10, crt.Size.Y);
+        Assert.Equal(95f, scroll.ScrollRange);
+        var rects = ui.Device.DrawList.Images;
+        Assert.Equal(new ScreenRect(490, 460 - 5 - 50, 300, 50), rects[0].Rect);
+        Assert.Equal(rects[0].Rect.Y - 60, rects[1].Rect.Y);
+    }
+
+    [Fact]
     public void The_mask_clips_drawing_and_keeps_the_pointer_off_rows_scrolled_out_of_view()
     {
         using var ui = new UiFixture();
