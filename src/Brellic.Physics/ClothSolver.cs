@@ -16,6 +16,7 @@ internal sealed class ClothSolver
     private bool[] moving = new bool[32];
     private int count;
     private Corner[]? corners;
+    private StaticGrid? grid;
 
     // Contacts pressed together with no speed to resolve and no room to part: left alone for the
     // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
@@ -41,7 +42,11 @@ internal sealed class ClothSolver
         inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, CushionFriction = 0 };
     }
 
-    public void Invalidate() => corners = null;
+    public void Invalidate()
+    {
+        corners = null;
+        grid = null;
+    }
 
     public void Run(double start, double end)
     {
@@ -129,6 +134,26 @@ internal sealed class ClothSolver
             active[count++] = b;
         }
         corners ??= BuildCorners(world.Cushions);
+        grid ??= BuildGrid();
+    }
+
+    // Grid items: cushion lines first, then their ends, then the triggers.
+    private StaticGrid BuildGrid()
+    {
+        var boxes = new List<(double, double, double, double)>();
+        foreach (var s in world.Cushions)
+        {
+            boxes.Add((Math.Min(s.A.X, s.B.X), Math.Min(s.A.Y, s.B.Y), Math.Max(s.A.X, s.B.X), Math.Max(s.A.Y, s.B.Y)));
+        }
+        foreach (var c in corners!)
+        {
+            boxes.Add((c.Point.X, c.Point.Y, c.Point.X, c.Point.Y));
+        }
+        foreach (var t in world.Triggers)
+        {
+            boxes.Add((t.Centre.X - t.Radius, t.Centre.Y - t.Radius, t.Centre.X + t.Radius, t.Centre.Y + t.Radius));
+        }
+        return new StaticGrid(boxes);
     }
 
     private void RepredictDirty(double now)
@@ -242,6 +267,8 @@ internal sealed class ClothSolver
     private void FindCushions(double now, ref Candidate best, ref double horizon)
     {
         var cushions = world.Cushions;
+        var pts = corners!;
+        int lines = cushions.Count, ends = lines + pts.Length;
         var layers = world.Layers;
         for (int i = 0; i < count; i++)
         {
@@ -253,44 +280,47 @@ internal sealed class ClothSolver
             double r = b.Radius, reach = travel[i] + r;
             var v = b.Velocity;
             var a = acc[i];
-            for (int k = 0; k < cushions.Count; k++)
+            foreach (int k in grid!.Query(b.Position.X, b.Position.Y, reach))
             {
-                var s = cushions[k];
-                if (!layers.Collides(b.Layer, s.Layer))
+                if (k < lines)
                 {
-                    continue;
-                }
-                var rel = b.Position - s.A;
-                double c = Vec3d.Dot(rel, s.Normal) - r;
-                double along = Vec3d.Dot(rel, s.Direction);
-                if (c < -r || c > travel[i] || along < -reach || along > s.Length + reach)
-                {
-                    continue;
-                }
-                double tau = ContactRoots.Line(c, Vec3d.Dot(v, s.Normal), Vec3d.Dot(a, s.Normal), horizon);
-                if (tau != ContactRoots.None)
-                {
-                    double at = along + (Vec3d.Dot(v, s.Direction) + 0.5 * Vec3d.Dot(a, s.Direction) * tau) * tau;
-                    if (at >= 0 && at <= s.Length)
+                    var s = cushions[k];
+                    if (!layers.Collides(b.Layer, s.Layer))
                     {
-                        Offer(now, tau, b.Id, Kind.Line, i, k, ref best, ref horizon);
+                        continue;
+                    }
+                    var rel = b.Position - s.A;
+                    double c = Vec3d.Dot(rel, s.Normal) - r;
+                    double along = Vec3d.Dot(rel, s.Direction);
+                    if (c < -r || c > travel[i] || along < -reach || along > s.Length + reach)
+                    {
+                        continue;
+                    }
+                    double tau = ContactRoots.Line(c, Vec3d.Dot(v, s.Normal), Vec3d.Dot(a, s.Normal), horizon);
+                    if (tau != ContactRoots.None)
+                    {
+                        double at = along + (Vec3d.Dot(v, s.Direction) + 0.5 * Vec3d.Dot(a, s.Direction) * tau) * tau;
+                        if (at >= 0 && at <= s.Length)
+                        {
+                            Offer(now, tau, b.Id, Kind.Line, i, k, ref best, ref horizon);
+                        }
                     }
                 }
-            }
-            var pts = corners!;
-            for (int k = 0; k < pts.Length; k++)
-            {
-                if (!layers.Collides(b.Layer, pts[k].Owner.Layer))
+                else if (k < ends)
                 {
-                    continue;
+                    var pt = pts[k - lines];
+                    if (!layers.Collides(b.Layer, pt.Owner.Layer))
+                    {
+                        continue;
+                    }
+                    var dr = pt.Point - b.Position;
+                    if (dr.X * dr.X + dr.Y * dr.Y > reach * reach)
+                    {
+                        continue;
+                    }
+                    double tau = ContactRoots.Circle(dr, -v, -a, r, horizon);
+                    Offer(now, tau, b.Id, Kind.Corner, i, k - lines, ref best, ref horizon);
                 }
-                var dr = pts[k].Point - b.Position;
-                if (dr.X * dr.X + dr.Y * dr.Y > reach * reach)
-                {
-                    continue;
-                }
-                double tau = ContactRoots.Circle(dr, -v, -a, r, horizon);
-                Offer(now, tau, b.Id, Kind.Corner, i, k, ref best, ref horizon);
             }
         }
     }
@@ -302,12 +332,18 @@ internal sealed class ClothSolver
         {
             return;
         }
+        int first = world.Cushions.Count + corners!.Length;
         var layers = world.Layers;
         for (int i = 0; i < count; i++)
         {
             var b = active[i];
-            for (int k = 0; k < triggers.Count; k++)
+            foreach (int item in grid!.Query(b.Position.X, b.Position.Y, travel[i]))
             {
+                int k = item - first;
+                if (k < 0)
+                {
+                    continue;
+                }
                 var t = triggers[k];
                 if (b.InsideTrigger[k] || !layers.Collides(b.Layer, t.Layer))
                 {

@@ -13,6 +13,7 @@ internal static class FreeMotion
     {
         var p = world.Parameters;
         var rails = world.Rails;
+        bool anyOnRail = false;
         foreach (var b in world.Bodies)
         {
             if (!b.Enabled || b.OnCloth || b.IsKinematic || b.sleeping)
@@ -33,6 +34,7 @@ internal static class FreeMotion
             }
             if (b.RailIndex >= 0)
             {
+                anyOnRail = true;
                 continue;
             }
             b.State = MotionState.Falling;
@@ -41,7 +43,7 @@ internal static class FreeMotion
             b.SetStateRaw(b.Position + v * dt + g * (0.5 * dt * dt), v + g * dt, b.AngularVelocity);
             Orientation.Integrate(b, b.AngularVelocity, dt);
         }
-        for (int k = 0; k < rails.Count; k++)
+        for (int k = 0; anyOnRail && k < rails.Count; k++)
         {
             RunRail(world, k, dt);
         }

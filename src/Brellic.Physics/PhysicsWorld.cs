@@ -64,6 +64,7 @@ public sealed class PhysicsWorld
     {
         var t = new TriggerCircle(nextId++, centre, radius) { Slot = triggers.Count };
         triggers.Add(t);
+        cloth.Invalidate();
         foreach (var b in bodies)
         {
             Array.Resize(ref b.InsideTrigger, triggers.Count);
@@ -89,6 +90,7 @@ public sealed class PhysicsWorld
             return;
         }
         triggers.RemoveAt(slot);
+        cloth.Invalidate();
         for (int k = slot; k < triggers.Count; k++)
         {
             triggers[k].Slot = k;
