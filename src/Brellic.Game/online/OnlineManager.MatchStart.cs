@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Graphics;
+using Brellic.Engine.Rendering;
+using Brellic.Engine.Scenes;
+using Brellic.Game.Match;
+using Brellic.Game.Table;
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Game.Online;
+
+public sealed partial class OnlineManager
+{
+    public const byte OpponentPausedCode = 141;
+    public const byte OpponentResumedCode = 142;
+    public const byte RackCode = 198;
+    public const byte ReadyCode = 199;
+    public const string DisconnectedFromRoom = " disconnected from room";
+
+    // Names shown for an opponent whose record is incomplete; the reel then ends in the can't-play notice.
+    public const string JoinerNoNameGuest = "Guest568253";
+    public const string OwnerNoNameGuest = "Guest675824";
+    public const string NoTypeGuest = "Guest453678";
+    public const string SocialNoNameGuest = "Guest857643";
+
+    /// <summary>After joining: the guest of a room reads the owner's record; the owner waits for the second player.</summary>
+    public void ProcessOnJoinedRoom()
+    {
+        if (roomOwner) return;
+        HideBackButton();
+        if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].NickName, joiner: true);
+    }
+
+    private void OnPlayerEnteredRoom(Brellic.Services.Contracts.Realtime.RoomPlayer player)
+    {
+        var gm = GameManager.Instance;
+        var refs = OnlineRefs.Instance;
+        if (gm.createPrivateTable)
+        {
+            if (OnlineRefs.Alive(refs.initMenuScript)) refs.initMenuScript!.HidePrivateRoomPanel();
+            opponentReady = true;
+            StartCoroutine(waitAndStartGame());
+        }
+        if (OnlineRefs.Alive(refs.controlAvatars)) refs.controlAvatars!.hideLongTimeMessage();
+        rooms.SetRoomProperties(new Dictionary<string, EventValue> { [RoomProperties.IsAvailable] = EventValue.Of(false) });
+        HideBackButton();
+        ReadOpponentRecord(player.NickName, joiner: false);
+    }
+
+    private void ReadOpponentRecord(string playerId, bool joiner)
+    {
+        backend.GetPlayerData(playerId, record => OnOpponentRecord(record, joiner), e =>
+        {
+            // Without the record the reel would spin for ever: end in the can't-play notice instead.
+            Log.Warning("Reading the opponent's record failed: " + e.Code);
+            var screen = OnlineRefs.Instance.controlAvatars;
+            GameManager.Instance.nameOpponent = "";
+            if (OnlineRefs.Alive(screen))
+            {
+                screen!.playerRejected = true;
+                screen.foundPlayer = true;
+            }
+        });
+    }
+
+    private void OnOpponentRecord(IReadOnlyDictionary<string, string> record, bool joiner)
+    {
+        var gm = GameManager.Instance;
+        var screen = OnlineRefs.Instance.controlAvatars;
+        bool rejected = false;
+        if (record.TryGetValue(RecordKeys.LoggedType, out var type))
+        {
+            if (type == RecordKeys.Facebook)
+            {
+                getOpponentData(record);
+                return;
+            }
+            if (record.TryGetValue(RecordKeys.PlayerName, out var name)) gm.nameOpponent = name;
+            else
+            {
+                gm.nameOpponent = joiner ? JoinerNoNameGuest : OwnerNoNameGuest;
+                rejected = true;
+            }
+        }
+        else
+        {
+            gm.nameOpponent = NoTypeGuest;
+            rejected = true;
+        }
+        if (OnlineRefs.Alive(screen))
+        {
+            screen!.foundPlayer = true;
+            if (rejected) screen.playerRejected = true;
+        }
+    }
+
+    public void getOpponentData(IReadOnlyDictionary<string, string> record)
+    {
+        var gm = GameManager.Instance;
+        gm.nameOpponent = record.TryGetValue(RecordKeys.PlayerName, out var name) ? name : SocialNoNameGuest;
+        if (record.TryGetValue(RecordKeys.PlayerAvatarUrl, out var url) && url.Length > 0 && services.Pictures is not null)
+        {
+            loadImageOpponent(url);
+            return;
+        }
+        OnlineRefs.Instance.avatarOpponent = null;
+        OpponentFound();
+    }
+
+    public void loadImageOpponent(string url)
+    {
+        services.Pictures!.Download(url, bytes =>
+        {
+            OnlineRefs.Instance.avatarOpponent = PictureSprite.FromBytes(bytes);
+            OpponentFound();
+        }, e =>
+        {
+            Log.Warning("Opponent picture failed: " + e.Code);
+            OnlineRefs.Instance.avatarOpponent = null;
+            OpponentFound();
+        });
+    }
+
+    private void OpponentFound()
+    {
+        var screen = OnlineRefs.Instance.controlAvatars;
+        if (OnlineRefs.Alive(screen)) screen!.foundPlayer = true;
+        HideBackButton();
+    }
+
+    private static void HideBackButton()
+    {
+        var back = OnlineRefs.Instance.backButtonMatchPlayers;
+        if (OnlineRefs.Alive(back)) back!.SetActive(false);
+    }
+
+    /// <summary>The match-start events; the table's and the results' codes are handled by those scenes.</summary>
+    public void OnEvent(byte eventcode, object? content, int senderid)
+    {
+        var gm = GameManager.Instance;
+        var screen = OnlineRefs.Instance.controlAvatars;
+        var canvas = OnlineRefs.Instance.MatchPlayersCanvas;
+        bool matching = OnlineRefs.Alive(canvas) && canvas!.ActiveSelf && OnlineRefs.Alive(screen);
+        switch (eventcode)
+        {
+            case OpponentPausedCode when matching:
+                screen!.OpponentPaused();
+                break;
+            case OpponentResumedCode when matching:
+                screen!.OpponentResumed();
+                break;
+            case RackCode:
+                gm.initPositions = content as Vector3[] is { Length: > 0 } rack ? rack : null;
+                gm.receivedInitPositions = true;
+                break;
+            case ReadyCode when content is string cue:
+                var parts = cue.Split('-');
+                if (parts.Length >= 2
+                    && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                    && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var time))
+                {
+                    gm.opponentCueIndex = index;
+                    gm.opponentCueTime = time;
+                }
+                opponentReady = true;
+                StartCoroutine(waitAndStartGame());
+                break;
+        }
+    }
+
+    /// <summary>Loads the table once both are ready; the guest also waits for the owner's rack.</summary>
+    public IEnumerator waitAndStartGame()
+    {
+        var gm = GameManager.Instance;
+        while (!(opponentReady && imReady && (gm.roomOwner || gm.receivedInitPositions)))
+        {
+            yield return null;
+        }
+        startGameScene();
+        opponentReady = false;
+        imReady = false;
+    }
+
+    public void startGameScene() => SceneManager.LoadScene(SceneNames.GameScene);
+
+    private void OnPlayerLeftRoom(Brellic.Services.Contracts.Realtime.RoomPlayer player)
+    {
+        var gm = GameManager.Instance;
+        gm.opponentDisconnected = true;
+        var screen = OnlineRefs.Instance.controlAvatars;
+        if (OnlineRefs.Alive(screen) && screen!.GameObject.ActiveInHierarchy)
+        {
+            if (gm.readyToAnimateCoins) screen.playerDisconnected();
+            else screen.playerRejected = true;
+        }
+        if (gm.cueController is { IsDestroyed: false } table)
+        {
+            table.HideAllControllers();
+            gm.playerDisconnected = true;
+            rooms.LeaveRoom();
+            gm.iWon = true;
+            gm.gameControllerScript?.showMessage((gm.nameOpponent ?? "") + DisconnectedFromRoom);
+            gm.stopTimer = true;
+            table.youWonMessage.SetActive(true);
+            table.youWonMessage.GetComponent<StateAnimation>()?.Play(CueController.WinAnimation);
+            if (gm.audioSources is { Length: > 3 } sounds) sounds[3].Play();
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Globalization;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Storage;
+using Brellic.Game.Match;
+using Brellic.Game.UI;
+using Brellic.Services;
+using Brellic.Services.Backend;
+using Brellic.Services.Rooms;
+
+namespace Brellic.Game.Online;
+
+public sealed partial class OnlineManager
+{
+    public const string GuestLoginFailed = "Error logging in as Guest";
+    public const string EmailLoginFailed = "Check your email ID and password";
+    public const string SocialLoginFailed = "Error logging in with Facebook";
+    public const string InvalidInput = "Invalid input specified";
+    public const string EmailTaken = "Email already registered";
+    public const string EmailNotAvailable = "Email address not available";
+    public const string ResetSent = "Email sent to your address. Check your inbox";
+    public const string ResetFailed = "Account with specified email doesn't exist";
+    public const string ConnectFailed = "Could not reach the game server. Check your connection and try again.";
+
+    public void Login()
+    {
+        NetworkGuard.Check();
+        backend.LoginWithCustomId(Engine.Core.Platform.DeviceUniqueId, true, OnGuestSignedIn,
+            e => Alert(GuestLoginFailed, "Guest sign-in failed: " + e));
+    }
+
+    private void OnGuestSignedIn(LoginResult result)
+    {
+        var gm = GameManager.Instance;
+        BackendId = result.PlayerId;
+        ReadTitleData(result.TitleData);
+        if (result.NewlyCreated)
+        {
+            setInitNewAccountData();
+            addCoinsRequest(StaticStrings.initCoinsCount);
+        }
+        string name;
+        if (LocalStore.HasKey(RecordKeys.LocalGuestName))
+        {
+            name = LocalStore.GetString(RecordKeys.LocalGuestName);
+        }
+        else
+        {
+            name = GuestName.Create(random);
+            LocalStore.SetString(RecordKeys.LocalGuestName, name);
+            LocalStore.Save();
+        }
+        UpdateDisplayName();
+        WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.Guest, [RecordKeys.PlayerName] = name });
+        gm.nameMy = name;
+        LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.Guest);
+        LocalStore.Save();
+        socialManager?.showLoadingCanvas();
+        GetServiceToken();
+    }
+
+    public void LoginWithEmailAccount()
+    {
+        NetworkGuard.Check();
+        DialogBox.ShowLoadingScreen("Please wait...");
+        loginInvalidEmailorPassword?.SetActive(false);
+        string email, password;
+        if (LocalStore.HasKey(RecordKeys.LocalEmail))
+        {
+            email = LocalStore.GetString(RecordKeys.LocalEmail);
+            password = CredentialStore.Get(RecordKeys.LocalPassword) ?? "";
+        }
+        else
+        {
+            email = (loginEmail?.Text ?? "").ToLowerInvariant();
+            password = loginPassword?.Text ?? "";
+        }
+        email = email.ToLowerInvariant();
+        backend.LoginWithEmail(email, password, result =>
+        {
+            DialogBox.HideLoadingScreen();
+            BackendId = result.PlayerId;
+            loginCanvas?.SetActive(false);
+            StoreEmailCredentials(email, password);
+            ReadTitleData(result.TitleData);
+            if (result.NewlyCreated)
+            {
+                setInitNewAccountData();
+                addCoinsRequest(StaticStrings.initCoinsCount);
+            }
+            ReadOwnName();
+            socialManager?.showLoadingCanvas();
+            GetServiceToken();
+        }, e =>
+        {
+            loginInvalidEmailorPassword?.SetActive(true);
+            Alert(EmailLoginFailed, "E-mail sign-in failed: " + e.Code);
+        });
+    }
+
+    public void RegisterNewAccountWithID()
+    {
+        NetworkGuard.Check();
+        var email = (regiterEmail?.Text ?? "").ToLowerInvariant();
+        var password = registerPassword?.Text ?? "";
+        var nickname = registerNickname?.Text ?? "";
+        registerInvalidInput?.GameObject.SetActive(false);
+        if (!RegistrationCheck.IsValid(email, password, nickname))
+        {
+            ShowRegisterError(InvalidInput);
+            return;
+        }
+        backend.Register(email, password, result =>
+        {
+            var gm = GameManager.Instance;
+            BackendId = result.PlayerId;
+            registerCanvas?.SetActive(false);
+            StoreEmailCredentials(email, password);
+            gm.nameMy = nickname;
+            UpdateDisplayName();
+            WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.EmailAccount, [RecordKeys.PlayerName] = nickname });
+            setInitNewAccountData();
+            addCoinsRequest(StaticStrings.initCoinsCount);
+            socialManager?.showLoadingCanvas();
+            GetServiceToken();
+        }, e =>
+        {
+            if (e.Message == EmailNotAvailable) ShowRegisterError(EmailTaken);
+            else Log.Warning("Registration failed: " + e.Code);
+        });
+    }
+
+    /// <summary>Signs in with a social-network token; the social identity has set the player's name and picture address.</summary>
+    public void LoginWithSocialAccount(string accessToken, string socialUserId)
+    {
+        NetworkGuard.Check();
+        backend.LoginWithSocialToken(accessToken, true, result =>
+        {
+            var gm = GameManager.Instance;
+            BackendId = result.PlayerId;
+            ReadTitleData(result.TitleData);
+            if (result.NewlyCreated)
+            {
+                setInitNewAccountData();
+                addCoinsRequest(StaticStrings.initCoinsCount);
+            }
+            UpdateDisplayName();
+            var keys = new Dictionary<string, string> { [RecordKeys.LoggedType] = RecordKeys.Facebook, [RecordKeys.FacebookID] = socialUserId };
+            if (result.NewlyCreated) keys[RecordKeys.PlayerName] = gm.nameMy ?? "";
+            else ReadOwnName();
+            keys[RecordKeys.PlayerAvatarUrl] = gm.avatarMyUrl ?? "";
+            WriteRecord(keys);
+            GetServiceToken();
+        }, e => Alert(SocialLoginFailed, "Social sign-in failed: " + e.Code));
+    }
+
+    public void resetPassword()
+    {
+        resetPasswordInformationText?.GameObject.SetActive(false);
+        backend.SendRecoveryEmail(resetPasswordEmail?.Text ?? "",
+            () => ShowResetResult(ResetSent),
+            _ => ShowResetResult(ResetFailed));
+    }
+
+    /// <summary>The room-service token, then the connections and the record read.</summary>
+    public void GetServiceToken()
+    {
+        backend.GetRealtimeToken(RoomServiceAppID.Trim(), token =>
+        {
+            authToken = token;
+            rooms.NickName = BackendId;
+            rooms.Connect(new RealtimeConnectSettings(services.Server, RoomServiceAppID, OnlineIds.GameVersion, token));
+            getPlayerDataRequest();
+            connectToChat();
+        }, e => SignInStalled("Service token failed: " + e));
+    }
+
+    /// <summary>A sign-in that cannot go on: the player is told and may retry or go back to the login screen.</summary>
+    private void SignInStalled(string logLine)
+    {
+        Log.Warning(logLine);
+        DialogBox.Show("Alert", ConnectFailed, "Retry", "Back", retry =>
+        {
+            if (retry) GetServiceToken();
+            else socialManager?.showLoginScreen();
+        });
+    }
+
+    private void ReadTitleData(IReadOnlyDictionary<string, string> titleData)
+    {
+        if (titleData.TryGetValue("admobWeight", out var text))
+        {
+            Game.adNetworkWeight = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
+        }
+    }
+
+    private void ReadOwnName()
+    {
+        backend.GetPlayerData(BackendId, data =>
+        {
+            if (data.TryGetValue(RecordKeys.PlayerName, out var name)) GameManager.Instance.nameMy = name;
+        }, e => Log.Warning("Reading the own name failed: " + e.Code));
+    }
+
+    private static void StoreEmailCredentials(string email, string password)
+    {
+        LocalStore.SetString(RecordKeys.LocalEmail, email);
+        CredentialStore.Set(RecordKeys.LocalPassword, password);
+        LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.EmailAccount);
+        LocalStore.Save();
+    }
+
+    private void UpdateDisplayName() =>
+        backend.UpdateDisplayName(BackendId, () => { }, e => Log.Warning("Display name failed: " + e.Code));
+
+    private void ShowRegisterError(string text)
+    {
+        if (registerInvalidInput is null) return;
+        registerInvalidInput.Content = text;
+        registerInvalidInput.GameObject.SetActive(true);
+    }
+
+    private void ShowResetResult(string text)
+    {
+        if (resetPasswordInformationText is null) return;
+        resetPasswordInformationText.Content = text;
+        resetPasswordInformationText.GameObject.SetActive(true);
+    }
+
+    private static void Alert(string body, string logLine)
+    {
+        Log.Warning(logLine);
+        DialogBox.Show("Alert", body, "OK", null);
+    }
+}

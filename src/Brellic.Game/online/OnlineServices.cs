@@ -1,0 +1,59 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Graphics;
+using Brellic.Services.Backend;
+using Brellic.Services.Chat;
+using Brellic.Services.Downloads;
+using Brellic.Services.Rooms;
+
+namespace Brellic.Game.Online;
+
+/// <summary>
+/// The service clients of one device: the backend, the room service, a factory for chat connections and the
+/// picture download. The composition root installs them; unit tests install fakes.
+/// </summary>
+public sealed class OnlineServices
+{
+    private sealed class Slot
+    {
+        public OnlineServices? Services;
+    }
+
+    public OnlineServices(Uri server, IBackendClient backend, IRoomClient rooms,
+        Func<IChatClientListener, IChatClient> createChat, IPictureDownloader? pictures = null, OnlineIds? ids = null)
+    {
+        Server = server;
+        Backend = backend;
+        Rooms = rooms;
+        CreateChat = createChat;
+        Pictures = pictures;
+        Ids = ids ?? OnlineIds.Local;
+    }
+
+    public Uri Server { get; }
+    public IBackendClient Backend { get; }
+    public IRoomClient Rooms { get; }
+    public Func<IChatClientListener, IChatClient> CreateChat { get; }
+    public IPictureDownloader? Pictures { get; }
+    public OnlineIds Ids { get; }
+
+    /// <summary>Turns downloaded picture bytes into a bitmap; the window backend supplies one.</summary>
+    public Func<byte[], Bitmap?>? DecodePicture { get; init; }
+
+    /// <summary>The services of the device being stepped, or null where none were installed (offline tools).</summary>
+    public static OnlineServices? Current => Device.CurrentOrNull?.Singleton(static () => new Slot()).Services;
+
+    public static void Install(Device device, OnlineServices services) => device.Singleton(static () => new Slot()).Services = services;
+
+    /// <summary>Real clients of the server at <paramref name="server"/>, delivering on <paramref name="device"/>'s main thread.</summary>
+    public static OnlineServices Connect(Device device, Uri server, OnlineIds? ids = null)
+    {
+        var queue = new DeviceQueue(device);
+        ids ??= OnlineIds.Local;
+        return new OnlineServices(server,
+            new BackendClient(server, queue, ids.BackendTitleID),
+            new RoomClient(queue),
+            listener => new ChatClient(listener, queue),
+            new HttpDownloads(queue),
+            ids);
+    }
+}
