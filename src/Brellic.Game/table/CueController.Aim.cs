@@ -22,7 +22,7 @@ public sealed partial class CueController
     public void rotateCue()
     {
         canCheckAnotherCueRotation = false;
-        bool menusClosed = gm.pauseMenu is { ActiveSelf: false } && gm.cueSpinMenu is { ActiveSelf: false };
+        bool menusClosed = gm.pauseMenu is not { ActiveSelf: true } && gm.cueSpinMenu is not { ActiveSelf: true };
         bool sliding = precisionControlSlider?.sliding ?? false;
         if (!movingWhiteBall && !ballsInMovement && isServer && !ShotPowerIndicator.mouseDown && !sliding && menusClosed)
         {

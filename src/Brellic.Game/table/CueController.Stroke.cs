@@ -18,6 +18,9 @@ public sealed partial class CueController
     public Vector3 multiFirstShotPower;
     public Vector3 multiFirstShotDirection;
 
+    /// <summary>Strokes played on this table.</summary>
+    public int strokeCount;
+
     /// <summary>Plays the requested stroke on the physics step after the power bar's release.</summary>
     private void shotMyTurn()
     {
@@ -30,6 +33,7 @@ public sealed partial class CueController
             precisionControlSlider.mouseDown = false;
         }
         shotMyTurnDone = true;
+        strokeCount++;
         if (gm.balls != null)
         {
             foreach (var ball in gm.balls)

@@ -148,11 +148,12 @@ public sealed partial class CueController : Behaviour
         ShotPowerIndicator = ShotPowerInd.GetComponent<ShotPowerScript>()!;
         gm.gameControllerScript = gameControllerScript;
 
-        circle = GameObject.Find("Circle")!;
+        // The guide's parts may start hidden, so they are looked up under their root.
         targetLine = GameObject.Find("TargetLine")!;
-        lineRenderer = GameObject.Find("Line")!.GetComponent<LineRenderer>()!;
-        lineRenderer2 = GameObject.Find("Line2")!.GetComponent<LineRenderer>()!;
-        lineRenderer3 = GameObject.Find("Line3")!.GetComponent<LineRenderer>()!;
+        circle = targetLine.Transform.Find("Circle")!.GameObject;
+        lineRenderer = targetLine.Transform.Find("Line")!.GetComponent<LineRenderer>()!;
+        lineRenderer2 = targetLine.Transform.Find("Line2")!.GetComponent<LineRenderer>()!;
+        lineRenderer3 = targetLine.Transform.Find("Line3")!.GetComponent<LineRenderer>()!;
 
         gm.ApplyTableRules();
         if (!gm.showTargetLines)

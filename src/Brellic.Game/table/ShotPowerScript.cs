@@ -70,7 +70,7 @@ public sealed class ShotPowerScript : Behaviour
 
     public override void Update()
     {
-        bool menusClosed = gm.cueSpinMenu is { ActiveSelf: false } && gm.pauseMenu is { ActiveSelf: false };
+        bool menusClosed = gm.cueSpinMenu is not { ActiveSelf: true } && gm.pauseMenu is not { ActiveSelf: true };
         if (mouseDown && !deactivateDone && cueScript.isServer && !cueScript.movingWhiteBall && menusClosed)
         {
             float y = initialPos.Y + (TablePointer.WorldPoint().Y - initYPos);
