@@ -101,7 +101,7 @@ public sealed class PointerDispatcher
         uiHit = false;
         if (device.HasSingleton<UiSystem>())
         {
-            var ui = UiSystem.For(device).Raycast(screen, out _);
+            var ui = UiSystem.For(device).RaycastDrawn(screen);
             if (ui is not null)
             {
                 uiHit = true;

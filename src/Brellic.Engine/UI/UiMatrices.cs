@@ -11,7 +11,10 @@ internal static class UiMatrices
     {
         var p = t.LocalPosition;
         var s = t.LocalScale;
-        float angle = SpriteRenderer.RotationZ(t.LocalRotation) * (MathF.PI / 180f);
+        var q = t.LocalRotation;
+        // Most UI is not turned: skip the trigonometry.
+        if (q.IsIdentity) return new Matrix3x2(s.X, 0, 0, s.Y, p.X, p.Y);
+        float angle = SpriteRenderer.RotationZ(q) * (MathF.PI / 180f);
         return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(p.X, p.Y);
     }
 
@@ -36,6 +39,7 @@ internal static class UiMatrices
     /// <summary>Scale along each local axis and the turn in degrees, read back from a matrix.</summary>
     public static (Vector2 Scale, float Rotation) Decompose(Matrix3x2 m)
     {
+        if (m.M12 == 0 && m.M21 == 0) return (new Vector2(MathF.Abs(m.M11), MathF.Abs(m.M22)), m.M11 < 0 ? 180f : 0f);
         var x = new Vector2(m.M11, m.M12);
         var y = new Vector2(m.M21, m.M22);
         float rot = MathF.Atan2(x.Y, x.X) * (180f / MathF.PI);

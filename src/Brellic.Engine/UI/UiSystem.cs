@@ -14,6 +14,8 @@ public sealed class UiSystem
     private readonly Device device;
     private readonly List<Canvas> canvases = new(4);
     private readonly List<RaycastEntry> targets = new(64);
+    private readonly List<RaycastEntry> drawnTargets = new(64);
+    private bool drawn;
 
     private UiSystem(Device device)
     {
@@ -49,12 +51,27 @@ public sealed class UiSystem
     public GameObject? Raycast(Vector2 screen, out bool interactable)
     {
         Walk(null, targets);
-        for (int i = targets.Count - 1; i >= 0; i--)
+        return Hit(targets, screen, out interactable);
+    }
+
+    /// <summary>
+    /// The same against what was last drawn, as the player saw it; the pointer dispatch uses this so a frame lays
+    /// the UI out once. Before the first frame is drawn it falls back to a fresh layout.
+    /// </summary>
+    internal GameObject? RaycastDrawn(Vector2 screen)
+    {
+        if (!drawn) return Raycast(screen, out _);
+        return Hit(drawnTargets, screen, out _);
+    }
+
+    private static GameObject? Hit(List<RaycastEntry> entries, Vector2 screen, out bool interactable)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            var t = targets[i];
-            if (!t.Clip.Contains(screen)) continue;
+            var t = entries[i];
+            if (!t.Clip.Contains(screen) || !t.Graphic.IsActiveAndEnabled) continue;
             if (!Matrix3x2.Invert(t.World, out var inverse)) continue;
-            if (!t.Graphic.RectTransform.Rect.Contains(Vector2.Transform(screen, inverse))) continue;
+            if (!t.Local.Contains(Vector2.Transform(screen, inverse))) continue;
             if (t.Graphic is Image { Type: ImageType.Filled } img && !img.ShowsScreenPoint(screen)) continue;
             interactable = t.Interactable;
             return t.Graphic.GameObject;
@@ -70,7 +87,8 @@ public sealed class UiSystem
     {
         Context.Measurer = device.Backend.TextMeasurer ?? FallbackTextMeasurer.Instance;
         Context.Time = device.Clock.UnscaledTime;
-        Walk(device.DrawList, null);
+        Walk(device.DrawList, drawnTargets);
+        drawn = true;
     }
 
     private void Walk(DrawList? list, List<RaycastEntry>? hits)
@@ -109,7 +127,7 @@ public sealed class UiSystem
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled || rt is null) continue;
             if (list is not null && (mask is null || mask.ShowMaskGraphic)) g.Emit(list, rt, world, state.Alpha, Context);
-            if (hits is not null && g.RaycastTarget && state.Blocks) hits.Add(new RaycastEntry(g, world, state.Clip, state.Interactable));
+            if (hits is not null && g.RaycastTarget && state.Blocks) hits.Add(new RaycastEntry(g, world, rt.Rect, state.Clip, state.Interactable));
         }
         if (mask is not null && rt is not null)
         {
@@ -159,5 +177,5 @@ public sealed class UiSystem
 
     private readonly record struct NodeState(Matrix3x2 World, float Alpha, bool Blocks, bool Interactable, ScreenRect Clip);
 
-    private readonly record struct RaycastEntry(Graphic Graphic, Matrix3x2 World, ScreenRect Clip, bool Interactable);
+    private readonly record struct RaycastEntry(Graphic Graphic, Matrix3x2 World, ScreenRect Local, ScreenRect Clip, bool Interactable);
 }
