@@ -22,6 +22,8 @@ internal sealed class ClothSolver
     // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
     private readonly List<(Kind Kind, int A, int B)> stuck = [];
 
+    private const int MaxFallbackRounds = 50;
+
     private enum Kind { None, Transition, Ball, Line, Corner, Trigger }
 
     private record struct Corner(Vec3d Point, CushionSegment Owner);
@@ -53,8 +55,8 @@ internal sealed class ClothSolver
         Gather(start);
         stuck.Clear();
         double now = start;
-        int events = 0, total = 0;
-        bool fallbackUsed = false, contactsOff = false;
+        int events = 0, total = 0, rounds = 0;
+        bool contactsOff = false;
         while (true)
         {
             var c = Earliest(now, end, contactsOff);
@@ -70,10 +72,12 @@ internal sealed class ClothSolver
             total++;
             if (events >= p.MaxEventsPerStep)
             {
+                // Too busy to take one event at a time: settle every touching cluster at once, so
+                // nothing in contact still closes, and go on from there. Past many rounds, give up
+                // on contacts for the rest of the step and part overlaps at its end.
                 events = 0;
-                if (!fallbackUsed)
+                if (++rounds <= MaxFallbackRounds)
                 {
-                    fallbackUsed = true;
                     ContactFallback.Resolve(active, count, world.Cushions, inelastic);
                     RepredictDirty(now);
                 }

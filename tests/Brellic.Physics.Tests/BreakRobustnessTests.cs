@@ -45,6 +45,19 @@ public class BreakRobustnessTests
     }
 
     [Fact]
+    public void Breaks_stay_sound_when_the_event_cap_forces_the_cluster_fallback()
+    {
+        var tight = PhysicsParameters.Default with { MaxEventsPerStep = 3 };
+        var failures = RunBreaks(seed =>
+        {
+            var sim = TableSimulation.Racked(seed, tight);
+            var random = new Random(seed);
+            return (sim, Aim(random, sim.Ball(0)!, sim.Ball(1)!.Position));
+        }, breaks: 100);
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void The_same_break_gives_the_same_table_bit_for_bit()
     {
         string Run()
@@ -96,10 +109,10 @@ public class BreakRobustnessTests
         return pos;
     }
 
-    private static List<string> RunBreaks(Func<int, (TableSimulation Sim, Vec3d Dir)> setup)
+    private static List<string> RunBreaks(Func<int, (TableSimulation Sim, Vec3d Dir)> setup, int breaks = Breaks)
     {
         var failures = new List<string>();
-        Parallel.For(0, Breaks, seed =>
+        Parallel.For(0, breaks, seed =>
         {
             var (sim, dir) = setup(seed);
             CueStrike.Apply(sim.Ball(0)!, dir, FullPower);

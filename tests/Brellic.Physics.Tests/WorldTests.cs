@@ -75,6 +75,26 @@ public class WorldTests
     }
 
     [Fact]
+    public void Removed_trigger_reports_nothing_and_the_others_keep_their_state()
+    {
+        var lab = new Lab();
+        var gone = lab.World.AddTrigger(new Vec3d(1, 0), 0.2);
+        var kept = lab.World.AddTrigger(new Vec3d(0, 0), 0.3);
+        var b = lab.Ball(0, 0);
+        lab.Run(lab.P.FixedStep);
+        Assert.Same(kept, Assert.Single(lab.World.TriggerEntries).Trigger);
+        lab.World.Remove(gone);
+        b.Velocity = new Vec3d(3, 0);
+        b.AngularVelocity = new Vec3d(0, -3 / lab.R, 0);
+        for (int i = 0; i < 120; i++)
+        {
+            lab.Run(lab.P.FixedStep);
+            Assert.Empty(lab.World.TriggerEntries);
+        }
+        Assert.DoesNotContain(gone, lab.World.Triggers);
+    }
+
+    [Fact]
     public void Sphere_cast_hits_the_nearest_collider_on_the_mask_and_ignores_triggers_and_overlaps()
     {
         var lab = new Lab();
