@@ -1,0 +1,55 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Platform;
+using Brellic.Engine.Pointer;
+using Brellic.Engine.Scenes;
+using Brellic.Game.Balls.Results;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Table;
+
+namespace Brellic.Game.Social;
+
+/// <summary>The table menu: add the opponent as a friend, leave the match; the back key opens and closes it.</summary>
+public sealed class AddFriendPanel : Behaviour
+{
+    public GameObject menuObject = null!;
+    public WinnerControllerScript? chatController;
+
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = menuObject;
+
+    public override void Update()
+    {
+        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (chatController is { messageDialogVisible: true }) return;
+        if (GameManager.Instance.cueController is { displayTouched: true }) return;
+        menuObject.SetActive(!menuObject.ActiveSelf);
+    }
+
+    public void showMenu() => menuObject.SetActive(true);
+
+    public void hideMenu() => menuObject.SetActive(false);
+
+    public void AddFriend()
+    {
+        menuObject.SetActive(false);
+        var online = OnlineManager.Instance;
+        if (GameManager.Instance.offlineMode || online is null) return;
+        online.Rooms.RaiseEvent(TableEventCode.FriendRequest, 1);
+        FriendRequestListener.AddOpponent(online);
+    }
+
+    public void LeaveGame()
+    {
+        var gm = GameManager.Instance;
+        var online = OnlineManager.Instance;
+        SceneManager.LoadScene(SceneNames.Menu);
+        if (online is not null) online.Rooms.BackgroundTimeout = 0;
+        Log.Info("Timeout 3");
+        gm.cueController?.removeOnEventCall();
+        online?.Rooms.LeaveRoom();
+        if (online is not null) online.roomOwner = false;
+        gm.roomOwner = false;
+        gm.resetAllData();
+    }
+}
