@@ -169,6 +169,7 @@ public sealed class InputField : Selectable
 
     private void Refresh()
     {
+        TextComponent ??= GetComponentInChildren<Text>(includeInactive: true);
         if (TextComponent is not null) TextComponent.Content = DisplayText;
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }

@@ -102,6 +102,8 @@ public abstract class Selectable : Behaviour
 
     private protected void ApplyTint()
     {
+        // Found late so the order in which a control and its picture are added does not matter.
+        TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic is null) return;
         TargetGraphic.StateTint = !IsInteractable ? DisabledColor
             : IsPressed ? PressedColor
