@@ -46,6 +46,12 @@ public class InputFieldTests
         Assert.Equal("*****", label.Content);
         Assert.DoesNotContain(ui.Device.DrawList.Texts, t => t.Text.Contains("s3cre"));
         Assert.Equal(new[] { "s3cret", "s3cre" }, changes);
+
+        // The caret stands after the fifth mask character of the centred label: 5 × 12 px wide, so at 640 + 30.
+        var caret = Assert.Single(ui.Device.DrawList.Images, i => i.Rect.Width == 2f);
+        Assert.Equal(670f, caret.Rect.Center.X, 2);
+        ui.Click(new Vector2(100, 100));
+        Assert.DoesNotContain(ui.Device.DrawList.Images, i => i.Rect.Width == 2f);
     }
 
     [Fact]
