@@ -48,6 +48,9 @@ public sealed class ChatServiceTests : IAsyncLifetime
         Assert.Equal(("alice", 0), b.Statuses[3]);
 
         b.Client.RemoveFriends("alice");
+        // Bob's calls are handled in order: once this answer is back, the removal is done.
+        b.Client.Subscribe("sync");
+        await b.Until(() => b.Log.Contains("subscribed:sync"), "bob's calls handled");
         await using var a2 = await TestChatPlayer.ConnectAsync(server, "alice");
         a2.Client.SetOnlineStatus(2);
         await a2.Until(() => server.Get<Brellic.Server.Realtime.Chat.ChatState>().StatusOf("alice") == 2, "status stored");
@@ -55,6 +58,23 @@ public sealed class ChatServiceTests : IAsyncLifetime
         b.Client.Service();
         b.Queue.Drain();
         Assert.Equal(4, b.Statuses.Count);
+    }
+
+    [Fact]
+    public async Task A_player_replaced_by_a_newer_connection_stays_online_for_followers()
+    {
+        await using var b = await TestChatPlayer.ConnectAsync(server, "bob");
+        await using var first = await TestChatPlayer.ConnectAsync(server, "alice");
+        first.Client.SetOnlineStatus(2);
+        b.Client.AddFriends("alice");
+        await b.Until(() => b.Statuses.Contains(("alice", 2)), "alice online");
+
+        await using var second = await TestChatPlayer.ConnectAsync(server, "alice");
+        await first.Until(() => first.Log.Contains("disconnected"), "the older connection closed");
+        second.Client.SendPrivateMessage("bob", "still here");
+        await b.Until(() => b.Private.Count == 1, "a message from the newer connection");
+        Assert.DoesNotContain(("alice", 0), b.Statuses);
+        Assert.Equal(2, server.Get<Brellic.Server.Realtime.Chat.ChatState>().StatusOf("alice"));
     }
 
     [Theory]

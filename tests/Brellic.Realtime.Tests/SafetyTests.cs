@@ -163,7 +163,9 @@ public sealed class SafetyTests : IAsyncLifetime
 
         a.Client.RaiseEvent(12, new Vector3(1, 2, -1));
         await b.Until(() => b.Events.Count == 1, "the match goes on");
-        Assert.Equal(2, server.Get<RoomConnections>().Connections.Count - (badKind.State == System.Net.WebSockets.WebSocketState.Open ? 1 : 0));
+        var connections = server.Get<RoomConnections>().Connections;
+        Assert.Null(connections.ForUser("trudy"));
+        Assert.NotNull(connections.ForUser("mallory"));
     }
 
     [Fact]
