@@ -21,6 +21,14 @@ public static class EngineFrameBench
         DialogBox.Show("Quit Game", "Are you sure you want to quit?", "Yes", "No", null);
     }
 
+    /// <summary>The same with the balls left at rest: the physics world is stepped but has nothing moving.</summary>
+    public static void SampleAtRest()
+    {
+        SampleWithDialog();
+        var motion = EngineObject.FindObjectOfType<SampleBallMotion>();
+        if (motion is not null) motion.Enabled = false;
+    }
+
     // Headless has no font; the ball numbers only need a picture of the right size.
     private static Bitmap BlankGlyphs(string text, int height) => new(Math.Max(1, text.Length * height / 2), height);
 

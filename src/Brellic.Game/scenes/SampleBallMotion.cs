@@ -1,85 +1,78 @@
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.Dynamics;
 using Brellic.Engine.Timing;
 using Brellic.Physics.Table;
 
 namespace Brellic.Game.Scenes;
 
 /// <summary>
-/// A scripted stand-in for the table physics: the rack is broken every few seconds, balls slide with friction and
-/// bounce off the cushions, and each ball turns as a ball rolling without slipping does, so its number rolls.
+/// Breaks the rack for real every few seconds: the balls go back to their rack spots and the cue ball is struck at
+/// full power towards the apex on the next physics step. The shadows follow the balls.
 /// </summary>
 public sealed class SampleBallMotion : Behaviour
 {
-    public const float Friction = 1.6f;
+    /// <summary>A full-power stroke with the basic cue.</summary>
+    public const float BreakImpulse = 1.55f;
 
-    public Transform[] balls = [];
-    public Transform[] shadows = [];
     public static readonly Vector2 ShadowOffset = new(0.05f, -0.07f);
+
+    public Rigidbody[] balls = [];
+    public Transform[] shadows = [];
     private Vector3[] _rack = [];
-    private Vector2[] _velocity = [];
     private float _sinceStrike;
+    private bool _strikePending;
     private readonly Random _random = new(7);
 
     public override void Start()
     {
-        _rack = balls.Select(b => b.Position).ToArray();
-        _velocity = new Vector2[balls.Length];
-        _sinceStrike = SampleLayout.StrikeEvery - 1.5f;
+        _rack = balls.Select(b => b.Transform.Position).ToArray();
+        _sinceStrike = SampleLayout.StrikeEvery - SampleLayout.FirstStrikeAfter;
         PlaceShadows();
     }
 
+    public override void Update()
+    {
+        _sinceStrike += Time.DeltaTime;
+        if (_sinceStrike >= SampleLayout.StrikeEvery) Strike();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!_strikePending || balls.Length == 0) return;
+        _strikePending = false;
+        var cue = balls[0];
+        var apex = _rack.Length > 1 ? _rack[1] : cue.Position + Vector3.UnitX;
+        // A touch of randomness in the aim, so every break runs differently.
+        var aim = apex - cue.Position + new Vector3(0, (float)(_random.NextDouble() - 0.5) * 0.08f, 0);
+        aim.Z = 0;
+        cue.AddForceAtPosition(Vector3.Normalize(aim) * BreakImpulse, cue.Position, ForceMode.Impulse);
+    }
+
     public override void LateUpdate() => PlaceShadows();
+
+    /// <summary>Puts the rack back and strikes on the next physics step.</summary>
+    public void Strike()
+    {
+        _sinceStrike = 0;
+        for (int i = 0; i < balls.Length && i < _rack.Length; i++)
+        {
+            var b = balls[i];
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            b.Position = _rack[i];
+            b.Transform.Rotation = Quaternion.Identity;
+            b.WakeUp();
+        }
+        _strikePending = true;
+    }
 
     private void PlaceShadows()
     {
         for (int i = 0; i < shadows.Length && i < balls.Length; i++)
         {
-            var p = balls[i].Position;
+            var p = balls[i].Transform.Position;
             shadows[i].Position = new Vector3(p.X + ShadowOffset.X, p.Y + ShadowOffset.Y, SampleLayout.ShadowDepth);
-        }
-    }
-
-    public override void Update()
-    {
-        float dt = Time.DeltaTime;
-        _sinceStrike += dt;
-        if (_sinceStrike >= SampleLayout.StrikeEvery) Strike();
-        float r = SampleLayout.BallRadius;
-        for (int i = 0; i < balls.Length; i++)
-        {
-            var v = _velocity[i];
-            float speed = v.Length();
-            if (speed <= 0) continue;
-            float slowed = MathF.Max(0, speed - Friction * dt);
-            v *= slowed / speed;
-            var p = balls[i].Position;
-            var next = new Vector2(p.X, p.Y) + v * dt;
-            // Bounce off the cushion lines with a little loss.
-            if (next.X < TableGeometry.AreaMinX || next.X > TableGeometry.AreaMaxX) { v.X = -v.X * 0.8f; next.X = Math.Clamp(next.X, (float)TableGeometry.AreaMinX, (float)TableGeometry.AreaMaxX); }
-            if (next.Y < TableGeometry.AreaMinY || next.Y > TableGeometry.AreaMaxY) { v.Y = -v.Y * 0.8f; next.Y = Math.Clamp(next.Y, (float)TableGeometry.AreaMinY, (float)TableGeometry.AreaMaxY); }
-            _velocity[i] = v;
-            balls[i].Position = new Vector3(next, p.Z);
-            // Rolling on the cloth (which lies at +z): the spin axis is v × z, the angle the distance over the radius.
-            var axis = Vector3.Cross(new Vector3(v, 0), Vector3.UnitZ);
-            float len = axis.Length();
-            if (len > 1e-6f)
-                balls[i].Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis / len, len * dt / r) * balls[i].Rotation);
-        }
-    }
-
-    /// <summary>Re-racks and sends the cue ball into the rack, spreading the object balls.</summary>
-    public void Strike()
-    {
-        _sinceStrike = 0;
-        for (int i = 0; i < balls.Length; i++)
-        {
-            balls[i].Position = _rack[i];
-            double angle = _random.NextDouble() * Math.PI * 2;
-            float speed = i == 0 ? 7f : 2f + (float)_random.NextDouble() * 4f;
-            _velocity[i] = i == 0
-                ? new Vector2(speed, (float)(_random.NextDouble() - 0.5))
-                : new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * speed;
         }
     }
 }

@@ -30,6 +30,7 @@ public static class SampleLayout
         (float)(TableGeometry.CushionRight - TableGeometry.CushionLeft),
         (float)(TableGeometry.CushionTop - TableGeometry.CushionBottom));
 
-    /// <summary>Seconds between the strikes of the rack.</summary>
+    /// <summary>Seconds between the strikes of the rack, and before the first one.</summary>
     public const float StrikeEvery = 9f;
+    public const float FirstStrikeAfter = 1.5f;
 }

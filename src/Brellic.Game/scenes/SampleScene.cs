@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.Dynamics;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
@@ -27,6 +28,8 @@ public sealed class SampleScene(Func<string, int, Bitmap> text)
         camera.Transform.Position = new Vector3(SampleLayout.CameraPosition, -10f);
 
         BuildTable();
+        // Cushions, pocket jaws and triggers and the return rail, straight into this device's billiards world.
+        TableGeometry.Build(PhysicsScene.Of(Device.Current).World);
         var motion = new GameObject("BallMotion").AddComponent<SampleBallMotion>();
         BuildBalls(motion);
 
@@ -65,7 +68,7 @@ public sealed class SampleScene(Func<string, int, Bitmap> text)
     {
         var rack = Rack.Positions();
         var shadowSprite = Sprite.Create(new Texture(ShadowArt.BallShadow(64)), 64 / (SampleLayout.BallRadius * 2.6f));
-        var balls = new Transform[16];
+        var balls = new Rigidbody[16];
         var shadows = new Transform[16];
         for (int n = 0; n < 16; n++)
         {
@@ -74,7 +77,8 @@ public sealed class SampleScene(Func<string, int, Bitmap> text)
             renderer.Face = new Texture(BallFaceArt.Face(n, 128, text));
             renderer.Radius = SampleLayout.BallRadius;
             ball.Transform.Position = new Vector3((float)rack[n].X, (float)rack[n].Y, SampleLayout.BallDepth);
-            balls[n] = ball.Transform;
+            ball.AddComponent<SphereCollider>().Radius = SampleLayout.BallRadius;
+            balls[n] = ball.AddComponent<Rigidbody>();
 
             var shadow = new GameObject($"Shadow{n}");
             shadow.AddComponent<SpriteRenderer>().Sprite = shadowSprite;

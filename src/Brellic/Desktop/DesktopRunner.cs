@@ -3,6 +3,7 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Platform;
 using Brellic.Engine.Raylib.Window;
 using Brellic.Game.Scenes;
+using Brellic.Game.UI;
 
 namespace Brellic.Desktop;
 
@@ -36,6 +37,7 @@ public static class DesktopRunner
             Backend = backend,
             Shell = new DesktopShell(),
         });
+        device.Singleton(() => new ScreenCaptureSlot()).Capture = new RaylibScreenCapture(backend);
         device.Scenes.Register(SampleScene.Name, new SampleScene(backend.Window.Fonts.Rasterise).Build);
         configure?.Invoke(device, backend);
         if (!device.Scenes.SceneNames.Contains(options.Scene))
