@@ -93,6 +93,7 @@ public sealed partial class CueController
     /// <summary>Sets the cue so the stroke runs from the cue ball towards a table point.</summary>
     public void AimAt(Vector2 point)
     {
+        PlaceCueAtBall();
         var ball = Transform.Position;
         float angle = MathF.Atan2(point.Y - ball.Y, point.X - ball.X) * 180f / MathF.PI;
         cue.Transform.EulerAngles = new Vector3(0, 0, angle);

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Brellic.Game.Scripting;
+
+namespace Brellic.Commands;
+
+/// <summary>
+/// <c>--headless --offline-match --seed N --script FILE --report OUT</c> plays an offline match without a window on
+/// the virtual clock, following the script's steps, and writes one JSON object per line to OUT.
+/// </summary>
+public static class HeadlessCommand
+{
+    private const string Usage = "usage: --headless --offline-match [--seed N] --script FILE [--report OUT]";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        int seed = 1;
+        string? script = null, report = null;
+        bool offline = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--headless":
+                    break;
+                case "--offline-match":
+                    offline = true;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+                    {
+                        stderr.WriteLine("--seed needs a whole number");
+                        return 2;
+                    }
+                    break;
+                case "--script":
+                    script = Value();
+                    break;
+                case "--report":
+                    report = Value();
+                    break;
+            }
+        }
+        if (!offline || script == null)
+        {
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+
+        IReadOnlyList<ScriptStep> steps;
+        try
+        {
+            steps = ScriptParser.Parse(File.ReadAllText(script));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"headless: cannot read {script}: {e.Message}");
+            return 1;
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine($"headless: {script}: {e.Message}");
+            return 1;
+        }
+
+        TextWriter output;
+        try
+        {
+            output = report == null ? stdout : new StreamWriter(report, append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"headless: cannot write {report}: {e.Message}");
+            return 1;
+        }
+        try
+        {
+            using var runner = new ScriptRunner(seed, output);
+            runner.Run(steps);
+            return 0;
+        }
+        catch (Brellic.Engine.Core.BehaviourException e)
+        {
+            stderr.WriteLine("headless: the match stopped on an error: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            if (output != stdout)
+            {
+                output.Dispose();
+            }
+        }
+    }
+}
