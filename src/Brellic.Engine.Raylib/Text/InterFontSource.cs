@@ -48,7 +48,7 @@ public static class InterFontSource
     /// The bundle starts with an index (its length, a format version, then path/offset/size per entry);
     /// file offsets count from the end of that index.
     /// </summary>
-    internal static Dictionary<string, byte[]> ParseBundle(byte[] bundle)
+    public static Dictionary<string, byte[]> ParseBundle(byte[] bundle)
     {
         using var reader = new BinaryReader(new MemoryStream(bundle));
         int indexLength = reader.ReadInt32();

@@ -24,7 +24,7 @@ public sealed class RaylibWindow : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         // The game owns the back key; raylib must not close the window on it.
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(640, 360);
+        Rl.SetWindowMinSize(320, 200);
         if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
 
         var fontFiles = InterFontSource.ReadAll(options.FontAssemblyPath ?? InterFontSource.DefaultPath);

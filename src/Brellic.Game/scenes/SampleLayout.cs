@@ -20,6 +20,9 @@ public static class SampleLayout
     /// <summary>Half the visible height: the table with its rails, plus room for the title and the buttons.</summary>
     public const float CameraSize = 4.55f;
 
+    /// <summary>World width that must stay visible: the table with its rails and a margin.</summary>
+    public const float ViewWidth = 12.6f;
+
     public static Vector2 TableCentre => new((float)TableGeometry.CentreX, (float)TableGeometry.CentreY);
 
     /// <summary>The camera sits a little below the table's centre so the title has the top band.</summary>

@@ -26,6 +26,7 @@ public sealed class SampleScene(Func<string, int, Bitmap> text)
         cam.OrthographicSize = SampleLayout.CameraSize;
         cam.BackgroundColor = Palette.Background;
         camera.Transform.Position = new Vector3(SampleLayout.CameraPosition, -10f);
+        camera.AddComponent<SampleCameraFit>();
 
         BuildTable();
         // Cushions, pocket jaws and triggers and the return rail, straight into this device's billiards world.

@@ -13,6 +13,10 @@ public sealed record DesktopOptions
     /// <summary>Save the last frame here as a PNG before stopping.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's size at start, in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
 
@@ -29,6 +33,12 @@ public sealed record DesktopOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--size":
+                    var parts = Value().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x200.");
+                    o = o with { Width = w, Height = h };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out int n) || n < 1) throw new ArgumentException("--frames needs a positive number.");
                     o = o with { Frames = n };

@@ -29,7 +29,7 @@ public static class DesktopRunner
             return 2;
         }
 
-        using var backend = new RaylibBackend(new WindowOptions());
+        using var backend = new RaylibBackend(new WindowOptions { Width = options.Width, Height = options.Height });
         using var device = new Device(new DeviceOptions
         {
             Profile = options.Profile,
