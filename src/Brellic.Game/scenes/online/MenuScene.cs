@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Rendering;
+using Brellic.Engine.UI;
+using Brellic.Game.Art;
+using Brellic.Game.Online;
+using Brellic.Game.Table;
+using Brellic.Game.UI;
+
+namespace Brellic.Game.Scenes.Online;
+
+/// <summary>
+/// "Menu": the player's name, picture and coins, the table selection, private tables, offline play, nickname change
+/// and switching the user, with the matching screen above it.
+/// </summary>
+public static class MenuScene
+{
+    public static readonly Vector2 TableButtonSize = new(270, 170);
+
+    public static void Build()
+    {
+        OnlineUi.Camera();
+        var root = OnlineUi.Canvas("MenuCanvasRoot");
+        var menuObject = new GameObject("InitMenuScript");
+        var menu = menuObject.AddComponent<InitMenuScript>();
+
+        var top = UiFactory.Node("TopBar", root);
+        top.Rect().Stretch();
+        menu.playerAvatar = OnlineUi.Picture("PlayerAvatar", top.Transform, AvatarArt.Default(0, 96), new Vector2(70, -60), new Vector2(88, 88), new Vector2(0, 1));
+        menu.playerName = OnlineUi.Text("PlayerName", top.Transform, "", new Vector2(260, -60), new Vector2(300, 50), 30, null, null, new Vector2(0, 1));
+        menu.playerName.Alignment = TextAlignment.MiddleLeft;
+        OnlineUi.Picture("CoinIcon", top.Transform, CoinArt.Coin(56), new Vector2(-250, -60), new Vector2(48, 48), new Vector2(1, 1));
+        menu.coinsText = OnlineUi.Text("CoinsText", top.Transform, "0", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
+
+        menu.gameTitle = OnlineUi.Text("GameTitle", root, "BRELLIC", new Vector2(0, 190), new Vector2(900, 130), 100, Palette.Gold, UiFactory.Bold).GameObject;
+        menu.gameTitle.AddComponent<TitleGlowFX>();
+
+        menu.menuCanvas = MainButtons(root, menu);
+        menu.tablesCanvas = Tables(root, menu);
+        BuildPrivatePanels(root, menu);
+        BuildChangeDialog(root, menu);
+
+        var overlay = OnlineUi.Canvas("MatchCanvasRoot", 20);
+        var (screen, mine) = MatchingScreen.Build(overlay);
+        menu.MatchPlayersCanvas = screen.matchPlayersCanvas;
+        menu.matchPlayer = mine;
+        menu.backButtonMatchPlayers = mine.backButton;
+        menu.privateGameCoins = [screen.leftcoins, screen.rightCoins, screen.centerPayoutCoins.GameObject];
+        DialogTemplate.CreateFacade();
+    }
+
+    private static GameObject MainButtons(Transform root, InitMenuScript menu)
+    {
+        var panel = UiFactory.Node("MenuCanvas", root);
+        panel.Rect().Stretch();
+        var size = new Vector2(380, 70);
+        OnlineUi.Button("PlayOnline", panel.Transform, "Play Online", new Vector2(-210, 40), size, () => menu.showSelectTableScene(false), ButtonStyle.Accent);
+        OnlineUi.Button("PrivateTable", panel.Transform, "Private Table", new Vector2(210, 40), size, menu.ShowCreateJoinPrivateTable);
+        OnlineUi.Button("PlayOffline", panel.Transform, "Play Offline", new Vector2(-210, -50), size, menu.playOffline, ButtonStyle.Neutral);
+        OnlineUi.Button("ChangeName", panel.Transform, "Change Name", new Vector2(210, -50), size, menu.showChangeDialog, ButtonStyle.Neutral);
+        OnlineUi.Button("SwitchUser", panel.Transform, "Switch User", new Vector2(0, -140), new Vector2(300, 60), menu.switchUser, ButtonStyle.Danger);
+        if (Brellic.Game.Online.Game.menuPanels is { } panels)
+        {
+            var small = new Vector2(220, 60);
+            OnlineUi.Button("Friends", panel.Transform, "Friends", new Vector2(-250, -240), small, panels.ShowFriends, ButtonStyle.Neutral);
+            OnlineUi.Button("Shop", panel.Transform, "Shop", new Vector2(0, -240), small, panels.ShowShop, ButtonStyle.Gold);
+            var video = OnlineUi.Button("FreeVideo", panel.Transform, "Free coins", new Vector2(250, -240), small, panels.ShowRewardedVideo, ButtonStyle.Accent);
+            menu.videoRewardText = OnlineUi.Text("VideoReward", video.Transform, "", new Vector2(0, -45), new Vector2(200, 30), 22, Palette.Gold);
+        }
+        return panel;
+    }
+
+    private static GameObject Tables(Transform root, InitMenuScript menu)
+    {
+        var panel = UiFactory.Node("TablesCanvas", root);
+        panel.Rect().Stretch();
+        UiFactory.Veil("Veil", panel.Transform, 200);
+        OnlineUi.Text("Heading", panel.Transform, "CHOOSE A TABLE", new Vector2(0, 270), new Vector2(700, 60), 40, Palette.Gold, UiFactory.Bold);
+        menu.lobbyCoinsText = OnlineUi.Text("LobbyCoins", panel.Transform, "", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
+        for (int i = 0; i < TableChoices.Count; i++)
+        {
+            int table = i + 1;
+            var at = new Vector2(-450 + 300 * (i % 4), 120 - 210 * (i / 4));
+            var node = OnlineUi.Box("Table" + table, panel.Transform, at, TableButtonSize);
+            var image = node.AddComponent<Image>();
+            image.Sprite = Sprite.Create(new Texture(TableButtonArt.TableButton(table, (int)TableButtonSize.X, (int)TableButtonSize.Y)));
+            var button = node.AddComponent<Button>();
+            button.TargetGraphic = image;
+            var choice = node.AddComponent<SelectedTabluButtonClicked>();
+            choice.tableNumber = table;
+            choice.fee = TableChoices.FeeOf(table);
+            OnlineUi.Text("Number", node.Transform, "TABLE " + table, new Vector2(0, 45), new Vector2(240, 40), 28, null, UiFactory.Bold);
+            choice.entryFeeText = OnlineUi.Text("Fee", node.Transform, "Entry " + RecordFormat.Coins(choice.fee), new Vector2(0, 0), new Vector2(240, 36), 24, Palette.Text);
+            choice.rewardText = OnlineUi.Text("Prize", node.Transform, "Prize " + StrokeMath.PrizeText(choice.fee, offline: false), new Vector2(0, -40), new Vector2(240, 36), 26, Palette.Gold, UiFactory.Bold);
+        }
+        OnlineUi.Button("Back", panel.Transform, "Back", new Vector2(0, -300), new Vector2(240, 60), menu.backToMenuFromTableSelect, ButtonStyle.Neutral);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildPrivatePanels(Transform root, InitMenuScript menu)
+    {
+        var choice = Panel(root, "CreateJoinPrivateTable", "PRIVATE TABLE");
+        OnlineUi.Button("Create", choice.Transform.Find("Panel")!, "Create Room", new Vector2(0, 30), new Vector2(320, 64), menu.CreatePrivateTable, ButtonStyle.Accent);
+        OnlineUi.Button("Join", choice.Transform.Find("Panel")!, "Join Room", new Vector2(0, -50), new Vector2(320, 64), menu.JoinPrivateTable);
+        OnlineUi.Button("Back", choice.Transform.Find("Panel")!, "Back", new Vector2(0, -130), new Vector2(240, 56), menu.backToMenuFromTableSelect, ButtonStyle.Neutral);
+        menu.createJoinPrivateTable = choice;
+
+        var code = Panel(root, "CreatePrivateTable", "YOUR ROOM");
+        var codePanel = code.Transform.Find("Panel")!;
+        menu.roomCodeText = OnlineUi.Text("RoomCode", codePanel, "", new Vector2(0, 40), new Vector2(520, 60), 40, Palette.Gold, UiFactory.Bold);
+        OnlineUi.Text("Hint", codePanel, "Give this code to your friend", new Vector2(0, -10), new Vector2(520, 40), 24, Palette.TextDim);
+        OnlineUi.Button("Share", codePanel, "Copy Code", new Vector2(-130, -110), new Vector2(220, 60), menu.SharePrivatRoomCode, ButtonStyle.Accent);
+        OnlineUi.Button("Close", codePanel, "Close", new Vector2(130, -110), new Vector2(220, 60), menu.ClosePrivateRoomScreen, ButtonStyle.Neutral);
+        menu.createPrivateTable = code;
+
+        var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
+        var joinPanel = join.Transform.Find("Panel")!;
+        menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
+        OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
+        OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
+        menu.joinPrivateTable = join;
+    }
+
+    private static void BuildChangeDialog(Transform root, InitMenuScript menu)
+    {
+        var dialog = Panel(root, "ChangeDialog", "CHANGE NAME");
+        var p = dialog.Transform.Find("Panel")!;
+        menu.inputNewName = OnlineUi.Field("NewName", p, "Nickname", new Vector2(0, 30), new Vector2(420, 64), ContentType.Standard, 20);
+        menu.tooShortText = OnlineUi.Text("TooShort", p, "Please enter a name", new Vector2(0, -25), new Vector2(420, 36), 22, Palette.Danger).GameObject;
+        menu.tooShortText.SetActive(false);
+        OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
+        OnlineUi.Button("Cancel", p, "Cancel", new Vector2(130, -100), new Vector2(220, 60), () => dialog.SetActive(false), ButtonStyle.Neutral);
+        menu.changeDialog = dialog;
+    }
+
+    private static GameObject Panel(Transform root, string name, string title)
+    {
+        var node = UiFactory.Node(name, root);
+        node.Rect().Stretch();
+        UiFactory.Veil("Veil", node.Transform);
+        var size = new Vector2(620, 380);
+        var panel = OnlineUi.Panel("Panel", node.Transform, Vector2.Zero, size);
+        OnlineUi.Text("Title", panel.Transform, title, new Vector2(0, size.Y / 2 - 45), new Vector2(560, 60), 34, Palette.Gold, UiFactory.Bold);
+        node.SetActive(false);
+        return node;
+    }
+}

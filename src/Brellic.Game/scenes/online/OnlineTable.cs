@@ -1,0 +1,35 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Scenes;
+using Brellic.Game.Balls.Results;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Social;
+using Brellic.Game.Table;
+using Brellic.Game.UI;
+
+namespace Brellic.Game.Scenes.Online;
+
+/// <summary>What an online table gets on top of the offline one: the results scene after the banner, quick chat and the table menu.</summary>
+public static class OnlineTable
+{
+    public static void Attach()
+    {
+        var gm = GameManager.Instance;
+        Brellic.Game.Online.Game.SetUIState(UIState.GameScreen);
+        if (gm.offlineMode) return;
+        foreach (var flow in EngineObject.FindObjectsOfType<MatchEndFlow>())
+        {
+            flow.ResultsRequested += () => SceneManager.LoadScene(SceneNames.WinnerScene);
+        }
+        var canvas = OnlineUi.Canvas("OnlineTableCanvas", 30);
+        var go = new GameObject("TableChat");
+        go.SetActive(false);
+        var chat = go.AddComponent<WinnerControllerScript>();
+        chat.isGameScene = true;
+        WinnerScene.BuildChatPanel(canvas, chat);
+        chat.myMessageBubble = TableMenu.Bubble(canvas, "MyChatBubble", new System.Numerics.Vector2(-420, 250));
+        chat.oppoMessageBubble = TableMenu.Bubble(canvas, "OpponentChatBubble", new System.Numerics.Vector2(420, 250));
+        go.SetActive(true);
+        TableMenu.Build(canvas, chat);
+    }
+}
