@@ -122,6 +122,9 @@ public sealed class PhysicsWorld
         }
         contacts.Clear();
         triggerEvents.Clear();
+#if DEBUG
+        var depths = Invariants.Depths(this);
+#endif
         // Compensated sum, so 240 steps of 1/240 s end on one second rather than just short of it.
         double y = step - timeCarry;
         double end = Time + y;
@@ -131,7 +134,7 @@ public sealed class PhysicsWorld
         Time = end;
         cloth.UpdateTriggerExits();
 #if DEBUG
-        Invariants.Check(this);
+        Invariants.Check(this, depths);
 #endif
     }
 

@@ -21,6 +21,23 @@ public class WorldTests
     }
 
     [Fact]
+    public void A_ball_placed_on_another_is_parted_when_struck()
+    {
+        var lab = new Lab();
+        var cue = lab.Ball(0, 0);
+        var obj = lab.Ball(0.3, 0);
+        lab.Run(lab.P.FixedStep);
+        cue.ApplyImpulse(new Vec3d(0.5, 0));
+        lab.Run(lab.P.FixedStep);
+        Assert.True(obj.Velocity.X > 5);
+        for (int i = 0; i < 24; i++)
+        {
+            lab.Run(lab.P.FixedStep);
+        }
+        Assert.True((obj.Position - cue.Position).Length >= 2 * lab.R);
+    }
+
+    [Fact]
     public void Contact_events_name_the_other_collider_and_the_impact_speed()
     {
         var lab = new Lab();
