@@ -5,7 +5,7 @@ namespace Brellic.Physics;
 /// impact or trigger entry is found, everyone is advanced to it in closed form, it is resolved, and
 /// the search starts again from the new state.
 /// </summary>
-internal sealed class ClothSolver
+internal sealed partial class ClothSolver
 {
     private readonly PhysicsWorld world;
     private readonly PhysicsParameters p;
@@ -141,25 +141,6 @@ internal sealed class ClothSolver
         grid ??= BuildGrid();
     }
 
-    // Grid items: cushion lines first, then their ends, then the triggers.
-    private StaticGrid BuildGrid()
-    {
-        var boxes = new List<(double, double, double, double)>();
-        foreach (var s in world.Cushions)
-        {
-            boxes.Add((Math.Min(s.A.X, s.B.X), Math.Min(s.A.Y, s.B.Y), Math.Max(s.A.X, s.B.X), Math.Max(s.A.Y, s.B.Y)));
-        }
-        foreach (var c in corners!)
-        {
-            boxes.Add((c.Point.X, c.Point.Y, c.Point.X, c.Point.Y));
-        }
-        foreach (var t in world.Triggers)
-        {
-            boxes.Add((t.Centre.X - t.Radius, t.Centre.Y - t.Radius, t.Centre.X + t.Radius, t.Centre.Y + t.Radius));
-        }
-        return new StaticGrid(boxes);
-    }
-
     private void RepredictDirty(double now)
     {
         for (int i = 0; i < count; i++)
@@ -183,192 +164,6 @@ internal sealed class ClothSolver
             if (!b.IsKinematic && b.State != MotionState.Stationary)
             {
                 BallMotion.Advance(b, tau, p);
-            }
-        }
-    }
-
-    private static bool Better(double t, int order, in Candidate best) =>
-        t < best.Time || (t == best.Time && order < best.Order);
-
-    private Candidate Earliest(double now, double end, bool contactsOff)
-    {
-        var best = new Candidate { Time = double.PositiveInfinity, Order = int.MaxValue };
-        for (int i = 0; i < count; i++)
-        {
-            var b = active[i];
-            moving[i] = b.State is MotionState.Sliding or MotionState.Rolling && !b.IsKinematic;
-            if (b.IsKinematic)
-            {
-                continue;
-            }
-            double t = Math.Min(b.MotionEnd, b.SpinEnd);
-            if (t <= end && Better(t, b.Id, best))
-            {
-                best = new Candidate { Time = t, Order = b.Id, Kind = Kind.Transition, A = i };
-            }
-        }
-        double horizon = Math.Min(end, best.Time) - now;
-        for (int i = 0; i < count; i++)
-        {
-            acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
-            travel[i] = moving[i] ? active[i].Velocity.PlanarLength * horizon + 0.5 * acc[i].PlanarLength * horizon * horizon : 0;
-        }
-        FindTriggers(now, ref best, ref horizon);
-        if (!contactsOff)
-        {
-            FindPairs(now, ref best, ref horizon);
-            FindCushions(now, ref best, ref horizon);
-        }
-        return best;
-    }
-
-    private Vec3d Vel(int i) => moving[i] ? active[i].Velocity : Vec3d.Zero;
-
-    private void Offer(double now, double tau, int order, Kind kind, int a, int b, ref Candidate best, ref double horizon)
-    {
-        if (tau == ContactRoots.None || (tau == 0 && stuck.Count > 0 && stuck.Contains((kind, a, b))))
-        {
-            return;
-        }
-        double t = now + tau;
-        if (Better(t, order, best))
-        {
-            best = new Candidate { Time = t, Order = order, Kind = kind, A = a, B = b };
-            horizon = tau;
-        }
-    }
-
-    private void FindPairs(double now, ref Candidate best, ref double horizon)
-    {
-        var layers = world.Layers;
-        for (int i = 0; i < count; i++)
-        {
-            var bi = active[i];
-            for (int j = i + 1; j < count; j++)
-            {
-                if (!moving[i] && !moving[j])
-                {
-                    continue;
-                }
-                var bj = active[j];
-                if (!layers.Collides(bi.Layer, bj.Layer))
-                {
-                    continue;
-                }
-                var dr = bj.Position - bi.Position;
-                double reach = bi.Radius + bj.Radius + travel[i] + travel[j];
-                double d2 = dr.X * dr.X + dr.Y * dr.Y;
-                if (d2 > reach * reach)
-                {
-                    continue;
-                }
-                double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), acc[j] - acc[i], bi.Radius + bj.Radius, horizon);
-                Offer(now, tau, bi.Id, Kind.Ball, i, j, ref best, ref horizon);
-            }
-        }
-    }
-
-    private void FindCushions(double now, ref Candidate best, ref double horizon)
-    {
-        var cushions = world.Cushions;
-        var pts = corners!;
-        int lines = cushions.Count, ends = lines + pts.Length;
-        var layers = world.Layers;
-        for (int i = 0; i < count; i++)
-        {
-            if (!moving[i])
-            {
-                continue;
-            }
-            var b = active[i];
-            double r = b.Radius, reach = travel[i] + r;
-            var v = b.Velocity;
-            var a = acc[i];
-            foreach (int k in grid!.Query(b.Position.X, b.Position.Y, reach))
-            {
-                if (k < lines)
-                {
-                    var s = cushions[k];
-                    if (!layers.Collides(b.Layer, s.Layer))
-                    {
-                        continue;
-                    }
-                    var rel = b.Position - s.A;
-                    double c = Vec3d.Dot(rel, s.Normal) - r;
-                    double along = Vec3d.Dot(rel, s.Direction);
-                    if (c < -r || c > travel[i] || along < -reach || along > s.Length + reach)
-                    {
-                        continue;
-                    }
-                    double tau = ContactRoots.Line(c, Vec3d.Dot(v, s.Normal), Vec3d.Dot(a, s.Normal), horizon);
-                    if (tau != ContactRoots.None)
-                    {
-                        double at = along + (Vec3d.Dot(v, s.Direction) + 0.5 * Vec3d.Dot(a, s.Direction) * tau) * tau;
-                        if (at >= 0 && at <= s.Length)
-                        {
-                            Offer(now, tau, b.Id, Kind.Line, i, k, ref best, ref horizon);
-                        }
-                    }
-                }
-                else if (k < ends)
-                {
-                    var pt = pts[k - lines];
-                    if (!layers.Collides(b.Layer, pt.Owner.Layer))
-                    {
-                        continue;
-                    }
-                    var dr = pt.Point - b.Position;
-                    if (dr.X * dr.X + dr.Y * dr.Y > reach * reach)
-                    {
-                        continue;
-                    }
-                    double tau = ContactRoots.Circle(dr, -v, -a, r, horizon);
-                    Offer(now, tau, b.Id, Kind.Corner, i, k - lines, ref best, ref horizon);
-                }
-            }
-        }
-    }
-
-    private void FindTriggers(double now, ref Candidate best, ref double horizon)
-    {
-        var triggers = world.Triggers;
-        if (triggers.Count == 0)
-        {
-            return;
-        }
-        int first = world.Cushions.Count + corners!.Length;
-        var layers = world.Layers;
-        for (int i = 0; i < count; i++)
-        {
-            var b = active[i];
-            foreach (int item in grid!.Query(b.Position.X, b.Position.Y, travel[i]))
-            {
-                int k = item - first;
-                if (k < 0)
-                {
-                    continue;
-                }
-                var t = triggers[k];
-                if (b.InsideTrigger[k] || !layers.Collides(b.Layer, t.Layer))
-                {
-                    continue;
-                }
-                var dr = t.Centre - b.Position;
-                double d2 = dr.X * dr.X + dr.Y * dr.Y;
-                double tau;
-                if (d2 <= t.Radius * t.Radius)
-                {
-                    tau = 0;
-                }
-                else if (!moving[i] || d2 > (t.Radius + travel[i]) * (t.Radius + travel[i]))
-                {
-                    continue;
-                }
-                else
-                {
-                    tau = ContactRoots.Circle(dr, -b.Velocity, -acc[i], t.Radius, horizon);
-                }
-                Offer(now, tau, b.Id, Kind.Trigger, i, k, ref best, ref horizon);
             }
         }
     }
@@ -469,29 +264,6 @@ internal sealed class ClothSolver
         {
             b.sleeping = false;
             BallMotion.Repredict(b, now, p);
-        }
-    }
-
-    private static Corner[] BuildCorners(IReadOnlyList<CushionSegment> cushions)
-    {
-        var list = new List<Corner>();
-        foreach (var s in cushions)
-        {
-            Add(s.A, s);
-            Add(s.B, s);
-        }
-        return [.. list];
-
-        void Add(Vec3d pt, CushionSegment owner)
-        {
-            foreach (var c in list)
-            {
-                if (PlanarDistanceSquared(c.Point, pt) < 1e-18)
-                {
-                    return;
-                }
-            }
-            list.Add(new Corner(pt, owner));
         }
     }
 
