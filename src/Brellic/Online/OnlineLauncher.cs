@@ -1,0 +1,75 @@
+using Brellic.Desktop;
+using Brellic.Engine.Core;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
+using Brellic.Game.Scenes.Online;
+
+namespace Brellic.Online;
+
+/// <summary>
+/// Starts the online game in a window: finds or starts the services, takes a free profile, installs the service
+/// clients on the device and opens "LoginSplash". Called from Program for a plain window run.
+/// </summary>
+public static class OnlineLauncher
+{
+    /// <summary>Reads --server and --profile; every other argument goes on to the window runner.</summary>
+    public static int RunWindow(string[] args)
+    {
+        var (server, profile, rest) = Split(args);
+        using var profileLock = ProfileLock.Take(profile);
+        LocalServer.Handle handle;
+        try
+        {
+            handle = LocalServer.ResolveAsync(server).GetAwaiter().GetResult();
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        try
+        {
+            var forwarded = new List<string>(rest) { "--profile", profileLock.Profile };
+            if (!rest.Contains("--scene")) forwarded.AddRange(["--scene", SceneNames.LoginSplash]);
+            return DesktopRunner.Run([.. forwarded], (device, backend) =>
+            {
+                Install(device, handle.Address);
+                GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
+            });
+        }
+        finally
+        {
+            handle.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The service clients and the online scenes on a device.</summary>
+    public static void Install(Device device, Uri server)
+    {
+        OnlineServices.Install(device, OnlineServices.Connect(device, server));
+        OnlineScenes.Register(device);
+    }
+
+    public static (string? Server, string Profile, List<string> Others) Split(IReadOnlyList<string> args)
+    {
+        string? server = null;
+        string profile = "default";
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--server" when i + 1 < args.Count:
+                    server = args[++i];
+                    break;
+                case "--profile" when i + 1 < args.Count:
+                    profile = args[++i];
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return (server, profile, rest);
+    }
+}
