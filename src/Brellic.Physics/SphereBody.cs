@@ -5,6 +5,7 @@ namespace Brellic.Physics;
 /// <summary>
 /// A ball: a rigid sphere with its own collider. Positions are 3D with Z the depth, positive into the
 /// table; angular velocity is in world axes. Setting the position or a velocity wakes the body.
+/// A value that is not finite is ignored: one NaN would spread to every ball it touches.
 /// </summary>
 public sealed class SphereBody : PhysicsObject
 {
@@ -28,19 +29,41 @@ public sealed class SphereBody : PhysicsObject
     public Vec3d Position
     {
         get => position;
-        set { position = value; Touch(); }
+        set
+        {
+            if (Finite(value))
+            {
+                position = value;
+                Touch();
+            }
+        }
     }
 
     public Vec3d Velocity
     {
         get => velocity;
-        set { velocity = OnCloth ? value.Planar : value; Touch(); }
+        set
+        {
+            if (Finite(value))
+            {
+                velocity = OnCloth ? value.Planar : value;
+                Touch();
+            }
+        }
     }
 
     public Vec3d AngularVelocity
     {
         get => angularVelocity;
-        set { angularVelocity = value; ClampSpin(); Touch(); }
+        set
+        {
+            if (Finite(value))
+            {
+                angularVelocity = value;
+                ClampSpin();
+                Touch();
+            }
+        }
     }
 
     public double Mass
@@ -116,7 +139,7 @@ public sealed class SphereBody : PhysicsObject
     /// <summary>An impulse at a world point: Δv = J/m, Δω = I⁻¹ (r × J), r from the centre to the point.</summary>
     public void ApplyImpulseAtPoint(Vec3d impulse, Vec3d point)
     {
-        if (IsKinematic)
+        if (IsKinematic || !Finite(impulse) || !Finite(point))
         {
             return;
         }
@@ -151,6 +174,8 @@ public sealed class SphereBody : PhysicsObject
             angularVelocity *= maxAngularSpeed / Math.Sqrt(s2);
         }
     }
+
+    private static bool Finite(Vec3d v) => double.IsFinite(v.X) && double.IsFinite(v.Y) && double.IsFinite(v.Z);
 
     private void Touch()
     {

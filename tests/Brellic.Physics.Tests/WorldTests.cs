@@ -151,6 +151,10 @@ public class WorldTests
         var dw = Vec3d.Cross(r, j) / b.Inertia;
         Assert.Equal(0, (b.AngularVelocity - dw).Length, 12);
 
+        b.Velocity = new Vec3d(double.NaN, 0, 0);
+        b.ApplyImpulse(new Vec3d(double.PositiveInfinity, 0, 0));
+        Assert.Equal(j / b.Mass, b.Velocity);
+
         b.MaxAngularSpeed = 150;
         b.ApplyImpulseAtPoint(new Vec3d(1.55, 0), b.Position + new Vec3d(0, 3, 0));
         Assert.Equal(150, b.AngularVelocity.Length, 9);
