@@ -23,7 +23,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public RaylibBackend(WindowOptions? options = null)
     {
         _window = new RaylibWindow(options ?? new WindowOptions());
-        Audio = new RaylibAudioOutput(_window.Audio);
+        // Without a sound device the game hears nothing, but a sound still lasts as long as it would have.
+        var started = Stopwatch.StartNew();
+        Audio = _window.Audio.Available
+            ? new RaylibAudioOutput(_window.Audio)
+            : new SilentAudio(() => started.Elapsed.TotalSeconds);
     }
 
     public RaylibWindow Window => _window;
