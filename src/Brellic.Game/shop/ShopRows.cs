@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Rendering;
+using Brellic.Engine.UI;
+using Brellic.Game.Art;
+using Brellic.Game.Match;
+using Brellic.Game.UI;
+
+namespace Brellic.Game.Shop;
+
+/// <summary>The rows of the shop's two tabs, built with their controllers wired.</summary>
+public static class ShopRows
+{
+    public const float CueRowHeight = 104;
+    public const float ChatRowHeight = 160;
+    public const string Buy = "Buy";
+    private static readonly Vector2 ButtonSize = new(170, 60);
+    private static readonly Engine.Graphics.Rgba Unlit = new(70, 78, 92);
+
+    public static CueShopController CueRow(Transform list, CueOffer offer)
+    {
+        var row = PanelParts.Row("CueRow" + offer.Index, list, CueRowHeight);
+        var sprites = EconSprites.Instance;
+        var name = UiFactory.Label("Name", row.Transform, CueLook.Of(offer.Index).Name, 22, UiFactory.SemiBold, TextAlignment.MiddleLeft);
+        name.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -8), new Vector2(300, 30));
+        PanelParts.Picture("Cue", row.Transform, sprites.Cue(offer.Index, 400, 22), new Vector2(0f, 0.5f), new Vector2(20, -14), new Vector2(380, 22));
+
+        var controller = row.AddComponent<CueShopController>();
+        controller.index = offer.Index;
+        controller.price = offer.Price;
+        controller.additionalPower = offer.Power;
+        controller.additionalAim = offer.Aim;
+        controller.additionalTime = offer.Time;
+        controller.forceIndicators = Indicators(row.Transform, "POWER", 440);
+        controller.aimIndicators = Indicators(row.Transform, "AIM", 590);
+        controller.timeIndicators = Indicators(row.Transform, "TIME", 740);
+
+        PanelParts.Picture("PriceCoin", row.Transform, sprites.Coin(40), new Vector2(1f, 0.5f), new Vector2(-330, 0), new Vector2(34, 34));
+        var price = UiFactory.Label("Price", row.Transform, "", 26, UiFactory.Bold, TextAlignment.MiddleLeft);
+        price.Color = Palette.Gold;
+        price.GameObject.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-205, 0), new Vector2(120, 40));
+        controller.priceText = price;
+
+        var button = UiFactory.Button("BuyButton", row.Transform, Buy, new Vector2(1f, 0.5f), new Vector2(-20, 0), ButtonSize, ButtonStyle.Gold);
+        button.GameObject.Rect().Pivot = new Vector2(1f, 0.5f);
+        button.GameObject.Rect().AnchoredPosition = new Vector2(-20, 0);
+        controller.button = button.GameObject.GetComponent<Image>();
+        controller.buttonText = UiFactory.LabelOf(button);
+        controller.blueSprite = sprites.Button((int)ButtonSize.X, (int)ButtonSize.Y, ButtonStyle.Primary);
+        button.OnClick.AddListener(controller.buyCue);
+        return controller;
+    }
+
+    private static Image[] Indicators(Transform row, string caption, float x)
+    {
+        var label = UiFactory.Label(caption, row, caption, 16, UiFactory.SemiBold, TextAlignment.MiddleLeft);
+        label.Color = Palette.TextDim;
+        label.GameObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(x, 18), new Vector2(130, 22));
+        var pip = EconSprites.Instance.Get("pip", () => PipArt.Pip(20, 20, true));
+        var pips = new Image[CueOffer.MaxBonus];
+        for (int i = 0; i < pips.Length; i++)
+        {
+            pips[i] = PanelParts.Picture(caption + "Pip" + i, row, pip, new Vector2(0f, 0.5f), new Vector2(x + i * 24, -10), new Vector2(20, 20));
+            pips[i].Color = Unlit;
+        }
+        return pips;
+    }
+
+    /// <summary>A chat-pack row: name, price, six phrase bubbles (a text child each) and the buy button.</summary>
+    public static GameObject ChatRow(Transform list)
+    {
+        var row = PanelParts.Row("ChatRow", list, ChatRowHeight);
+        var controller = row.AddComponent<ChatShopController>();
+        var name = UiFactory.Label("ChatName", row.Transform, "", 26, UiFactory.Bold, TextAlignment.MiddleLeft);
+        name.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -10), new Vector2(300, 36));
+        controller.chatName = name;
+        PanelParts.Picture("PriceCoin", row.Transform, EconSprites.Instance.Coin(40), new Vector2(1f, 1f), new Vector2(-200, -14), new Vector2(30, 30));
+        var price = UiFactory.Label("Price", row.Transform, "", 24, UiFactory.Bold, TextAlignment.MiddleLeft);
+        price.Color = Palette.Gold;
+        price.GameObject.Rect().Place(new Vector2(1f, 1f), new Vector2(-40, -10), new Vector2(150, 36));
+        controller.priceText = price;
+
+        var bubble = EconSprites.Instance.Get("bubble", () => BubbleArt.Bubble(240, 48));
+        controller.bubbles = new GameObject[ChatShopController.MaxBubbles];
+        for (int k = 0; k < controller.bubbles.Length; k++)
+        {
+            var at = new Vector2(24 + (k % 3) * 262, -58 - (k / 3) * 50);
+            var b = PanelParts.Picture("Bubble" + k, row.Transform, bubble, new Vector2(0f, 1f), at, new Vector2(250, 44));
+            b.PreserveAspect = false;
+            var text = UiFactory.Label("Text", b.GameObject.Transform, "", 18, Font.Default);
+            text.Color = Palette.TextDark;
+            controller.bubbles[k] = b.GameObject;
+        }
+
+        var button = UiFactory.Button("BuyButton", row.Transform, Buy, new Vector2(1f, 0f), new Vector2(-20, 18), ButtonSize, ButtonStyle.Gold);
+        button.GameObject.Rect().Pivot = new Vector2(1f, 0f);
+        button.GameObject.Rect().AnchoredPosition = new Vector2(-20, 18);
+        controller.button = button;
+        controller.buttonText = UiFactory.LabelOf(button);
+        button.OnClick.AddListener(controller.buyChat);
+        return row;
+    }
+}
