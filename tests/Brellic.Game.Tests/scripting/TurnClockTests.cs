@@ -1,0 +1,81 @@
+using Brellic.Engine.Timing;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Tests.Scripting;
+
+/// <summary>The turn clock on the virtual clock: warning, time-out before and after the break, and the bubble's spacing.</summary>
+public class TurnClockTests
+{
+    [Fact]
+    public void The_warning_starts_once_in_the_last_quarter_and_stops_when_the_turn_restarts()
+    {
+        using var table = new OfflineTable();
+        table.Runner.Host.RunSeconds(44f);
+        Assert.False(table.Clock.timeSoundsStarted);
+        table.Runner.Host.RunSeconds(1.5f);
+        Assert.True(table.Clock.timeSoundsStarted);
+        Assert.InRange(table.Clock.imageClock1.FillAmount, 0.2f, 0.25f);
+        table.Runner.On(() => table.Clock.resetTimers(2, false));
+        Assert.False(table.Clock.timeSoundsStarted);
+        Assert.Equal((1f, 1f), (table.Clock.imageClock1.FillAmount, table.Clock.imageClock2.FillAmount));
+    }
+
+    [Fact]
+    public void Running_out_of_time_before_the_break_is_an_invalid_break()
+    {
+        using var table = new OfflineTable();
+        var shown = Record(table);
+        table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
+
+        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.invalidStrike], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
+        Assert.True(table.Gm.ballsStriked);
+        Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
+        Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
+        Assert.Equal(-0.69f, table.Ball(0).Y, 3);
+        // The judge's text shows at once; the turn text and the clock's own, asked for in the same frame, both wait
+        // six seconds for it, and the clock's, asked for last, is the one left to read.
+        table.Runner.Host.RunSeconds(7f);
+        Assert.Equal([StaticStrings.invalidStrike, StaticStrings.offlineModePlayer2Name + " turn", "You " + StaticStrings.runOutOfTime],
+            shown.Select(m => m.Text));
+        Assert.Equal(6f, shown[1].At - shown[0].At, 1);
+        Assert.Equal(shown[1].At, shown[2].At, 3);
+        Assert.Equal("You " + StaticStrings.runOutOfTime, table.Clock.BubbleText);
+    }
+
+    [Fact]
+    public void Running_out_of_time_after_the_break_is_a_stroke_that_touched_nothing()
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
+        table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
+        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.faultCueBallDidntStrike], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
+        Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
+    }
+
+    [Fact]
+    public void A_message_two_seconds_after_another_waits_four_more_and_one_after_seven_shows_at_once()
+    {
+        using var table = new OfflineTable();
+        var shown = Record(table);
+        table.Runner.Host.RunSeconds(7f);
+        table.Runner.On(() => table.Clock.showMessage("first"));
+        table.Runner.Host.RunSeconds(2f);
+        table.Runner.On(() => table.Clock.showMessage("second"));
+        table.Runner.Host.RunSeconds(4.5f);
+        var first = shown.Single(m => m.Text == "first");
+        var second = shown.Single(m => m.Text == "second");
+        Assert.Equal(6f, second.At - first.At, 1);
+        table.Runner.Host.RunSeconds(7f);
+        float asked = table.Runner.On(() => Time.TimeSinceStart);
+        table.Runner.On(() => table.Clock.showMessage("third"));
+        Assert.Equal(asked, shown.Single(m => m.Text == "third").At, 3);
+        Assert.Equal("third", table.Clock.BubbleText);
+    }
+
+    private static List<(string Text, float At)> Record(OfflineTable table)
+    {
+        var shown = new List<(string, float)>();
+        table.Runner.On(() => table.Clock.MessageShownEvent += m => shown.Add((m, Time.TimeSinceStart)));
+        return shown;
+    }
+}
