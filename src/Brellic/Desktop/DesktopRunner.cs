@@ -38,6 +38,7 @@ public static class DesktopRunner
             Shell = new DesktopShell(),
         });
         device.Singleton(() => new ScreenCaptureSlot()).Capture = new RaylibScreenCapture(backend);
+        TextPictures.Of(device).Rasterise = backend.Window.Fonts.Rasterise;
         device.Scenes.Register(SampleScene.Name, new SampleScene(backend.Window.Fonts.Rasterise).Build);
         configure?.Invoke(device, backend);
         if (!device.Scenes.SceneNames.Contains(options.Scene))
