@@ -1,0 +1,113 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Hosting;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
+using Brellic.Game.Scripting;
+using Brellic.Online;
+using Brellic.Server;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>
+/// The real server on a loopback port and headless devices on one virtual clock, each with its own profile and
+/// the real service clients, started on "LoginSplash".
+/// </summary>
+public sealed class OnlineRig : IAsyncDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-e2e-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost? host;
+
+    public ServerHost Server { get; private set; } = null!;
+    public HeadlessHost Host => host!;
+    public List<Device> Devices { get; } = [];
+
+    public static async Task<OnlineRig> StartAsync(int devices = 2)
+    {
+        var rig = new OnlineRig();
+        Directory.CreateDirectory(rig.folder);
+        rig.Server = await ServerHost.StartAsync(new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DbPath = Path.Combine(rig.folder, "server.db"),
+            SettingsPath = Path.Combine(rig.folder, "settings.json"),
+            RequestsPerWindow = 100000,
+        });
+        Brellic.Game.Online.Game.keepLog = true;
+        for (int i = 0; i < devices; i++) rig.AddDevice("p" + (i + 1));
+        return rig;
+    }
+
+    public Device AddDevice(string profile)
+    {
+        var data = Path.Combine(folder, profile);
+        Device device;
+        if (host is null)
+        {
+            host = new HeadlessHost(data, profile);
+            device = host.Device;
+        }
+        else
+        {
+            device = host.AddDevice(data, profile);
+        }
+        using (device.Enter())
+        {
+            OnlineLauncher.Install(device, Server.BaseAddress);
+            GameSceneBuilder.Register(device, HeadlessText.Rasterise);
+        }
+        Devices.Add(device);
+        return device;
+    }
+
+    public void Start(Device device)
+    {
+        using (device.Enter()) device.Scenes.LoadNow(SceneNames.LoginSplash);
+    }
+
+    public T On<T>(Device device, Func<T> read)
+    {
+        using (device.Enter()) return read();
+    }
+
+    public void On(Device device, Action act)
+    {
+        using (device.Enter()) act();
+    }
+
+    /// <summary>
+    /// Steps every device until the condition holds. Service answers come over real sockets, so each step also
+    /// gives them a moment; virtual time still runs far ahead of the wall clock.
+    /// </summary>
+    public bool Until(Func<bool> condition, float virtualSeconds = 60f, double realSeconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        double start = Host.Backend.VirtualTime;
+        while (true)
+        {
+            if (condition()) return true;
+            if (Host.Backend.VirtualTime - start > virtualSeconds || DateTime.UtcNow > end) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public string Scene(Device d) => d.Scenes.ActiveSceneName;
+
+    public GameManager Gm(Device d) => On(d, () => GameManager.Instance);
+
+    public OnlineManager Online(Device d) => On(d, () => OnlineManager.Instance!);
+
+    public async ValueTask DisposeAsync()
+    {
+        host?.Dispose();
+        await Server.DisposeAsync();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
