@@ -1,0 +1,117 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.UI;
+using Brellic.Game.Shop;
+using Brellic.Game.UI;
+
+namespace Brellic.Game.Tests.Shop;
+
+public sealed class ShopRowTests : IDisposable
+{
+    private readonly EconFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private (CueShopController Basic, CueShopController Ebony, CueShopController Crimson) CueRows(int coins, string owned)
+    {
+        var rows = f.On(() =>
+        {
+            var gm = global::Brellic.Game.Match.GameManager.Instance;
+            gm.coinsCount = coins;
+            gm.ownedCues = owned;
+            gm.cueIndex = 0;
+            var list = UiFactory.Node("List", new GameObject("Canvas").AddComponent<Canvas>().Transform);
+            return (ShopRows.CueRow(list.Transform, CueOffer.All[0]), ShopRows.CueRow(list.Transform, CueOffer.All[1]),
+                ShopRows.CueRow(list.Transform, CueOffer.All[2]));
+        });
+        f.Host.Step();
+        return rows;
+    }
+
+    private string Caption(CueShopController row) => f.On(() => row.buttonText!.Content);
+
+    [Fact]
+    public void A_cue_bought_with_exactly_its_price_is_owned_but_not_used_until_chosen()
+    {
+        int price = CueOffer.All[1].Price;
+        var (basic, ebony, _) = CueRows(price, "'0'");
+        Assert.Equal(("Using", "Buy"), (Caption(basic), Caption(ebony)));
+        Assert.Equal(CoinFormat.Format(price), f.On(() => ebony.priceText!.Content));
+
+        f.On(ebony.buyCue);
+        Assert.Equal(0, f.Gm.coinsCount);
+        Assert.Equal(["coins -" + price, "cue 1"], f.Record.Calls);
+        Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
+        Assert.Equal(0, f.Gm.cueIndex);
+
+        f.On(ebony.buyCue);
+        Assert.Equal(("Use", "Using"), (Caption(basic), Caption(ebony)));
+        Assert.Equal($"use 1 {CueOffer.All[1].Power} {CueOffer.All[1].Aim} {CueOffer.All[1].Time}", f.Record.Calls[^1]);
+
+        f.On(basic.buyCue);
+        Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
+        Assert.Equal(0, f.Gm.cueIndex);
+    }
+
+    [Fact]
+    public void Cue_eleven_owned_does_not_make_cue_one_owned_and_bonuses_light_their_pips()
+    {
+        var (_, ebony, crimson) = CueRows(0, "'0';'11'");
+        Assert.False(f.On(() => ebony.own));
+        Assert.Equal("Buy", Caption(ebony));
+        var lit = f.On(() => crimson.forceIndicators.Count(i => i.Color == CueShopController.Lit));
+        Assert.Equal(CueOffer.All[2].Power, lit);
+    }
+
+    [Fact]
+    public void Too_few_coins_buy_nothing_and_say_so()
+    {
+        var (_, ebony, _) = CueRows(CueOffer.All[1].Price - 1, "'0'");
+        f.On(ebony.buyCue);
+        Assert.Empty(f.Record.Calls);
+        Assert.Equal(("ALERT", FreeCoinsOffer.NotEnoughCoins), f.Shown);
+        Assert.Equal("Buy", Caption(ebony));
+    }
+
+    private ChatShopController ChatRow(int pack, int coins, string owned)
+    {
+        var row = f.On(() =>
+        {
+            var gm = global::Brellic.Game.Match.GameManager.Instance;
+            gm.coinsCount = coins;
+            gm.ownedChats = owned;
+            var list = UiFactory.Node("List", new GameObject("Canvas").AddComponent<Canvas>().Transform);
+            var c = ShopRows.ChatRow(list.Transform).GetComponent<ChatShopController>()!;
+            c.fillData(pack);
+            return c;
+        });
+        f.Host.Step();
+        return row;
+    }
+
+    [Fact]
+    public void The_first_pack_shows_four_bubbles_and_buys_once()
+    {
+        var row = ChatRow(0, 100, "");
+        var shown = f.On(() => row.bubbles.Select(b => b.ActiveSelf).ToArray());
+        Assert.Equal([true, true, true, true, false, false], shown);
+        Assert.Equal("Let's play again", f.On(() => row.bubbles[0].Transform.GetChild(0).GameObject.GetComponent<Text>()!.Content));
+        Assert.Equal(("Rematch", "100"), f.On(() => (row.chatName!.Content, row.priceText!.Content)));
+
+        f.On(row.buyChat);
+        Assert.Equal(["coins -100", "chat 0"], f.Record.Calls);
+        Assert.Equal((ChatShopController.Owned, false), f.On(() => (row.buttonText!.Content, row.button!.Interactable)));
+        Assert.Equal(";'0'", f.Gm.ownedChats);
+    }
+
+    [Fact]
+    public void An_owned_pack_reads_owned_and_a_dear_one_is_refused()
+    {
+        var owned = ChatRow(7, 0, "'3';'7'");
+        Assert.Equal(ChatShopController.Owned, f.On(() => owned.buttonText!.Content));
+        Assert.Equal("100 000", f.On(() => owned.priceText!.Content));
+        var dear = ChatRow(6, 49999, "'3';'7'");
+        f.On(dear.buyChat);
+        Assert.Empty(f.Record.Calls);
+        Assert.Equal(FreeCoinsOffer.NotEnoughCoins, f.Shown.Body);
+    }
+}
