@@ -15,6 +15,10 @@ public sealed class RaylibWindow : IDisposable
 {
     public RaylibWindow(WindowOptions options)
     {
+        // Raylib crashes rather than fails when there is no display to open on, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display (DISPLAY is not set); run it on a desktop or under xvfb-run.");
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: it quadruples the fill work of a software renderer, and the ball shader smooths its own edge.
         ConfigFlags flags = 0;
@@ -27,9 +31,17 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetWindowMinSize(320, 200);
         if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
 
-        var fontFiles = InterFontSource.ReadAll(options.FontAssemblyPath ?? InterFontSource.DefaultPath);
-        Fonts = new RaylibFontSet(fontFiles);
-        Renderer = new DrawListRenderer(Fonts);
+        try
+        {
+            var fontFiles = InterFontSource.ReadAll(options.FontAssemblyPath ?? InterFontSource.DefaultPath);
+            Fonts = new RaylibFontSet(fontFiles);
+            Renderer = new DrawListRenderer(Fonts);
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
         Audio = new RaylibAudio();
     }
 

@@ -29,7 +29,17 @@ public static class DesktopRunner
             return 2;
         }
 
-        using var backend = new RaylibBackend(new WindowOptions { Width = options.Width, Height = options.Height });
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new WindowOptions { Width = options.Width, Height = options.Height });
+        }
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"Brellic could not open its window: {e.Message}");
+            return 1;
+        }
+        using var window = backend;
         using var device = new Device(new DeviceOptions
         {
             Profile = options.Profile,
