@@ -21,9 +21,11 @@ internal static class Lifecycle
     public static void HierarchyActivationChanged(GameObject go, bool nowActive)
     {
         if (go.IsDestroyed) return;
-        foreach (var c in go.Components)
+        // By index: an Awake run here may add components to this object (they are activated as they are added).
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
             if (nowActive) Activate(b);
             else
             {

@@ -1,7 +1,9 @@
+using Brellic.Engine.Core;
+
 namespace Brellic.Engine.UI;
 
 /// <summary>A list of listeners run in the order they were added. A listener added or removed while the event runs takes effect next time.</summary>
-public sealed class UiEvent
+public sealed class UiEvent : IInstantiateCopy
 {
     private readonly List<Action> listeners = new(2);
 
@@ -20,5 +22,13 @@ public sealed class UiEvent
     public void Invoke()
     {
         foreach (var l in listeners.ToArray()) l();
+    }
+
+    /// <summary>A copy of a template gets its own list, starting with the template's listeners.</summary>
+    object IInstantiateCopy.CopyForInstance()
+    {
+        var copy = new UiEvent();
+        copy.listeners.AddRange(listeners);
+        return copy;
     }
 }

@@ -1,7 +1,9 @@
+using Brellic.Engine.Core;
+
 namespace Brellic.Engine.UI;
 
 /// <summary>A list of listeners that take one value, run in the order they were added.</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : IInstantiateCopy
 {
     private readonly List<Action<T>> listeners = new(2);
 
@@ -20,5 +22,13 @@ public sealed class UiEvent<T>
     public void Invoke(T value)
     {
         foreach (var l in listeners.ToArray()) l(value);
+    }
+
+    /// <summary>A copy of a template gets its own list, starting with the template's listeners.</summary>
+    object IInstantiateCopy.CopyForInstance()
+    {
+        var copy = new UiEvent<T>();
+        copy.listeners.AddRange(listeners);
+        return copy;
     }
 }

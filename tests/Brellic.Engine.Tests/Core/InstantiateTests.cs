@@ -78,4 +78,24 @@ public class InstantiateTests
         copy.SetActive(true);
         Assert.Equal(new[] { "Proto.Awake", "Proto.OnEnable" }, Recorder.JournalOf(t.Host.Device));
     }
+
+    private sealed class AddsHelperOnAwake : Behaviour
+    {
+        public override void Awake() => GameObject.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Activating_a_clone_whose_awake_adds_a_component_wakes_the_new_component_too()
+    {
+        using var t = new TestDevice();
+        var template = new GameObject("Panel");
+        template.SetActive(false);
+        template.AddComponent<AddsHelperOnAwake>();
+        var copy = EngineObject.Instantiate(template);
+
+        copy.SetActive(true);
+
+        Assert.NotNull(copy.GetComponent<Recorder>());
+        Assert.Equal(new[] { "Panel.Awake", "Panel.OnEnable" }, Recorder.JournalOf(t.Host.Device));
+    }
 }

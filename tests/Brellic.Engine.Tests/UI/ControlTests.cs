@@ -41,6 +41,23 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_copy_of_a_button_keeps_the_template_listeners_but_has_its_own_list()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var template = MakeButton(ui, clicks, "template");
+        var copy = EngineObject.Instantiate(template);
+        copy.OnClick.AddListener(() => clicks.Add("copy only"));
+
+        template.OnClick.Invoke();
+        Assert.Equal(new[] { "template" }, clicks);
+
+        clicks.Clear();
+        copy.OnClick.Invoke();
+        Assert.Equal(new[] { "template", "copy only" }, clicks);
+    }
+
+    [Fact]
     public void A_button_tints_its_graphic_by_state_without_touching_its_colour()
     {
         using var ui = new UiFixture();
