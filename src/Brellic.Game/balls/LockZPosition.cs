@@ -241,14 +241,25 @@ public sealed class LockZPosition : Behaviour
         {
             mesh.Radius = meshRadius;
             mesh.Enabled = true;
-            mesh.Transform.LocalPosition = railDrawOffset;
         }
         rigid.Velocity = Vector3.Zero;
         rigid.AngularVelocity = Vector3.Zero;
         Transform.Position = railEntry;
+        onRail = true;
         rigid.WakeUp();
         Invoke(nameof(setBallMoved), 1.0f);
     }
 
     public void setBallMoved() => ballMoved = true;
+
+    private bool onRail;
+
+    // The picture keeps a fixed offset in the world while the ball rolls, so the rail is seen beside the table.
+    public override void LateUpdate()
+    {
+        if (onRail && mesh != null)
+        {
+            mesh.Transform.Position = Transform.Position + railDrawOffset;
+        }
+    }
 }

@@ -106,12 +106,14 @@ public sealed partial class GameSceneBuilder
         box.Size = L.SliderSize;
         box.IsTrigger = true;
         var size = L.SliderSize;
-        var strip = Picture("SliderStrip", art.Sprite("slider-strip", () => SliderArt.WheelStrip(Px(size.X * 0.8f), Px(size.Y + 0.5f))),
-            new Vector3(0, 0, 0), new Vector2(size.X * 0.8f, size.Y + 0.5f), slider.Transform);
+        float stripHeight = size.Y - 0.3f;
+        var strip = Picture("SliderStrip", art.Sprite("slider-strip", () => SliderArt.WheelStrip(Px(size.X * 0.7f), Px(stripHeight))),
+            new Vector3(0, 0, 0), new Vector2(size.X * 0.7f, stripHeight), slider.Transform);
         var frame = Picture("SliderFrame", art.Sprite("slider-frame", () => SliderArt.Frame(Px(size.X), Px(size.Y))),
             new Vector3(0, 0, -0.05f), size, slider.Transform);
         var script = slider.AddComponent<PrecisionControlSlider>();
         script.scrollSprite = strip.GetComponent<SpriteRenderer>()!;
+        script.ribPeriod = stripHeight / 16f;
         controller.precisionControlSlider = script;
         controller.precisionControlObjects = [strip.GetComponent<SpriteRenderer>()!, frame.GetComponent<SpriteRenderer>()!];
         controller.precisionControlCollider = box;
@@ -174,7 +176,9 @@ public sealed partial class GameSceneBuilder
 
     private void BuildHandAndLimits(CueController controller)
     {
-        var hand = Picture("BallHand", art.Sprite("hand", () => HandArt.Hand(96), 96 / 0.55f), new Vector3(L.CueBallStart.X, L.CueBallStart.Y + 0.05f, L.CueDepth - 0.2f));
+        var hand = new GameObject("BallHand");
+        hand.Transform.Position = new Vector3(L.CueBallStart.X, L.CueBallStart.Y, L.CueDepth - 0.2f);
+        Picture("BallHandPicture", art.Sprite("hand", () => HandArt.Hand(96), 96 / 0.5f), L.HandOffset, null, hand.Transform);
         hand.AddComponent<LockHandRotation>();
         hand.SetActive(false);
         controller.ballHand = hand;

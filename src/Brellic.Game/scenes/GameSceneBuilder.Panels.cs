@@ -64,7 +64,7 @@ public sealed partial class GameSceneBuilder
 
         var prize = CanvasPoint(L.PrizePosition);
         UiImage("PrizeCoin", root, prize - new Vector2(34, 0), new Vector2(26, 26), art.Sprite("coin", () => art.Art.Coin(52)));
-        controller.prizeText = UiText("PrizeText", root, prize + new Vector2(14, 0), new Vector2(90, 30), "0", 22, Palette.Gold, TextAlignment.MiddleLeft);
+        controller.prizeText = UiText("PrizeText", root, prize + new Vector2(30, 0), new Vector2(90, 30), "0", 22, Palette.Gold, TextAlignment.MiddleLeft);
 
         var hint = UiText("MouseDragHint", root, new Vector2(640, 34), new Vector2(900, 30),
             "Drag on the table to aim, pull the power bar down to shoot", 18, Palette.TextDim).GameObject;

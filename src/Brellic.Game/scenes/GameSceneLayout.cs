@@ -61,7 +61,7 @@ public static class GameSceneLayout
     /// <summary>Break area: the cue ball's first coordinate before the break.</summary>
     public const float BreakAreaMaxX = -2.735605f;
 
-    public const float CueLength = 6.2f;
+    public const float CueLength = 4.6f;
     public const float CueThickness = 0.16f;
     public const float CueGapToBall = 0.06f;
 
@@ -69,19 +69,22 @@ public static class GameSceneLayout
     public const float DetectorDistance = 2.5f;
 
     /// <summary>The guide's two extra lines, as a share of their full length, so they stay on the cloth.</summary>
-    public const float GuideScale = 0.35f;
+    public const float GuideScale = 1f;
 
     /// <summary>Power bar on the left: rest position of its cue and the lowest point it can be pulled to.</summary>
-    public static readonly Vector3 PowerBarPosition = new(-7.2f, -0.8f, -1f);
+    public static readonly Vector3 PowerBarPosition = new(-7.2f, -0.8f, -1.5f);
     public const float PowerBarTravel = 3.2f;
     public static readonly Vector2 PowerBarSize = new(0.7f, 4.4f);
 
     /// <summary>Fine-aim slider on the right.</summary>
-    public static readonly Vector3 SliderPosition = new(7.2f, -1.3f, -1f);
+    public static readonly Vector3 SliderPosition = new(7.2f, -1.3f, -1.5f);
     public static readonly Vector2 SliderSize = new(0.6f, 3.4f);
 
     /// <summary>Small spin icon above the slider; the large control opens over the table.</summary>
-    public static readonly Vector3 SpinIconPosition = new(7.2f, 1.25f, -1f);
+    public static readonly Vector3 SpinIconPosition = new(7.2f, 1.25f, -1.5f);
+
+    /// <summary>The hand sits above and right of the cue ball so the ball stays visible under it.</summary>
+    public static readonly Vector3 HandOffset = new(0.16f, 0.3f, 0f);
     public const float SpinIconRadius = 0.42f;
     public static readonly Vector3 SpinControlPosition = new(TableCentre.X, TableCentre.Y, -6f);
     public const float SpinControlRadius = 2.1f;
