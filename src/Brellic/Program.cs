@@ -1,15 +1,45 @@
 using Brellic.Commands;
 using Brellic.Desktop;
+using Brellic.Engine.Core;
+using Brellic.Game.Match;
+using Brellic.Game.Scenes;
+using Brellic.Online;
 
 namespace Brellic;
 
-/// <summary>Chooses what this run is: a physics scenario, a scripted headless match, or the game in a window.</summary>
+/// <summary>
+/// Chooses what this run is: a physics scenario, a scripted headless match, an offline table in a window, or the
+/// online game in a window (the default).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim")
             return SimCommand.Run(args[1..], Console.Out, Console.Error);
-        return DesktopRunner.Run(args);
+        if (args.Contains("--headless"))
+            return HeadlessCommand.Run(args, Console.Out, Console.Error);
+        if (args.Contains("--offline-match"))
+            return RunOfflineWindow(args);
+        if (SceneArgument(args) == SampleScene.Name)
+            return DesktopRunner.Run(args);
+        return OnlineLauncher.RunWindow(args);
+    }
+
+    private static string? SceneArgument(string[] args)
+    {
+        int i = Array.IndexOf(args, "--scene");
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>Straight to a table on this machine, as the menu's offline play opens it.</summary>
+    private static int RunOfflineWindow(string[] args)
+    {
+        var forwarded = args.Where(a => a != "--offline-match").Concat(["--scene", GameSceneBuilder.SceneName]);
+        return DesktopRunner.Run([.. forwarded], (device, backend) =>
+        {
+            GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
+            using (device.Enter()) GameSceneBuilder.PrepareOffline(GameManager.Instance);
+        });
     }
 }
