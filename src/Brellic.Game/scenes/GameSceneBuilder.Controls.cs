@@ -54,6 +54,7 @@ public sealed partial class GameSceneBuilder
         var shadow = Picture("CueShadow", art.Sprite("cue-shadow", () => art.Art.BallShadow(64)), new Vector3(-(L.BallRadius + L.CueGapToBall + L.CueLength / 2) + 0.06f, -0.08f, 0.6f),
             new Vector2(L.CueLength, L.CueThickness * 1.8f), cue.Transform);
         shadow.GetComponent<SpriteRenderer>()!.Color = new Rgba(0, 0, 0, 110);
+        shadow.AddComponent<CueShadow>().cue = sprite.GetComponent<SpriteRenderer>()!;
         var detector = new GameObject("PosDetector");
         detector.Transform.SetParent(cue.Transform, false);
         detector.Transform.LocalPosition = new Vector3(-L.DetectorDistance, 0, 0);

@@ -132,6 +132,18 @@ public sealed partial class GameSceneBuilder
         var change = banner.AddComponent<YouWinMessageChangeSprite>();
         change.picture = banner.GetComponent<SpriteRenderer>()!;
         change.loseSprite = art.Sprite("banner:lose", () => BannerArt.Lose(320), 320 / L.BannerSize);
+        var ribbonSize = new Vector2(L.BannerSize * 1.3f, 0.62f);
+        var ribbon = Picture("BannerRibbon", art.Sprite("ribbon:win", () => BannerArt.Ribbon(Px(ribbonSize.X), Px(ribbonSize.Y), true)),
+            new Vector3(0, -L.BannerSize * 0.48f, -0.1f), ribbonSize, banner.Transform);
+        var ribbonText = Picture("BannerText", TextSprite("you-win", "YOU WIN", 64), new Vector3(0, -L.BannerSize * 0.48f, -0.2f), null, banner.Transform);
+        ribbonText.GetComponent<SpriteRenderer>()!.Color = Palette.TextDark;
+        change.ribbon = ribbon.GetComponent<SpriteRenderer>()!;
+        change.ribbonText = ribbonText.GetComponent<SpriteRenderer>()!;
+        change.winRibbon = change.ribbon.Sprite;
+        change.loseRibbon = art.Sprite("ribbon:lose", () => BannerArt.Ribbon(Px(ribbonSize.X), Px(ribbonSize.Y), false));
+        change.youWin = ribbonText.GetComponent<SpriteRenderer>()!.Sprite;
+        change.youLose = TextSprite("you-lose", "YOU LOSE", 64);
+        change.playerWins = [TextSprite("p1-wins", "PLAYER 1 WINS", 64), TextSprite("p2-wins", "PLAYER 2 WINS", 64)];
         var animation = banner.AddComponent<StateAnimation>();
         animation.Add(CueController.WinAnimation, new StateAnimation.Clip(1.4f, [0f, 1.2f, 0.95f, 1f], [0f, 1f, 1f, 1f]));
         banner.AddComponent<MatchEndFlow>();

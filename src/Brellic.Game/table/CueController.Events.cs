@@ -129,10 +129,12 @@ public sealed partial class CueController
                 break;
             case TableEventCode.YouLost:
                 ShowBanner(lost: true);
+                youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(0);
                 gm.iWon = false;
                 break;
             case TableEventCode.YouWon:
                 ShowBanner(lost: false);
+                youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(0);
                 gm.iWon = true;
                 break;
             case TableEventCode.OpponentPaused:

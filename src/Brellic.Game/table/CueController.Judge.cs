@@ -117,7 +117,9 @@ public sealed partial class CueController
     private void ReportEnd(bool won)
     {
         int shooter = gm.offlineMode ? gm.offlinePlayerTurn : 1;
-        gm.matchObserver?.Ended(won ? shooter : 3 - shooter);
+        int winner = won ? shooter : 3 - shooter;
+        youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(gm.offlineMode ? winner : 0);
+        gm.matchObserver?.Ended(winner);
     }
 
     public void callPocket()
