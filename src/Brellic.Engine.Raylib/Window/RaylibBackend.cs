@@ -71,8 +71,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         into.SetButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
         into.SetButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
         into.Keys.Clear();
+        into.RepeatedKeys.Clear();
         foreach (var (key, raylibKey) in KeyMap.All)
+        {
             if (Rl.IsKeyDown(raylibKey)) into.Keys.Add(key);
+            if (Rl.IsKeyPressedRepeat(raylibKey)) into.RepeatedKeys.Add(key);
+        }
         _typed.Clear();
         for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));

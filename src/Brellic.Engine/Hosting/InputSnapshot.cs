@@ -19,6 +19,9 @@ public sealed class InputSnapshot
     /// <summary>Keys held down.</summary>
     public HashSet<Key> Keys { get; } = new();
 
+    /// <summary>Held keys the system repeated during the frame (a held Backspace keeps deleting).</summary>
+    public HashSet<Key> RepeatedKeys { get; } = new();
+
     /// <summary>Characters typed during the frame, in order.</summary>
     public string TypedText { get; set; } = "";
 
@@ -47,6 +50,7 @@ public sealed class InputSnapshot
         Array.Clear(released);
         ScrollDelta = default;
         TypedText = "";
+        RepeatedKeys.Clear();
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -59,5 +63,7 @@ public sealed class InputSnapshot
         other.released.CopyTo(released, 0);
         Keys.Clear();
         foreach (var key in other.Keys) Keys.Add(key);
+        RepeatedKeys.Clear();
+        foreach (var key in other.RepeatedKeys) RepeatedKeys.Add(key);
     }
 }

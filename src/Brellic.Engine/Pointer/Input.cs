@@ -77,6 +77,9 @@ public static class Input
 
     internal static bool KeyDown(Device d, Key key) => d.Input.Keys.Contains(key) && !d.PreviousInput.Keys.Contains(key);
 
+    /// <summary>Pressed this frame, or held and repeated by the system: what editing keys act on.</summary>
+    internal static bool KeyDownOrRepeated(Device d, Key key) => KeyDown(d, key) || d.Input.RepeatedKeys.Contains(key);
+
     // The first frame has no previous position; report no movement rather than a jump from the corner.
     internal static Vector2 PointerDelta(Device d) =>
         d.Clock.FrameCount <= 1 ? Vector2.Zero : d.Input.MousePosition - d.PreviousInput.MousePosition;

@@ -105,10 +105,10 @@ public sealed class InputField : Selectable
         bool control = input.Keys.Contains(Key.LeftControl) || input.Keys.Contains(Key.RightControl);
         if (control && Pointer.Input.KeyDown(Device, Key.V)) Insert(Core.Platform.Clipboard);
         else if (input.TypedText.Length > 0 && !control) Insert(input.TypedText);
-        if (Pointer.Input.KeyDown(Device, Key.Backspace) && caret > 0) Edit(text.Remove(caret - 1, 1), caret - 1);
-        if (Pointer.Input.KeyDown(Device, Key.Delete) && caret < text.Length) Edit(text.Remove(caret, 1), caret);
-        if (Pointer.Input.KeyDown(Device, Key.Left)) Move(caret - 1);
-        if (Pointer.Input.KeyDown(Device, Key.Right)) Move(caret + 1);
+        if (Pointer.Input.KeyDownOrRepeated(Device, Key.Backspace) && caret > 0) Edit(text.Remove(caret - 1, 1), caret - 1);
+        if (Pointer.Input.KeyDownOrRepeated(Device, Key.Delete) && caret < text.Length) Edit(text.Remove(caret, 1), caret);
+        if (Pointer.Input.KeyDownOrRepeated(Device, Key.Left)) Move(caret - 1);
+        if (Pointer.Input.KeyDownOrRepeated(Device, Key.Right)) Move(caret + 1);
         if (Pointer.Input.KeyDown(Device, Key.Home)) Move(0);
         if (Pointer.Input.KeyDown(Device, Key.End)) Move(text.Length);
         if (Pointer.Input.KeyDown(Device, Key.Enter)) DeactivateInputField();

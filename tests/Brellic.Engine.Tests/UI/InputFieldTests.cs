@@ -55,6 +55,30 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_held_backspace_keeps_deleting_on_each_system_repeat()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui);
+        ui.Frame();
+        ui.Click(FieldAt);
+        Type(ui, "abcd");
+
+        var script = ui.Host.Backend.Script;
+        script.Keys.Add(Key.Backspace);
+        ui.Frame();                                   // the press
+        ui.Frame();                                   // held, no repeat yet
+        Assert.Equal("abc", field.Text);
+        script.RepeatedKeys.Add(Key.Backspace);
+        ui.Frame();                                   // the system repeats it
+        script.RepeatedKeys.Add(Key.Backspace);
+        ui.Frame();
+        script.Keys.Remove(Key.Backspace);
+        ui.Frame();
+
+        Assert.Equal("a", field.Text);
+    }
+
+    [Fact]
     public void Paste_inserts_the_clipboard_at_the_caret_without_line_breaks_and_within_the_limit()
     {
         using var ui = new UiFixture();
