@@ -51,6 +51,7 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         var template = BuildBallTemplate();
         var controller = white.GetComponent<CueController>()!;
         controller.audioController = audio;
+        controller.loseClip = art.Clip("lose", () => art.Art.Sounds.Lose);
         BuildPockets(controller);
         BuildGuide(controller);
         BuildCue(controller);

@@ -10,6 +10,9 @@ public sealed partial class CueController
     public const string WinAnimation = "YouWinMessageAnimation";
     public const string CallPocketAnimation = "CallPocketShowAnimation";
 
+    /// <summary>The end-of-match sound for a loss; the shared end sound plays for a win.</summary>
+    public Engine.Audio.AudioClip? loseClip;
+
     /// <summary>Judges the stroke that has just come to rest, once, on the shooting device.</summary>
     public void checkShot()
     {
@@ -105,6 +108,10 @@ public sealed partial class CueController
     private void ShowBanner(bool lost)
     {
         HideAllControllers();
+        if (lost && loseClip != null && gm.audioSources is { Length: > 3 } shared)
+        {
+            shared[3].Clip = loseClip;
+        }
         PlayShared(3);
         youWonMessage.SetActive(true);
         if (lost)

@@ -123,6 +123,11 @@ public sealed partial class CueController
             {
                 gameControllerScript.showMessage(gm.faultMessage);
                 gm.matchObserver?.Foul(gm.faultMessage);
+                // Two players at one table hear the foul too, as the shooter does online.
+                if (!over)
+                {
+                    PlayShared(2);
+                }
             }
             Log.Info("Fault: " + gm.faultMessage);
             if (gm.offlinePlayerTurn == 1)

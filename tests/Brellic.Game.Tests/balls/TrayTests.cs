@@ -1,0 +1,53 @@
+using Brellic.Game.Tests.Scripting;
+
+namespace Brellic.Game.Tests.Balls;
+
+/// <summary>The tray of potted balls: sides, grey icons and the group message.</summary>
+public class TrayTests
+{
+    private static readonly int[] SolidsLeft = [1, 2, 3, 4, 5, 6, 7, 15, 14, 13, 12, 11, 10, 9];
+    private static readonly int[] StripesLeft = [9, 10, 11, 12, 13, 14, 15, 7, 6, 5, 4, 3, 2, 1];
+
+    [Theory]
+    [InlineData(false, 1, true, true)]
+    [InlineData(false, 1, false, false)]
+    [InlineData(true, 1, false, false)]
+    [InlineData(true, 2, true, true)]
+    [InlineData(true, 2, false, false)]
+    public void The_local_players_group_is_on_the_left(bool offline, int turn, bool player1OrOwnSolids, bool solidsLeft)
+    {
+        using var table = new OfflineTable();
+        var tray = table.Runner.On(() => table.Controller.potedBallsGUI);
+        table.Runner.On(() =>
+        {
+            table.Gm.offlineMode = offline;
+            table.Gm.offlinePlayerTurn = turn;
+            table.Gm.offlinePlayer1OwnSolid = player1OrOwnSolids;
+            tray.showPotedBalls(player1OrOwnSolids);
+        });
+        Assert.Equal(solidsLeft ? SolidsLeft : StripesLeft, table.Runner.On(() => tray.Layout()));
+        if (!offline)
+        {
+            Assert.Equal(player1OrOwnSolids, table.Gm.ownSolids);
+        }
+    }
+
+    [Fact]
+    public void Balls_potted_before_the_groups_start_grey_and_the_8_has_no_icon()
+    {
+        using var table = new OfflineTable();
+        var tray = table.Runner.On(() => table.Controller.potedBallsGUI);
+        table.Runner.On(() =>
+        {
+            tray.hidePotedBall(2);
+            tray.hidePotedBall(11);
+            tray.hidePotedBall(7);
+            tray.showPotedBalls(true);
+            tray.hidePotedBall(4);
+        });
+        var grey = tray.greySprite;
+        var icons = tray.balls!;
+        Assert.Null(icons[7]);
+        Assert.Equal([2, 4, 11], Enumerable.Range(0, 15).Where(i => icons[i] != null && icons[i]!.Sprite == grey));
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brellic.Game.Scenes;
+using Brellic.Game.Scripting;
+using Brellic.Game.Table;
+using Brellic.Game.Tests.Scripting;
+
+namespace Brellic.Game.Tests.Table;
+
+/// <summary>The power bar, the spin knob and the guide, driven through the pointer.</summary>
+public class ShotInputTests
+{
+    private static readonly Vector2 Bar = new(GameSceneLayout.PowerBarPosition.X, GameSceneLayout.PowerBarPosition.Y);
+
+    [Theory]
+    [InlineData(1.0f, 50)]
+    [InlineData(1.6f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(-0.3f, 0)]
+    public void The_pull_sets_the_power_and_only_a_pull_below_the_rest_strikes(float pull, int steps)
+    {
+        using var table = new OfflineTable();
+        table.Aim(new Vector2(2.6f, -0.646f));
+        table.Runner.Drag(Bar, Bar - new Vector2(0, pull * GameSceneLayout.PowerBarTravel));
+        Assert.Equal(steps, table.Controller.steps);
+        Assert.Equal(steps > 0 ? 1 : 0, table.Controller.strokeCount);
+    }
+
+    [Fact]
+    public void Releasing_the_bar_while_the_clock_is_halted_plays_no_stroke()
+    {
+        using var table = new OfflineTable();
+        table.Runner.On(() => table.Gm.stopTimer = true);
+        table.Runner.Drag(Bar, Bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
+        table.Runner.Host.RunFrames(5);
+        Assert.Equal(0, table.Controller.strokeCount);
+        Assert.Empty(table.Of("strike"));
+    }
+
+    [Fact]
+    public void The_knob_stays_within_its_reach_and_the_indicator_moves_22_times_as_far()
+    {
+        using var table = new OfflineTable();
+        table.Runner.Run(new ScriptStep.Spin(new Vector2(0, 0)));
+        var centre = new Vector2(GameSceneLayout.SpinControlPosition.X, GameSceneLayout.SpinControlPosition.Y);
+        table.Runner.On(() => table.Controller.cueSpinObject.SetActive(true));
+        table.Runner.On(() => table.Controller.spinShowed = true);
+        table.Runner.Drag(centre, centre + new Vector2(3f, 0));
+        var spin = table.Runner.On(() => table.Controller.cueSpinObject.GetComponent<SpinController>()!);
+        var (knob, indicator, add) = table.Runner.On(() => (spin.circle1.Transform.LocalPosition, spin.circle2.Transform.LocalPosition, table.Controller.trickShotAdd));
+        Assert.Equal(GameSceneLayout.SpinKnobReach, new Vector2(knob.X, knob.Y).Length(), 3);
+        Assert.Equal(GameSceneLayout.SpinKnobReach * 22f, indicator.X, 2);
+        Assert.Equal(-GameSceneLayout.SpinKnobReach * 22f / 20f, add.Y, 2);
+        Assert.Equal(0f, add.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(7, false)]
+    public void Tables_from_7_up_draw_only_the_first_line_and_the_ring(int tableNumber, bool extraLines)
+    {
+        using var table = new OfflineTable();
+        table.Runner.On(() => table.Gm.tableNumber = tableNumber);
+        table.Runner.On(() => table.Gm.ApplyTableRules());
+        table.Arrange(new Vector2(-1f, -0.7f), new Dictionary<int, Vector2> { [5] = new(1f, -0.7f) });
+        table.Runner.On(() =>
+        {
+            table.Controller.lineRenderer2.Enabled = table.Gm.showTargetLines;
+            table.Controller.lineRenderer3.Enabled = table.Gm.showTargetLines;
+        });
+        table.Aim(new Vector2(1f, -0.7f));
+        var c = table.Controller;
+        bool Shown(Brellic.Engine.Rendering.LineRenderer l) => table.Runner.On(() => l.Enabled && l.GameObject.ActiveInHierarchy);
+        Assert.True(c.ballCollideFirst);
+        Assert.True(Shown(c.lineRenderer));
+        Assert.True(table.Runner.On(() => c.circle.ActiveSelf));
+        Assert.Equal(extraLines, Shown(c.lineRenderer2));
+        Assert.Equal(extraLines, Shown(c.lineRenderer3));
+    }
+
+    [Theory]
+    [InlineData(true, 12, true)]
+    [InlineData(true, 3, false)]
+    [InlineData(false, 3, true)]
+    [InlineData(true, 8, false)]
+    [InlineData(false, 8, false)]
+    public void Aiming_at_the_other_group_shows_the_wrong_ball_marker(bool solids, int target, bool wrong)
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new Vector2(-1f, -0.7f), new Dictionary<int, Vector2> { [target] = new(1f, -0.7f) }, solids);
+        table.Aim(new Vector2(1f, -0.7f));
+        var c = table.Controller;
+        Assert.Equal(wrong, table.Runner.On(() => c.wrongBall.ActiveSelf));
+        Assert.Equal(!wrong, c.ballCollideFirst);
+        Assert.Equal(!wrong, table.Runner.On(() => c.circle.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1.6f, 16f)]
+    [InlineData(1.5f, 16.5f)]
+    [InlineData(16f / 9f, 16f)]
+    public void The_camera_shows_more_width_on_squarer_screens(float aspect, float width) =>
+        Assert.Equal(width, CameraAdjustSize.WidthFor(aspect));
+}
