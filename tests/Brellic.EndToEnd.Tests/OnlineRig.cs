@@ -92,6 +92,10 @@ public sealed class OnlineRig : IAsyncDisposable
         }
     }
 
+    /// <summary>What went wrong on the devices, for failure messages.</summary>
+    public string Describe() => string.Join("\n", Devices.Select((d, i) =>
+        $"device {i + 1} in '{d.Scenes.ActiveSceneName}': errors [{string.Join("; ", d.Errors.Select(e => e.Message))}] log [{string.Join(" | ", d.Log.Recent.TakeLast(12))}]"));
+
     public string Scene(Device d) => d.Scenes.ActiveSceneName;
 
     public GameManager Gm(Device d) => On(d, () => GameManager.Instance);

@@ -1,0 +1,30 @@
+using Brellic.Game.Online;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>Two devices meet at a public table and both reach the table with the owner breaking.</summary>
+public sealed class MatchStartTests
+{
+    [Fact]
+    public async Task The_same_table_pressed_on_both_devices_opens_one_match()
+    {
+        await using var rig = await OnlineRig.StartAsync();
+        rig.SignInAsGuests();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        rig.PressTable(a, 1);
+        Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom), "the first player has no room\n" + rig.Describe());
+        rig.PressTable(b, 1);
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "the table was not opened on both");
+
+        Assert.True(rig.Gm(a).roomOwner);
+        Assert.False(rig.Gm(b).roomOwner);
+        Assert.Equal(rig.Gm(a).nameMy, rig.Gm(b).nameOpponent);
+        Assert.Equal(rig.Gm(b).nameMy, rig.Gm(a).nameOpponent);
+        Assert.All(rig.Devices, d => Assert.Equal(1, rig.Gm(d).tableNumber));
+        Assert.All(rig.Devices, d => Assert.Equal(50, rig.Gm(d).payoutCoins));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
+        Assert.True(rig.On(a, () => rig.Gm(a).cueController!.isServer));
+        Assert.False(rig.On(b, () => rig.Gm(b).cueController!.isServer));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).coinsCount == 950)), "the stake was not taken on both");
+    }
+}

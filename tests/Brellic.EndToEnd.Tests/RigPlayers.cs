@@ -1,0 +1,33 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.UI;
+using Brellic.Game.Online;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>What a player does on the menu, through the scene's own controls.</summary>
+public static class RigPlayers
+{
+    public static void SignInAsGuests(this OnlineRig rig)
+    {
+        foreach (var d in rig.Devices)
+        {
+            rig.Start(d);
+            rig.On(d, () => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
+            Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "a device did not reach the menu\n" + rig.Describe());
+        }
+    }
+
+    /// <summary>Opens the table selection and presses the button of table <paramref name="table"/>.</summary>
+    public static void PressTable(this OnlineRig rig, Device d, int table)
+    {
+        rig.On(d, () => EngineObject.FindObjectOfType<InitMenuScript>()!.showSelectTableScene(false));
+        rig.Host.RunFrames(2);
+        rig.On(d, () =>
+        {
+            var choice = EngineObject.FindObjectsOfType<SelectedTabluButtonClicked>().Single(b => b.tableNumber == table);
+            choice.GetComponent<Button>()!.Press();
+        });
+    }
+
+    public static bool BothAt(this OnlineRig rig, string scene) => rig.Devices.All(d => rig.Scene(d) == scene);
+}
