@@ -1,0 +1,96 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Diagnostics;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Online.Invitations;
+
+/// <summary>
+/// The chat side of friend invitations: sends the challenge once a table is chosen, and acts on the replies while
+/// the menu with its invitation dialog is loaded. Attached once to the device's online manager.
+/// </summary>
+public sealed class InvitationProtocol
+{
+    public const string NoNameGuest = "Guest453678";
+
+    private OnlineManager? attached;
+
+    public static InvitationProtocol Instance => Device.Current.Singleton(static () => new InvitationProtocol());
+
+    public void Attach(OnlineManager? online)
+    {
+        if (online is null || ReferenceEquals(attached, online)) return;
+        if (attached is not null) attached.PrivateMessageReceived -= OnPrivateMessage;
+        attached = online;
+        online.InvitationRequested = challengeFriend;
+        online.PrivateMessageReceived += OnPrivateMessage;
+    }
+
+    /// <summary>The room is the invitee's id followed by the inviter's, so both ends name it alike.</summary>
+    public static void challengeFriend(string id, string message)
+    {
+        var online = OnlineManager.Instance;
+        if (online is null) return;
+        var text = InviteMessage.Invitation(id + online.BackendId, GameManager.Instance.nameMy ?? "", message);
+        if (online.chatClient?.SendPrivateMessage(id, text) != true) Log.Warning("Invitation not sent");
+    }
+
+    public static void OnPrivateMessage(string sender, string message)
+    {
+        var online = OnlineManager.Instance;
+        // The service hands the sender a copy of each message it sends.
+        if (online is null || sender == online.BackendId) return;
+        var dialog = InviteListener.Current;
+        if (dialog is null) return;
+        var invite = InviteMessage.Parse(message);
+        if (invite is null) return;
+        var gm = GameManager.Instance;
+        switch (invite.Kind)
+        {
+            case InviteMessage.Send:
+                gm.payoutCoins = invite.Stake;
+                gm.tableNumber = invite.Table;
+                dialog.showInvitationDialog(0, invite.Name, sender, invite.Room);
+                break;
+            case InviteMessage.Accept:
+                dialog.showInvitationDialog(2, invite.Name, sender, invite.Room);
+                break;
+            case InviteMessage.Reject:
+                dialog.showInvitationDialog(1, invite.Name, sender, invite.Room);
+                break;
+            case InviteMessage.Stop:
+                Stopped(online, sender);
+                break;
+        }
+    }
+
+    /// <summary>The inviter can't pay: the waiting matching screen ends in the can't-play notice.</summary>
+    private static void Stopped(OnlineManager online, string sender)
+    {
+        var screen = OnlineRefs.Instance.controlAvatars;
+        if (OnlineRefs.Alive(screen)) screen!.playerRejected = true;
+        online.Backend.GetPlayerData(sender, record =>
+        {
+            var gm = GameManager.Instance;
+            var live = OnlineRefs.Instance.controlAvatars;
+            if (record.TryGetValue(RecordKeys.LoggedType, out var type) && type == RecordKeys.Facebook)
+            {
+                OnlineManager.Instance?.getOpponentData(record);
+                return;
+            }
+            if (type is not null && record.TryGetValue(RecordKeys.PlayerName, out var name))
+            {
+                gm.nameOpponent = name;
+                if (OnlineRefs.Alive(live)) live!.foundPlayer = true;
+                var back = OnlineRefs.Instance.backButtonMatchPlayers;
+                if (OnlineRefs.Alive(back)) back!.SetActive(false);
+                return;
+            }
+            gm.nameOpponent = NoNameGuest;
+            if (OnlineRefs.Alive(live))
+            {
+                live!.foundPlayer = true;
+                live.playerRejected = true;
+            }
+        }, e => Log.Warning("Inviter's record failed: " + e.Code));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.UI;
+using Brellic.Game.Ads;
+using Brellic.Game.Art;
+using Brellic.Game.Online;
+using Brellic.Game.Online.Invitations;
+using Brellic.Game.Social.Friends;
+using Brellic.Game.Social.Identity;
+using Brellic.Game.UI;
+
+namespace Brellic.Game.Shop;
+
+/// <summary>
+/// Joins the economy and social screens to the online scenes: the menu gets the shop, the wheel, the friends
+/// screen and the invitation dialog; the login screen gets the social button; the ad manager, the house ads and
+/// the social sign-in live across scenes. Register before the online scenes, so the menu finds its entries.
+/// </summary>
+public static class EconomyScenes
+{
+    public const int PanelsOrder = 10;
+    public const int InvitationOrder = 30;
+    public const string SocialButtonLabel = "Social Login";
+
+    public static void Register(Device device)
+    {
+        using (device.Enter()) Brellic.Game.Online.Game.menuPanels = EconomyMenu.For(device);
+        SelectedTabluButtonClicked.freeCoinsOffer = FreeCoinsOffer.AfterNotEnough;
+        device.Scenes.SceneLoaded += name =>
+        {
+            using (device.Enter())
+            {
+                if (name == SceneNames.LoginSplash) LoginParts();
+                else if (name == SceneNames.Menu) MenuParts(device);
+            }
+        };
+    }
+
+    private static void Survivors()
+    {
+        AdsManager.Ensure();
+        HouseAds.Ensure();
+        SocialLoginManager.Ensure();
+        var online = OnlineManager.Instance;
+        InvitationProtocol.Instance.Attach(online);
+        FriendStatusTracker.Instance.Attach(online);
+    }
+
+    private static void LoginParts()
+    {
+        Survivors();
+        if (OnlineRefs.Instance.loginScreen is not LoginScreen screen || screen.LoginCanvas is null) return;
+        var button = UiFactory.Button("SocialButton", screen.LoginCanvas.Transform, SocialButtonLabel, new Vector2(0.5f, 0.5f),
+            new Vector2(0, 130), new Vector2(420, 72), ButtonStyle.Primary);
+        button.OnClick.AddListener(() => SocialLoginManager.Instance?.SocialLogin());
+    }
+
+    private static void MenuParts(Device device)
+    {
+        Survivors();
+        var panels = Canvas("EconomyCanvas", PanelsOrder);
+        var menu = EconomyMenu.For(device);
+        var wheelButton = UiFactory.Button("WheelButton", panels, "Daily Wheel", new Vector2(1f, 1f), new Vector2(-30, -110), new Vector2(220, 56), ButtonStyle.Gold);
+        wheelButton.GameObject.Rect().Pivot = new Vector2(1f, 1f);
+        wheelButton.GameObject.Rect().AnchoredPosition = new Vector2(-30, -110);
+        wheelButton.OnClick.AddListener(menu.ShowWheel);
+        menu.shop = ShopPanel.Create(panels);
+        menu.friends = FriendsPanel.Create(panels);
+        menu.wheel = WheelPanel.Create(panels);
+        InviteDialog.Create(Canvas("InvitationCanvas", InvitationOrder));
+    }
+
+    private static Transform Canvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>().SortingOrder = order;
+        return go.Transform;
+    }
+}
