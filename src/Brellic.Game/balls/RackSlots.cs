@@ -39,12 +39,14 @@ public static class RackSlots
     }
 
     /// <summary>
-    /// Centre of a slot: rows 1.8 radii apart along +X from the apex, neighbours in a row one diameter apart
-    /// plus <paramref name="gap"/>, so no two balls start in contact.
+    /// Centre of a slot: a tight triangle opening along +X from the apex, every ball <paramref name="gap"/> clear of
+    /// its neighbours, so no two start in contact. Rows further apart than that leave room between them that
+    /// swallows the break's energy.
     /// </summary>
     public static Vector3 Position(Vector3 apex, float radius, (int Row, int Column) slot, float gap)
     {
         float half = radius + gap / 2;
-        return new Vector3(apex.X + slot.Row * 0.9f * 2 * radius, apex.Y + (slot.Row - 2 * slot.Column) * half, apex.Z);
+        float rowSpacing = MathF.Sqrt(3) * half;
+        return new Vector3(apex.X + slot.Row * rowSpacing, apex.Y + (slot.Row - 2 * slot.Column) * half, apex.Z);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brellic.Game.Table;
 
@@ -81,10 +82,13 @@ public sealed class MatchReport(TextWriter output) : IMatchObserver
         });
     }
 
+    // Texts are written as they read; the report is a file, never embedded in a page.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private void Write(Action<Utf8JsonWriter> body)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        using (var w = new Utf8JsonWriter(stream, Options))
         {
             w.WriteStartObject();
             body(w);
