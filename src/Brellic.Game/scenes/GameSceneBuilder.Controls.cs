@@ -155,6 +155,11 @@ public sealed partial class GameSceneBuilder
         spin.reach = L.SpinKnobReach;
         spin.indicatorScale = L.SpinIndicatorScale;
 
+        var backdropBox = backdrop.AddComponent<BoxCollider>();
+        backdropBox.Size = new Vector2(40, 20);
+        backdropBox.IsTrigger = true;
+        backdrop.AddComponent<CueSpinBackgroundController>().spin = spin;
+
         var show = icon.AddComponent<CueSpinShow>();
         show.bigCueSpin = big;
         show.blackRect = backdrop;
