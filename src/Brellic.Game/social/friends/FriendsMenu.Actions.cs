@@ -113,6 +113,7 @@ public sealed partial class FriendsMenu
     public void showFriendsScreen()
     {
         NetworkGuard.Check();
+        friendsMenu.SetActive(true);
         var menu = OnlineRefs.Instance.initMenuScript;
         if (OnlineRefs.Alive(menu)) menu!.menuCanvas.SetActive(false);
         if (StaticStrings.showAdOnFriendsScene) Ads.HouseAds.ShowAd();
@@ -121,7 +122,6 @@ public sealed partial class FriendsMenu
         GetBackendFriends();
         Brellic.Game.Online.Game.SetUIState(UIState.MainMenuFriendsScreen);
         filterInputField?.SetTextWithoutNotify("");
-        friendsMenu.SetActive(true);
     }
 
     /// <summary>The close control and the back key: the rows go and the menu returns.</summary>

@@ -1,0 +1,66 @@
+using Brellic.Game.Online;
+using Brellic.Game.Online.Invitations;
+using static Brellic.EndToEnd.Tests.Social.FriendChallengeRig;
+
+namespace Brellic.EndToEnd.Tests.Social;
+
+/// <summary>Friends made at the table challenge each other from the friends screen over the chat service.</summary>
+public sealed class FriendChallengeTests
+{
+    [Fact]
+    public async Task An_accepted_challenge_starts_the_match_in_the_invitation_room()
+    {
+        await using var rig = await FriendsInMenuAsync();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        string nameA = rig.Gm(a).nameMy!, nameB = rig.Gm(b).nameMy!;
+        Challenge(rig, a, b, 2);
+        Assert.True(rig.Until(() => DialogSays(rig, b, nameA + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        Assert.Equal((100, 2), (rig.Gm(b).payoutCoins, rig.Gm(b).tableNumber));
+
+        rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
+        Assert.True(rig.Until(() => DialogSays(rig, a, nameB + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
+        rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
+
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "the match did not start\n" + rig.Describe());
+        string room = rig.Online(b).BackendId + rig.Online(a).BackendId;
+        Assert.All(rig.Devices, d => Assert.Equal(room, rig.Online(d).Rooms.CurrentRoom?.Name));
+        Assert.True(rig.Gm(b).roomOwner);
+        Assert.Equal(nameA, rig.Gm(b).nameOpponent);
+        Assert.Equal(nameB, rig.Gm(a).nameOpponent);
+    }
+
+    [Fact]
+    public async Task A_rejected_challenge_tells_the_inviter_the_friend_cannot_play()
+    {
+        await using var rig = await FriendsInMenuAsync();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        Challenge(rig, a, b, 1);
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Rejected));
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.CantPlay)), "A was not told\n" + rig.Describe());
+        rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
+        rig.Host.RunFrames(5);
+        Assert.All(rig.Devices, d => Assert.False(rig.Online(d).Rooms.InRoom));
+        Assert.All(rig.Devices, d => Assert.Equal(SceneNames.Menu, rig.Scene(d)));
+    }
+
+    [Fact]
+    public async Task An_inviter_without_the_stake_stops_and_the_friend_sees_the_cant_play_notice()
+    {
+        await using var rig = await FriendsInMenuAsync();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        Challenge(rig, a, b, 1);
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
+        Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom), "B is not waiting in the room\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
+
+        rig.Gm(a, gm => gm.coinsCount = gm.payoutCoins - 1);
+        rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
+        Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf), virtualSeconds: 60),
+            "B's matching screen did not end with the notice\n" + rig.Describe());
+        Assert.True(rig.Until(() => !rig.Online(b).Rooms.InRoom), "B did not leave the room\n" + rig.Describe());
+        Assert.False(rig.Online(a).Rooms.InRoom);
+        Assert.Equal("Not enough coins!", rig.On(a, () => Brellic.Game.UI.DialogBox.mInst!.messageBox!.body!.Content));
+    }
+}
