@@ -3,6 +3,7 @@ using System.Numerics;
 using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
+using Brellic.Engine.Rendering;
 using Brellic.Engine.Scheduling;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
@@ -62,8 +63,8 @@ public sealed class GameControllerScript : Behaviour
 
         var name1 = GameObject.Find("Name1")!.GetComponent<Text>()!;
         var name2 = GameObject.Find("Name2")!.GetComponent<Text>()!;
-        var avatar1 = GameObject.Find("Avatar1")!.GetComponent<Image>()!;
-        var avatar2 = GameObject.Find("Avatar2")!.GetComponent<Image>()!;
+        var avatar1 = GameObject.Find("Avatar1")!.GetComponent<SpriteRenderer>()!;
+        var avatar2 = GameObject.Find("Avatar2")!.GetComponent<SpriteRenderer>()!;
         if (gm.offlineMode)
         {
             name1.Content = StaticStrings.offlineModePlayer1Name;

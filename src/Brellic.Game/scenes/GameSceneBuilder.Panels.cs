@@ -79,24 +79,34 @@ public sealed partial class GameSceneBuilder
         clock.opponentGlow = glow2;
     }
 
-    private (GameObject Glow, Image Avatar) PlayerPanel(Transform root, int player, Vector3 at, TextAlignment nameAlignment)
+    // The avatar, its clock and glow are drawn in the world so the ring sits exactly round the picture; the clock's
+    // fill image stays on the canvas, unseen, as the value the turn clock runs down.
+    private (GameObject Glow, SpriteRenderer Avatar) PlayerPanel(Transform root, int player, Vector3 at, TextAlignment nameAlignment)
     {
         var centre = CanvasPoint(at);
-        float avatar = L.AvatarRadius * 2 * 80, ring = L.ClockRadius * 2 * 80;
-        var glow = UiImage("Glow" + player, root, centre, new Vector2(ring * 1.6f, ring * 1.6f),
-            art.Sprite("glow", () => GlowArt.Halo(192, 0.62f))).GameObject;
-        UiImage("ClockTrack" + player, root, centre, new Vector2(ring, ring), art.Sprite("clock-track", () => ClockArt.Track(160, 14)));
-        var clockImage = UiImage("AvatarClock" + player, root, centre, new Vector2(ring, ring), art.Sprite("clock-ring", () => ClockArt.Ring(160, 14)));
+        float avatar = L.AvatarRadius * 2, ring = L.ClockRadius * 2;
+        var glow = Picture("Glow" + player, art.Sprite("glow", () => GlowArt.Halo(192, 0.62f), 192 / (ring * 1.7f)), at with { Z = at.Z + 0.3f });
+        Picture("ClockTrack" + player, art.Sprite("clock-track", () => ClockArt.Track(160, 16), 160 / ring), at with { Z = at.Z + 0.2f });
+
+        var clockImage = UiImage("AvatarClock" + player, root, centre, new Vector2(ring * 80, ring * 80), art.Sprite("clock-ring", () => ClockArt.Ring(160, 16)));
         clockImage.Type = ImageType.Filled;
         clockImage.FillMethod = FillMethod.Radial360;
         clockImage.FillOrigin = 2;
         clockImage.FillAmount = 1;
-        clockImage.GameObject.AddComponent<RingClockTint>().clock = clockImage;
-        var avatarImage = UiImage("Avatar" + player, root, centre, new Vector2(avatar, avatar),
-            art.Sprite("avatar:" + player, () => art.Art.Avatar(player - 1, 128)));
+        clockImage.Color = new Rgba(255, 255, 255, 0);
+
+        var arc = new GameObject("ClockArc" + player);
+        arc.Transform.Position = at with { Z = at.Z + 0.1f };
+        var line = arc.AddComponent<LineRenderer>();
+        line.Width = ring * 16 / 160;
+        var ringArc = arc.AddComponent<RingClockArc>();
+        ringArc.clock = clockImage;
+        ringArc.radius = (ring - line.Width) / 2;
+
+        var avatarPicture = Picture("Avatar" + player, art.Sprite("avatar:" + player, () => art.Art.Avatar(player - 1, 128), 128 / avatar), at);
         float side = player == 1 ? 1 : -1;
-        UiText("Name" + player, root, centre + new Vector2(side * (ring / 2 + 110), 0), new Vector2(200, 36), "", 26, Palette.Text, nameAlignment);
-        return (glow, avatarImage);
+        UiText("Name" + player, root, centre + new Vector2(side * (ring * 40 + 110), 0), new Vector2(200, 36), "", 26, Palette.Text, nameAlignment);
+        return (glow, avatarPicture.GetComponent<SpriteRenderer>()!);
     }
 
     private GameObject BuildTray()
