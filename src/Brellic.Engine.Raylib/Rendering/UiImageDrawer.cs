@@ -103,18 +103,26 @@ internal sealed class UiImageDrawer
         }
         int n = FillShape.RadialFan(img.Rect, img.FillOrigin, img.FillClockwise, img.FillAmount, _fan);
         if (n < 3) return;
+        // rlgl textures its geometry only in quad mode, so each fan triangle goes out as a quad whose last corner
+        // repeats; corners are put in the winding raylib draws (counter-clockwise on screen).
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
         {
-            FanVertex(_fan[0], img.Rect, src, tex, screenHeight);
-            FanVertex(_fan[i], img.Rect, src, tex, screenHeight);
-            FanVertex(_fan[i + 1], img.Rect, src, tex, screenHeight);
+            Vector2 a = _fan[0], b = _fan[i], c = _fan[i + 1];
+            if (Cross(b - a, c - a) < 0) (b, c) = (c, b);
+            FanVertex(a, img.Rect, src, tex, screenHeight);
+            FanVertex(b, img.Rect, src, tex, screenHeight);
+            FanVertex(c, img.Rect, src, tex, screenHeight);
+            FanVertex(c, img.Rect, src, tex, screenHeight);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // Measured in the engine's y-up pixels, before FanVertex flips them for the window.
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     private void DrawFilledPlain(in ImageCommand img, Color color, int screenHeight)
     {
