@@ -1,0 +1,159 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.UI;
+using Brellic.Game.Online.Invitations;
+using Brellic.Game.Tests.Social;
+
+namespace Brellic.Game.Tests.Invitations;
+
+public sealed class InvitationTests : IDisposable
+{
+    private readonly SocialFixture s = new();
+    private InviteListener dialog = null!;
+
+    public InvitationTests()
+    {
+        dialog = s.Econ.On(() =>
+        {
+            InvitationProtocol.Instance.Attach(s.Online);
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            global::Brellic.Game.Match.GameManager.Instance.nameMy = "Bea";
+            return InviteDialog.Create(canvas.Transform);
+        });
+        s.Econ.Host.Step();
+    }
+
+    public void Dispose() => s.Dispose();
+
+    private void Receive(string sender, string text) => s.Econ.On(() => InvitationProtocol.OnPrivateMessage(sender, text));
+
+    private (bool Shown, string Text, string Type) Dialog => s.Econ.On(() => (dialog.invitePanel.ActiveSelf, dialog.text.Content, dialog.type));
+
+    private void Answer(string a) => s.Econ.On(() => dialog.hideDialog(a));
+
+    [Theory]
+    [InlineData("INVITE_SEND;meal;Al;500;3", "INVITE_SEND", "meal", "Al", 500, 3)]
+    [InlineData("xx INVITE_ACCEPT;r;Bo", "INVITE_ACCEPT", "r", "Bo", 0, 0)]
+    [InlineData("INVITE_REJECT;r;A%3Bb%25", "INVITE_REJECT", "r", "A;b%", 0, 0)]
+    [InlineData("INVITE_STOP;r;Al", "INVITE_STOP", "r", "Al", 0, 0)]
+    public void The_first_kind_a_text_contains_decides_and_names_are_unescaped(string text, string kind, string room, string name, int stake, int table)
+    {
+        var m = InviteMessage.Parse(text)!;
+        Assert.Equal((kind, room, name, stake, table), (m.Kind, m.Room, m.Name, m.Stake, m.Table));
+    }
+
+    [Theory]
+    [InlineData("hello there")]
+    [InlineData("INVITE_SEND;room;Al;500")]
+    [InlineData("INVITE_SEND;room;Al;lots;3")]
+    [InlineData("INVITE_ACCEPT;room")]
+    [InlineData("INVITE_STOP;r;Al;INVITE_SEND")]
+    public void Texts_of_no_kind_or_short_of_fields_are_ignored(string text)
+    {
+        Assert.Null(InviteMessage.Parse(text));
+        Receive("friend", text);
+        Assert.False(Dialog.Shown);
+    }
+
+    [Fact]
+    public void A_name_with_a_separator_travels_in_one_field()
+    {
+        var text = new InviteMessage(InviteMessage.Accept, "room", "Al;500;3").ToString();
+        Assert.Equal("INVITE_ACCEPT;room;Al%3B500%3B3", text);
+        Assert.Equal("Al;500;3", InviteMessage.Parse(text)!.Name);
+        var invite = InviteMessage.Parse(InviteMessage.Invitation("ab", "x;y", "500;3"))!;
+        Assert.Equal(("x;y", 500, 3), (invite.Name, invite.Stake, invite.Table));
+    }
+
+    [Fact]
+    public void An_invitation_sets_stake_and_table_even_when_declined()
+    {
+        Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
+        Assert.Equal((true, "Al invited you to play", InviteListener.Invited), Dialog);
+        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Equal("500", s.Econ.On(() => dialog.payoutCoinsText.Content));
+        Answer(InviteListener.Rejected);
+        Assert.Equal(("friend", "INVITE_REJECT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
+        Assert.False(Dialog.Shown);
+        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Empty(s.Rooms.Asked);
+    }
+
+    [Fact]
+    public void The_own_copy_of_a_sent_message_shows_nothing()
+    {
+        Receive("me", "INVITE_SEND;friendme;Bea;500;3");
+        Assert.False(Dialog.Shown);
+        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+    }
+
+    [Fact]
+    public void With_exactly_the_stake_the_invitee_accepts_and_waits_in_the_hidden_room()
+    {
+        s.Econ.Gm.coinsCount = 500;
+        Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
+        Answer(InviteListener.Accepted);
+        Assert.Equal(("friend", "INVITE_ACCEPT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
+        Assert.Equal(["joinOrCreate mefriend visible=False max=2"], s.Rooms.Asked);
+    }
+
+    [Fact]
+    public void Without_the_stake_the_invitee_rejects_and_gets_the_offer()
+    {
+        s.Econ.Gm.coinsCount = 499;
+        Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
+        Answer(InviteListener.Accepted);
+        Assert.Equal(("friend", "INVITE_REJECT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
+        Assert.Equal("Not enough coins!", s.Econ.Shown.Body);
+        Assert.Empty(s.Rooms.Asked);
+    }
+
+    [Theory]
+    [InlineData(500, InviteListener.Ok, "INVITE_START", "join friendme")]
+    [InlineData(500, InviteListener.Accepted, "INVITE_START", "join friendme")]
+    [InlineData(499, InviteListener.Ok, "INVITE_STOP", null)]
+    [InlineData(500, InviteListener.Rejected, "INVITE_STOP", null)]
+    public void The_inviter_confirms_an_acceptance_only_with_the_stake(int coins, string answer, string reply, string? room)
+    {
+        s.Econ.Gm.payoutCoins = 500;
+        s.Econ.Gm.coinsCount = coins;
+        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
+        Assert.Equal((true, "Bo accepted your invitation", InviteListener.Accepted), Dialog);
+        Answer(answer);
+        Assert.Equal(("friend", reply + ";friendme;Bea"), Assert.Single(s.Chat.Sent));
+        Assert.Equal(room is null ? [] : [room], s.Rooms.Asked);
+        Assert.False(Dialog.Shown);
+    }
+
+    [Fact]
+    public void Ok_on_a_rejection_notice_only_closes_whatever_was_shown_before()
+    {
+        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
+        Receive("friend", "INVITE_REJECT;friendme;Bo");
+        Assert.Equal((true, "Bo can't play right now", ""), Dialog);
+        Assert.False(s.Econ.On(() => dialog.acceptButton.ActiveSelf || dialog.rejectButton.ActiveSelf));
+        Answer(InviteListener.Ok);
+        Assert.False(Dialog.Shown);
+        Assert.Empty(s.Chat.Sent);
+        Assert.Empty(s.Rooms.Asked);
+    }
+
+    [Fact]
+    public void A_start_changes_nothing_and_nothing_acts_without_the_menu_dialog()
+    {
+        Receive("friend", "INVITE_START;mefriend;Al");
+        Assert.False(Dialog.Shown);
+        s.Econ.On(() => EngineObject.Destroy(dialog.GameObject));
+        s.Econ.Host.Step();
+        Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
+        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+    }
+
+    [Fact]
+    public void A_challenge_sends_the_room_of_both_ids()
+    {
+        s.Econ.On(() => s.Online.InvitationRequested!("friend", "500;3"));
+        Assert.Equal(("friend", "INVITE_SEND;friendme;Bea;500;3"), Assert.Single(s.Chat.Sent));
+    }
+}
