@@ -94,6 +94,24 @@ public class ShotInputTests
         Assert.Equal(!wrong, table.Runner.On(() => c.circle.ActiveSelf));
     }
 
+    [Fact]
+    public void Dragging_on_the_table_turns_the_cue_and_the_slider_turns_it_finely()
+    {
+        using var table = new OfflineTable();
+        float Angle() => table.Runner.On(() => table.Controller.cue.Transform.EulerAngles.Z);
+        float start = Angle();
+        table.Runner.Drag(new Vector2(-1f, 1f), new Vector2(1f, 1f));
+        float dragged = Angle();
+        Assert.True(MathF.Abs(DeltaDegrees(dragged, start)) > 5f, $"the drag turned the cue by {DeltaDegrees(dragged, start)}");
+
+        var slider = new Vector2(GameSceneLayout.SliderPosition.X, GameSceneLayout.SliderPosition.Y);
+        table.Runner.Drag(slider, slider + new Vector2(0, 0.3f));
+        float fine = DeltaDegrees(Angle(), dragged);
+        Assert.True(MathF.Abs(fine) > 0.01f && MathF.Abs(fine) < 5f, $"the slider turned the cue by {fine}");
+    }
+
+    private static float DeltaDegrees(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;
+
     [Theory]
     [InlineData(1.6f, 16f)]
     [InlineData(1.5f, 16.5f)]
