@@ -4,7 +4,7 @@ using Brellic.Services.Social;
 namespace Brellic.Game.Tests.Social;
 
 /// <summary>A social network that answers at once from scripted values.</summary>
-public sealed class FakeSocialSdk : ISocialSdk
+public sealed class FakeSocialSdk(Brellic.Engine.Core.Device device) : ISocialSdk
 {
     public bool IsInitialized { get; set; }
     public bool IsLoggedIn => CurrentAccessToken is not null;
@@ -14,6 +14,7 @@ public sealed class FakeSocialSdk : ISocialSdk
     public Action<bool>? HideGame { get; private set; }
     public Dictionary<string, string> Graph { get; } = [];
     public HashSet<string> GraphErrors { get; } = [];
+    public List<string> Graphs { get; } = [];
     public SocialAppRequestResult NextInvite { get; set; } = new(false, null, "{\"request\":\"r1\"}");
     public List<string> Invited { get; } = [];
     public SocialShareResult NextShare { get; set; } = new(false, null, null, "{}");
@@ -24,7 +25,7 @@ public sealed class FakeSocialSdk : ISocialSdk
         Inits++;
         IsInitialized = true;
         HideGame = onHideGame;
-        onInitComplete();
+        device.Post(onInitComplete);
     }
 
     public void ActivateApp() { }
@@ -42,13 +43,17 @@ public sealed class FakeSocialSdk : ISocialSdk
 
     public void GraphRequest(string path, Action<SocialGraphResult> callback)
     {
-        if (GraphErrors.Contains(path) || !Graph.TryGetValue(path, out var raw))
+        Graphs.Add(path);
+        device.Post(() =>
         {
-            callback(new SocialGraphResult("failed", "", new Dictionary<string, JsonElement>()));
-            return;
-        }
-        using var doc = JsonDocument.Parse(raw);
-        callback(new SocialGraphResult(null, raw, doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone())));
+            if (GraphErrors.Contains(path) || !Graph.TryGetValue(path, out var raw))
+            {
+                callback(new SocialGraphResult("failed", "", new Dictionary<string, JsonElement>()));
+                return;
+            }
+            using var doc = JsonDocument.Parse(raw);
+            callback(new SocialGraphResult(null, raw, doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone())));
+        });
     }
 
     public void AppRequest(string message, IReadOnlyList<string> to, Action<SocialAppRequestResult> callback)

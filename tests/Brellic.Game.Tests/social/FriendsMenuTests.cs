@@ -10,8 +10,10 @@ namespace Brellic.Game.Tests.Social;
 public sealed class FriendsMenuTests : IDisposable
 {
     private readonly SocialFixture s = new();
-    private readonly FakeSocialSdk social = new();
+    private readonly FakeSocialSdk social;
     private FriendsMenu menu = null!;
+
+    public FriendsMenuTests() => social = new FakeSocialSdk(s.Econ.Device);
 
     public void Dispose() => s.Dispose();
 
