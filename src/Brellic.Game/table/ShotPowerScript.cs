@@ -42,6 +42,11 @@ public sealed class ShotPowerScript : Behaviour
 
     public override void OnPointerDown(PointerEventData e)
     {
+        // The bar's area stays under the pointer while the bar is hidden; a press there is no pull.
+        if (!mainObject.ActiveSelf)
+        {
+            return;
+        }
         Log.Info("+++ OnMouseDown ");
         mouseDown = true;
         OnMouseDownEvent();

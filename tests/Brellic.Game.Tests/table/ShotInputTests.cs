@@ -37,6 +37,16 @@ public class ShotInputTests
     }
 
     [Fact]
+    public void A_press_where_the_hidden_bar_was_pulls_nothing()
+    {
+        using var table = new OfflineTable();
+        table.Runner.On(() => table.Controller.ShotPowerIndicator.mainObject.SetActive(false));
+        table.Runner.Drag(Bar, Bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
+        Assert.Equal(0, table.Controller.strokeCount);
+        Assert.True(table.Runner.On(() => table.Gm.ballHand!.ActiveSelf), "the ball in hand stays");
+    }
+
+    [Fact]
     public void The_knob_stays_within_its_reach_and_the_indicator_moves_22_times_as_far()
     {
         using var table = new OfflineTable();
