@@ -17,6 +17,16 @@ public sealed partial class GameSceneBuilder
     private static Vector2 CanvasPoint(Vector3 world) =>
         new(640 + (world.X - L.CameraPosition.X) * 80, 360 + (world.Y - L.CameraPosition.Y) * 80);
 
+    private Canvas canvas = null!;
+
+    private void Anchor(GameObject element, Vector3 world, Vector2 offset)
+    {
+        var anchor = element.AddComponent<WorldAnchor>();
+        anchor.world = world;
+        anchor.offset = offset;
+        anchor.canvas = canvas;
+    }
+
     private static GameObject Node(string name, Transform parent, Vector2 centre, Vector2 size)
     {
         var go = UiFactory.Node(name, parent);
@@ -51,7 +61,7 @@ public sealed partial class GameSceneBuilder
     private void BuildPanels(CueController controller)
     {
         var canvasObject = new GameObject("GameCanvas");
-        canvasObject.AddComponent<Canvas>();
+        canvas = canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
 
         var (glow1, _) = PlayerPanel(root, 1, L.Avatar1Position, TextAlignment.MiddleLeft);
@@ -61,13 +71,17 @@ public sealed partial class GameSceneBuilder
         var bubble = UiImage("MessageBubble", root, CanvasPoint(L.BubblePosition), bubbleSize,
             art.Sprite("bubble", () => BubbleArt.Bubble((int)bubbleSize.X, (int)bubbleSize.Y)));
         UiText("BubbleText", bubble.Transform, bubbleSize / 2, bubbleSize - new Vector2(30, 14), "", 22, Palette.TextDark);
+        Anchor(bubble.GameObject, L.BubblePosition, Vector2.Zero);
 
         var prize = CanvasPoint(L.PrizePosition);
-        UiImage("PrizeCoin", root, prize - new Vector2(34, 0), new Vector2(26, 26), art.Sprite("coin", () => art.Art.Coin(52)));
+        var coin = UiImage("PrizeCoin", root, prize - new Vector2(34, 0), new Vector2(26, 26), art.Sprite("coin", () => art.Art.Coin(52)));
+        Anchor(coin.GameObject, L.PrizePosition, new Vector2(-34, 0));
         controller.prizeText = UiText("PrizeText", root, prize + new Vector2(30, 0), new Vector2(90, 30), "0", 22, Palette.Gold, TextAlignment.MiddleLeft);
+        Anchor(controller.prizeText.GameObject, L.PrizePosition, new Vector2(30, 0));
 
-        var hint = UiText("MouseDragHint", root, new Vector2(640, 34), new Vector2(900, 30),
+        var hint = UiText("MouseDragHint", root, CanvasPoint(L.HintPosition), new Vector2(900, 30),
             "Drag on the table to aim, pull the power bar down to shoot", 18, Palette.TextDim).GameObject;
+        Anchor(hint, L.HintPosition, Vector2.Zero);
 
         var game = new GameObject("GameController");
         AddSource(game, art.Clip("clock-warning", () => art.Art.Sounds.ClockWarning), 0.7f, loop: true);
@@ -105,7 +119,9 @@ public sealed partial class GameSceneBuilder
 
         var avatarPicture = Picture("Avatar" + player, art.Sprite("avatar:" + player, () => art.Art.Avatar(player - 1, 128), 128 / avatar), at);
         float side = player == 1 ? 1 : -1;
-        UiText("Name" + player, root, centre + new Vector2(side * (ring * 40 + 110), 0), new Vector2(200, 36), "", 26, Palette.Text, nameAlignment);
+        var nameOffset = new Vector2(side * (ring * 40 + 110), 0);
+        var name = UiText("Name" + player, root, centre + nameOffset, new Vector2(200, 36), "", 26, Palette.Text, nameAlignment);
+        Anchor(name.GameObject, at, nameOffset);
         return (glow, avatarPicture.GetComponent<SpriteRenderer>()!);
     }
 
