@@ -95,8 +95,8 @@ public sealed class ShopPanel : Behaviour
         shop.cueStoreButton = cueTab.GameObject.GetComponent<Image>()!;
         shop.chatStoreButton = chatTab.GameObject.GetComponent<Image>()!;
 
-        var listSize = new Vector2(1140, 510);
-        var listAt = new Vector2(0, 20);
+        var listSize = new Vector2(1140, 500);
+        var listAt = new Vector2(0, -60);
         (shop.cueShopUI, shop.cueStoreScrollRect, var cueContent) = PanelParts.ScrollList("CueShop", panel.Transform, listSize, listAt, 10);
         foreach (var offer in CueOffer.All) ShopRows.CueRow(cueContent, offer);
         (shop.chatShopUI, shop.chatStoreScrollRect, var chatContent) = PanelParts.ScrollList("ChatShop", panel.Transform, listSize, listAt, 10);

@@ -14,7 +14,7 @@ public static class ShopRows
     public const float CueRowHeight = 104;
     public const float ChatRowHeight = 160;
     public const string Buy = "Buy";
-    private static readonly Vector2 ButtonSize = new(170, 60);
+    private static readonly Vector2 ButtonSize = new(150, 60);
     private static readonly Engine.Graphics.Rgba Unlit = new(70, 78, 92);
 
     public static CueShopController CueRow(Transform list, CueOffer offer)
@@ -31,14 +31,14 @@ public static class ShopRows
         controller.additionalPower = offer.Power;
         controller.additionalAim = offer.Aim;
         controller.additionalTime = offer.Time;
-        controller.forceIndicators = Indicators(row.Transform, "POWER", 440);
-        controller.aimIndicators = Indicators(row.Transform, "AIM", 590);
-        controller.timeIndicators = Indicators(row.Transform, "TIME", 740);
+        controller.forceIndicators = Indicators(row.Transform, "POWER", 420);
+        controller.aimIndicators = Indicators(row.Transform, "AIM", 550);
+        controller.timeIndicators = Indicators(row.Transform, "TIME", 680);
 
-        PanelParts.Picture("PriceCoin", row.Transform, sprites.Coin(40), new Vector2(1f, 0.5f), new Vector2(-330, 0), new Vector2(34, 34));
-        var price = UiFactory.Label("Price", row.Transform, "", 26, UiFactory.Bold, TextAlignment.MiddleLeft);
+        PanelParts.Picture("PriceCoin", row.Transform, sprites.Coin(40), new Vector2(0f, 0.5f), new Vector2(815, 0), new Vector2(32, 32));
+        var price = UiFactory.Label("Price", row.Transform, "", 24, UiFactory.Bold, TextAlignment.MiddleLeft);
         price.Color = Palette.Gold;
-        price.GameObject.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-205, 0), new Vector2(120, 40));
+        price.GameObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(854, 0), new Vector2(110, 40));
         controller.priceText = price;
 
         var button = UiFactory.Button("BuyButton", row.Transform, Buy, new Vector2(1f, 0.5f), new Vector2(-20, 0), ButtonSize, ButtonStyle.Gold);

@@ -40,6 +40,9 @@ public static class WheelPanel
         var sprites = EconSprites.Instance;
         var wheelHolder = UiFactory.Node("Circle", box.Transform);
         wheelHolder.Rect().Place(new Vector2(0f, 0.5f), new Vector2(40, -20), new Vector2(WheelSize, WheelSize));
+        // Turns about its centre.
+        wheelHolder.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        wheelHolder.Rect().AnchoredPosition = new Vector2(40 + WheelSize / 2, -20);
         // The art runs clockwise from the top; turned back half a sector, a stop at (i + 1) × 45° puts sector i's middle under the pointer.
         var art = PanelParts.Picture("WheelArt", wheelHolder.Transform, sprites.Get("wheel", () => WheelArt.Wheel((int)WheelSize)),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WheelSize, WheelSize));
