@@ -192,7 +192,8 @@ public sealed class GameControllerScript : Behaviour
     public void showMessage(string message)
     {
         float d = Time.TimeSinceStart - messageTime;
-        if (d <= MessageSpacing && messageTime > 0)
+        // The first text of a table shows at once: there is nothing yet for it to wait for.
+        if (d <= MessageSpacing && anyShown)
         {
             StartCoroutine(showMessageWithDelay(message, MessageSpacing - d));
         }
@@ -224,7 +225,10 @@ public sealed class GameControllerScript : Behaviour
             Invoke(nameof(hideBubble), MessageShown);
         }
         messageTime = Time.TimeSinceStart;
+        anyShown = true;
     }
+
+    private bool anyShown;
 
     /// <summary>Raised when a text actually appears in the bubble.</summary>
     public event Action<string>? MessageShownEvent;

@@ -45,7 +45,7 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         table = Math.Clamp(gm.tableNumber, 0, Palette.TableCount - 1);
 
         BuildCamera();
-        var tableObject = BuildTable();
+        BuildTable();
         var audio = BuildSharedAudio();
         var white = BuildCueBall();
         var template = BuildBallTemplate();
@@ -59,7 +59,7 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         BuildSlider(controller);
         BuildSpin(controller);
         BuildHandAndLimits(controller);
-        var tray = BuildTray();
+        BuildTray();
         BuildBanner(controller);
         BuildPanels(controller);
 
@@ -70,8 +70,6 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         spawner.cueControllerScript = controller;
         spawner.rackGap = L.RackGap;
         spawner.texturesArray = Enumerable.Range(1, 15).Select(n => BallFace(n)).ToArray();
-        _ = tableObject;
-        _ = tray;
     }
 
     private void BuildCamera()
