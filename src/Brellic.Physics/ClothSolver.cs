@@ -183,7 +183,14 @@ internal sealed partial class ClothSolver
             case Kind.Ball:
             {
                 var o = active[c.B];
-                if (!ResolveBall(b, o, now) && (o.Position - b.Position).PlanarLength < b.Radius + o.Radius + 0.5 * p.SeparationGap)
+                if (TryCluster(c.A, c.B, c.Kind, c.B, (o.Position - b.Position).Planar.Normalized(), now, out bool done))
+                {
+                    if (!done)
+                    {
+                        stuck.Add((c.Kind, c.A, c.B));
+                    }
+                }
+                else if (!ResolveBall(b, o, now) && (o.Position - b.Position).PlanarLength < b.Radius + o.Radius + 0.5 * p.SeparationGap)
                 {
                     stuck.Add((c.Kind, c.A, c.B));
                 }
@@ -192,7 +199,14 @@ internal sealed partial class ClothSolver
             case Kind.Line:
             {
                 var s = world.Cushions[c.B];
-                if (!ResolveCushion(b, s, s.Normal, now) && Separation.Distance(b.Position, s) < b.Radius + 0.5 * p.SeparationGap)
+                if (TryCluster(c.A, -1, c.Kind, c.B, s.Normal, now, out bool done))
+                {
+                    if (!done)
+                    {
+                        stuck.Add((c.Kind, c.A, c.B));
+                    }
+                }
+                else if (!ResolveCushion(b, s, s.Normal, now) && Separation.Distance(b.Position, s) < b.Radius + 0.5 * p.SeparationGap)
                 {
                     stuck.Add((c.Kind, c.A, c.B));
                 }
@@ -201,7 +215,15 @@ internal sealed partial class ClothSolver
             case Kind.Corner:
             {
                 var k = corners![c.B];
-                if (!ResolveCushion(b, k.Owner, (b.Position - k.Point).Planar.Normalized(), now)
+                var n = (b.Position - k.Point).Planar.Normalized();
+                if (TryCluster(c.A, -1, c.Kind, c.B, n, now, out bool done))
+                {
+                    if (!done)
+                    {
+                        stuck.Add((c.Kind, c.A, c.B));
+                    }
+                }
+                else if (!ResolveCushion(b, k.Owner, n, now)
                     && (b.Position - k.Point).PlanarLength < b.Radius + 0.5 * p.SeparationGap)
                 {
                     stuck.Add((c.Kind, c.A, c.B));

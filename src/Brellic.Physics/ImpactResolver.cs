@@ -19,32 +19,49 @@ internal static class ImpactResolver
         }
         double e = w < p.LowSpeed ? 0 : p.BallRestitution;
         double jn = (1 + e) * w / (im1 + im2);
-        var v1 = b1.Velocity - n * (jn * im1);
-        var v2 = b2.Velocity + n * (jn * im2);
+        Set(b1, b1.Velocity - n * (jn * im1), b1.AngularVelocity);
+        Set(b2, b2.Velocity + n * (jn * im2), b2.AngularVelocity);
+        if (friction)
+        {
+            BallFriction(b1, b2, n, jn, p);
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Throw: friction at the contact of two balls that took the normal impulse jn, up to the impulse
+    /// that ends their slip there.
+    /// </summary>
+    public static void BallFriction(SphereBody b1, SphereBody b2, Vec3d n, double jn, PhysicsParameters p)
+    {
+        double im1 = b1.InverseMass, im2 = b2.InverseMass;
+        if (p.BallFriction <= 0 || im1 + im2 == 0)
+        {
+            return;
+        }
+        var v1 = b1.Velocity;
+        var v2 = b2.Velocity;
         var w1 = b1.AngularVelocity;
         var w2 = b2.AngularVelocity;
-        if (friction && p.BallFriction > 0)
+        var c1 = v1 + Vec3d.Cross(w1, n * b1.Radius);
+        var c2 = v2 + Vec3d.Cross(w2, n * -b2.Radius);
+        var rel = c1 - c2;
+        var s = rel - n * Vec3d.Dot(rel, n);
+        double slip = s.Length;
+        if (slip <= Eps)
         {
-            var c1 = v1 + Vec3d.Cross(w1, n * b1.Radius);
-            var c2 = v2 + Vec3d.Cross(w2, n * -b2.Radius);
-            var rel = c1 - c2;
-            var s = rel - n * Vec3d.Dot(rel, n);
-            double slip = s.Length;
-            if (slip > Eps)
-            {
-                // Solid spheres: each takes 1/m for the centre and 5/(2m) for the turn.
-                double jt = Math.Min(p.BallFriction * jn, slip / (3.5 * (im1 + im2)));
-                var imp = s * (-jt / slip);
-                v1 += imp.Planar * im1;
-                v2 -= imp.Planar * im2;
-                var turn = Vec3d.Cross(n, imp);
-                if (im1 > 0) w1 += turn * (b1.Radius / b1.Inertia);
-                if (im2 > 0) w2 += turn * (b2.Radius / b2.Inertia);
-            }
+            return;
         }
+        // Solid spheres: each takes 1/m for the centre and 5/(2m) for the turn.
+        double jt = Math.Min(p.BallFriction * jn, slip / (3.5 * (im1 + im2)));
+        var imp = s * (-jt / slip);
+        v1 += imp.Planar * im1;
+        v2 -= imp.Planar * im2;
+        var turn = Vec3d.Cross(n, imp);
+        if (im1 > 0) w1 += turn * (b1.Radius / b1.Inertia);
+        if (im2 > 0) w2 += turn * (b2.Radius / b2.Inertia);
         Set(b1, v1, w1);
         Set(b2, v2, w2);
-        return w;
     }
 
     /// <summary>
@@ -59,26 +76,42 @@ internal static class ImpactResolver
         {
             return 0;
         }
-        double m = b.Mass;
         double e = vx < p.LowSpeed ? 0 : p.CushionRestitution;
-        var v = b.Velocity - x * ((1 + e) * vx);
-        var w = b.AngularVelocity;
-        var arm = x * b.Radius;
-        var c = b.Velocity + Vec3d.Cross(w, arm);
-        var s = c - x * Vec3d.Dot(c, x);
-        double slip = s.Length;
-        if (slip > Eps && p.CushionFriction > 0)
-        {
-            double pf = Math.Min(p.CushionFriction * (1 + e) * m * vx, 2.0 / 7.0 * m * slip);
-            var imp = s * (-pf / slip);
-            v += imp.Planar / m;
-            w += Vec3d.Cross(arm, imp) / b.Inertia;
-        }
-        Set(b, v, w);
+        Set(b, b.Velocity - x * ((1 + e) * vx), b.AngularVelocity);
+        CushionFriction(b, n, (1 + e) * b.Mass * vx, p);
         return vx;
     }
 
-    private static void Set(SphereBody b, Vec3d v, Vec3d w)
+    /// <summary>
+    /// Friction at a cushion (face normal n towards the ball) that gave the ball the normal impulse
+    /// pn, up to the impulse that ends the slip at the contact.
+    /// </summary>
+    public static void CushionFriction(SphereBody b, Vec3d n, double pn, PhysicsParameters p)
+    {
+        if (p.CushionFriction <= 0 || b.IsKinematic)
+        {
+            return;
+        }
+        double m = b.Mass;
+        var v = b.Velocity;
+        var w = b.AngularVelocity;
+        var x = -n;
+        var arm = x * b.Radius;
+        var c = v + Vec3d.Cross(w, arm);
+        var s = c - x * Vec3d.Dot(c, x);
+        double slip = s.Length;
+        if (slip <= Eps)
+        {
+            return;
+        }
+        double pf = Math.Min(p.CushionFriction * pn, 2.0 / 7.0 * m * slip);
+        var imp = s * (-pf / slip);
+        v += imp.Planar / m;
+        w += Vec3d.Cross(arm, imp) / b.Inertia;
+        Set(b, v, w);
+    }
+
+    internal static void Set(SphereBody b, Vec3d v, Vec3d w)
     {
         if (b.IsKinematic)
         {

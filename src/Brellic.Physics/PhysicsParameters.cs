@@ -24,6 +24,13 @@ public sealed record PhysicsParameters
     /// <summary>Gap left between bodies after an impact: about a micrometre.</summary>
     public double SeparationGap { get; init; } = 6.65e-6;
 
+    /// <summary>
+    /// How far two balls meeting at 1 unit/s squeeze into each other at the height of the impact
+    /// (about 20 µm; it grows with the approach speed to the power 0.8, to a third of a millimetre
+    /// at a break). Balls nearer than that to a hit one take part in its impact.
+    /// </summary>
+    public double ImpactSqueeze { get; init; } = 1.5e-4;
+
     /// <summary>Below this approach speed (about 5 mm/s) an impact is fully inelastic.</summary>
     public double LowSpeed { get; init; } = 0.0332;
 
