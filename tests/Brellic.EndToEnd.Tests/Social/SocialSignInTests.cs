@@ -1,0 +1,48 @@
+using Brellic.Engine.Core;
+using Brellic.Game.Online;
+using Brellic.Game.Shop;
+using Brellic.Game.Social.Identity;
+
+namespace Brellic.EndToEnd.Tests.Social;
+
+/// <summary>The social button signs up through the network's own login window; the next start resumes that sign-in.</summary>
+public sealed class SocialSignInTests
+{
+    [Fact]
+    public async Task A_social_sign_up_reaches_the_menu_with_its_name_and_resumes_at_the_next_start()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        EconomyScenes.Register(d);
+        rig.Start(d);
+        rig.Host.RunFrames(3);
+        rig.On(d, () => SocialLoginManager.Instance!.SocialLogin());
+        var window = rig.On(d, () => SocialLoginWindow.For(d).View);
+        Assert.True(rig.On(d, () => window.loginPanel.ActiveSelf));
+        rig.On(d, () =>
+        {
+            window.login.Text = "ada@example.invalid";
+            window.password.Text = "correct horse";
+            window.firstName.Text = "Ada";
+            window.SignUp();
+        });
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the social sign-in did not reach the menu\n" + rig.Describe());
+        Assert.Equal(1f, rig.On(d, () => Brellic.Engine.Timing.Time.TimeScale));
+        var gm = rig.Gm(d);
+        Assert.Equal("Ada", gm.nameMy);
+        Assert.StartsWith(rig.Server.BaseAddress.ToString().TrimEnd('/'), gm.avatarMyUrl);
+        string id = rig.Online(d).BackendId;
+        IReadOnlyDictionary<string, string>? record = null;
+        rig.On(d, () => rig.Online(d).Backend.GetPlayerData(id, r => record = r, _ => { }));
+        Assert.True(rig.Until(() => record is not null && record.ContainsKey(RecordKeys.PlayerAvatarUrl)));
+        Assert.Equal((RecordKeys.Facebook, "Ada"), (record![RecordKeys.LoggedType], record[RecordKeys.PlayerName]));
+
+        // The same profile again: the stored sign-in resumes without the window.
+        var again = rig.AddDevice("p1");
+        EconomyScenes.Register(again);
+        rig.Start(again);
+        Assert.True(rig.Until(() => rig.Scene(again) == SceneNames.Menu), "the stored social sign-in did not resume\n" + rig.Describe());
+        Assert.Equal(id, rig.Online(again).BackendId);
+        Assert.False(rig.On(again, () => SocialLoginWindow.For(again).View.loginPanel.ActiveSelf));
+    }
+}
