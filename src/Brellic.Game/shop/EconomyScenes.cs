@@ -38,6 +38,7 @@ public static class EconomyScenes
 
     private static void Survivors()
     {
+        PreferenceManager.WriteDefaultsOnFirstLaunch();
         AdsManager.Ensure();
         HouseAds.Ensure();
         SocialLoginManager.Ensure();
