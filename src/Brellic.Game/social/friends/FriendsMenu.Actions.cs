@@ -13,6 +13,9 @@ public sealed partial class FriendsMenu
 {
     public const string RemoveTitle = "Remove Friend";
 
+    // A switch of the game's constants, read at run time so either setting compiles cleanly.
+    private static bool ShowAdOnFriendsScene => StaticStrings.showAdOnFriendsScene;
+
     public void showFriends(List<string> names, List<string> ids, List<string> pictures)
     {
         friendsMenu.SetActive(true);
@@ -116,7 +119,7 @@ public sealed partial class FriendsMenu
         friendsMenu.SetActive(true);
         var menu = OnlineRefs.Instance.initMenuScript;
         if (OnlineRefs.Alive(menu)) menu!.menuCanvas.SetActive(false);
-        if (StaticStrings.showAdOnFriendsScene) Ads.HouseAds.ShowAd();
+        if (ShowAdOnFriendsScene) Ads.HouseAds.ShowAd();
         DestroyRows();
         friendsObjects = [];
         GetBackendFriends();
