@@ -156,4 +156,17 @@ public sealed class InvitationTests : IDisposable
         s.Econ.On(() => s.Online.InvitationRequested!("friend", "500;3"));
         Assert.Equal(("friend", "INVITE_SEND;friendme;Bea;500;3"), Assert.Single(s.Chat.Sent));
     }
+
+    [Fact]
+    public void A_failed_join_of_the_friends_room_ends_with_a_message()
+    {
+        s.Econ.Gm.payoutCoins = 0;
+        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
+        Answer(InviteListener.Ok);
+        s.Econ.On(s.Rooms.FailJoin);
+        Assert.Equal(("ALERT", InvitationProtocol.JoinFailed), s.Econ.Shown);
+        s.Econ.Answer(true);
+        s.Econ.On(s.Rooms.FailJoin);
+        Assert.False(s.Econ.Showing);
+    }
 }

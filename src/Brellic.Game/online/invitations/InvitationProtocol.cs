@@ -12,17 +12,42 @@ public sealed class InvitationProtocol
 {
     public const string NoNameGuest = "Guest453678";
 
+    public const string JoinFailed = "The match could not be started. Please try again.";
+
     private OnlineManager? attached;
+
+    /// <summary>The invitation room the inviter is joining, until the join succeeds or fails.</summary>
+    public string? joiningRoom;
 
     public static InvitationProtocol Instance => Device.Current.Singleton(static () => new InvitationProtocol());
 
     public void Attach(OnlineManager? online)
     {
         if (online is null || ReferenceEquals(attached, online)) return;
-        if (attached is not null) attached.PrivateMessageReceived -= OnPrivateMessage;
+        if (attached is not null)
+        {
+            attached.PrivateMessageReceived -= OnPrivateMessage;
+            attached.Rooms.JoinRoomFailed -= OnJoinFailed;
+            attached.Rooms.JoinedRoom -= OnJoined;
+        }
         attached = online;
         online.InvitationRequested = challengeFriend;
         online.PrivateMessageReceived += OnPrivateMessage;
+        online.Rooms.JoinRoomFailed += OnJoinFailed;
+        online.Rooms.JoinedRoom += OnJoined;
+    }
+
+    private void OnJoined() => joiningRoom = null;
+
+    // The friend's room is gone (or was never made): the matching screen, which has no back button, closes with a word.
+    private void OnJoinFailed(int code, string message)
+    {
+        if (joiningRoom is null) return;
+        Log.Warning("Invitation room join failed: " + code + " " + message);
+        joiningRoom = null;
+        var screen = OnlineRefs.Instance.controlAvatars;
+        if (OnlineRefs.Alive(screen)) screen!.HideScreen();
+        UI.DialogBox.Show("Alert", JoinFailed, "OK", null);
     }
 
     /// <summary>The room is the invitee's id followed by the inviter's, so both ends name it alike.</summary>

@@ -122,6 +122,7 @@ public sealed class InviteListener : Behaviour
                     Reply(online, InviteMessage.Start);
                     gm.createPrivateTable = false;
                     ShowMatching();
+                    InvitationProtocol.Instance.joiningRoom = roomName;
                     online?.Rooms.JoinRoom(roomName);
                 }
                 else
