@@ -11,19 +11,26 @@ if (args.Length == 3 && args[0] == "--serve") return await ServerProcess.ServeAs
 var rooms = ArgInt("--rooms", 500);
 var seconds = ArgInt("--seconds", 10);
 var warmup = ArgInt("--warmup", 2);
+// A thousand clients in one process: enough pool threads from the start that a burst of arrivals is not left
+// waiting for the pool to grow, which would show as relay latency that is the load generator's own.
+var minThreads = ArgInt("--min-threads", Environment.ProcessorCount * 2);
+ThreadPool.GetMinThreads(out _, out var minIo);
+ThreadPool.SetMinThreads(minThreads, Math.Max(minIo, minThreads));
+// The server child runs with this program's collector (workstation, as the server's own project sets it);
+// --server-gc runs it with the server collector instead, for comparison.
+var serverGc = Array.IndexOf(args, "--server-gc") >= 0;
 const int snapshotMs = 66;
-
 
 var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-await using var server = await ServerProcess.StartAsync(folder);
+var server = await ServerProcess.StartAsync(folder, serverGc);
 var tokens = server.Tokens;
 var queue = new InlineQueue();
 RealtimeConnectSettings Settings(string id) =>
     new(server.Address, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
 
 Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients, {seconds} s of snapshots every {snapshotMs} ms, " +
-                  $"each with a small event, {Environment.ProcessorCount} cores, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
+                  $"each with a small event, {Environment.ProcessorCount} cores, load generator with {minThreads} pool threads at least");
 var warmTicks = warmup * 1000 / snapshotMs;
 var ticks = warmTicks + seconds * 1000 / snapshotMs;
 var perRoom = ticks * 2;
@@ -99,10 +106,12 @@ Console.WriteLine($"after {warmup} s of warm-up: {measured} events measured");
 Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s");
 Console.WriteLine($"server CPU {serverCpu:F2} s = {measured / serverCpu:F0} events relayed per core-second " +
                   $"({serverCpu / elapsed:F2} cores busy); load generator CPU {cpu:F1} s");
-Console.WriteLine($"load generator thread pool: {ThreadPool.ThreadCount} threads, {ThreadPool.CompletedWorkItemCount} work items");
 Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
+await server.DisposeAsync();
+Console.WriteLine($"server process: {server.GcSummary ?? "no collector figures"}");
+Console.WriteLine($"load generator: {GcReport.Describe()}");
 
 // Baseline in the same run: the same traffic through a bare TCP relay.
 var baseline = await RawRelayBaseline.RunAsync(rooms, ticks, snapshotMs, warmTicks);

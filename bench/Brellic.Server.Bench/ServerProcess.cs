@@ -23,7 +23,7 @@ public sealed class ServerProcess : IAsyncDisposable
     public RealtimeTokens Tokens { get; }
     public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
 
-    public static async Task<ServerProcess> StartAsync(string folder)
+    public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false)
     {
         var settings = Path.Combine(folder, "settings.json");
         var self = Environment.ProcessPath!;
@@ -34,6 +34,7 @@ public sealed class ServerProcess : IAsyncDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (serverGc) info.Environment["DOTNET_gcServer"] = "1";
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(dll);
         foreach (var a in new[] { "--serve", settings, Path.Combine(folder, "bench.db") }) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
@@ -52,14 +53,19 @@ public sealed class ServerProcess : IAsyncDisposable
         });
         Console.WriteLine(host.BaseAddress);
         await Console.In.ReadToEndAsync();
+        Console.WriteLine(GcReport.Describe());
         return 0;
     }
+
+    /// <summary>What the server's collector did, told by the child when it is asked to stop.</summary>
+    public string? GcSummary { get; private set; }
 
     public async ValueTask DisposeAsync()
     {
         process.StandardInput.Close();
+        try { GcSummary = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)); }
+        catch (TimeoutException) { }
         if (!process.WaitForExit(10_000)) process.Kill();
-        await Task.CompletedTask;
         process.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Services.Contracts.Realtime;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
@@ -25,6 +26,11 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
         services.AddSingleton<RealtimeHubFilter>();
+
+        // A relayed event crosses the socket transport twice; running its continuations on the thread that
+        // completed the socket operation, instead of queueing each to the thread pool again, saves two hand-offs.
+        // Nothing on these paths blocks: hub methods and request handlers only start work.
+        services.Configure<SocketTransportOptions>(o => o.UnsafePreferInlineScheduling = true);
 
         services.AddSignalR()
             .AddMessagePackProtocol()

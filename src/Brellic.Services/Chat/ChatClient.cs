@@ -87,7 +87,7 @@ public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue ma
 
     private void Wire(RealtimeSession s)
     {
-        var c = s.Connection;
+        var c = s;
         c.On<RealtimeWelcome>(nameof(IChatHubClient.Welcome), w =>
         {
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));

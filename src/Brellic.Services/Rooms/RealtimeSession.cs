@@ -1,64 +1,100 @@
+using System.Buffers;
+using System.Net.Sockets;
+using System.Net.WebSockets;
 using Brellic.Services.Contracts.Realtime;
-using Microsoft.AspNetCore.Http.Connections;
-using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
+using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Services.Rooms;
 
 /// <summary>
-/// One connection to a realtime hub, shared by the room and chat clients: sends leave in the order they were
-/// made, a keep-alive goes out while nothing else does, and the end of the connection is reported once with a
-/// reason a player can read.
+/// One connection to a realtime hub, shared by the room and chat clients: the hub protocol (MessagePack) spoken
+/// straight over a WebSocket. Sends leave in the order they were made, a keep-alive goes out while nothing else
+/// does, and the end of the connection is reported once with a reason a player can read.
 /// </summary>
-public sealed class RealtimeSession : IAsyncDisposable
+/// <remarks>
+/// A send is written to the socket on the caller's thread when no other send is under way, and notifications are
+/// handed to their handlers on the thread that read them: a relayed event crosses no queue of its own here.
+/// </remarks>
+public sealed partial class RealtimeSession : IAsyncDisposable
 {
-    private readonly HubConnection connection;
+    private static readonly MessagePackHubProtocol Protocol = new();
+    private static readonly TimeSpan ServerTimeout = TimeSpan.FromSeconds(30);
+    private const int MaxReceiveBytes = 1024 * 1024;
+
+    // Small frames must leave at once: with Nagle's algorithm on, the second of two quick sends waits for the
+    // peer's delayed acknowledgement, tens of milliseconds.
+    private static readonly HttpMessageInvoker Invoker = new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, ct) =>
+        {
+            var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                await s.ConnectAsync(context.DnsEndPoint, ct);
+                return new NetworkStream(s, ownsSocket: true);
+            }
+            catch
+            {
+                s.Dispose();
+                throw;
+            }
+        },
+    });
+
+    private readonly Uri url;
+    private readonly string token;
     private readonly TimeProvider time;
+    private readonly ClientWebSocket socket = new();
+    private readonly HubHandlers handlers = new();
+    private readonly CancellationTokenSource stopping = new();
+    private readonly object sendGate = new();
+    private readonly Queue<ReadOnlyMemory<byte>> waiting = new();
+    private bool sending = true; // until the handshake is out, sends wait in the queue
+    private Task pump = Task.CompletedTask;
     private ITimer? keepAlive;
+    private ITimer? serverWatch;
     private long lastSendTimestamp;
+    private long lastReceiveTimestamp;
     private int ended;
 
     public RealtimeSession(RealtimeConnectSettings settings, string path, TimeProvider time)
     {
         this.time = time;
-        var token = settings.Token;
-        var url = new UriBuilder(new Uri(settings.Server, path))
+        token = settings.Token;
+        var hub = new Uri(settings.Server, path);
+        url = new UriBuilder(hub)
         {
+            Scheme = hub.Scheme == Uri.UriSchemeHttps ? "wss" : "ws",
             Query = $"{RealtimePaths.AppIdParameter}={Uri.EscapeDataString(settings.AppId)}" +
                     $"&{RealtimePaths.VersionParameter}={Uri.EscapeDataString(settings.GameVersion)}",
         }.Uri;
-        connection = new HubConnectionBuilder()
-            .WithUrl(url, o =>
-            {
-                o.Transports = HttpTransportType.WebSockets;
-                o.SkipNegotiation = true;
-                o.AccessTokenProvider = () => Task.FromResult<string?>(token);
-            })
-            .AddMessagePackProtocol()
-            .Build();
-        connection.Closed += error =>
-        {
-            End(Describe(error));
-            return Task.CompletedTask;
-        };
     }
 
     /// <summary>Raised once, on a background thread, when the connection is gone or could not be made.</summary>
     public event Action<string>? Ended;
 
-    public HubConnection Connection => connection;
-
     public async Task StartAsync(CancellationToken ct = default)
     {
         try
         {
-            await connection.StartAsync(ct);
+            socket.Options.SetRequestHeader("Authorization", "Bearer " + token);
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(ct, stopping.Token);
+            await socket.ConnectAsync(url, Invoker, linked.Token);
+            var handshake = new ArrayBufferWriter<byte>();
+            HandshakeProtocol.WriteRequestMessage(new HandshakeRequestMessage(Protocol.Name, Protocol.Version), handshake);
+            await socket.SendAsync(handshake.WrittenMemory, WebSocketMessageType.Binary, true, linked.Token);
         }
         catch (Exception e)
         {
             End("Could not connect to the service: " + e.Message);
+            socket.Abort();
             return;
         }
+        Interlocked.Exchange(ref lastReceiveTimestamp, TimeProvider.System.GetTimestamp());
+        // The service pings every 15 s; silence for twice that means it is gone even if the socket says nothing.
+        serverWatch = TimeProvider.System.CreateTimer(_ => WatchServer(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+        _ = ReceiveLoop();
+        lock (sendGate) pump = Pump(default);
     }
 
     /// <summary>Starts the keep-alive once the service has said how long it waits.</summary>
@@ -71,43 +107,92 @@ public sealed class RealtimeSession : IAsyncDisposable
         }, null, period, period);
     }
 
+    /// <summary>Sends a one-way call; calls leave in the order they were made.</summary>
     public void Send(string method, params object?[] args)
     {
         if (Volatile.Read(ref ended) != 0) return;
         Interlocked.Exchange(ref lastSendTimestamp, time.GetTimestamp());
-        // The connection's send lock serves waiting callers first come, first served, so sends leave in the order made.
-        var send = connection.SendCoreAsync(method, args);
-        if (!send.IsCompletedSuccessfully) _ = Watch(send);
+        var frame = Protocol.GetMessageBytes(new InvocationMessage(method, args));
+        lock (sendGate)
+        {
+            if (sending)
+            {
+                waiting.Enqueue(frame);
+                return;
+            }
+            sending = true;
+            pump = Pump(frame);
+        }
     }
 
-    private async Task Watch(Task send)
+    /// <summary>Writes <paramref name="first"/> (when given) and then whatever was queued meanwhile.</summary>
+    private async Task Pump(ReadOnlyMemory<byte> first)
     {
-        try { await send; }
+        var next = first;
+        try
+        {
+            while (true)
+            {
+                if (!next.IsEmpty) await socket.SendAsync(next, WebSocketMessageType.Binary, true, stopping.Token);
+                lock (sendGate)
+                {
+                    if (!waiting.TryDequeue(out next))
+                    {
+                        sending = false;
+                        return;
+                    }
+                }
+            }
+        }
         catch (Exception e)
         {
-            End("The connection to the service was lost: " + e.Message);
-            try { await connection.StopAsync(); } catch (Exception) { }
+            Lost(e.Message);
         }
+    }
+
+    private void WatchServer()
+    {
+        if (TimeProvider.System.GetElapsedTime(Interlocked.Read(ref lastReceiveTimestamp)) > ServerTimeout)
+            Lost("the service stopped answering.");
+    }
+
+    private void Lost(string why)
+    {
+        End("The connection to the service was lost: " + why);
+        socket.Abort();
     }
 
     private void End(string reason)
     {
         if (Interlocked.Exchange(ref ended, 1) != 0) return;
         keepAlive?.Dispose();
+        serverWatch?.Dispose();
+        stopping.Cancel();
         Ended?.Invoke(reason);
     }
 
-    private static string Describe(Exception? error) => error switch
+    private static string Describe(string? error) => error switch
     {
         null => "The service closed the connection.",
-        _ when error.Message.Contains("HubException: ", StringComparison.Ordinal) =>
-            error.Message[(error.Message.IndexOf("HubException: ", StringComparison.Ordinal) + 14)..],
-        _ => "The connection to the service was lost: " + error.Message,
+        _ when error.Contains("HubException: ", StringComparison.Ordinal) =>
+            error[(error.IndexOf("HubException: ", StringComparison.Ordinal) + 14)..],
+        _ => "The connection to the service was lost: " + error,
     };
 
     public async ValueTask DisposeAsync()
     {
+        var wasOpen = Volatile.Read(ref ended) == 0;
+        Task last;
+        lock (sendGate) last = pump;
+        // What was sent before the goodbye still goes out, then the socket is closed as a socket should be.
+        if (wasOpen) await Task.WhenAny(last, Task.Delay(TimeSpan.FromSeconds(2)));
         End("Disconnected.");
-        try { await connection.DisposeAsync(); } catch (Exception) { }
+        if (wasOpen && socket.State == WebSocketState.Open)
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            try { await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, limit.Token); }
+            catch (Exception) { }
+        }
+        socket.Dispose();
     }
 }

@@ -109,7 +109,7 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
 
     private void Wire(RealtimeSession s)
     {
-        var c = s.Connection;
+        var c = s;
         // Each handler only queues; state changes and the game's callbacks run on the main thread.
         c.On<RealtimeWelcome>(nameof(IRoomHubClient.Welcome), w =>
         {
