@@ -41,6 +41,8 @@ public sealed class AdOverlay : Behaviour
 
         var bannerNode = UiFactory.Node("Banner", root.Transform);
         overlay.banner = bannerNode.AddComponent<Image>();
+        // The strip sits over the bottom of every screen; it must not swallow the game's own controls there.
+        overlay.banner.RaycastTarget = false;
         bannerNode.SetActive(false);
 
         var full = UiFactory.Node("FullScreenAd", root.Transform);

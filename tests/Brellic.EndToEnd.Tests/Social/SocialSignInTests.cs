@@ -8,11 +8,8 @@ namespace Brellic.EndToEnd.Tests.Social;
 /// <summary>The social button signs up through the network's own login window; the next start resumes that sign-in.</summary>
 public sealed class SocialSignInTests
 {
-    [Fact]
-    public async Task A_social_sign_up_reaches_the_menu_with_its_name_and_resumes_at_the_next_start()
+    private static SocialWindowView SignUp(OnlineRig rig, Brellic.Engine.Core.Device d)
     {
-        await using var rig = await OnlineRig.StartAsync(devices: 1);
-        var d = rig.Devices[0];
         EconomyScenes.Register(d);
         rig.Start(d);
         rig.Host.RunFrames(3);
@@ -27,6 +24,36 @@ public sealed class SocialSignInTests
             window.SignUp();
         });
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the social sign-in did not reach the menu\n" + rig.Describe());
+        return window;
+    }
+
+    [Fact]
+    public async Task Invitable_contacts_are_listed_and_each_sent_invitation_earns_the_reward()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        var window = SignUp(rig, d);
+        rig.On(d, () => EconomyMenu.For(d).ShowFriends());
+        Assert.True(rig.Until(() => rig.On(d, () => EconomyMenu.For(d).friends!.friendsObjects.Count >= 3)), "no contacts listed\n" + rig.Describe());
+        int before = rig.Gm(d).coinsCount;
+        var row = rig.On(d, () => EconomyMenu.For(d).friends!.friendsObjects[0]);
+        rig.On(d, () => row.Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press());
+        Assert.True(rig.Until(() => rig.On(d, () => window.confirmPanel.ActiveSelf)), "the network did not ask\n" + rig.Describe());
+        rig.On(d, () => window.AnswerConfirm(true));
+        Assert.True(rig.Until(() => rig.Gm(d).coinsCount == before + 50), "no reward for the invitation\n" + rig.Describe());
+        rig.On(d, () => row.Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press());
+        Assert.True(rig.Until(() => rig.On(d, () => window.confirmPanel.ActiveSelf)));
+        rig.On(d, () => window.AnswerConfirm(false));
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(before + 50, rig.Gm(d).coinsCount);
+    }
+
+    [Fact]
+    public async Task A_social_sign_up_reaches_the_menu_with_its_name_and_resumes_at_the_next_start()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        SignUp(rig, d);
         Assert.Equal(1f, rig.On(d, () => Brellic.Engine.Timing.Time.TimeScale));
         var gm = rig.Gm(d);
         Assert.Equal("Ada", gm.nameMy);
