@@ -41,7 +41,9 @@ public static class EconomyScenes
         PreferenceManager.WriteDefaultsOnFirstLaunch();
         AdsManager.Ensure();
         HouseAds.Ensure();
-        SocialLoginManager.Ensure();
+        // A switch of user clears the "set up" mark; the surviving sign-in starts over.
+        if (SocialLoginManager.Instance is { } social && !Match.GameManager.Instance.logged) social.Restart();
+        else SocialLoginManager.Ensure();
         var online = OnlineManager.Instance;
         InvitationProtocol.Instance.Attach(online);
         FriendStatusTracker.Instance.Attach(online);

@@ -91,6 +91,25 @@ public sealed class SocialIdentityTests : IDisposable
     }
 
     [Fact]
+    public void After_a_switch_of_user_the_social_button_logs_in_again_instead_of_starting_a_match()
+    {
+        var manager = Start(RecordKeys.Facebook, Token);
+        s.Econ.On(() =>
+        {
+            LocalStore.DeleteAll();
+            s.Econ.Gm.logged = false;
+            manager.Restart();
+        });
+        s.Econ.Host.RunFrames(2);
+        Assert.False(s.Econ.On(() => manager.LoggedIn));
+        Assert.True(s.Econ.Gm.logged);
+        Assert.Single(signIns);
+        s.Econ.On(manager.SocialLogin);
+        Assert.Equal(1, social.Logins);
+        Assert.Empty(s.Rooms.Asked);
+    }
+
+    [Fact]
     public void The_game_stands_still_behind_the_social_screens_and_goes_on_at_its_own_speed()
     {
         Start(null, null);

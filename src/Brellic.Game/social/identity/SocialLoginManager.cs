@@ -53,6 +53,19 @@ public sealed class SocialLoginManager : Behaviour
         }
         Device.Singleton(static () => new Slot()).Manager = this;
         DontDestroyOnLoad(GameObject);
+        SetUp();
+    }
+
+    /// <summary>After a switch of user: signed out here too, and the SDK set up again for the next sign-in.</summary>
+    public void Restart()
+    {
+        LoggedIn = false;
+        StopAllCoroutines();
+        SetUp();
+    }
+
+    private void SetUp()
+    {
         var gm = GameManager.Instance;
         if (gm.logged) return;
         var sdk = Sdk;
