@@ -79,14 +79,22 @@ public sealed partial class GameSceneBuilder
         var frame = Picture("PowerBarFrame", art.Sprite("power-frame", () => PowerBarArt.Frame(Px(size.X), Px(size.Y))), Vector3.Zero, size, main.Transform);
         var fill = Picture("PowerBarIndicator", art.Sprite("power-fill", () => PowerBarArt.Fill(Px(size.X * 0.5f), Px(size.Y - 0.3f))),
             new Vector3(0, 0, -0.05f), new Vector2(size.X * 0.5f, size.Y - 0.3f), main.Transform);
-        float top = size.Y / 2 - 0.15f;
-        var barCue = Picture("PowerBarCue", art.Sprite("cue:bar", () => art.Art.Cue(0, Px(size.Y - 0.2f), Px(0.14f))),
-            new Vector3(0, 0, -0.1f), new Vector2(size.Y - 0.2f, 0.14f), main.Transform);
+        // The bar's cue slides down its slot; what would leave the frame at the bottom is not drawn.
+        var barCue = new GameObject("PowerBarCue");
+        barCue.Transform.SetParent(main.Transform, false);
+        barCue.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
         barCue.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var cueSize = new Vector2(size.Y - 0.2f, 0.14f);
+        var cueSprite = art.Sprite("cue:bar", () => art.Art.Cue(0, Px(cueSize.X), Px(cueSize.Y)));
+        var cuePicture = Picture("PowerBarCuePicture", cueSprite, new Vector3(cueSize.X / 2, 0, 0), cueSize, barCue.Transform);
+        var clip = barCue.AddComponent<SlotClippedSprite>();
+        clip.full = cueSprite;
+        clip.size = cueSize;
+        clip.slotBottom = -(size.Y / 2 - L.PowerBarSlotInset);
+        clip.picture = cuePicture.GetComponent<SpriteRenderer>()!;
         var end = new GameObject("PowerBarEnd");
         end.Transform.SetParent(main.Transform, false);
         end.Transform.LocalPosition = new Vector3(0, -L.PowerBarTravel, 0);
-        _ = top;
 
         power.shotColorIndicator = fill.GetComponent<SpriteRenderer>()!;
         power.posEnd = end;
@@ -95,7 +103,7 @@ public sealed partial class GameSceneBuilder
         power.cueMainMoveTo = controller.posDetector;
         power.mainObject = main;
         controller.ShotPowerInd = ind;
-        controller.powerShotObjects = [frame.GetComponent<SpriteRenderer>()!, fill.GetComponent<SpriteRenderer>()!, barCue.GetComponent<SpriteRenderer>()!];
+        controller.powerShotObjects = [frame.GetComponent<SpriteRenderer>()!, fill.GetComponent<SpriteRenderer>()!, clip.picture];
         controller.powerShotCollider = box;
     }
 

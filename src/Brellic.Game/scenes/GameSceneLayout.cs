@@ -76,6 +76,9 @@ public static class GameSceneLayout
     public const float PowerBarTravel = 3.2f;
     public static readonly Vector2 PowerBarSize = new(0.7f, 4.4f);
 
+    /// <summary>How far inside the bar's frame its slot ends; the bar's cue is drawn down to there only.</summary>
+    public const float PowerBarSlotInset = 0.15f;
+
     /// <summary>Fine-aim slider on the right.</summary>
     public static readonly Vector3 SliderPosition = new(7.2f, -1.3f, -1.5f);
     public static readonly Vector2 SliderSize = new(0.6f, 3.4f);
