@@ -2,7 +2,8 @@ namespace Brellic.Physics;
 
 /// <summary>
 /// Impacts inside a cluster of touching balls: a ball hit while it touches others (the rack, a
-/// ball frozen to a cushion) passes the impact on through all its contacts at once.
+/// ball frozen to a cushion) shares the impact with all of them, rather than meeting them one
+/// pair at a time in the order their micrometre gaps happen to close.
 /// </summary>
 internal sealed partial class ClothSolver
 {
