@@ -140,7 +140,8 @@ public sealed class GameControllerScript : Behaviour
             shotPowerScript.resetCue();
             cueControllerScript.cueSpinObject.GetComponent<SpinController>()?.hideController();
             cueControllerScript.whiteBallLimits.SetActive(false);
-            gm.ballHand?.SetActive(false);
+            // Offline the turn has already passed with the cue ball in hand: the incoming player keeps the hand.
+            gm.ballHand?.SetActive(gm.offlineMode && gm.hasCueInHand && !gm.iWon && !gm.iLost);
             showMessage("You " + StaticStrings.runOutOfTime);
             if (!gm.offlineMode)
             {

@@ -32,6 +32,7 @@ public class TurnClockTests
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
+        AssertHandOnCueBall(table);
         // The judge's text shows at once; the turn text and the clock's own, asked for in the same frame, both wait
         // six seconds for it, and the clock's, asked for last, is the one left to read.
         table.Runner.Host.RunSeconds(7f);
@@ -50,6 +51,21 @@ public class TurnClockTests
         table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
         Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.faultCueBallDidntStrike], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
+        AssertHandOnCueBall(table);
+    }
+
+    // The incoming player has the cue ball in hand, so the hand shows on it.
+    private static void AssertHandOnCueBall(OfflineTable table)
+    {
+        var (shown, hand, ball) = table.Runner.On(() =>
+        {
+            var gm = GameManager.Instance;
+            return (gm.ballHand!.ActiveInHierarchy, gm.ballHand.Transform.Position, gm.balls![0].Transform.Position);
+        });
+        Assert.True(table.Gm.hasCueInHand);
+        Assert.True(shown);
+        Assert.Equal(ball.X, hand.X, 3);
+        Assert.Equal(ball.Y, hand.Y, 3);
     }
 
     [Fact]
