@@ -83,12 +83,13 @@ public sealed class OnlineRig : IAsyncDisposable
     {
         var end = DateTime.UtcNow.AddSeconds(realSeconds);
         double start = Host.Backend.VirtualTime;
-        while (true)
+        for (int n = 1; ; n++)
         {
             if (condition()) return true;
             if (Host.Backend.VirtualTime - start > virtualSeconds || DateTime.UtcNow > end) return false;
             Host.Step();
-            Thread.Sleep(1);
+            if (n % 8 == 0) Thread.Sleep(1);
+            else Thread.Yield();
         }
     }
 

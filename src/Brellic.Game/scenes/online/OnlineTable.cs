@@ -17,10 +17,7 @@ public static class OnlineTable
         var gm = GameManager.Instance;
         Brellic.Game.Online.Game.SetUIState(UIState.GameScreen);
         if (gm.offlineMode) return;
-        foreach (var flow in EngineObject.FindObjectsOfType<MatchEndFlow>())
-        {
-            flow.ResultsRequested += () => SceneManager.LoadScene(SceneNames.WinnerScene);
-        }
+        new GameObject("OnlineResults").AddComponent<ResultsAfterBanner>();
         var canvas = OnlineUi.Canvas("OnlineTableCanvas", 30);
         var go = new GameObject("TableChat");
         go.SetActive(false);

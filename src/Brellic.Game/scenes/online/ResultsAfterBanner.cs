@@ -1,0 +1,22 @@
+using Brellic.Engine.Core;
+using Brellic.Engine.Scenes;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Table;
+
+namespace Brellic.Game.Scenes.Online;
+
+/// <summary>Sends an online match to the results once the table's banner has played.</summary>
+public sealed class ResultsAfterBanner : Behaviour
+{
+    private MatchEndFlow? flow;
+
+    public override void Update()
+    {
+        if (flow is not null) return;
+        flow = GameManager.Instance.cueController?.youWonMessage.GetComponent<MatchEndFlow>();
+        if (flow is null) return;
+        flow.ResultsRequested += () => SceneManager.LoadScene(SceneNames.WinnerScene);
+        Enabled = false;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Brellic.Engine.Core;
+using Brellic.Engine.Hosting;
+using Brellic.Engine.Storage;
+using Brellic.Engine.UI;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
+using Brellic.Game.Scripting;
+
+namespace Brellic.Online;
+
+/// <summary>One device's scripted online match on a headless host: sign-in, the table, its own turns, the result.</summary>
+public sealed class OnlineScriptRun
+{
+    private readonly HeadlessHost host;
+    private readonly Device device;
+    private readonly TextWriter output;
+    private readonly MatchReport report;
+    private readonly DateTime deadline = DateTime.UtcNow.AddSeconds(OnlineHeadlessCommand.RunLimitSeconds);
+
+    public OnlineScriptRun(HeadlessHost host, Device device, Uri server, TextWriter output)
+    {
+        this.host = host;
+        this.device = device;
+        this.output = output;
+        report = new MatchReport(output);
+        Hand = new TableHand(host, device);
+        using (device.Enter())
+        {
+            OnlineLauncher.Install(device, server);
+            GameSceneBuilder.Register(device, HeadlessText.Rasterise);
+            GameManager.Instance.matchObserver = report;
+        }
+    }
+
+    public TableHand Hand { get; }
+
+    private T On<T>(Func<T> read)
+    {
+        using (device.Enter()) return read();
+    }
+
+    private void Do(Action act)
+    {
+        using (device.Enter()) act();
+    }
+
+    private string Scene => device.Scenes.ActiveSceneName;
+
+    private bool Over => On(() => GameManager.Instance.iWon || GameManager.Instance.iLost) || Scene == SceneNames.WinnerScene;
+
+    /// <summary>Steps the host until the condition holds, giving the network a moment each frame; false at the deadline.</summary>
+    public bool Until(Func<bool> condition)
+    {
+        for (int n = 1; !condition(); n++)
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            host.Step();
+            if (n % 8 == 0) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+        return true;
+    }
+
+    public int Play(int table, IReadOnlyList<OnlineScriptStep> steps, TextWriter errors)
+    {
+        if (!SignIn())
+        {
+            errors.WriteLine("headless: the sign-in did not reach the menu");
+            return 1;
+        }
+        if (!Match(table))
+        {
+            errors.WriteLine("headless: no opponent came to the table");
+            return 1;
+        }
+        foreach (var step in steps)
+        {
+            if (Over) break;
+            if (!Run(step))
+            {
+                errors.WriteLine("headless: the match stopped before the step could be played");
+                return 1;
+            }
+        }
+        if (!Until(() => Scene == SceneNames.WinnerScene))
+        {
+            errors.WriteLine("headless: the results were never reached");
+            return 1;
+        }
+        host.RunFrames(3);
+        var (won, coins) = On(() => (GameManager.Instance.iWon, GameManager.Instance.coinsCount));
+        Write(w =>
+        {
+            w.WriteString("type", "result");
+            w.WriteBoolean("won", won);
+            w.WriteNumber("coins", coins);
+        });
+        return 0;
+    }
+
+    /// <summary>The stored sign-in of the profile, or a new guest.</summary>
+    public bool SignIn()
+    {
+        Do(() => device.Scenes.LoadNow(SceneNames.LoginSplash));
+        if (!On(() => LocalStore.HasKey(RecordKeys.LoggedType)))
+        {
+            host.Step();
+            Do(() => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
+        }
+        if (!Until(() => Scene == SceneNames.Menu)) return false;
+        var (id, name) = On(() => (OnlineManager.Instance!.BackendId, GameManager.Instance.nameMy ?? ""));
+        Write(w =>
+        {
+            w.WriteString("type", "signed-in");
+            w.WriteString("id", id);
+            w.WriteString("name", name);
+        });
+        return true;
+    }
+
+    /// <summary>Presses the table's button and waits for the table to open.</summary>
+    public bool Match(int table)
+    {
+        Press(table);
+        if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.cueController is not null))) return false;
+        var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.payoutCoins));
+        Write(w =>
+        {
+            w.WriteString("type", "matched");
+            w.WriteString("opponent", opponent);
+            w.WriteNumber("table", table);
+            w.WriteNumber("stake", stake);
+        });
+        return true;
+    }
+
+    public void Press(int table)
+    {
+        Do(() => EngineObject.FindObjectOfType<InitMenuScript>()!.showSelectTableScene(false));
+        host.RunFrames(2);
+        Do(() => EngineObject.FindObjectsOfType<SelectedTabluButtonClicked>().Single(b => b.tableNumber == table)
+            .GetComponent<Button>()!.Press());
+    }
+
+    private bool Run(OnlineScriptStep step)
+    {
+        switch (step)
+        {
+            case OnlineScriptStep.Auto auto:
+                for (int i = 0; i < auto.Strokes && !Over; i++)
+                {
+                    if (!MyTurn()) return Over;
+                    if (!Hand.PlayStroke()) Hand.PlayStroke();
+                    Until(() => !Hand.CanShoot || Over);
+                }
+                return true;
+            case OnlineScriptStep.Table { Step: ScriptStep.Wait wait }:
+                host.RunSeconds(wait.Seconds);
+                return true;
+            case OnlineScriptStep.Table { Step: var s }:
+                if (!MyTurn()) return Over;
+                switch (s)
+                {
+                    case ScriptStep.Place place: Hand.Place(place.Point); break;
+                    case ScriptStep.Aim aim: Hand.Aim(aim.Point); break;
+                    case ScriptStep.Spin spin: Hand.Spin(spin.Fraction); break;
+                    case ScriptStep.Shoot shoot:
+                        if (Hand.Shoot(shoot.Power)) Until(() => !Hand.CanShoot || Over);
+                        break;
+                }
+                return true;
+        }
+        return true;
+    }
+
+    private bool MyTurn() => Until(() => Hand.CanShoot || Over) && !Over;
+
+    private void Write(Action<Utf8JsonWriter> body)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+        output.Flush();
+    }
+}

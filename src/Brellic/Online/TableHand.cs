@@ -1,0 +1,140 @@
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Hosting;
+using Brellic.Game.Balls;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
+using Brellic.Game.Table;
+
+namespace Brellic.Online;
+
+/// <summary>
+/// Plays one device's strokes on a headless host through the real pointer path: lays the cue ball when it is in
+/// hand, turns the cue and pulls the power bar, as the computer player chooses.
+/// </summary>
+public sealed class TableHand(HeadlessHost host, Device device)
+{
+    private const int DragFrames = 8;
+
+    private readonly ScriptedPointer pointer = host.Pointer(device);
+    private readonly ComputerPlayer player = new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
+        new Vector2(-5.165136f, -3.097622f), new Vector2(5.202874f, 1.804678f));
+
+    public Device Device => device;
+
+    private T On<T>(Func<T> read)
+    {
+        using (device.Enter()) return read();
+    }
+
+    private void Do(Action act)
+    {
+        using (device.Enter()) act();
+    }
+
+    /// <summary>This device has the turn and its controls are live: nothing rolls, the stroke of the turn is still to come.</summary>
+    public bool CanShoot => On(() =>
+    {
+        var gm = GameManager.Instance;
+        var cc = gm.cueController;
+        return cc is { IsDestroyed: false } && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
+            && cc.canShowControllers && !gm.iWon && !gm.iLost && gm.opponentActive
+            && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
+    });
+
+    public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
+
+    /// <summary>Where each ball lies, by number; null off the table.</summary>
+    public Vector2?[] Balls => On(() =>
+    {
+        var result = new Vector2?[16];
+        var balls = GameManager.Instance.balls;
+        if (balls is null) return result;
+        for (int i = 0; i < 16; i++)
+        {
+            var b = balls[i];
+            if (b is null || b.IsDestroyed || !b.ActiveInHierarchy) continue;
+            if (b.GetComponent<LockZPosition>() is { ballActive: false }) continue;
+            var p = b.Transform.Position;
+            result[i] = new Vector2(p.X, p.Y);
+        }
+        return result;
+    });
+
+    /// <summary>Plans and plays one stroke; true when the stroke went off.</summary>
+    public bool PlayStroke()
+    {
+        var balls = Balls;
+        var (inHand, broken, groups, solids) = On(() =>
+        {
+            var gm = GameManager.Instance;
+            return (gm.hasCueInHand, gm.ballsStriked, gm.playersHaveTypes, gm.ownSolids);
+        });
+        var legal = ComputerPlayer.LegalTargets(balls, groups, solids);
+        ComputerPlayer.Plan plan;
+        if (!broken)
+        {
+            plan = new ComputerPlayer.Plan(null, new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y), 1f, 0, 1);
+        }
+        else
+        {
+            plan = player.Choose(balls, legal, inHand, inHand ? 5.2f : float.MaxValue);
+        }
+        if (plan.Place is { } spot) Place(spot);
+        Aim(plan.Aim);
+        return Shoot(plan.Power);
+    }
+
+    /// <summary>Presses on the cue ball and drags it to a table point.</summary>
+    public void Place(Vector2 point)
+    {
+        if (Balls[0] is { } cue) Drag(cue, point);
+    }
+
+    public void Aim(Vector2 point)
+    {
+        Do(() => GameManager.Instance.cueController!.AimAt(point));
+        host.Step();
+    }
+
+    /// <summary>Opens the spin control and drags its knob to a fraction of its reach.</summary>
+    public void Spin(Vector2 fraction)
+    {
+        var icon = new Vector2(GameSceneLayout.SpinIconPosition.X, GameSceneLayout.SpinIconPosition.Y);
+        pointer.MoveToWorld(icon);
+        host.Step();
+        pointer.Press();
+        host.Step();
+        pointer.Release();
+        host.Step();
+        var centre = new Vector2(GameSceneLayout.SpinControlPosition.X, GameSceneLayout.SpinControlPosition.Y);
+        Drag(centre, centre + fraction * GameSceneLayout.SpinKnobReach);
+        host.RunSeconds(1.2f);
+    }
+
+    /// <summary>Pulls the power bar to a fraction of its travel and lets go; true when the stroke went off.</summary>
+    public bool Shoot(float power)
+    {
+        int before = Strokes;
+        var bar = new Vector2(GameSceneLayout.PowerBarPosition.X, GameSceneLayout.PowerBarPosition.Y);
+        Drag(bar, bar - new Vector2(0, power * GameSceneLayout.PowerBarTravel));
+        host.RunFrames(2);
+        return Strokes > before;
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        pointer.MoveToWorld(from);
+        host.Step();
+        pointer.Press();
+        host.Step();
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            pointer.MoveToWorld(Vector2.Lerp(from, to, i / (float)DragFrames));
+            host.Step();
+        }
+        pointer.Release();
+        host.RunFrames(2);
+    }
+}

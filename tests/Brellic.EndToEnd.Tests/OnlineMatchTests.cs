@@ -1,0 +1,88 @@
+using Brellic.Game.Online;
+using Brellic.Online;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>
+/// Two headless devices and the real server play a whole match at table 1, each striking through the pointer when
+/// it has the turn, then ask for a rematch and go back to the menu.
+/// </summary>
+public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
+{
+    private const int MaxStrokes = 400;
+
+    [Fact]
+    public async Task A_whole_match_is_played_in_step_on_both_devices_and_paid_to_the_winner()
+    {
+        await using var rig = await OnlineRig.StartAsync();
+        rig.SignInAsGuests();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        var watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
+        rig.PressTable(a, 1);
+        Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
+        rig.PressTable(b, 1);
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        for (int i = 0; i < 2; i++) watches[i].Attach(rig, rig.Devices[i]);
+        var names = rig.Devices.Select(d => rig.Gm(d).nameMy!).ToArray();
+
+        var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
+        int strokes = 0, turnChecks = 0;
+        int? lastShooter = null;
+        bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Scene(d) == SceneNames.WinnerScene);
+        while (!Decided())
+        {
+            int shooter = Array.FindIndex(hands, h => h.CanShoot);
+            if (shooter < 0)
+            {
+                Assert.True(rig.Until(() => hands.Any(h => h.CanShoot) || Decided(),
+                    virtualSeconds: 120), $"nobody can shoot after {strokes} strokes\n" + rig.Describe());
+                continue;
+            }
+            int watcher = 1 - shooter;
+            // The turn as both see it: one shooter, and the watcher's balls where the shooter's came to rest.
+            Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
+            Assert.True(MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls) < 0.02f,
+                $"balls differ after stroke {strokes}");
+            var (sg, wg) = (rig.Gm(rig.Devices[shooter]), rig.Gm(rig.Devices[watcher]));
+            Assert.Equal(sg.playersHaveTypes, wg.playersHaveTypes);
+            if (sg.playersHaveTypes) Assert.NotEqual(sg.ownSolids, wg.ownSolids);
+            if (lastShooter is { } last && last != shooter) turnChecks++;
+            lastShooter = shooter;
+            Assert.True(hands[shooter].PlayStroke() || hands[shooter].PlayStroke(), $"stroke {strokes} did not go off");
+            strokes++;
+            log.WriteLine($"stroke {strokes} by device {shooter + 1} at {rig.Host.Backend.VirtualTime:0.0}s virtual");
+            Assert.True(strokes < MaxStrokes, "the match did not end");
+        }
+
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 60), "no results\n" + rig.Describe());
+        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        Assert.Single(won, w => w);
+        int winner = Array.IndexOf(won, true);
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050));
+        var winnerRecord = await SignInTests.ReadRecord(rig, rig.Devices[winner]);
+        var loserRecord = await SignInTests.ReadRecord(rig, rig.Devices[1 - winner]);
+        Assert.Equal("1050", winnerRecord[RecordKeys.Coins]);
+        Assert.Equal("950", loserRecord[RecordKeys.Coins]);
+        Assert.True(turnChecks > 0, "the turn never passed");
+
+        for (int i = 0; i < 2; i++)
+        {
+            var other = names[1 - i];
+            foreach (var foul in watches[i].FoulsReceived)
+            {
+                Assert.Contains(foul.Replace("You", other, StringComparison.Ordinal), watches[i].Shown);
+            }
+        }
+
+        // Both ask for a rematch: a new table in the same room; then back to the menu.
+        rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.sendRematchRequest());
+        rig.Until(() => false, virtualSeconds: 0.5f);
+        rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.sendRematchRequest());
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 30), "no rematch\n" + rig.Describe());
+        rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
+        Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");
+        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).iWon, virtualSeconds: 30),
+            "the one left behind does not win\n" + rig.Describe());
+    }
+}
