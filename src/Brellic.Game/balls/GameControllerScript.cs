@@ -120,49 +120,53 @@ public sealed class GameControllerScript : Behaviour
         {
             return;
         }
-        if (currentImage == 1)
+        if (gm.offlineMode)
+        {
+            OfflineTimeOut();
+        }
+        else if (currentImage == 1)
         {
             stopSound();
             gm.stopTimer = true;
             shotPowerScript.resetCue();
-            if (gm.offlineMode)
-            {
-                gm.wasFault = true;
-                gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
-                cueControllerScript.setTurnOffline(true);
-            }
-            else
-            {
-                var white = cueControllerScript.Transform.Position;
-                gm.Send(TableEventCode.TakeTurn, new Vector3(white.X, white.Y, -1f));
-            }
-            shotPowerScript.deactivate();
-            shotPowerScript.resetCue();
-            cueControllerScript.cueSpinObject.GetComponent<SpinController>()?.hideController();
-            cueControllerScript.whiteBallLimits.SetActive(false);
-            // Offline the turn has already passed with the cue ball in hand: the incoming player keeps the hand.
-            gm.ballHand?.SetActive(gm.offlineMode && gm.hasCueInHand && !gm.iWon && !gm.iLost);
+            var white = cueControllerScript.Transform.Position;
+            gm.Send(TableEventCode.TakeTurn, new Vector3(white.X, white.Y, -1f));
+            ReleaseControls();
+            gm.ballHand?.SetActive(false);
             showMessage("You " + StaticStrings.runOutOfTime);
-            if (!gm.offlineMode)
-            {
-                cueControllerScript.setOpponentTurn();
-            }
+            cueControllerScript.setOpponentTurn();
         }
         else
         {
             gm.stopTimer = true;
-            if (gm.offlineMode)
-            {
-                showMessage("You " + StaticStrings.runOutOfTime);
-                gm.wasFault = true;
-                gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
-                cueControllerScript.setTurnOffline(true);
-            }
-            else
-            {
-                showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
-            }
+            showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
         }
+    }
+
+    /// <summary>
+    /// Offline both players sit at this table, so either clock running out ends the turn here: the time-out is
+    /// told first, the turn passes as after a foul, and whatever the player was holding is let go.
+    /// </summary>
+    private void OfflineTimeOut()
+    {
+        stopSound();
+        gm.stopTimer = true;
+        shotPowerScript.resetCue();
+        showMessage("You " + StaticStrings.runOutOfTime);
+        gm.wasFault = true;
+        gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
+        cueControllerScript.setTurnOffline(true);
+        ReleaseControls();
+        // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
+        gm.ballHand?.SetActive(gm.hasCueInHand && !gm.iWon && !gm.iLost);
+    }
+
+    private void ReleaseControls()
+    {
+        shotPowerScript.deactivate();
+        shotPowerScript.resetCue();
+        cueControllerScript.cueSpinObject.GetComponent<SpinController>()?.hideController();
+        cueControllerScript.whiteBallLimits.SetActive(false);
     }
 
     private AudioSource? Warning => audioSources.Length > 0 ? audioSources[0] : null;

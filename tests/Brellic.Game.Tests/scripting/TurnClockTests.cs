@@ -33,14 +33,14 @@ public class TurnClockTests
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
         AssertHandOnCueBall(table);
-        // The judge's text shows at once; the turn text and the clock's own, asked for in the same frame, both wait
-        // six seconds for it, and the clock's, asked for last, is the one left to read.
+        // The time-out is told at once; the judge's text and the turn text, asked for in the same frame, both wait
+        // six seconds for it, and the turn text, asked for last, is the one left to read.
         table.Runner.Host.RunSeconds(7f);
-        Assert.Equal([StaticStrings.invalidStrike, StaticStrings.offlineModePlayer2Name + " turn", "You " + StaticStrings.runOutOfTime],
+        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.invalidStrike, StaticStrings.offlineModePlayer2Name + " turn"],
             shown.Select(m => m.Text));
         Assert.Equal(6f, shown[1].At - shown[0].At, 1);
         Assert.Equal(shown[1].At, shown[2].At, 3);
-        Assert.Equal("You " + StaticStrings.runOutOfTime, table.Clock.BubbleText);
+        Assert.Equal(StaticStrings.offlineModePlayer2Name + " turn", table.Clock.BubbleText);
     }
 
     [Fact]
@@ -66,6 +66,35 @@ public class TurnClockTests
         Assert.True(shown);
         Assert.Equal(ball.X, hand.X, 3);
         Assert.Equal(ball.Y, hand.Y, 3);
+    }
+
+    [Fact]
+    public void Player_2_running_out_of_time_lets_go_of_the_open_spin_control_and_the_pulled_bar()
+    {
+        using var table = new OfflineTable();
+        table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
+        Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
+        table.Runner.On(() =>
+        {
+            var c = GameManager.Instance.cueController!;
+            c.spinShowed = true;
+            c.cueSpinObject.SetActive(true);
+            c.ShotPowerIndicator.mouseDown = true;
+        });
+        table.Runner.Host.RunUntil(() => table.Of("turn").Count > 2, 70f);
+        table.Runner.Host.RunSeconds(1.5f);
+
+        Assert.Equal(1, table.LastTurn.GetProperty("player").GetInt32());
+        var (spinShowed, spinOpen, barPressed) = table.Runner.On(() =>
+        {
+            var c = GameManager.Instance.cueController!;
+            return (c.spinShowed, c.cueSpinObject.ActiveSelf, c.ShotPowerIndicator.mouseDown);
+        });
+        Assert.False(spinShowed);
+        Assert.False(spinOpen);
+        Assert.False(barPressed);
+        AssertHandOnCueBall(table);
+        Assert.Equal("You " + StaticStrings.runOutOfTime, table.Of("foul")[^2].GetProperty("text").GetString());
     }
 
     [Fact]
