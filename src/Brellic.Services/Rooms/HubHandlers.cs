@@ -25,8 +25,8 @@ internal sealed class HubHandlers : IInvocationBinder
     public IReadOnlyList<Type> GetParameterTypes(string methodName) =>
         byName.TryGetValue(methodName, out var handler) ? handler.Types : Type.EmptyTypes;
 
-    public Type GetReturnType(string invocationId) =>
-        throw new InvalidOperationException("This client makes no invocations that return results.");
+    // The one invocation the client makes (to learn that its earlier calls were handled) returns nothing.
+    public Type GetReturnType(string invocationId) => typeof(object);
 
     public Type GetStreamItemType(string streamId) =>
         throw new InvalidOperationException("This client receives no streams.");

@@ -77,6 +77,9 @@ public sealed partial class RealtimeSession
                 try { handlers.Dispatch(invocation.Target, invocation.Arguments); }
                 catch (Exception) { } // a faulty handler must not take the connection down with it
                 return true;
+            case CompletionMessage { InvocationId: FlushInvocationId }:
+                flushed.TrySetResult();
+                return true;
             case CloseMessage close:
                 End(Describe(close.Error));
                 socket.Abort();

@@ -50,7 +50,9 @@ public sealed partial class RealtimeSession : IAsyncDisposable
     private readonly object sendGate = new();
     private readonly Queue<ReadOnlyMemory<byte>> waiting = new();
     private bool sending = true; // until the handshake is out, sends wait in the queue
-    private Task pump = Task.CompletedTask;
+    private Task receiving = Task.CompletedTask;
+    private readonly TaskCompletionSource flushed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private const string FlushInvocationId = "flush";
     private ITimer? keepAlive;
     private ITimer? serverWatch;
     private long lastSendTimestamp;
@@ -93,8 +95,8 @@ public sealed partial class RealtimeSession : IAsyncDisposable
         Interlocked.Exchange(ref lastReceiveTimestamp, TimeProvider.System.GetTimestamp());
         // The service pings every 15 s; silence for twice that means it is gone even if the socket says nothing.
         serverWatch = TimeProvider.System.CreateTimer(_ => WatchServer(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
-        _ = ReceiveLoop();
-        lock (sendGate) pump = Pump(default);
+        receiving = ReceiveLoop();
+        _ = Pump(default);
     }
 
     /// <summary>Starts the keep-alive once the service has said how long it waits.</summary>
@@ -108,11 +110,13 @@ public sealed partial class RealtimeSession : IAsyncDisposable
     }
 
     /// <summary>Sends a one-way call; calls leave in the order they were made.</summary>
-    public void Send(string method, params object?[] args)
+    public void Send(string method, params object?[] args) => Write(new InvocationMessage(method, args));
+
+    private void Write(HubMessage message)
     {
         if (Volatile.Read(ref ended) != 0) return;
         Interlocked.Exchange(ref lastSendTimestamp, time.GetTimestamp());
-        var frame = Protocol.GetMessageBytes(new InvocationMessage(method, args));
+        var frame = Protocol.GetMessageBytes(message);
         lock (sendGate)
         {
             if (sending)
@@ -121,7 +125,7 @@ public sealed partial class RealtimeSession : IAsyncDisposable
                 return;
             }
             sending = true;
-            pump = Pump(frame);
+            _ = Pump(frame);
         }
     }
 
@@ -162,12 +166,13 @@ public sealed partial class RealtimeSession : IAsyncDisposable
         socket.Abort();
     }
 
-    private void End(string reason)
+    /// <summary>Ends once; <paramref name="cancel"/> false leaves reading to run on until the service closes its side.</summary>
+    private void End(string reason, bool cancel = true)
     {
         if (Interlocked.Exchange(ref ended, 1) != 0) return;
         keepAlive?.Dispose();
         serverWatch?.Dispose();
-        stopping.Cancel();
+        if (cancel) stopping.Cancel();
         Ended?.Invoke(reason);
     }
 
@@ -181,18 +186,28 @@ public sealed partial class RealtimeSession : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        var wasOpen = Volatile.Read(ref ended) == 0;
-        Task last;
-        lock (sendGate) last = pump;
-        // What was sent before the goodbye still goes out, then the socket is closed as a socket should be.
-        if (wasOpen) await Task.WhenAny(last, Task.Delay(TimeSpan.FromSeconds(2)));
-        End("Disconnected.");
+        var wasOpen = Volatile.Read(ref ended) == 0 && receiving != Task.CompletedTask;
+        // What was sent before the goodbye is still handled, and the socket is closed as a socket should be:
+        // cancelling a read would abort it, and the service could lose what it had not read yet.
+        // The service drops calls it has not handled when the socket closes, so the last one is asked with an
+        // invocation id: it handles a connection's calls one at a time, so its answer means all were handled.
+        if (wasOpen)
+        {
+            Write(new InvocationMessage(FlushInvocationId, nameof(IRoomHub.KeepAlive), []));
+            await Task.WhenAny(flushed.Task, Task.Delay(TimeSpan.FromSeconds(2)));
+        }
+        End("Disconnected.", cancel: false);
         if (wasOpen && socket.State == WebSocketState.Open)
         {
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            try { await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, limit.Token); }
+            try
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, limit.Token);
+                await receiving.WaitAsync(limit.Token);
+            }
             catch (Exception) { }
         }
+        stopping.Cancel();
         socket.Dispose();
     }
 }

@@ -1,0 +1,42 @@
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Realtime.Tests;
+
+/// <summary>The client's own connection: what it does with requests made before it is open and at its close.</summary>
+public sealed class ClientSessionTests : IAsyncLifetime
+{
+    private RealtimeServer server = null!;
+
+    public async Task InitializeAsync() => server = await RealtimeServer.StartAsync();
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task Requests_made_before_the_connection_is_open_go_out_once_it_is_in_the_order_made()
+    {
+        await using var a = new TestRoomPlayer("alice", server.Clock);
+        a.Client.Connect(server.Settings("alice"));
+        a.Client.JoinLobby();
+        a.Client.CreateRoom("early", new RoomOptions { MaxPlayers = 2 });
+
+        await a.Until(() => a.Client.InRoom, "alice in her room");
+        Assert.Equal(["connected", "lobby", "created", "joined"], a.Log);
+        Assert.Equal("early", a.Client.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public async Task Events_raised_just_before_disposing_still_arrive_before_the_sender_leaves()
+    {
+        var a = await TestRoomPlayer.ConnectAsync(server, "alice");
+        await using var b = await TestRoomPlayer.ConnectAsync(server, "bob");
+        a.Client.CreateRoom("last-words", new RoomOptions { MaxPlayers = 2 });
+        await a.Until(() => a.Client.InRoom, "alice in her room");
+        b.Client.JoinRoom("last-words");
+        await a.UntilLogged("entered:2");
+
+        for (var i = 0; i < 200; i++) Assert.True(a.Client.RaiseEvent(3, i));
+        await a.DisposeAsync();
+
+        await b.UntilLogged("playerLeft:1");
+        Assert.Equal(Enumerable.Range(0, 200).Cast<object?>(), b.Events.Select(e => e.Content));
+    }
+}
