@@ -9,7 +9,8 @@ public sealed record PhysicsParameters
     public double Mass { get; init; } = 0.05;
     public double Gravity { get; init; } = 65.2;
     public double MuSlide { get; init; } = 0.2;
-    public double MuRoll { get; init; } = 0.01;
+    // Low end of real cloth: balls run on after a hard break, and every shot comes to rest within about 8 s.
+    public double MuRoll { get; init; } = 0.007;
 
     /// <summary>Deceleration of the spin about the vertical, rad/s².</summary>
     public double SpinDeceleration { get; init; } = 10.9;

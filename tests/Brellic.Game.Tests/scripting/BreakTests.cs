@@ -36,6 +36,8 @@ public class BreakTests
         using var table = new OfflineTable();
         // A break position with one solid hanging over the corner pocket: the first stroke is still the break.
         table.Arrange(new Vector2(4.0f, -1.7f), new Dictionary<int, Vector2> { [3] = new(4.9f, -2.6f), [8] = new(0f, 1f), [12] = new(-3f, 1.2f) }, broken: false);
+        // Draw keeps the cue ball from following the 3 into the pocket.
+        table.Runner.Run(Brellic.Game.Scripting.ScriptParser.Parse("""[{"spin":[0,-0.8]}]"""));
         table.Play(new Vector2(4.9f, -2.6f), 0.3f);
         Assert.Equal("solids", Assert.Single(table.Of("groups")).GetProperty("player1").GetString());
         Assert.Empty(table.Of("foul"));

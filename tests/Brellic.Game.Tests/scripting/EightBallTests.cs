@@ -23,6 +23,8 @@ public class EightBallTests
     {
         using var table = new OfflineTable();
         table.Arrange(CueBehind, new Dictionary<int, Vector2> { [8] = EightAtCorner, [12] = new(-3f, 1.2f) }, solids: true);
+        // Draw keeps the cue ball from following the 8 into the pocket.
+        table.Runner.Run(ScriptParser.Parse("""[{"spin":[0,-0.8]}]"""));
         table.Play(EightAtCorner, 0.3f);
         Assert.Equal((1, false), Decide(table));
         Assert.True(table.Gm.iWon);
