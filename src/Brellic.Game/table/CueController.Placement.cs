@@ -44,15 +44,16 @@ public sealed partial class CueController
             return;
         }
         var touch = TablePointer.WorldPoint();
-        if (!IsFree(new Vector2(touch.X, touch.Y)))
-        {
-            return;
-        }
         float maxX = gm.ballsStriked ? AreaMaxX : AreaMaxXBeforeBreak;
         var target = new Vector3(
             Math.Clamp(touch.X, AreaMinX, maxX),
             Math.Clamp(touch.Y, AreaMinY, AreaMaxY),
             Transform.Position.Z);
+        // A pointer past the cushion is pulled back onto the cloth, where a ball may lie: the spot itself must be free.
+        if (!IsFree(new Vector2(touch.X, touch.Y)) || !IsFree(new Vector2(target.X, target.Y)))
+        {
+            return;
+        }
         Transform.Position = target;
         gm.Send(TableEventCode.CueBallMoved, target);
     }
