@@ -62,6 +62,23 @@ public sealed class TableHand(HeadlessHost host, Device device)
         return result;
     });
 
+    /// <summary>Every ball on this device's table lies still.</summary>
+    public bool BallsResting => On(() =>
+    {
+        var balls = GameManager.Instance.balls;
+        if (balls is null) return true;
+        foreach (var b in balls)
+        {
+            if (b is null || b.IsDestroyed || !b.ActiveInHierarchy) continue;
+            if (b.GetComponent<Brellic.Engine.Dynamics.Rigidbody>() is { } body && !body.IsSleeping()
+                && body.Velocity.Length() > RestingSpeed) return false;
+        }
+        return true;
+    });
+
+    /// <summary>Table units per second below which a ball counts as at rest.</summary>
+    public const float RestingSpeed = 0.01f;
+
     /// <summary>Plans and plays one stroke; true when the stroke went off.</summary>
     public bool PlayStroke()
     {
