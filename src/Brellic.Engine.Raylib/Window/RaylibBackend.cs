@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using System.Text;
 using Brellic.Engine.Hosting;
 using Brellic.Engine.Rendering;
 using Raylib_cs;
@@ -9,20 +7,26 @@ using Rl = Raylib_cs.Raylib;
 namespace Brellic.Engine.Raylib.Window;
 
 /// <summary>
-/// The engine's platform over the raylib window. Raylib paces frames and polls its events when a frame is
-/// presented, so <see cref="Submit"/> draws and presents, and the next <see cref="BeginFrame"/> reports how long that
-/// whole frame took.
+/// The engine's platform over the raylib window. The backend paces the frames itself, not raylib: while it waits
+/// for the next frame's turn in <see cref="BeginFrame"/> it polls the window's events about every millisecond and
+/// keeps what each poll showed, so a click or key tap shorter than a frame still reaches the game.
+/// <see cref="Submit"/> draws and presents without polling.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IDisposable
 {
     private readonly RaylibWindow _window;
-    private readonly StringBuilder _typed = new();
+    private readonly RaylibInputPump _input;
+    private readonly long _period;
+    private long _nextFrame, _frameStarted;
+    private double _waited;
     private string? _screenshotPath;
-    private bool _firstFrame = true;
 
     public RaylibBackend(WindowOptions? options = null)
     {
-        _window = new RaylibWindow(options ?? new WindowOptions());
+        options ??= new WindowOptions();
+        _window = new RaylibWindow(options);
+        _input = new RaylibInputPump();
+        _period = options.TargetFps > 0 ? Stopwatch.Frequency / options.TargetFps : 0;
         // Without a sound device the game hears nothing, but a sound still lasts as long as it would have.
         var started = Stopwatch.StartNew();
         Audio = _window.Audio.Available
@@ -47,41 +51,53 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public IAudioOutput Audio { get; }
     public ITextMeasurer TextMeasurer => _window.Fonts;
 
-    /// <summary>Seconds the last present spent swapping buffers and waiting for the frame's turn.</summary>
+    /// <summary>Seconds of the last frame spent waiting for its turn and swapping buffers, not working.</summary>
     public double LastPresentWaitSeconds { get; private set; }
 
-    /// <summary>Seconds the last presented frame took, wait included.</summary>
+    /// <summary>Seconds the last frame took, start to start.</summary>
     public float LastFrameSeconds { get; private set; }
+
+    /// <summary>Whether each button event is seen on its own, so even a click with no time between press and release counts.</summary>
+    public bool SeesEachButtonEvent => _input.SeesEachButtonEvent;
 
     public float BeginFrame()
     {
+        long waitStarted = Stopwatch.GetTimestamp();
+        WaitForTurn();
+        long now = Stopwatch.GetTimestamp();
         // The first frame has no predecessor to measure.
-        float seconds = _firstFrame ? 1f / 60f : Rl.GetFrameTime();
-        _firstFrame = false;
+        float seconds = _frameStarted == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_frameStarted, now).TotalSeconds;
+        _frameStarted = now;
         LastFrameSeconds = seconds;
+        _waited = Stopwatch.GetElapsedTime(waitStarted, now).TotalSeconds;
         return Math.Clamp(seconds, 0f, 0.25f);
     }
 
-    public void PollInput(InputSnapshot into)
+    /// <summary>Polls events until the next frame is due; frames are due at a steady rate, so a late one does not slow the rest.</summary>
+    private void WaitForTurn()
     {
-        var mouse = Rl.GetMousePosition();
-        into.MousePosition = new Vector2(mouse.X, ScreenHeight - mouse.Y);
-        into.ScrollDelta = Rl.GetMouseWheelMoveV();
-        into.SetButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
-        into.SetButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
-        into.SetButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
-        into.Keys.Clear();
-        into.RepeatedKeys.Clear();
-        foreach (var (key, raylibKey) in KeyMap.All)
+        _input.Poll();
+        if (_period == 0) return;
+        long millisecond = Stopwatch.Frequency / 1000;
+        while (true)
         {
-            if (Rl.IsKeyDown(raylibKey)) into.Keys.Add(key);
-            if (Rl.IsKeyPressedRepeat(raylibKey)) into.RepeatedKeys.Add(key);
+            long left = _nextFrame - Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            if (left > millisecond) Thread.Sleep(1);
+            else
+            {
+                // Sleeping would overshoot the last fraction of a millisecond.
+                while (Stopwatch.GetTimestamp() < _nextFrame) Thread.SpinWait(20);
+            }
+            _input.Poll();
         }
-        _typed.Clear();
-        for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
-            if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
-        into.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+        long now = Stopwatch.GetTimestamp();
+        _nextFrame += _period;
+        // More than a frame behind (a stall, a long load): start the count again rather than rush to catch up.
+        if (_nextFrame < now) _nextFrame = now + _period;
     }
+
+    public void PollInput(InputSnapshot into) => _input.TakeFrame(into, ScreenHeight);
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -105,10 +121,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             ScreenshotTaken?.Invoke(path, error);
         }
         long before = Stopwatch.GetTimestamp();
-        Rl.EndDrawing();
-        LastPresentWaitSeconds = Stopwatch.GetElapsedTime(before).TotalSeconds;
+        // Not EndDrawing: it would poll the events once more, where the backend could not keep what they did.
+        Rlgl.DrawRenderBatchActive();
+        Rl.SwapScreenBuffer();
+        LastPresentWaitSeconds = _waited + Stopwatch.GetElapsedTime(before).TotalSeconds;
         _window.Audio.Update();
     }
 
-    public void Dispose() => _window.Dispose();
+    public void Dispose()
+    {
+        _input.Dispose();
+        _window.Dispose();
+    }
 }

@@ -29,7 +29,6 @@ public sealed class RaylibWindow : IDisposable
         // The game owns the back key; raylib must not close the window on it.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 200);
-        if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
 
         try
         {
@@ -57,7 +56,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float FrameTime => Rl.GetFrameTime();
 
-    /// <summary>Draws one frame and presents it; raylib also polls window events here.</summary>
+    /// <summary>Draws one frame and presents it, unpaced; raylib also polls window events here.</summary>
     public void Present(DrawList list)
     {
         Rl.BeginDrawing();

@@ -8,7 +8,7 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Resizable { get; init; } = true;
 
-    /// <summary>0 leaves the frame rate to vertical sync.</summary>
+    /// <summary>Frames a second the backend paces to; 0 runs as fast as the frames are made.</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Where the font package's assembly lies; beside the program by default.</summary>
