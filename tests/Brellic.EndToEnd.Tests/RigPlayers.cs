@@ -29,5 +29,19 @@ public static class RigPlayers
         });
     }
 
+    /// <summary>The body of the message box on screen, or null when none shows.</summary>
+    public static string? Dialog(this OnlineRig rig, Device d) => rig.On(d, () =>
+        Brellic.Game.UI.DialogBox.showingDialog ? Brellic.Game.UI.DialogBox.mInst!.messageBox!.body!.Content : null);
+
+    /// <summary>Presses the message box's OK or yes button.</summary>
+    public static void AnswerDialog(this OnlineRig rig, Device d, bool yes = true) => rig.On(d, () =>
+    {
+        var box = Brellic.Game.UI.DialogBox.mInst!.messageBox!;
+        if (yes) box.OnButtonYes();
+        else box.OnButtonNo();
+    });
+
+    public static T Find<T>(this OnlineRig rig, Device d) where T : class => rig.On(d, () => EngineObject.FindObjectOfType<T>()!);
+
     public static bool BothAt(this OnlineRig rig, string scene) => rig.Devices.All(d => rig.Scene(d) == scene);
 }
