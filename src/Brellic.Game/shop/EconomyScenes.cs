@@ -32,6 +32,7 @@ public static class EconomyScenes
             {
                 if (name == SceneNames.LoginSplash) LoginParts();
                 else if (name == SceneNames.Menu) MenuParts(device);
+                else if (name == SceneNames.WinnerScene) AdsManager.instance?.ShowInterstitial(false);
             }
         };
     }
@@ -71,6 +72,21 @@ public static class EconomyScenes
         menu.friends = FriendsPanel.Create(panels);
         menu.wheel = WheelPanel.Create(panels);
         InviteDialog.Create(Canvas("InvitationCanvas", InvitationOrder));
+        // Opening the table selection (public or private) is a moment for an ad.
+        foreach (var entry in TableEntries)
+        {
+            GameObject.Find(entry)?.GetComponent<Button>()?.OnClick.AddListener(ShowTableSelectionAd);
+        }
+    }
+
+    /// <summary>The menu's buttons that open the table selection.</summary>
+    public static readonly string[] TableEntries = ["PlayOnline", "PrivateTable"];
+
+    private static bool AdOnTableSelection => Match.StaticStrings.showAdOnSelectTableScene;
+
+    public static void ShowTableSelectionAd()
+    {
+        if (AdOnTableSelection) HouseAds.ShowAd();
     }
 
     private static Transform Canvas(string name, int order)

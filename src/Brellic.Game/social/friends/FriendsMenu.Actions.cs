@@ -94,7 +94,9 @@ public sealed partial class FriendsMenu
         gm.inviteFriendActivated = true;
         gm.challengedFriendID = id;
         var menu = OnlineRefs.Instance.initMenuScript;
-        if (OnlineRefs.Alive(menu)) menu!.showSelectTableScene(true);
+        if (!OnlineRefs.Alive(menu)) return;
+        Shop.EconomyScenes.ShowTableSelectionAd();
+        menu!.showSelectTableScene(true);
     }
 
     public void hideFriends()
