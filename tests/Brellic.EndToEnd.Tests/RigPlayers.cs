@@ -15,6 +15,8 @@ public static class RigPlayers
             rig.On(d, () => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
             Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "a device did not reach the menu\n" + rig.Describe());
         }
+        // The menu's behaviours start on the frame after the load.
+        rig.Host.RunFrames(2);
     }
 
     /// <summary>Opens the table selection and presses the button of table <paramref name="table"/>.</summary>
