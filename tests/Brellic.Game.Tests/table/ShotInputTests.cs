@@ -128,4 +128,12 @@ public class ShotInputTests
     [InlineData(16f / 9f, 16f)]
     public void The_camera_shows_more_width_on_squarer_screens(float aspect, float width) =>
         Assert.Equal(width, CameraAdjustSize.WidthFor(aspect));
+
+    [Theory]
+    [InlineData(1.5f, 5.5f)]
+    [InlineData(16f / 9f, 4.5f)]
+    [InlineData(21f / 9f, 4.5f)]
+    [InlineData(3f, 4.5f)]
+    public void Wider_windows_than_16_by_9_keep_the_whole_height_in_view(float aspect, float halfHeight) =>
+        Assert.Equal(halfHeight, CameraAdjustSize.OrthographicSizeFor(aspect), 4);
 }
