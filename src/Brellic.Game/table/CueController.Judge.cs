@@ -107,6 +107,8 @@ public sealed partial class CueController
 
     private void ShowBanner(bool lost)
     {
+        // Offline the shooter's loss is the other player's win at the same table: the banner celebrates them.
+        lost &= !gm.offlineMode;
         HideAllControllers();
         if (lost && loseClip != null && gm.audioSources is { Length: > 3 } shared)
         {

@@ -10,6 +10,7 @@ public class EightBallTests
     private static readonly Vector2 EightAtCorner = new(4.9f, -2.6f);
     private static readonly Vector2 CueBehind = new(4.0f, -1.7f);
 
+    // Offline both players sit at the table, so the banner always celebrates the winner, whoever shot.
     private static (int Winner, bool LosePicture) Decide(OfflineTable table)
     {
         var end = Assert.Single(table.Of("end"));
@@ -36,7 +37,7 @@ public class EightBallTests
         using var table = new OfflineTable();
         table.Arrange(CueBehind, new Dictionary<int, Vector2> { [8] = EightAtCorner, [2] = new(-3f, 1.2f), [12] = new(-3f, -2f) });
         table.Play(EightAtCorner, 0.3f);
-        Assert.Equal((2, true), Decide(table));
+        Assert.Equal((2, false), Decide(table));
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public class EightBallTests
         table.Aim(EightAtCorner);
         table.Runner.Run(new ScriptStep.Spin(new Vector2(0, 1)));
         table.Shoot(0.6f);
-        Assert.Equal((2, true), Decide(table));
+        Assert.Equal((2, false), Decide(table));
         Assert.False(table.Gm.iWon);
     }
 
