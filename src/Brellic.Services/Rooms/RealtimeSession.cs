@@ -125,8 +125,8 @@ public sealed partial class RealtimeSession : IAsyncDisposable
                 return;
             }
             sending = true;
-            _ = Pump(frame);
         }
+        _ = Pump(frame); // outside the lock: the socket write happens here, on the caller's thread
     }
 
     /// <summary>Writes <paramref name="first"/> (when given) and then whatever was queued meanwhile.</summary>
