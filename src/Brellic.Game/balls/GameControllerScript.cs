@@ -196,7 +196,13 @@ public sealed class GameControllerScript : Behaviour
 
     public void showMessage(string message)
     {
-        float d = Time.TimeSinceStart - messageTime;
+        float now = Time.TimeSinceStart;
+        if (gm.offlineMode)
+        {
+            QueueOffline(message, now);
+            return;
+        }
+        float d = now - messageTime;
         // The first text of a table shows at once: there is nothing yet for it to wait for.
         if (d <= MessageSpacing && anyShown)
         {
@@ -213,6 +219,38 @@ public sealed class GameControllerScript : Behaviour
         yield return new WaitForSeconds(delayTime);
         Show(message);
     }
+
+    // Offline texts queue one after the other, each its own six seconds, so a foul is never covered at once by
+    // the turn text asked for in the same frame. A text still waiting when the next stroke is played is about a
+    // turn that is over, and is dropped.
+    private float lastSlot;
+    private int slotStrokes;
+
+    private void QueueOffline(string message, float now)
+    {
+        // Texts still waiting from before the last stroke will be dropped, so they hold no place in the queue.
+        float last = slotStrokes == StrokesPlayed ? lastSlot : messageTime;
+        float slot = anyShown ? MathF.Max(now, last + MessageSpacing) : now;
+        lastSlot = slot;
+        slotStrokes = StrokesPlayed;
+        if (slot <= now)
+        {
+            Show(message);
+            return;
+        }
+        StartCoroutine(ShowUnlessOvertaken(message, slot - now, StrokesPlayed));
+    }
+
+    private IEnumerator ShowUnlessOvertaken(string message, float delay, int strokes)
+    {
+        yield return new WaitForSeconds(delay);
+        if (StrokesPlayed == strokes)
+        {
+            Show(message);
+        }
+    }
+
+    private int StrokesPlayed => cueControllerScript?.strokeCount ?? 0;
 
     private void Show(string message)
     {

@@ -33,13 +33,12 @@ public class TurnClockTests
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
         AssertHandOnCueBall(table);
-        // The time-out is told at once; the judge's text and the turn text, asked for in the same frame, both wait
-        // six seconds for it, and the turn text, asked for last, is the one left to read.
-        table.Runner.Host.RunSeconds(7f);
+        // The time-out is told at once, then the judge's text, then whose turn it is, each six seconds after the other.
+        table.Runner.Host.RunSeconds(13f);
         Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.invalidStrike, StaticStrings.offlineModePlayer2Name + " turn"],
             shown.Select(m => m.Text));
         Assert.Equal(6f, shown[1].At - shown[0].At, 1);
-        Assert.Equal(shown[1].At, shown[2].At, 3);
+        Assert.Equal(6f, shown[2].At - shown[1].At, 1);
         Assert.Equal(StaticStrings.offlineModePlayer2Name + " turn", table.Clock.BubbleText);
     }
 
@@ -115,6 +114,29 @@ public class TurnClockTests
         table.Runner.On(() => table.Clock.showMessage("third"));
         Assert.Equal(asked, shown.Single(m => m.Text == "third").At, 3);
         Assert.Equal("third", table.Clock.BubbleText);
+    }
+
+    [Fact]
+    public void Offline_a_foul_shows_before_the_turn_text_and_a_text_overtaken_by_the_next_stroke_is_dropped()
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
+        table.Runner.Host.RunSeconds(7f);
+        var shown = Record(table);
+        table.Runner.On(() => table.Clock.showMessage("busy"));
+        // Straight down into the cushion, touching no ball.
+        table.Play(new(-3f, -3f), 0.15f);
+        string player2 = StaticStrings.offlineModePlayer2Name + " turn";
+        table.Runner.Host.RunUntil(() => shown.Any(m => m.Text == StaticStrings.faultCueBallDidntStrike), 10f);
+        Assert.Equal(["busy", StaticStrings.faultCueBallDidntStrike], shown.Select(m => m.Text));
+        Assert.Equal(6f, shown[1].At - shown[0].At, 1);
+
+        // Player 2 strikes before their turn text came up: it no longer applies, and the texts of this stroke follow.
+        table.Play(new(2f, 1.4f), 0.15f);
+        table.Runner.Host.RunSeconds(14f);
+        Assert.DoesNotContain(player2, shown.Select(m => m.Text));
+        Assert.Equal(StaticStrings.faultCueBallDidntStrike, shown[1].Text);
+        Assert.True(shown.Count > 2, "the second stroke's texts were shown: " + string.Join(" / ", shown.Select(m => m.Text)));
     }
 
     private static List<(string Text, float At)> Record(OfflineTable table)
