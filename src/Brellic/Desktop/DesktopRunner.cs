@@ -72,7 +72,7 @@ public static class DesktopRunner
             if (last) break;
         }
         device.Shutdown();
-        if (options.Stats) Console.WriteLine(stats.Report());
+        if (options.Stats) Console.WriteLine(stats.Report() + (backend.SeesEachButtonEvent ? " buttons=every_event" : " buttons=polled"));
         return 0;
     }
 }
