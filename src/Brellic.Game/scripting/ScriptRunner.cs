@@ -108,15 +108,19 @@ public sealed class ScriptRunner : IDisposable
     });
 
     /// <summary>Presses at one table point, drags to another in a few frames and releases.</summary>
-    public void Drag(Vector2 from, Vector2 to)
+    public void Drag(Vector2 from, Vector2 to) =>
+        DragAlong([from, .. Enumerable.Range(1, DragFrames).Select(i => Vector2.Lerp(from, to, i / (float)DragFrames))]);
+
+    /// <summary>Presses at the first table point, moves through the others one frame each and releases.</summary>
+    public void DragAlong(IReadOnlyList<Vector2> path)
     {
-        pointer.MoveToWorld(from);
+        pointer.MoveToWorld(path[0]);
         host.Step();
         pointer.Press();
         host.Step();
-        for (int i = 1; i <= DragFrames; i++)
+        for (int i = 1; i < path.Count; i++)
         {
-            pointer.MoveToWorld(Vector2.Lerp(from, to, i / (float)DragFrames));
+            pointer.MoveToWorld(path[i]);
             host.Step();
         }
         pointer.Release();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brellic.Engine.Dynamics;
-using Brellic.Engine.Pointer;
 using Brellic.Game.Balls;
 
 namespace Brellic.Game.Table;
@@ -18,7 +17,11 @@ public sealed partial class CueController
 
     private const float GuideLength = 10f;
 
-    /// <summary>Turns the cue with a drag anywhere on the table: the cue follows a pointer circling the ball.</summary>
+    /// <summary>
+    /// Turns the cue with a drag anywhere on the table: the cue turns by the angle the pointer sweeps round the cue
+    /// ball, as if the pointer held the cue, so a slow drag and a fast one of the same sweep turn it alike. Far from
+    /// the ball a long drag makes a small turn, for fine aim.
+    /// </summary>
     public void rotateCue()
     {
         canCheckAnotherCueRotation = false;
@@ -27,38 +30,47 @@ public sealed partial class CueController
         if (!movingWhiteBall && !ballsInMovement && isServer && !ShotPowerIndicator.mouseDown && !sliding && menusClosed)
         {
             cueAng = 0;
-            if (displayTouched && !isFirstTouch)
+            var touch = TablePointer.WorldPoint();
+            if (displayTouched)
             {
-                float mx = Input.GetAxis("Mouse X");
-                float my = Input.GetAxis("Mouse Y");
-                var touch = TablePointer.WorldPoint();
+                isFirstTouch = false;
                 var ball = Transform.Position;
-                if (MathF.Abs(mx) > MathF.Abs(my))
-                {
-                    cueAng = touch.Y > ball.Y ? -mx : mx;
-                }
-                else
-                {
-                    cueAng = touch.X < ball.X ? -my : my;
-                }
-                float d = Vector2.Distance(new Vector2(touchMousePos.X, touchMousePos.Y), new Vector2(touch.X, touch.Y));
-                cueAng *= MathF.Min(MathF.Max(300 * d, 1.5f) * 0.05f, 6.0f);
-                touchMousePos = touch;
+                cueAng = StrokeMath.SweptDegrees(
+                    new Vector2(touchMousePos.X - ball.X, touchMousePos.Y - ball.Y),
+                    new Vector2(touch.X - ball.X, touch.Y - ball.Y),
+                    AimDeadRadius);
             }
             else
             {
                 isFirstTouch = false;
             }
-            if (displayTouched)
+            if (displayTouched && cueAng != 0)
             {
-                TweenCue();
+                TurnCue(cueAng);
             }
         }
         else if (sliding)
         {
             TweenCue();
         }
+        // Kept up to date while the cue may not turn too, so a drag that began on a control turns nothing later.
+        touchMousePos = TablePointer.WorldPoint();
         canCheckAnotherCueRotation = true;
+        drawTargetLines();
+    }
+
+    /// <summary>Pointer moves this close to the cue ball's centre turn nothing: there the angle is all noise.</summary>
+    public const float AimDeadRadius = 0.25f;
+
+    /// <summary>Turns the cue by a number of degrees at once and mirrors it to the opponent.</summary>
+    public void TurnCue(float degrees)
+    {
+        var e = cue.Transform.EulerAngles;
+        cue.Transform.EulerAngles = new Vector3(e.X, e.Y, e.Z + degrees);
+        if (isServer && degrees != 0)
+        {
+            gm.Send(TableEventCode.CueRotation, cue.Transform.Rotation);
+        }
         drawTargetLines();
     }
 

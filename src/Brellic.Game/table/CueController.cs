@@ -190,6 +190,10 @@ public sealed partial class CueController : Behaviour
         {
             rotateCue();
         }
+        else
+        {
+            touchMousePos = TablePointer.WorldPoint();
+        }
         if (!isServer)
         {
             drawTargetLines();
@@ -199,7 +203,8 @@ public sealed partial class CueController : Behaviour
             steps = 0;
             displayTouched = true;
             isFirstTouch = true;
-            touchMousePos = Vector3.Zero;
+            // The drag's sweep is measured from the press.
+            touchMousePos = TablePointer.WorldPoint();
         }
         if (Brellic.Engine.Pointer.Input.GetMouseButtonUp(0))
         {

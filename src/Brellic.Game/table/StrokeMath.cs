@@ -27,6 +27,22 @@ public static class StrokeMath
         return new Vector3(side.X, side.Y, trickShotAdd.Z * scale);
     }
 
+    /// <summary>
+    /// The signed angle in degrees, counter-clockwise positive, that a point moving from <paramref name="from"/> to
+    /// <paramref name="to"/> (both relative to a centre) sweeps round that centre; nothing when either lies within
+    /// <paramref name="deadRadius"/> of it.
+    /// </summary>
+    public static float SweptDegrees(Vector2 from, Vector2 to, float deadRadius)
+    {
+        if (from.Length() < deadRadius || to.Length() < deadRadius)
+        {
+            return 0;
+        }
+        float cross = from.X * to.Y - from.Y * to.X;
+        float dot = Vector2.Dot(from, to);
+        return MathF.Atan2(cross, dot) * 180f / MathF.PI;
+    }
+
     /// <summary>Unsigned angle in degrees at B between the directions to A and to C, in 0 to 360.</summary>
     public static float AngleBetweenThreePoints(Vector3 a, Vector3 b, Vector3 c)
     {

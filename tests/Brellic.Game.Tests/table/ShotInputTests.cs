@@ -120,6 +120,27 @@ public class ShotInputTests
         Assert.True(MathF.Abs(fine) > 0.01f && MathF.Abs(fine) < 5f, $"the slider turned the cue by {fine}");
     }
 
+    [Theory]
+    [InlineData(90f, 6)]
+    [InlineData(90f, 40)]
+    [InlineData(-90f, 6)]
+    [InlineData(-150f, 40)]
+    public void A_drag_round_the_cue_ball_turns_the_cue_by_the_angle_swept_however_fast(float sweep, int frames)
+    {
+        using var table = new OfflineTable();
+        var ball = new Vector2(-1f, -0.7f);
+        table.Arrange(ball, new Dictionary<int, Vector2> { [5] = new(3f, 1.4f) });
+        float Angle() => table.Runner.On(() => table.Controller.cue.Transform.EulerAngles.Z);
+        float start = Angle();
+        // A circle of radius 1.5 round the ball, starting above it.
+        var path = Enumerable.Range(0, frames + 1)
+            .Select(i => (90f + sweep * i / frames) * MathF.PI / 180f)
+            .Select(a => ball + 1.5f * new Vector2(MathF.Cos(a), MathF.Sin(a)))
+            .ToList();
+        table.Runner.DragAlong(path);
+        Assert.Equal(sweep, DeltaDegrees(Angle(), start), 1);
+    }
+
     private static float DeltaDegrees(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;
 
     [Theory]
