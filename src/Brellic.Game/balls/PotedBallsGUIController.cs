@@ -46,9 +46,14 @@ public sealed class PotedBallsGUIController : Behaviour
         bool concernedSolids = gm.offlineMode
             ? (gm.offlinePlayerTurn == 1) == gm.offlinePlayer1OwnSolid
             : ownSolid;
-        if (concernedSolids)
+        var message = ballsTypeMessage.GetComponent<ChangeBallsMessageText>();
+        if (gm.offlineMode)
         {
-            ballsTypeMessage.GetComponent<ChangeBallsMessageText>()?.changeSprite();
+            message?.ShowFor(gm.offlinePlayerTurn, concernedSolids);
+        }
+        else if (concernedSolids)
+        {
+            message?.changeSprite();
         }
         ballsTypeMessage.GetComponent<StateAnimation>()?.Play(MessageAnimation);
         for (int i = 0; i < 7; i++)

@@ -5,6 +5,7 @@ using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Balls;
+using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Game.UI;
 using L = Brellic.Game.Scenes.GameSceneLayout;
@@ -139,7 +140,11 @@ public sealed partial class GameSceneBuilder
 
         var message = Picture("BallsTypeMessage", TextSprite("group:stripes", "YOUR GROUP: STRIPES", 56), L.GroupMessagePosition, null);
         message.GetComponent<SpriteRenderer>()!.Color = Palette.Gold;
-        message.AddComponent<ChangeBallsMessageText>().other = TextSprite("group:solids", "YOUR GROUP: SOLIDS", 56);
+        var groupText = message.AddComponent<ChangeBallsMessageText>();
+        groupText.other = TextSprite("group:solids", "YOUR GROUP: SOLIDS", 56);
+        string[] players = [StaticStrings.offlineModePlayer1Name.ToUpperInvariant(), StaticStrings.offlineModePlayer2Name.ToUpperInvariant()];
+        groupText.offlineStripes = players.Select((p, i) => TextSprite("group:stripes:" + (i + 1), p + ": STRIPES", 56)).ToArray();
+        groupText.offlineSolids = players.Select((p, i) => TextSprite("group:solids:" + (i + 1), p + ": SOLIDS", 56)).ToArray();
         var animation = message.AddComponent<StateAnimation>();
         animation.Add(PotedBallsGUIController.MessageAnimation, new StateAnimation.Clip(3.2f, [0.6f, 1.1f, 1f, 1f, 1f, 1f], [0f, 1f, 1f, 1f, 1f, 0f]));
         message.SetActive(false);

@@ -32,6 +32,28 @@ public class TrayTests
         }
     }
 
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, true)]
+    [InlineData(2, true, false)]
+    public void Offline_the_group_message_names_the_player_who_took_the_group(int turn, bool player1Solids, bool solids)
+    {
+        using var table = new OfflineTable();
+        var tray = table.Runner.On(() => table.Controller.potedBallsGUI);
+        var (shown, expected) = table.Runner.On(() =>
+        {
+            table.Gm.offlinePlayerTurn = turn;
+            table.Gm.offlinePlayer1OwnSolid = player1Solids;
+            tray.showPotedBalls(player1Solids);
+            var text = tray.ballsTypeMessage.GetComponent<Brellic.Game.Balls.ChangeBallsMessageText>()!;
+            var picture = tray.ballsTypeMessage.GetComponent<Brellic.Engine.Rendering.SpriteRenderer>()!.Sprite;
+            return (picture, (solids ? text.offlineSolids : text.offlineStripes)[turn - 1]);
+        });
+        Assert.NotNull(expected);
+        Assert.Same(expected, shown);
+    }
+
     [Fact]
     public void Balls_potted_before_the_groups_start_grey_and_the_8_has_no_icon()
     {
