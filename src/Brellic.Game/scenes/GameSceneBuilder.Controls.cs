@@ -14,6 +14,8 @@ public sealed partial class GameSceneBuilder
     private void BuildGuide(CueController controller)
     {
         var root = new GameObject("TargetLine");
+        // Lines are ordered by their object's depth: the guide's lies in front of the balls, over the whole cluster.
+        root.Transform.Position = new Vector3(0, 0, L.GuideDepth);
         LineRenderer Line(string name, float width, Rgba color)
         {
             var go = new GameObject(name);
