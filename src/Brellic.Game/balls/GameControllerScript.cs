@@ -145,17 +145,20 @@ public sealed class GameControllerScript : Behaviour
 
     /// <summary>
     /// Offline both players sit at this table, so either clock running out ends the turn here: the time-out is
-    /// told first, the turn passes as after a foul, and whatever the player was holding is let go.
+    /// told first, naming the player (two people read the same bubble), the turn passes as after a foul, and
+    /// whatever the player was holding is let go.
     /// </summary>
     private void OfflineTimeOut()
     {
         stopSound();
         gm.stopTimer = true;
         shotPowerScript.resetCue();
-        showMessage("You " + StaticStrings.runOutOfTime);
+        string name = gm.offlinePlayerTurn == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name;
+        string text = name + " " + StaticStrings.runOutOfTime;
+        showMessage(text);
         gm.wasFault = true;
-        gm.matchObserver?.Foul("You " + StaticStrings.runOutOfTime);
-        cueControllerScript.setTurnOffline(true);
+        gm.matchObserver?.Foul(text);
+        cueControllerScript.setTurnOffline(true, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
         gm.ballHand?.SetActive(gm.hasCueInHand && !gm.iWon && !gm.iLost);

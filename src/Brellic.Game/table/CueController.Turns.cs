@@ -94,7 +94,13 @@ public sealed partial class CueController
     }
 
     /// <summary>Offline: judges the stroke and hands the turn over; every change gives the cue ball in hand.</summary>
-    public void setTurnOffline(bool showTurnMessage)
+    public void setTurnOffline(bool showTurnMessage) => setTurnOffline(showTurnMessage, timedOut: false);
+
+    /// <summary>
+    /// After a time-out the judge still decides (before the break it is an invalid break), but its text would be
+    /// about a stroke nobody played: the bubble has already told the time-out, so the text is not shown.
+    /// </summary>
+    public void setTurnOffline(bool showTurnMessage, bool timedOut)
     {
         stopDrag = true;
         gameControllerScript.mouseDragHint.SetActive(false);
@@ -119,10 +125,13 @@ public sealed partial class CueController
         }
         else
         {
-            if (gm.faultMessage.Length > 0)
+            if (gm.faultMessage.Length > 0 || timedOut)
             {
-                gameControllerScript.showMessage(gm.faultMessage);
-                gm.matchObserver?.Foul(gm.faultMessage);
+                if (!timedOut)
+                {
+                    gameControllerScript.showMessage(gm.faultMessage);
+                    gm.matchObserver?.Foul(gm.faultMessage);
+                }
                 // Two players at one table hear the foul too, as the shooter does online.
                 if (!over)
                 {

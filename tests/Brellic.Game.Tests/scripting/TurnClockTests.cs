@@ -27,18 +27,18 @@ public class TurnClockTests
         var shown = Record(table);
         table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
 
-        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.invalidStrike], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
+        // The judge still calls it an invalid break (the cue ball goes back, the break is over) but says nothing
+        // about a stroke nobody played.
+        Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
         Assert.True(table.Gm.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
         AssertHandOnCueBall(table);
-        // The time-out is told at once, then the judge's text, then whose turn it is, each six seconds after the other.
+        // The time-out is told at once, naming the player, then whose turn it is.
         table.Runner.Host.RunSeconds(13f);
-        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.invalidStrike, StaticStrings.offlineModePlayer2Name + " turn"],
-            shown.Select(m => m.Text));
+        Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime, StaticStrings.offlineModePlayer2Name + " turn"], shown.Select(m => m.Text));
         Assert.Equal(6f, shown[1].At - shown[0].At, 1);
-        Assert.Equal(6f, shown[2].At - shown[1].At, 1);
         Assert.Equal(StaticStrings.offlineModePlayer2Name + " turn", table.Clock.BubbleText);
     }
 
@@ -48,7 +48,8 @@ public class TurnClockTests
         using var table = new OfflineTable();
         table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
         table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
-        Assert.Equal(["You " + StaticStrings.runOutOfTime, StaticStrings.faultCueBallDidntStrike], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
+        Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
+        Assert.True(table.Gm.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         AssertHandOnCueBall(table);
     }
@@ -93,7 +94,7 @@ public class TurnClockTests
         Assert.False(spinOpen);
         Assert.False(barPressed);
         AssertHandOnCueBall(table);
-        Assert.Equal("You " + StaticStrings.runOutOfTime, table.Of("foul")[^2].GetProperty("text").GetString());
+        Assert.Equal(StaticStrings.offlineModePlayer2Name + " " + StaticStrings.runOutOfTime, table.Of("foul")[^1].GetProperty("text").GetString());
     }
 
     [Fact]
