@@ -8,7 +8,8 @@ using Brellic.Game.Match;
 namespace Brellic.Game.Table;
 
 /// <summary>
-/// Fine aim: dragging the ribbed wheel turns the cue slowly, and keeps turning it while the pointer moves.
+/// Fine aim: dragging the ribbed wheel up or down turns the cue by a small angle for each bit of drag, however fast
+/// or slowly it is dragged, and holds still when the pointer rests.
 /// </summary>
 public sealed class PrecisionControlSlider : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class PrecisionControlSlider : Behaviour
     /// <summary>How far the wheel's ribs scroll per screen height of drag, and where they wrap.</summary>
     public float scrollPerScreen = 6f;
     public float ribPeriod = 0.25f;
+
+    /// <summary>Degrees the cue turns for a drag of the whole screen height: a slider's length is a few degrees.</summary>
+    public const float DegreesPerScreen = 20f;
 
     public override void Start()
     {
@@ -59,19 +63,12 @@ public sealed class PrecisionControlSlider : Behaviour
             return;
         }
         yPos = ViewportY();
-        float e = (yPos - prevYPos) * 2;
-        if (MathF.Abs(e) > 0.1f)
+        // The turn is played here, so the table drag and its tween do nothing while the wheel is held.
+        cueController.cueAng = 0;
+        float degrees = (yPos - prevYPos) * DegreesPerScreen;
+        if (degrees != 0)
         {
-            cueController.cueAng += e > 0 ? MathF.Abs(15 * e) : -MathF.Abs(15 * e);
-            cueController.TweenCue();
-        }
-        else if (e == 0)
-        {
-            cueController.cueAng = 0;
-        }
-        else
-        {
-            cueController.cueAng += e > 0 ? MathF.Abs(2 * e) : -MathF.Abs(2 * e);
+            cueController.TurnCue(degrees);
         }
         prevYPos = yPos;
         sliding = true;

@@ -141,6 +141,22 @@ public class ShotInputTests
         Assert.Equal(sweep, DeltaDegrees(Angle(), start), 1);
     }
 
+    [Theory]
+    [InlineData(1.2f, 4)]
+    [InlineData(1.2f, 40)]
+    [InlineData(-0.6f, 12)]
+    public void The_fine_aim_wheel_turns_the_cue_by_its_drag_however_fast(float drag, int frames)
+    {
+        using var table = new OfflineTable();
+        float Angle() => table.Runner.On(() => table.Controller.cue.Transform.EulerAngles.Z);
+        float start = Angle();
+        var slider = new Vector2(GameSceneLayout.SliderPosition.X, GameSceneLayout.SliderPosition.Y);
+        var path = Enumerable.Range(0, frames + 1).Select(i => slider + new Vector2(0, drag * i / frames)).ToList();
+        table.Runner.DragAlong(path);
+        float screenHeight = table.Runner.On(() => 2 * Brellic.Engine.Rendering.Camera.Main!.OrthographicSize);
+        Assert.Equal(drag / screenHeight * PrecisionControlSlider.DegreesPerScreen, DeltaDegrees(Angle(), start), 2);
+    }
+
     private static float DeltaDegrees(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;
 
     [Theory]
