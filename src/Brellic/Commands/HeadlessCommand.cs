@@ -5,7 +5,8 @@ namespace Brellic.Commands;
 
 /// <summary>
 /// <c>--headless --offline-match --seed N --script FILE --report OUT</c> plays an offline match without a window on
-/// the virtual clock, following the script's steps, and writes one JSON object per line to OUT.
+/// the virtual clock, following the script's steps, and writes one JSON object per line to OUT. Without
+/// <c>--offline-match</c> the run is handed to the online scripted runner.
 /// </summary>
 public static class HeadlessCommand
 {
@@ -13,6 +14,11 @@ public static class HeadlessCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Without a table on this machine the scripted run is an online one.
+        if (!args.Contains("--offline-match"))
+        {
+            return Brellic.Online.OnlineHeadlessCommand.Run(args, stdout, stderr);
+        }
         int seed = 1;
         string? script = null, report = null;
         bool offline = false;
