@@ -123,10 +123,14 @@ public sealed partial class CueController
         youWonMessage.GetComponent<StateAnimation>()?.Play(WinAnimation);
     }
 
+    /// <summary>The player who won this table (offline numbering, 1 online), 0 while it is being played.</summary>
+    public int matchWinner;
+
     private void ReportEnd(bool won)
     {
         int shooter = gm.offlineMode ? gm.offlinePlayerTurn : 1;
         int winner = won ? shooter : 3 - shooter;
+        matchWinner = winner;
         youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(gm.offlineMode ? winner : 0);
         gm.matchObserver?.Ended(winner);
     }

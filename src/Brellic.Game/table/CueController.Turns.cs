@@ -158,8 +158,10 @@ public sealed partial class CueController
                 ballHand.Transform.Position = new Vector3(p.X, p.Y, ballHand.Transform.Position.Z);
             }
         }
-        gameControllerScript.playerGlow.SetActive(gm.offlinePlayerTurn == 1);
-        gameControllerScript.opponentGlow.SetActive(gm.offlinePlayerTurn != 1);
+        // Once the match is decided the glow goes to the winner rather than to a next turn.
+        int lit = over && matchWinner != 0 ? matchWinner : gm.offlinePlayerTurn;
+        gameControllerScript.playerGlow.SetActive(lit == 1);
+        gameControllerScript.opponentGlow.SetActive(lit != 1);
         ResetStrokeFacts();
         gm.faultMessage = "";
         isServer = true;

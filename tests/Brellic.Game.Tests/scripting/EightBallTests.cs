@@ -16,7 +16,10 @@ public class EightBallTests
         var end = Assert.Single(table.Of("end"));
         bool lose = table.Runner.On(() => table.Controller.youWonMessage.GetComponent<YouWinMessageChangeSprite>()!.ShowsLose);
         Assert.True(table.Runner.On(() => table.Controller.youWonMessage.ActiveSelf), "the banner is shown");
-        return (end.GetProperty("winner").GetInt32(), lose);
+        int winner = end.GetProperty("winner").GetInt32();
+        var glows = table.Runner.On(() => (table.Clock.playerGlow.ActiveSelf, table.Clock.opponentGlow.ActiveSelf));
+        Assert.Equal((winner == 1, winner == 2), glows);
+        return (winner, lose);
     }
 
     [Fact]
