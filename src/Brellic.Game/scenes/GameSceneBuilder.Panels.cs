@@ -180,5 +180,12 @@ public sealed partial class GameSceneBuilder
         banner.AddComponent<MatchEndFlow>();
         banner.SetActive(false);
         controller.youWonMessage = banner;
+
+        // Dims the finished table behind the banner, so the result is what the eye meets.
+        var cloth = L.ClothMax - L.ClothMin + new Vector2(2 * L.RailWidth, 2 * L.RailWidth);
+        var veil = Picture("BannerVeil", art.Sprite("veil", () => Veil()), new Vector3(L.TableCentre.X, L.TableCentre.Y, L.BannerPosition.Z + 0.5f), cloth);
+        veil.GetComponent<SpriteRenderer>()!.Color = new Rgba(0, 0, 0, 120);
+        veil.SetActive(false);
+        controller.bannerVeil = veil;
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class CueController
             shared[3].Clip = loseClip;
         }
         PlayShared(3);
+        bannerVeil?.SetActive(true);
         youWonMessage.SetActive(true);
         if (lost)
         {

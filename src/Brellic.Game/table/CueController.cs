@@ -27,6 +27,7 @@ public sealed partial class CueController : Behaviour
     public GameObject whiteBallLimits = null!;
     public GameObject ballHand = null!;
     public GameObject youWonMessage = null!;
+    public GameObject? bannerVeil;
     public GameObject[] callPocketsButtons = [];
     public GameObject[] calledPockets = [];
     public Text? prizeText;
