@@ -14,8 +14,8 @@ namespace Brellic.Engine.Core;
 /// inactive objects, disabled behaviours and behaviours not yet started get no per-frame, physics or pointer calls.
 /// <see cref="OnDestroy"/> runs (after OnDisable) when the object is removed at the end of the frame it was
 /// destroyed in; only awakened behaviours get it.</para>
-/// <para>One frame, in this order: input is read; actions queued with <see cref="Device.Post"/> run; pending
-/// Starts run; zero or more fixed steps of 1/240 s of scaled time, each running <see cref="FixedUpdate"/>, the
+/// <para>One frame, in this order: input is read; pending Starts run; actions queued with <see cref="Device.Post"/>
+/// run (so network callbacks never reach a behaviour before its Start); zero or more fixed steps of 1/240 s of scaled time, each running <see cref="FixedUpdate"/>, the
 /// physics step, trigger and collision callbacks and routines waiting for the fixed update (the catch-up is capped,
 /// so a long frame cannot spiral); pointer callbacks; <see cref="Update"/>; routines and delayed calls that are
 /// due; <see cref="LateUpdate"/>; animation and tweens; the draw list is built and handed to the backend; end of

@@ -19,8 +19,10 @@ public sealed partial class Device
         UpdatePause();
         Systems.Run(FramePhase.Input, this);
 
-        RunPosts();
+        // Starts first: a behaviour that subscribed to the network in Awake has finished setting up before any
+        // message reaches it.
         RunStarts();
+        RunPosts();
 
         int steps = Clock.TakeFixedSteps();
         for (int i = 0; i < steps; i++) RunFixedStep();

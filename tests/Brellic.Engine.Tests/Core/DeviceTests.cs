@@ -79,6 +79,23 @@ public class DeviceTests
         Assert.Equal(new[] { "first", "second", "again" }, order);
     }
 
+    private sealed class Listener : Behaviour
+    {
+        public bool Started;
+        public List<bool> StartedWhenCalled = new();
+        public override void Awake() => Device.Post(() => StartedWhenCalled.Add(Started)); // a message already queued
+        public override void Start() => Started = true;
+    }
+
+    [Fact]
+    public void A_message_queued_before_a_new_behaviour_starts_reaches_it_after_its_start()
+    {
+        using var t = new TestDevice();
+        var listener = new GameObject("table").AddComponent<Listener>();
+        t.Host.Step();
+        Assert.Equal(new[] { true }, listener.StartedWhenCalled);
+    }
+
     [Fact]
     public void The_log_switch_stops_writing_to_the_file_in_the_data_folder()
     {
