@@ -18,7 +18,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "sim")
             return SimCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Contains("--headless"))
-            return HeadlessCommand.Run(args, Console.Out, Console.Error);
+        {
+            return args.Contains("--offline-match")
+                ? HeadlessCommand.Run(args, Console.Out, Console.Error)
+                : OnlineHeadlessCommand.Run(args, Console.Out, Console.Error);
+        }
         if (args.Contains("--offline-match"))
             return RunOfflineWindow(args);
         if (SceneArgument(args) == SampleScene.Name)
