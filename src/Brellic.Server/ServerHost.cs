@@ -65,6 +65,8 @@ public sealed class ServerHost : IAsyncDisposable
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Debug);
         }
 
+        if (!options.HandleStopSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
         var time = options.Time ?? TimeProvider.System;
         var settings = ServerSettings.Load(options.SettingsPath);
         var s = builder.Services;

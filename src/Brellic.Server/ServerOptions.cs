@@ -22,13 +22,18 @@ public sealed class ServerOptions
     public TimeSpan RateWindow { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>Keep the host's console and request logging quiet (tests, the game's in-process server).</summary>
     public bool QuietLogging { get; set; } = true;
+    /// <summary>
+    /// Stop on Ctrl+C and SIGTERM. Only the standalone server does: inside the game (or a test) the signal must reach
+    /// the game, which closes its window and then stops the server.
+    /// </summary>
+    public bool HandleStopSignals { get; set; }
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
     /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
     public static ServerOptions Parse(string[] args)
     {
-        var options = new ServerOptions { QuietLogging = false };
+        var options = new ServerOptions { QuietLogging = false, HandleStopSignals = true };
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
