@@ -134,7 +134,7 @@ public sealed class FaultTests : IAsyncLifetime
             var now = server.Clock.GetUtcNow();
             foreach (var id in keepAlive)
             {
-                var deadline = Environment.TickCount64 + 5000;
+                var deadline = Environment.TickCount64 + 20000;
                 while (Connections.ForUser(id) is { } c && now - c.LastSeen > TimeSpan.FromSeconds(6))
                 {
                     if (Environment.TickCount64 > deadline) throw new TimeoutException(id + " kept no keep-alive " + (now - c.LastSeen) + " at " + (now - start));

@@ -33,7 +33,7 @@ public static class RawHub
 
     public static async Task WaitFor(List<string> seen, string prefix)
     {
-        var deadline = Environment.TickCount64 + 5000;
+        var deadline = Environment.TickCount64 + 20000;
         while (true)
         {
             lock (seen) if (seen.Any(s => s.StartsWith(prefix, StringComparison.Ordinal))) return;

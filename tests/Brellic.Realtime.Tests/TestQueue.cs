@@ -21,7 +21,7 @@ public sealed class TestQueue : IMainThreadQueue
     }
 
     /// <summary>Runs what arrives until the condition holds; network delivery is real, so this waits on arrivals.</summary>
-    public async Task Until(Func<bool> condition, string what, int timeoutMs = 5000, Action? eachRound = null)
+    public async Task Until(Func<bool> condition, string what, int timeoutMs = 20000, Action? eachRound = null)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
         while (true)

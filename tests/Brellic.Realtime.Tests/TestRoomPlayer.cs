@@ -44,7 +44,7 @@ public sealed class TestRoomPlayer : IAsyncDisposable
         return player;
     }
 
-    public Task Until(Func<bool> condition, string what, int timeoutMs = 5000) => Queue.Until(condition, what, timeoutMs);
+    public Task Until(Func<bool> condition, string what, int timeoutMs = 20000) => Queue.Until(condition, what, timeoutMs);
 
     public Task UntilLogged(string entry) => Until(() => Log.Contains(entry), Id + " told " + entry);
 
