@@ -46,6 +46,27 @@ public sealed class RoomRegistryTests
     }
 
     [Fact]
+    public void Two_players_whose_random_joins_both_failed_meet_in_one_room_when_both_create()
+    {
+        var notes = new Recorder();
+        var registry = new RoomRegistry(notes);
+        Assert.NotNull(registry.JoinRandom(Caller("a"), TestRoomPlayer.Table(1), 0));
+        Assert.NotNull(registry.JoinRandom(Caller("b"), TestRoomPlayer.Table(1), 0));
+
+        Assert.Null(registry.Create(Caller("a"), null, TestRoomPlayer.PublicTable(1)));
+        Assert.Null(registry.Create(Caller("b"), null, TestRoomPlayer.PublicTable(1)));
+        Assert.Null(registry.Create(Caller("c"), null, TestRoomPlayer.PublicTable(2)));
+        Assert.Null(registry.Create(Caller("d"), null, TestRoomPlayer.PublicTable(1) with { IsVisible = false }));
+        Assert.Null(registry.Create(Caller("e"), "named", TestRoomPlayer.PublicTable(2)));
+
+        Assert.Equal(registry.SeatOf("a")!.Value.Room.Name, registry.SeatOf("b")!.Value.Room.Name);
+        Assert.Contains("b:joined:2/2", notes.Notes);
+        Assert.DoesNotContain("b:created", notes.Notes);
+        // Another table, a hidden room and a room asked for by name are made as asked.
+        Assert.Equal(new[] { "c:created", "d:created", "e:created" }, notes.Notes.Where(n => n.EndsWith(":created") && n[0] > 'b'));
+    }
+
+    [Fact]
     public void Random_join_fills_the_oldest_waiting_room_and_never_a_full_one_or_another_realm()
     {
         var registry = new RoomRegistry(new Recorder());

@@ -28,6 +28,10 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         lock (index)
         {
             if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            // A nameless create is how matchmaking goes on after a random join found nothing. Two players who pressed
+            // the same table at the same moment both get there; the second joins the first's room instead of waiting
+            // alone in a twin of it.
+            if (name is null && OpenTwinLocked(caller, options) is { } twin) return EnterLocked(caller, twin);
             name ??= Guid.NewGuid().ToString("N");
             if (rooms.ContainsKey((caller.Realm, name)))
                 return new RoomFailure(RealtimeErrorCodes.RoomNameTaken, "A room with this name already exists.");
@@ -121,6 +125,25 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         }
         return null;
     }
+
+    private Room? OpenTwinLocked(RoomCaller caller, RoomOptions options)
+    {
+        if (!options.IsVisible || !options.IsOpen || options.LobbyProperties is not { Length: > 0 } listed) return null;
+        var expected = new Dictionary<string, EventValue>();
+        foreach (var key in listed)
+            if (options.CustomProperties?.TryGetValue(key, out var value) == true) expected[key] = value;
+        Room? oldest = null;
+        foreach (var room in rooms.Values)
+        {
+            if (room.Realm != caller.Realm || (oldest is not null && room.Order > oldest.Order)) continue;
+            lock (room.Gate)
+                if (room.Matches(expected, options.MaxPlayers) && SameListing(room, listed)) oldest = room;
+        }
+        return oldest;
+    }
+
+    private static bool SameListing(Room room, string[] listed) =>
+        room.LobbyProperties.Length == listed.Length && listed.All(k => Array.IndexOf(room.LobbyProperties, k) >= 0);
 
     private void CreateLocked(RoomCaller caller, string name, RoomOptions options)
     {
