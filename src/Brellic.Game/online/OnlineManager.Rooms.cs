@@ -119,6 +119,7 @@ public sealed partial class OnlineManager
         pending = RoomRequest.None;
         var gm = GameManager.Instance;
         var refs = OnlineRefs.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
         gm.tableEvents = new RoomTableEvents(rooms);
         refs.avatarOpponent = null;
         if (!gm.createPrivateTable)
@@ -162,6 +163,7 @@ public sealed partial class OnlineManager
         var gm = GameManager.Instance;
         roomOwner = false;
         gm.roomOwner = false;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
         gm.tableEvents = null;
         gm.resetAllData();
         var menu = OnlineRefs.Instance.initMenuScript;

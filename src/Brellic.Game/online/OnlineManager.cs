@@ -87,7 +87,11 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger
         socialManager ??= OnlineRefs.Instance.loginScreen;
     }
 
-    public override void Update() => chatClient?.Service();
+    public override void Update()
+    {
+        chatClient?.Service();
+        (GameManager.Instance.tableEvents as RoomTableEvents)?.Pump();
+    }
 
     public override void OnApplicationQuit()
     {

@@ -19,13 +19,14 @@ public static class OnlineHeadlessCommand
 {
     private const string Usage = "usage: --headless --server URL --profile P --table N --script FILE [--report OUT]";
 
-    /// <summary>Real seconds the whole run may take before it gives up.</summary>
+    /// <summary>Real seconds the whole run may take before it gives up (--limit changes it).</summary>
     public const double RunLimitSeconds = 1800;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? server = null, profile = "default", script = null, report = null;
         int table = 0;
+        double limit = RunLimitSeconds;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -36,6 +37,9 @@ public static class OnlineHeadlessCommand
                 case "--profile": profile = Value(); break;
                 case "--script": script = Value(); break;
                 case "--report": report = Value(); break;
+                case "--limit":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out limit) || limit <= 0) limit = RunLimitSeconds;
+                    break;
                 case "--table":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out table)) table = 0;
                     break;
@@ -74,7 +78,7 @@ public static class OnlineHeadlessCommand
         try
         {
             using var host = new HeadlessHost(profile: profile);
-            var run = new OnlineScriptRun(host, host.Device, address, output);
+            var run = new OnlineScriptRun(host, host.Device, address, output, limit);
             return run.Play(table, steps, stderr);
         }
         catch (ArgumentException e)

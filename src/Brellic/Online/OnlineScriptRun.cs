@@ -18,10 +18,11 @@ public sealed class OnlineScriptRun
     private readonly Device device;
     private readonly TextWriter output;
     private readonly MatchReport report;
-    private readonly DateTime deadline = DateTime.UtcNow.AddSeconds(OnlineHeadlessCommand.RunLimitSeconds);
+    private readonly DateTime deadline;
 
-    public OnlineScriptRun(HeadlessHost host, Device device, Uri server, TextWriter output)
+    public OnlineScriptRun(HeadlessHost host, Device device, Uri server, TextWriter output, double limitSeconds = OnlineHeadlessCommand.RunLimitSeconds)
     {
+        deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
         this.host = host;
         this.device = device;
         this.output = output;
@@ -73,7 +74,8 @@ public sealed class OnlineScriptRun
         }
         if (!Match(table))
         {
-            errors.WriteLine("headless: no opponent came to the table");
+            errors.WriteLine("headless: no opponent came to the table (" + device.Scenes.ActiveSceneName + ", in room: "
+                + On(() => OnlineManager.Instance?.Rooms.InRoom) + ")");
             return 1;
         }
         foreach (var step in steps)
@@ -153,8 +155,7 @@ public sealed class OnlineScriptRun
                 for (int i = 0; i < auto.Strokes && !Over; i++)
                 {
                     if (!MyTurn()) return Over;
-                    if (!Hand.PlayStroke()) Hand.PlayStroke();
-                    Until(() => !Hand.CanShoot || Over);
+                    if (!StrokeGoesOff(Hand.PlayStroke)) return false;
                 }
                 return true;
             case OnlineScriptStep.Table { Step: ScriptStep.Wait wait }:
@@ -168,13 +169,27 @@ public sealed class OnlineScriptRun
                     case ScriptStep.Aim aim: Hand.Aim(aim.Point); break;
                     case ScriptStep.Spin spin: Hand.Spin(spin.Fraction); break;
                     case ScriptStep.Shoot shoot:
-                        if (Hand.Shoot(shoot.Power)) Until(() => !Hand.CanShoot || Over);
+                        if (!StrokeGoesOff(() => Hand.Shoot(shoot.Power))) return false;
                         break;
                 }
                 return true;
         }
         return true;
     }
+
+    /// <summary>Tries a stroke a few times; once it is off, waits for the turn to end.</summary>
+    private bool StrokeGoesOff(Func<bool> stroke)
+    {
+        for (int attempt = 0; attempt < StrokeAttempts; attempt++)
+        {
+            if (stroke()) return Until(() => !Hand.CanShoot || Over);
+            host.RunFrames(30);
+            if (Over || !Hand.CanShoot) return true;
+        }
+        return false;
+    }
+
+    public const int StrokeAttempts = 4;
 
     private bool MyTurn() => Until(() => Hand.CanShoot || Over) && !Over;
 

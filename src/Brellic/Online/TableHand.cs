@@ -99,8 +99,25 @@ public sealed class TableHand(HeadlessHost host, Device device)
             plan = player.Choose(balls, legal, inHand, inHand ? 5.2f : float.MaxValue);
         }
         if (plan.Place is { } spot) Place(spot);
+        CallPocket(plan.Pocket);
         Aim(plan.Aim);
         return Shoot(plan.Power);
+    }
+
+    /// <summary>Where the table asks for a call, presses the button of the pocket (or of any pocket for a safety).</summary>
+    public void CallPocket(int pocket)
+    {
+        var buttons = On(() => EngineObject.FindObjectsOfType<CallPocketButtonController>()
+            .Where(b => b.GameObject.ActiveInHierarchy).ToArray());
+        if (buttons.Length == 0) return;
+        var button = buttons.FirstOrDefault(b => b.potNumber == pocket) ?? buttons[0];
+        var at = On(() => button.Transform.Position);
+        pointer.MoveToWorld(new Vector2(at.X, at.Y));
+        host.Step();
+        pointer.Press();
+        host.Step();
+        pointer.Release();
+        host.RunFrames(2);
     }
 
     /// <summary>Presses on the cue ball and drags it to a table point.</summary>
