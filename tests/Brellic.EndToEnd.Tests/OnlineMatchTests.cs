@@ -40,6 +40,12 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
                 continue;
             }
             int watcher = 1 - shooter;
+            // The network runs in real time while the devices run on the virtual clock: give the watcher's device
+            // the time to take in the shooter's last events before comparing the two tables.
+            var (sd, wd) = (rig.Devices[shooter], rig.Devices[watcher]);
+            rig.Until(() => MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls) < 0.02f
+                && rig.Gm(sd).playersHaveTypes == rig.Gm(wd).playersHaveTypes
+                && (!rig.Gm(sd).playersHaveTypes || rig.Gm(sd).ownSolids != rig.Gm(wd).ownSolids), virtualSeconds: 10);
             // The turn as both see it: one shooter, and the watcher's balls where the shooter's came to rest.
             Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
             Assert.True(MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls) < 0.02f,
