@@ -45,7 +45,7 @@ public sealed class OnlineServices
     public static void Install(Device device, OnlineServices services) => device.Singleton(static () => new Slot()).Services = services;
 
     /// <summary>Real clients of the server at <paramref name="server"/>, delivering on <paramref name="device"/>'s main thread.</summary>
-    public static OnlineServices Connect(Device device, Uri server, OnlineIds? ids = null)
+    public static OnlineServices Connect(Device device, Uri server, OnlineIds? ids = null, Func<byte[], Bitmap?>? decodePicture = null)
     {
         var queue = new DeviceQueue(device);
         ids ??= OnlineIds.Local;
@@ -54,6 +54,9 @@ public sealed class OnlineServices
             new RoomClient(queue),
             listener => new ChatClient(listener, queue),
             new HttpDownloads(queue),
-            ids);
+            ids)
+        {
+            DecodePicture = decodePicture,
+        };
     }
 }

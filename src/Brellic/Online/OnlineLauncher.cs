@@ -1,4 +1,7 @@
 using Brellic.Desktop;
+using Brellic.Engine.Graphics;
+using Brellic.Engine.Raylib.Pictures;
+using Brellic.Game.Shop;
 using Brellic.Engine.Core;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
@@ -33,7 +36,7 @@ public static class OnlineLauncher
             if (!rest.Contains("--scene")) forwarded.AddRange(["--scene", SceneNames.LoginSplash]);
             return DesktopRunner.Run([.. forwarded], (device, backend) =>
             {
-                Install(device, handle.Address);
+                Install(device, handle.Address, PictureDecoder.Decode, withEconomy: true);
                 GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
             });
         }
@@ -43,10 +46,15 @@ public static class OnlineLauncher
         }
     }
 
-    /// <summary>The service clients and the online scenes on a device.</summary>
-    public static void Install(Device device, Uri server)
+    /// <summary>
+    /// The service clients and the online scenes on a device; with the economy, also the shops, wheel, friends, ads
+    /// and social sign-in (scripted runs leave them out: a wheel opening by itself would stand in the script's way).
+    /// </summary>
+    public static void Install(Device device, Uri server, Func<byte[], Bitmap?>? decodePicture = null, bool withEconomy = false)
     {
-        OnlineServices.Install(device, OnlineServices.Connect(device, server));
+        OnlineServices.Install(device, OnlineServices.Connect(device, server, decodePicture: decodePicture));
+        // They hook into the online scenes, so they come first.
+        if (withEconomy) EconomyScenes.Register(device);
         OnlineScenes.Register(device);
     }
 

@@ -33,7 +33,8 @@ public static class WinnerScene
         c.rematchButton = OnlineUi.Button("Rematch", root, "Rematch", new Vector2(-280, -280), new Vector2(250, 66), c.sendRematchRequest, ButtonStyle.Accent).GameObject;
         OnlineUi.Button("Chat", root, "Chat", new Vector2(0, -280), new Vector2(200, 66), c.sendMessageButton, ButtonStyle.Primary);
         OnlineUi.Button("Menu", root, "Menu", new Vector2(280, -280), new Vector2(250, 66), c.loadMenuScene, ButtonStyle.Neutral);
-        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, -190), new Vector2(200, 56), () => { }, ButtonStyle.Gold).GameObject;
+        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, -190), new Vector2(200, 56),
+            Brellic.Game.Social.Identity.SocialShare.Share, ButtonStyle.Gold).GameObject;
         c.shareButton.SetActive(false);
 
         var chatCanvas = OnlineUi.Canvas("ChatCanvas", 30);
