@@ -30,6 +30,9 @@ public static class EconomyScenes
         {
             using (device.Enter())
             {
+                // On the desktop the banner would lie over the table's bottom pockets; it waits off the table.
+                if (name == SceneNames.GameScene) AdsManager.instance?.HideBanner();
+                else AdsManager.instance?.ShowBanner();
                 if (name == SceneNames.LoginSplash) LoginParts();
                 else if (name == SceneNames.Menu) MenuParts(device);
                 else if (name == SceneNames.WinnerScene) AdsManager.instance?.ShowInterstitial(false);

@@ -19,8 +19,9 @@ public static class TableMenu
         panelBehaviour.chatController = chat;
         var check = holder.AddComponent<CheckIfPlayerIsFriend>();
 
-        OnlineUi.Button("MenuButton", canvas, "Menu", new Vector2(90, -40), new Vector2(140, 52), panelBehaviour.showMenu, ButtonStyle.Neutral, new Vector2(0, 1));
-        OnlineUi.Button("ChatButton", canvas, "Chat", new Vector2(240, -40), new Vector2(140, 52), chat.sendMessageButton, ButtonStyle.Primary, new Vector2(0, 1));
+        // In the bottom corners, under the power bar and the fine-aim wheel: the top corners hold the avatars and clocks.
+        OnlineUi.Button("MenuButton", canvas, "Menu", new Vector2(90, 36), new Vector2(140, 52), panelBehaviour.showMenu, ButtonStyle.Neutral, new Vector2(0, 0));
+        OnlineUi.Button("ChatButton", canvas, "Chat", new Vector2(-90, 36), new Vector2(140, 52), chat.sendMessageButton, ButtonStyle.Primary, new Vector2(1, 0));
 
         var menu = OnlineUi.Panel("SmallMenu", canvas, Vector2.Zero, MenuSize).GameObject;
         var add = OnlineUi.Button("AddFriend", menu.Transform, "Add Friend", new Vector2(0, 90), new Vector2(260, 60), panelBehaviour.AddFriend, ButtonStyle.Accent);
