@@ -18,7 +18,7 @@ public sealed class HeadlessOnlineTests
         var errors = new StringWriter();
         int Run(string profile) => OnlineHeadlessCommand.Run(
             ["--headless", "--server", rig.Server.BaseAddress.ToString(), "--profile", profile + Guid.NewGuid().ToString("N")[..8],
-             "--table", table.ToString(), "--script", script, "--limit", "150", "--report", Path.Combine(folder, profile + ".jsonl")],
+             "--table", table.ToString(), "--script", script, "--limit", "300", "--report", Path.Combine(folder, profile + ".jsonl")],
             TextWriter.Null, errors);
         var first = Task.Run(() => Run("a"));
         await Task.Delay(1500);

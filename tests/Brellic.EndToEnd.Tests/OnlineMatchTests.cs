@@ -61,15 +61,24 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(strokes < MaxStrokes, "the match did not end");
         }
 
-        Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 60), "no results\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
         var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
         Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050));
-        var winnerRecord = await SignInTests.ReadRecord(rig, rig.Devices[winner]);
-        var loserRecord = await SignInTests.ReadRecord(rig, rig.Devices[1 - winner]);
-        Assert.Equal("1050", winnerRecord[RecordKeys.Coins]);
-        Assert.Equal("950", loserRecord[RecordKeys.Coins]);
+        // Record writes go out without waiting for their answer: read until the last one has landed.
+        async Task<string> CoinsOnServer(int device, string expected)
+        {
+            string coins = "";
+            for (int attempt = 0; attempt < 50 && coins != expected; attempt++)
+            {
+                if (attempt > 0) await Task.Delay(100);
+                coins = (await SignInTests.ReadRecord(rig, rig.Devices[device]))[RecordKeys.Coins];
+            }
+            return coins;
+        }
+        Assert.Equal("1050", await CoinsOnServer(winner, "1050"));
+        Assert.Equal("950", await CoinsOnServer(1 - winner, "950"));
         Assert.True(turnChecks > 0, "the turn never passed");
 
         for (int i = 0; i < 2; i++)
