@@ -30,7 +30,7 @@ public sealed partial class OnlineManager
     {
         if (roomOwner) return;
         HideBackButton();
-        if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].NickName, joiner: true);
+        if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
     }
 
     private void OnPlayerEnteredRoom(Brellic.Services.Contracts.Realtime.RoomPlayer player)
@@ -46,7 +46,7 @@ public sealed partial class OnlineManager
         if (OnlineRefs.Alive(refs.controlAvatars)) refs.controlAvatars!.hideLongTimeMessage();
         rooms.SetRoomProperties(new Dictionary<string, EventValue> { [RoomProperties.IsAvailable] = EventValue.Of(false) });
         HideBackButton();
-        ReadOpponentRecord(player.NickName, joiner: false);
+        ReadOpponentRecord(player.UserId, joiner: false);
     }
 
     private void ReadOpponentRecord(string playerId, bool joiner)

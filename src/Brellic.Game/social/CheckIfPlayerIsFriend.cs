@@ -22,7 +22,7 @@ public sealed class CheckIfPlayerIsFriend : Behaviour
             HideButton();
             return;
         }
-        var opponent = online.Rooms.OtherPlayers.Count > 0 ? online.Rooms.OtherPlayers[0].NickName : null;
+        var opponent = online.Rooms.OtherPlayers.Count > 0 ? online.Rooms.OtherPlayers[0].UserId : null;
         online.Backend.GetFriends(true, friends =>
         {
             if (IsDestroyed) return;

@@ -58,7 +58,8 @@ public sealed class FriendRequestListener : Behaviour, IInvitationDialog
     {
         if (online.Rooms.OtherPlayers.Count == 0) return;
         var refs = TableMenuRefs.Instance;
-        online.Backend.AddFriend(online.Rooms.OtherPlayers[0].NickName, () =>
+        // The id the service checked at sign-in, not the nickname the other client chose for itself.
+        online.Backend.AddFriend(online.Rooms.OtherPlayers[0].UserId, () =>
         {
             Log.Info("Added friend successfully");
             if (refs.friendButtonMenu is { IsDestroyed: false } button) button.SetActive(false);
