@@ -145,8 +145,24 @@ public sealed class HouseAdController : Behaviour
 
     public override void Update()
     {
-        if (isVisible && Input.GetKeyDown(Key.Escape)) Hide();
+        if (isVisible && Input.GetKeyDown(Key.Escape))
+        {
+            Hide();
+            backKeyTaken = true;
+        }
     }
+
+    // After every Update of the frame, so the screen that reads the release has seen it was taken.
+    public override void LateUpdate()
+    {
+        if (backKeyTaken && !Input.GetKey(Key.Escape)) backKeyTaken = false;
+    }
+
+    // Set from the press that closed the ad until the key is let go, so the release opens no quit question.
+    private bool backKeyTaken;
+
+    /// <summary>Whether the back key belongs to the house ad now: it is showing, or the key in hand closed it.</summary>
+    public static bool HasBackKey => Current is { } c && (c.isVisible || c.backKeyTaken);
 
     public string StoreAddress => "market://details?id=" + Uri.EscapeDataString(storeAppID);
 

@@ -62,7 +62,7 @@ public sealed class Game : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (!Input.GetKeyUp(Key.Escape) || Ads.HouseAdController.HasBackKey) return;
         switch (uiState)
         {
             case UIState.LoginScreen:

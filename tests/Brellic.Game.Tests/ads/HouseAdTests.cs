@@ -125,4 +125,22 @@ public sealed class HouseAdTests : IDisposable
         f.Host.PressKey(Key.Escape);
         Assert.False(f.On(() => c.isVisible || c.loadingPanel.ActiveSelf));
     }
+
+    [Fact]
+    public void The_back_key_that_closes_the_house_ad_opens_no_quit_question()
+    {
+        var c = Controller();
+        f.On(() =>
+        {
+            Brellic.Engine.Core.EngineObject.DontDestroyOnLoad(new Brellic.Engine.Core.GameObject("Game").AddComponent<Brellic.Game.Online.Game>().GameObject);
+            Brellic.Game.Online.Game.SetUIState(Brellic.Game.Online.UIState.MainMenuScreen);
+            c.ShowAd();
+        });
+        f.Host.PressKey(Key.Escape);
+        Assert.False(f.On(() => c.isVisible));
+        Assert.False(f.On(() => Brellic.Game.UI.DialogBox.showingDialog));
+
+        f.Host.PressKey(Key.Escape); // with no ad up, the back key asks again
+        Assert.True(f.On(() => Brellic.Game.UI.DialogBox.showingDialog));
+    }
 }
