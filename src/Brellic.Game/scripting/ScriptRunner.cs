@@ -129,19 +129,7 @@ public sealed class ScriptRunner : IDisposable
 
     public void Place(Vector2 point) => Drag(CueBall, point);
 
-    public void Spin(Vector2 fraction)
-    {
-        var icon = new Vector2(GameSceneLayout.SpinIconPosition.X, GameSceneLayout.SpinIconPosition.Y);
-        pointer.MoveToWorld(icon);
-        host.Step();
-        pointer.Press();
-        host.Step();
-        pointer.Release();
-        host.Step();
-        var centre = new Vector2(GameSceneLayout.SpinControlPosition.X, GameSceneLayout.SpinControlPosition.Y);
-        Drag(centre, centre + fraction * GameSceneLayout.SpinKnobReach);
-        host.RunSeconds(1.2f);
-    }
+    public void Spin(Vector2 fraction) => SpinGesture.Play(host, pointer, fraction, Drag);
 
     public void Shoot(float power)
     {

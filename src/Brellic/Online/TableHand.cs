@@ -133,19 +133,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     }
 
     /// <summary>Opens the spin control and drags its knob to a fraction of its reach.</summary>
-    public void Spin(Vector2 fraction)
-    {
-        var icon = new Vector2(GameSceneLayout.SpinIconPosition.X, GameSceneLayout.SpinIconPosition.Y);
-        pointer.MoveToWorld(icon);
-        host.Step();
-        pointer.Press();
-        host.Step();
-        pointer.Release();
-        host.Step();
-        var centre = new Vector2(GameSceneLayout.SpinControlPosition.X, GameSceneLayout.SpinControlPosition.Y);
-        Drag(centre, centre + fraction * GameSceneLayout.SpinKnobReach);
-        host.RunSeconds(1.2f);
-    }
+    public void Spin(Vector2 fraction) => Brellic.Game.Scripting.SpinGesture.Play(host, pointer, fraction, Drag);
 
     /// <summary>Pulls the power bar to a fraction of its travel and lets go; true when the stroke went off.</summary>
     public bool Shoot(float power)
