@@ -28,6 +28,7 @@ public sealed class RaylibAudio : IDisposable
     {
         try
         {
+            AlsaErrorSilencer.Install();
             Rl.InitAudioDevice();
             Available = Rl.IsAudioDeviceReady();
         }
