@@ -13,26 +13,10 @@ public static class BackendEndpoints
 
     public static void MapBackend(this WebApplication app)
     {
-        app.MapPost(BackendPaths.LoginWithCustomId, async (HttpContext http, Accounts accounts) =>
-        {
-            var r = await ApiJson.ReadAsync<LoginWithCustomIdRequest>(http);
-            await ApiJson.WriteAsync(http, accounts.LoginWithCustomId(r));
-        });
-        app.MapPost(BackendPaths.LoginWithEmail, async (HttpContext http, Accounts accounts) =>
-        {
-            var r = await ApiJson.ReadAsync<LoginWithEmailRequest>(http);
-            await ApiJson.WriteAsync(http, accounts.LoginWithEmail(r));
-        });
-        app.MapPost(BackendPaths.LoginWithSocial, async (HttpContext http, Accounts accounts) =>
-        {
-            var r = await ApiJson.ReadAsync<LoginWithSocialRequest>(http);
-            await ApiJson.WriteAsync(http, accounts.LoginWithSocial(r));
-        });
-        app.MapPost(BackendPaths.Register, async (HttpContext http, Accounts accounts) =>
-        {
-            var r = await ApiJson.ReadAsync<RegisterRequest>(http);
-            await ApiJson.WriteAsync(http, accounts.Register(r));
-        });
+        app.MapAccountCall(BackendPaths.LoginWithCustomId, (Accounts a, LoginWithCustomIdRequest r) => a.LoginWithCustomId(r));
+        app.MapAccountCall(BackendPaths.LoginWithEmail, (Accounts a, LoginWithEmailRequest r) => a.LoginWithEmail(r));
+        app.MapAccountCall(BackendPaths.LoginWithSocial, (Accounts a, LoginWithSocialRequest r) => a.LoginWithSocial(r));
+        app.MapAccountCall(BackendPaths.Register, (Accounts a, RegisterRequest r) => a.Register(r));
         app.MapPost(BackendPaths.RecoveryEmail, async (HttpContext http, Accounts accounts) =>
         {
             var r = await ApiJson.ReadAsync<RecoveryEmailRequest>(http);
@@ -109,6 +93,15 @@ public static class BackendEndpoints
             await ApiJson.WriteAsync(http, new RealtimeTokenResponse(token, time.GetUtcNow().Add(RealtimeTokenLifetime)));
         });
     }
+
+    /// <summary>A path open without a session: reads the body, lets the accounts answer it.</summary>
+    private static void MapAccountCall<TRequest, TResponse>(this WebApplication app, string path,
+        Func<Accounts, TRequest, TResponse> call) where TRequest : class =>
+        app.MapPost(path, async (HttpContext http, Accounts accounts) =>
+        {
+            var r = await ApiJson.ReadAsync<TRequest>(http);
+            await ApiJson.WriteAsync(http, call(accounts, r));
+        });
 
     private static string FriendId(FriendRequest r, string me)
     {
