@@ -110,8 +110,14 @@ public sealed partial class InitMenuScript : Behaviour
         createPrivateTable.SetActive(true);
     }
 
-    public void playOffline()
+    public void playOffline() => StartOffline(computer: false);
+
+    /// <summary>Offline play with the computer in player 2's seat.</summary>
+    public void playVsComputer() => StartOffline(computer: true);
+
+    private static void StartOffline(bool computer)
     {
+        Computer.ComputerMatch.Requested = computer;
         var gm = GameManager.Instance;
         gm.tableNumber = 0;
         gm.offlineMode = true;

@@ -27,6 +27,14 @@ public sealed class SceneArt
 
     public static SceneArt For(Device device, Func<string, int, Bitmap> text) => device.Singleton(() => new SceneArt(text));
 
+    /// <summary>The device's table art once a table has been built, else null.</summary>
+    public static SceneArt? Built(Device device) =>
+        device.HasSingleton<SceneArt>() ? device.Singleton<SceneArt>(static () => throw new InvalidOperationException()) : null;
+
+    /// <summary>Text drawn once into a sprite for the world: white glyphs, tinted by the renderer.</summary>
+    public Sprite TextSprite(string name, string content, int pixelHeight) =>
+        Sprite("text:" + name, () => Text(content, pixelHeight), pixelHeight / 0.45f);
+
     /// <summary>A sprite of the picture, kept by name; <paramref name="pixelsPerUnit"/> sets its natural world size.</summary>
     public Sprite Sprite(string name, Func<Bitmap> make, float pixelsPerUnit = GameSceneLayout.PixelsPerUnit)
     {

@@ -17,6 +17,7 @@ namespace Brellic.Game.Scenes.Online;
 public static class MenuScene
 {
     public static readonly Vector2 TableButtonSize = new(270, 170);
+    public const string PlayVsComputer = "Play vs Computer";
 
     public static void Build()
     {
@@ -55,17 +56,19 @@ public static class MenuScene
         var panel = UiFactory.Node("MenuCanvas", root);
         panel.Rect().Stretch();
         var size = new Vector2(380, 70);
-        OnlineUi.Button("PlayOnline", panel.Transform, "Play Online", new Vector2(-210, 40), size, () => menu.showSelectTableScene(false), ButtonStyle.Accent);
-        OnlineUi.Button("PrivateTable", panel.Transform, "Private Table", new Vector2(210, 40), size, menu.ShowCreateJoinPrivateTable);
-        OnlineUi.Button("PlayOffline", panel.Transform, "Play Offline", new Vector2(-210, -50), size, menu.playOffline, ButtonStyle.Neutral);
-        OnlineUi.Button("ChangeName", panel.Transform, "Change Name", new Vector2(210, -50), size, menu.showChangeDialog, ButtonStyle.Neutral);
-        OnlineUi.Button("SwitchUser", panel.Transform, "Switch User", new Vector2(0, -140), new Vector2(300, 60), menu.switchUser, ButtonStyle.Danger);
+        OnlineUi.Button("PlayOnline", panel.Transform, "Play Online", new Vector2(-210, 60), size, () => menu.showSelectTableScene(false), ButtonStyle.Accent);
+        OnlineUi.Button("PrivateTable", panel.Transform, "Private Table", new Vector2(210, 60), size, menu.ShowCreateJoinPrivateTable);
+        OnlineUi.Button("PlayOffline", panel.Transform, "Play Offline", new Vector2(-210, -25), size, menu.playOffline, ButtonStyle.Neutral);
+        OnlineUi.Button("PlayVsComputer", panel.Transform, PlayVsComputer, new Vector2(210, -25), size, menu.playVsComputer, ButtonStyle.Neutral);
+        var small = new Vector2(300, 60);
+        OnlineUi.Button("ChangeName", panel.Transform, "Change Name", new Vector2(-160, -110), small, menu.showChangeDialog, ButtonStyle.Neutral);
+        OnlineUi.Button("SwitchUser", panel.Transform, "Switch User", new Vector2(160, -110), small, menu.switchUser, ButtonStyle.Danger);
         if (Brellic.Game.Online.Game.menuPanels is { } panels)
         {
-            var small = new Vector2(220, 60);
-            OnlineUi.Button("Friends", panel.Transform, "Friends", new Vector2(-250, -240), small, panels.ShowFriends, ButtonStyle.Neutral);
-            OnlineUi.Button("Shop", panel.Transform, "Shop", new Vector2(0, -240), small, panels.ShowShop, ButtonStyle.Gold);
-            var video = OnlineUi.Button("FreeVideo", panel.Transform, "Free coins", new Vector2(250, -240), small, panels.ShowRewardedVideo, ButtonStyle.Accent);
+            var entry = new Vector2(220, 60);
+            OnlineUi.Button("Friends", panel.Transform, "Friends", new Vector2(-250, -200), entry, panels.ShowFriends, ButtonStyle.Neutral);
+            OnlineUi.Button("Shop", panel.Transform, "Shop", new Vector2(0, -200), entry, panels.ShowShop, ButtonStyle.Gold);
+            var video = OnlineUi.Button("FreeVideo", panel.Transform, "Free coins", new Vector2(250, -200), entry, panels.ShowRewardedVideo, ButtonStyle.Accent);
             menu.videoRewardText = OnlineUi.Text("VideoReward", video.Transform, "", new Vector2(0, -45), new Vector2(200, 30), 22, Palette.Gold);
         }
         return panel;

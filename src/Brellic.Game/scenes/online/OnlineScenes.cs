@@ -1,4 +1,5 @@
 using Brellic.Engine.Core;
+using Brellic.Game.Computer;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
 
@@ -12,6 +13,7 @@ public static class OnlineScenes
         device.Scenes.Register(SceneNames.LoginSplash, LoginSplashScene.Build);
         device.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         device.Scenes.Register(SceneNames.WinnerScene, WinnerScene.Build);
+        ComputerMatch.Register(device);
         device.Scenes.SceneLoaded += name =>
         {
             if (name == SceneNames.GameScene) OnlineTable.Attach();

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Brellic.Engine.Core;
+using Brellic.Engine.Scheduling;
+using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
+using Brellic.Game.Table;
+
+namespace Brellic.Game.Computer;
+
+/// <summary>
+/// Plays player 2's turns of an offline table through the table's own controls: lays the cue ball when it is in
+/// hand, turns the cue towards its choice at a pace the player can follow, pulls the power bar and lets go. A short
+/// pause before each stroke reads as thinking. The player's pointer is kept off the table meanwhile.
+/// </summary>
+public sealed class ComputerOpponent : Behaviour
+{
+    public const int Seat = 2;
+
+    public float thinkSeconds = 0.9f;
+    public float placedPauseSeconds = 0.35f;
+    public float turnDegreesPerSecond = 140f;
+    public float minTurnSeconds = 0.35f;
+    public float maxTurnSeconds = 1.3f;
+    public float settleSeconds = 0.3f;
+    public float pullSeconds = 0.5f;
+
+    private readonly ComputerPlayer player = new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
+        new Vector2(CueController.AreaMinX, CueController.AreaMinY), new Vector2(CueController.AreaMaxX, CueController.AreaMaxY));
+
+    private ComputerInputGuard guard = null!;
+    private bool playing;
+
+    /// <summary>Strokes this opponent has played on the table.</summary>
+    public int strokesPlayed;
+
+    /// <summary>What it chose for the stroke it is playing or played last.</summary>
+    public ComputerPlayer.Plan? lastPlan;
+
+    public override void Awake()
+    {
+        guard = GameObject.AddComponent<ComputerInputGuard>();
+        GameObject.AddComponent<ComputerSeatNames>();
+    }
+
+    public override void Update()
+    {
+        var gm = GameManager.Instance;
+        guard.Blocked = gm.cueController is not null && IsComputersTurn(gm);
+        if (!playing && CanShoot(gm))
+        {
+            playing = true;
+            StartCoroutine(PlayTurn());
+        }
+    }
+
+    private static bool IsComputersTurn(GameManager gm) => gm.offlinePlayerTurn == Seat && !gm.iWon && !gm.iLost;
+
+    /// <summary>The offline table waits for a stroke of the given player: nothing rolls and the controls are up.</summary>
+    public static bool TableWaitsFor(GameManager gm, int player) =>
+        gm.cueController is { IsDestroyed: false } cc && gm.offlinePlayerTurn == player && !gm.iWon && !gm.iLost
+        && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.stopTimer
+        && gm.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
+
+    private static bool CanShoot(GameManager gm) => TableWaitsFor(gm, Seat);
+
+    private IEnumerator PlayTurn()
+    {
+        var gm = GameManager.Instance;
+        yield return new WaitForSeconds(thinkSeconds);
+        if (!CanShoot(gm))
+        {
+            playing = false;
+            yield break;
+        }
+        var cc = gm.cueController!;
+        var plan = Choose(gm);
+        lastPlan = plan;
+        if (plan.Place is { } spot)
+        {
+            Place(cc, spot);
+            yield return new WaitForSeconds(placedPauseSeconds);
+        }
+        yield return TurnCue(cc, plan.Aim);
+        yield return new WaitForSeconds(settleSeconds);
+        if (CanShoot(gm))
+        {
+            int before = cc.strokeCount;
+            yield return Pull(cc.ShotPowerIndicator, plan.Power);
+            if (CanShoot(gm))
+            {
+                cc.ShotPowerIndicator.OnMouseUpEvent();
+                yield return new WaitUntil(() => cc.IsDestroyed || cc.strokeCount != before || !CanShoot(gm));
+                if (!cc.IsDestroyed && cc.strokeCount != before) strokesPlayed++;
+            }
+            else
+            {
+                ComputerStroke.ReleaseBar(cc.ShotPowerIndicator);
+            }
+        }
+        playing = false;
+    }
+
+    private ComputerPlayer.Plan Choose(GameManager gm)
+    {
+        var balls = ComputerStroke.BallsOnTable(gm);
+        if (!gm.ballsStriked)
+        {
+            // The break: straight at the head of the rack, as hard as the cue goes.
+            var apex = new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y);
+            return new ComputerPlayer.Plan(null, apex, 1f, 0, 1);
+        }
+        var legal = ComputerPlayer.LegalTargets(balls, gm.playersHaveTypes, gm.ownSolids);
+        return player.Choose(balls, legal, gm.hasCueInHand, CueController.AreaMaxX);
+    }
+
+    /// <summary>Lays the cue ball as a drag of the hand would: picked up, put down on the chosen spot, let go.</summary>
+    private static void Place(CueController cc, Vector2 spot)
+    {
+        cc.OnMouseDownFromChild();
+        var p = cc.Transform.Position;
+        cc.Transform.Position = new Vector3(spot, p.Z);
+        cc.OnMouseUpFromChild();
+    }
+
+    private IEnumerator TurnCue(CueController cc, Vector2 aim)
+    {
+        float from = cc.cue.Transform.EulerAngles.Z;
+        float delta = ComputerStroke.ShortestTurn(from, ComputerStroke.AngleTo(cc, aim));
+        float seconds = Math.Clamp(MathF.Abs(delta) / turnDegreesPerSecond, minTurnSeconds, maxTurnSeconds);
+        for (float t = 0; t < seconds; t += Engine.Timing.Time.DeltaTime)
+        {
+            if (cc.IsDestroyed) yield break;
+            cc.AimAt(ComputerStroke.PointAt(cc, from + delta * ComputerStroke.Ease(t / seconds)));
+            yield return null;
+        }
+        if (!cc.IsDestroyed) cc.AimAt(aim);
+    }
+
+    private IEnumerator Pull(ShotPowerScript bar, float power)
+    {
+        bar.OnMouseDownEvent();
+        for (float t = 0; t < pullSeconds; t += Engine.Timing.Time.DeltaTime)
+        {
+            if (bar.IsDestroyed) yield break;
+            ComputerStroke.PullBar(bar, power * ComputerStroke.Ease(t / pullSeconds));
+            yield return null;
+        }
+        ComputerStroke.PullBar(bar, power);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Brellic.Game.Balls;
+using Brellic.Game.Match;
+using Brellic.Game.Table;
+
+namespace Brellic.Game.Computer;
+
+/// <summary>The arithmetic of the computer's stroke: what it sees on the table, how the cue turns and how far the bar is pulled.</summary>
+public static class ComputerStroke
+{
+    /// <summary>Where each ball lies, by number (0 the cue ball); null for a ball out of play.</summary>
+    public static Vector2?[] BallsOnTable(GameManager gm)
+    {
+        var result = new Vector2?[16];
+        if (gm.balls is not { } balls) return result;
+        for (int i = 0; i < Math.Min(balls.Length, result.Length); i++)
+        {
+            var b = balls[i];
+            if (b is null || b.IsDestroyed || !b.ActiveInHierarchy) continue;
+            if (b.GetComponent<LockZPosition>() is { ballActive: false }) continue;
+            var p = b.Transform.Position;
+            result[i] = new Vector2(p.X, p.Y);
+        }
+        return result;
+    }
+
+    /// <summary>The signed turn of at most half a circle that takes one heading to another, in degrees.</summary>
+    public static float ShortestTurn(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>Heading of a stroke from the cue ball towards a table point, in degrees.</summary>
+    public static float AngleTo(CueController cc, Vector2 point)
+    {
+        var ball = cc.Transform.Position;
+        return MathF.Atan2(point.Y - ball.Y, point.X - ball.X) * 180f / MathF.PI;
+    }
+
+    /// <summary>A table point in the given heading from the cue ball.</summary>
+    public static Vector2 PointAt(CueController cc, float degrees)
+    {
+        var ball = cc.Transform.Position;
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(ball.X, ball.Y) + new Vector2(MathF.Cos(r), MathF.Sin(r)) * 3f;
+    }
+
+    /// <summary>Slow at both ends, so a turn or a pull reads as a hand moving.</summary>
+    public static float Ease(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Holds the bar's small cue at a fraction of its travel and draws the table cue back with it, as a pull by hand does.</summary>
+    public static void PullBar(ShotPowerScript bar, float fraction)
+    {
+        float travel = bar.initialPos.Y - bar.posEnd.Transform.LocalPosition.Y;
+        float pulled = Math.Clamp(fraction, 0f, 1f) * travel;
+        bar.cue.Transform.LocalPosition = new Vector3(bar.initialPos.X, bar.initialPos.Y - pulled, bar.initialPos.Z);
+        var from = bar.initMainCuePos;
+        var back = bar.initMainCouPositionDetector - from;
+        float length = back.Length();
+        float by = MathF.Abs(pulled) * 0.5f;
+        bar.cueMain.Transform.Position = length <= by || length == 0 ? bar.initMainCouPositionDetector : from + back / length * by;
+        bar.setIndicatorColor();
+    }
+
+    /// <summary>Lets the bar go without a stroke: everything back where the pull began.</summary>
+    public static void ReleaseBar(ShotPowerScript bar)
+    {
+        bar.cue.Transform.LocalPosition = bar.initialPos;
+        bar.cueMain.Transform.Position = bar.initMainCuePos;
+        bar.shotColorIndicator.Color = bar.initColor;
+    }
+}

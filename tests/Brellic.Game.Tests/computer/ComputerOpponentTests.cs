@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brellic.Game.Computer;
+using Brellic.Game.Match;
+using Brellic.Game.Scenes;
+
+namespace Brellic.Game.Tests.Computer;
+
+public class ComputerOpponentTests
+{
+    [Fact]
+    public void The_computer_plays_player_twos_turns_until_the_match_ends()
+    {
+        using var table = new ComputerTable(seed: 3);
+        table.PlayOut(seconds: 2400);
+
+        Assert.True(table.Runner.Report.Over, "the match did not end");
+        Assert.NotNull(table.Runner.Report.Winner);
+        Assert.True(table.StrikesBy(2) >= 3, $"the computer struck {table.StrikesBy(2)} times");
+        // Every stroke of player 2 was the computer's own: the test never touched its turns.
+        Assert.Equal(table.StrikesBy(2), table.Opponent!.strokesPlayed);
+    }
+
+    [Fact]
+    public void The_computer_thinks_turns_the_cue_visibly_and_keeps_the_pointer_off_its_turn()
+    {
+        using var table = new ComputerTable(seed: 5);
+        table.PlayPlayerOne();
+        table.Runner.Host.RunUntil(() => table.WaitsFor(2), 60);
+        Assert.Equal(2, table.Gm.offlinePlayerTurn);
+
+        // A pull on the power bar by the player during the computer's turn plays nothing.
+        int before = table.Runner.Controller.strokeCount;
+        var bar = new Vector2(GameSceneLayout.PowerBarPosition.X, GameSceneLayout.PowerBarPosition.Y);
+        table.Runner.Drag(bar, bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
+        table.Runner.Host.RunFrames(3);
+        Assert.Equal(before, table.Runner.Controller.strokeCount);
+
+        // The cue passes through headings between where it pointed and the chosen one before the stroke.
+        var headings = new List<float>();
+        table.Runner.Host.RunUntil(() =>
+        {
+            headings.Add(table.Runner.On(() => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z));
+            return table.Runner.Controller.strokeCount != before;
+        }, 10);
+        Assert.NotEqual(before, table.Runner.Controller.strokeCount);
+        int distinct = headings.Select(h => MathF.Round(h, 1)).Distinct().Count();
+        Assert.True(distinct > 10, $"the cue took {distinct} headings");
+        Assert.True(headings.Count > 60, $"the stroke came after {headings.Count} frames, no visible pause");
+    }
+
+    [Theory]
+    [InlineData("Player 2 turn", "Computer turn")]
+    [InlineData("Player 2 ran out of time", "Computer ran out of time")]
+    [InlineData("Player 1 turn", "Player 1 turn")]
+    [InlineData("Foul: wrong ball", "Foul: wrong ball")]
+    public void Bubble_lines_about_player_two_name_the_computer(string line, string shown) =>
+        Assert.Equal(shown, ComputerSeatNames.Renamed(line));
+
+    [Theory]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(10f, 350f, -20f)]
+    [InlineData(0f, 180f, 180f)]
+    [InlineData(-170f, 170f, -20f)]
+    public void The_cue_turns_the_short_way_round(float from, float to, float turn) =>
+        Assert.Equal(turn, ComputerStroke.ShortestTurn(from, to), 3);
+}
