@@ -6,7 +6,8 @@ using Brellic.Services.Rooms;
 
 // Relay load: many tables at once, each streaming a stroke's worth of events through the room service on loopback.
 // The server runs in a child process (this program with --serve) so its CPU is counted apart from the clients'.
-if (args.Length == 3 && args[0] == "--serve") return await ServerProcess.ServeAsync(args[1], args[2]);
+if (args.Length >= 3 && args[0] == "--serve")
+    return await ServerProcess.ServeAsync(args[1], args[2], Array.IndexOf(args, "--alloc-types") >= 0);
 
 var rooms = ArgInt("--rooms", 500);
 var seconds = ArgInt("--seconds", 10);
@@ -19,11 +20,13 @@ ThreadPool.SetMinThreads(minThreads, Math.Max(minIo, minThreads));
 // The server child runs with this program's collector (workstation, as the server's own project sets it);
 // --server-gc runs it with the server collector instead, for comparison.
 var serverGc = Array.IndexOf(args, "--server-gc") >= 0;
+// --alloc-types samples the server's allocations by type over the measured window (it slows the server a little).
+var allocTypes = Array.IndexOf(args, "--alloc-types") >= 0;
 const int snapshotMs = 66;
 
 var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-var server = await ServerProcess.StartAsync(folder, serverGc);
+var server = await ServerProcess.StartAsync(folder, serverGc, allocTypes);
 var tokens = server.Tokens;
 var queue = new InlineQueue();
 RealtimeConnectSettings Settings(string id) =>
@@ -67,6 +70,7 @@ var cpuBefore = TimeSpan.Zero;
 var serverCpuBefore = TimeSpan.Zero;
 var run = new Stopwatch();
 var warmedUp = 0;
+Task<ServerStats>? serverBefore = null;
 var drivers = pairs.Select(async pair =>
 {
     // Tables do not strike in lock step: each starts at its own offset within the first period.
@@ -78,6 +82,7 @@ var drivers = pairs.Select(async pair =>
         {
             cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             serverCpuBefore = server.Cpu;
+            serverBefore = server.StatsAsync(mark: true);
             run.Start();
         }
         pair.SendNext(snapshot);
@@ -92,6 +97,7 @@ var elapsed = run.Elapsed.TotalSeconds;
 var measuredFrom = warmTicks * 2;
 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
 var serverCpu = (server.Cpu - serverCpuBefore).TotalSeconds;
+var window = await server.StatsAsync() - await serverBefore!;
 
 var sent = pairs.Sum(p => p.Sent);
 var received = pairs.Sum(p => p.Received);
@@ -106,11 +112,15 @@ Console.WriteLine($"after {warmup} s of warm-up: {measured} events measured");
 Console.WriteLine($"throughput: {measured / elapsed:F0} events/s over {elapsed:F1} s");
 Console.WriteLine($"server CPU {serverCpu:F2} s = {measured / serverCpu:F0} events relayed per core-second " +
                   $"({serverCpu / elapsed:F2} cores busy); load generator CPU {cpu:F1} s");
+Console.WriteLine($"server in the measured window: {(double)window.AllocatedBytes / measured:F0} bytes allocated and " +
+                  $"{(double)window.WorkItems / measured:F2} thread-pool work items per event; collections gen0 {window.Gen0}, " +
+                  $"gen1 {window.Gen1}, gen2 {window.Gen2}, paused {window.PausedMs:F0} ms");
 Console.WriteLine($"goal p99 < 2 ms: {(Percentile(0.99) < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await Task.WhenAll(pairs.SelectMany(p => new[] { p.Shooter.DisposeAsync().AsTask(), p.Watcher.DisposeAsync().AsTask() }));
 await server.DisposeAsync();
 Console.WriteLine($"server process: {server.GcSummary ?? "no collector figures"}");
+if (server.AllocationTypes.Count > 0) Console.WriteLine("server allocations by type (sampled):\n" + string.Join('\n', server.AllocationTypes));
 Console.WriteLine($"load generator: {GcReport.Describe()}");
 
 // Baseline in the same run: the same traffic through a bare TCP relay.

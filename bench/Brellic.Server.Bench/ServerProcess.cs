@@ -23,7 +23,7 @@ public sealed class ServerProcess : IAsyncDisposable
     public RealtimeTokens Tokens { get; }
     public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
 
-    public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false)
+    public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false, bool allocTypes = false)
     {
         var settings = Path.Combine(folder, "settings.json");
         var self = Environment.ProcessPath!;
@@ -37,6 +37,7 @@ public sealed class ServerProcess : IAsyncDisposable
         if (serverGc) info.Environment["DOTNET_gcServer"] = "1";
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(dll);
         foreach (var a in new[] { "--serve", settings, Path.Combine(folder, "bench.db") }) info.ArgumentList.Add(a);
+        if (allocTypes) info.ArgumentList.Add("--alloc-types");
         var process = Process.Start(info)!;
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30))
             ?? throw new InvalidOperationException("The server process ended at start.");
@@ -44,26 +45,53 @@ public sealed class ServerProcess : IAsyncDisposable
         return new ServerProcess(process, new Uri(line), tokens);
     }
 
-    /// <summary>The child's side: serve until the parent closes standard input.</summary>
-    public static async Task<int> ServeAsync(string settingsPath, string dbPath)
+    /// <summary>
+    /// The child's side: serve until the parent closes standard input, answering each "stats" line with the
+    /// process's figures so far. "mark" also starts the allocation sampler when there is one.
+    /// </summary>
+    public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes)
     {
+        using var sampler = allocTypes ? new AllocationSampler() : null;
         await using var host = await ServerHost.StartAsync(new ServerOptions
         {
             Urls = "http://127.0.0.1:0", DbPath = dbPath, SettingsPath = settingsPath,
         });
         Console.WriteLine(host.BaseAddress);
-        await Console.In.ReadToEndAsync();
+        while (await Console.In.ReadLineAsync() is { } line)
+        {
+            if (line == "mark") sampler?.Start();
+            Console.WriteLine(ServerStats.Now().Format());
+        }
         Console.WriteLine(GcReport.Describe());
+        foreach (var type in sampler?.Top(15) ?? []) Console.WriteLine("  " + type);
         return 0;
+    }
+
+    /// <summary>The server's figures now; "mark" starts the allocation sampler.</summary>
+    public async Task<ServerStats> StatsAsync(bool mark = false)
+    {
+        await process.StandardInput.WriteLineAsync(mark ? "mark" : "stats");
+        await process.StandardInput.FlushAsync();
+        var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10))
+            ?? throw new InvalidOperationException("The server process ended.");
+        return ServerStats.Parse(line);
     }
 
     /// <summary>What the server's collector did, told by the child when it is asked to stop.</summary>
     public string? GcSummary { get; private set; }
 
+    /// <summary>The sampled allocation types, heaviest first (with --alloc-types).</summary>
+    public List<string> AllocationTypes { get; } = [];
+
     public async ValueTask DisposeAsync()
     {
         process.StandardInput.Close();
-        try { GcSummary = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)); }
+        try
+        {
+            GcSummary = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            while (await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)) is { } line)
+                AllocationTypes.Add(line);
+        }
         catch (TimeoutException) { }
         if (!process.WaitForExit(10_000)) process.Kill();
         process.Dispose();

@@ -26,6 +26,9 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
         services.AddSingleton<RealtimeHubFilter>();
+        services.TryAddSingleton<RoomLifetimeManager>();
+        services.AddSingleton<HubLifetimeManager<RoomHub>>(sp => sp.GetRequiredService<RoomLifetimeManager>());
+        services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
 
         // A relayed event crosses the socket transport twice; running its continuations on the thread that
         // completed the socket operation, instead of queueing each to the thread pool again, saves two hand-offs.

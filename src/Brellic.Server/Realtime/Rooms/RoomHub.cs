@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.SignalR;
 namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>The room service: checks each call and hands it to the registry.</summary>
-public sealed class RoomHub(RealtimeGate gate, RoomConnections connections, RoomRegistry registry)
+public sealed class RoomHub(RealtimeGate gate, RoomConnections connections, RoomRegistry registry, RoomLifetimeManager relay)
     : Hub<IRoomHubClient>, IRoomHub
 {
     public override async Task OnConnectedAsync()
@@ -53,21 +53,21 @@ public sealed class RoomHub(RealtimeGate gate, RoomConnections connections, Room
         return failure is null ? Task.CompletedTask : Clients.Caller.Error(failure.Code, failure.Message);
     }
 
-    public Task RaiseEvent(byte code, EventValue value)
+    /// <summary>Relays the value in the form it arrived in, once checked; see <see cref="RelayedValue"/>.</summary>
+    public Task RaiseEvent(byte code, RelayedValue value)
     {
         if (value is null) return Fail("An event needs a value.");
-        if (value.Validate() is { } problem) return Fail(problem);
+        if (value.Problem is { } problem) return Fail(problem);
         if (registry.SeatOf(Context.ConnectionId) is not { } seat)
-            return Clients.Caller.Error(RealtimeErrorCodes.NotInRoom, "Events can be raised only in a room.");
-        var members = seat.Room.Members;
-        if (members.Length == 2)
         {
-            var other = members[0].ConnectionId == Context.ConnectionId ? members[1] : members[0];
-            return Clients.Client(other.ConnectionId).Event(code, value, seat.Member.Number);
+            value.Dispose();
+            return Clients.Caller.Error(RealtimeErrorCodes.NotInRoom, "Events can be raised only in a room.");
         }
-        var others = seat.Room.OtherConnections(Context.ConnectionId);
-        return others.Length == 0 ? Task.CompletedTask : Clients.Clients(others).Event(code, value, seat.Member.Number);
+        return relay.Relay(Context.ConnectionId, seat.Room.Members, code, value, seat.Member.Number);
     }
+
+    Task IRoomHub.RaiseEvent(byte code, EventValue value) =>
+        value is null ? Fail("An event needs a value.") : RaiseEvent(code, RelayedValue.From(value));
 
     public Task SetBackgroundTimeout(float seconds)
     {

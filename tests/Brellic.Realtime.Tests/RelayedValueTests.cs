@@ -1,0 +1,91 @@
+using System.Buffers;
+using System.Numerics;
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Services.Contracts.Realtime;
+using MessagePack;
+
+namespace Brellic.Realtime.Tests;
+
+public sealed class RelayedValueTests
+{
+    private delegate void WriteValue(ref MessagePackWriter writer);
+
+    private static byte[] Encode(WriteValue write)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        write(ref writer);
+        writer.Flush();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static byte[] Floats(byte kind, int count) => Encode((ref MessagePackWriter w) =>
+    {
+        w.WriteArrayHeader(2); w.Write(kind); w.WriteArrayHeader(count);
+        for (var i = 0; i < count; i++) w.Write(i * 0.5f - 3);
+    });
+
+    // Values as clients write them, values in other encodings a hostile client might choose, and broken ones.
+    public static TheoryData<string, byte[]> Inputs => new()
+    {
+        { "none", MessagePackSerializer.Serialize(EventValue.None) },
+        { "none with a payload", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(0); w.WriteArrayHeader(2); w.Write(1); w.Write("x"); }) },
+        { "vector", MessagePackSerializer.Serialize(EventValue.Of(new Vector3(-5.165f, 1.805f, -1))) },
+        { "vector as doubles and ints", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(1); w.WriteArrayHeader(3); w.Write(1.5); w.Write(2); w.Write(-70000); }) },
+        { "rotation", MessagePackSerializer.Serialize(EventValue.Of(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f))) },
+        { "snapshot", MessagePackSerializer.Serialize(EventValue.Of(Enumerable.Range(0, 48).Select(i => new Vector3(i, i * 2, -i)).ToArray())) },
+        { "largest vector array", Floats(3, RealtimeLimits.MaxVectors * 3) },
+        { "empty vector array", Floats(3, 0) },
+        { "string", MessagePackSerializer.Serialize(EventValue.Of("No balls hit the ray after first contact")) },
+        { "longest string", MessagePackSerializer.Serialize(EventValue.Of(new string('é', RealtimeLimits.MaxStringLength))) },
+        { "string with broken UTF-8", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(4); w.WriteString(new byte[] { 0x61, 0xFF, 0xC3 }); }) },
+        { "integer", MessagePackSerializer.Serialize(EventValue.Of(int.MinValue)) },
+        { "integer written as int64", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(5); w.WriteInt64(7); }) },
+        { "boolean", MessagePackSerializer.Serialize(EventValue.Of(true)) },
+        { "kind as uint16", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.WriteUInt16(6); w.Write(false); }) },
+        { "unknown kind", [0x92, 99, 0xC0] },
+        { "negative kind", [0x92, 0xFF, 0xC0] },
+        { "vector of two", [0x92, 1, 0x92, 0xCA, 0, 0, 0, 0, 0xCA, 0, 0, 0, 0] },
+        { "rotation of three", Floats(2, 3) },
+        { "vector array of four floats", Floats(3, 4) },
+        { "too many vectors", Floats(3, (RealtimeLimits.MaxVectors + 1) * 3) },
+        { "vector of strings", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(1); w.WriteArrayHeader(3); w.Write("a"); w.Write("b"); w.Write("c"); }) },
+        { "missing string", [0x92, 4, 0xC0] },
+        { "string too long", MessagePackSerializer.Serialize(EventValue.Of(new string('x', RealtimeLimits.MaxStringLength + 1))) },
+        { "integer too big", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(5); w.Write(1L << 40); }) },
+        { "integer as string", [0x92, 5, 0xA1, (byte)'x'] },
+        { "three elements", [0x93, 1, 2, 3] },
+        { "not an array", [0xA1, (byte)'x'] },
+        { "nil", [0xC0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void Relays_exactly_what_decoding_and_encoding_the_value_would(string name, byte[] input)
+    {
+        // The value sits before a marker, as in an argument list, so the reader must stop right after it.
+        var bytes = new byte[] { 0x92 }.Concat(input).Concat(MessagePackSerializer.Serialize(7)).ToArray();
+        var expected = MessagePackSerializer.Deserialize<(EventValue, int)>(bytes);
+        var relayed = MessagePackSerializer.Deserialize<(RelayedValue, int)>(bytes);
+
+        Assert.Equal(7, relayed.Item2);
+        Assert.Equal(expected.Item1.Problem, relayed.Item1.Problem);
+        if (expected.Item1.Problem is null)
+            Assert.Equal(MessagePackSerializer.Serialize(expected.Item1), MessagePackSerializer.Serialize(relayed.Item1));
+        else
+            Assert.Throws<MessagePackSerializationException>(() => MessagePackSerializer.Serialize(relayed.Item1));
+        _ = name; // names the row in the test list
+    }
+
+    [Fact]
+    public void A_value_the_service_raises_itself_has_the_same_form_and_a_disposed_one_cannot_be_written()
+    {
+        var value = EventValue.Of(Enumerable.Range(0, 100).Select(i => new Vector3(i, -i, 0.5f)).ToArray());
+        var relayed = RelayedValue.From(value);
+        Assert.Equal(MessagePackSerializer.Serialize(value), relayed.Encoded.ToArray());
+        Assert.Contains("at most", RelayedValue.From(EventValue.Of(new Vector3[RealtimeLimits.MaxVectors + 1])).Problem);
+
+        relayed.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => relayed.Encoded.Length);
+    }
+}
