@@ -96,10 +96,22 @@ public sealed partial class ControlAvatars : Behaviour
             avatars.Add(slot);
             lastAvatar = slot;
         }
-        myPayoutCoins.Content = GameManager.Instance.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        centerPayoutCoins.Content = "00";
-        oppontentPayoutCoins.Content = "00";
+        ShowOpeningStakes();
     }
+
+    /// <summary>The stake labels as a search opens: the own stake, and "00" where the opponent's and the pot are not known yet.</summary>
+    private void ShowOpeningStakes()
+    {
+        myPayoutCoins.Content = GameManager.Instance.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        centerPayoutCoins.Content = UnknownStake;
+        oppontentPayoutCoins.Content = UnknownStake;
+        foreach (var g in new Graphic[] { myPayoutCoins, oppontentPayoutCoins, myCoinImage, oppontentCoinImage })
+        {
+            g.Color = g.Color with { A = 255 };
+        }
+    }
+
+    public const string UnknownStake = "00";
 
     private static float Pitch(GameObject slot) => slot.Rect().Size.X * slot.Transform.LocalScale.X;
 
@@ -125,6 +137,8 @@ public sealed partial class ControlAvatars : Behaviour
         playerRejected = false;
         changedAvatar = false;
         foreach (var a in avatars) a.SetActive(true);
+        // A search after one that ended in the count-down would otherwise open on its faded, half-counted stakes.
+        if (started) ShowOpeningStakes();
         if (!GameManager.Instance.createPrivateTable)
         {
             rightCoins.SetActive(true);

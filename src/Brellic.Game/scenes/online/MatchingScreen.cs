@@ -14,13 +14,18 @@ namespace Brellic.Game.Scenes.Online;
 public static class MatchingScreen
 {
     public const float SlotSize = 150f;
+    public const float FrameSize = SlotSize + 2 * AvatarFrameArt.RingWidth + 4;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static (ControlAvatars Screen, SetMyData Mine) Build(Transform parent)
     {
         var root = UiFactory.Node("MatchPlayersCanvas", parent);
         root.Rect().Stretch();
-        UiFactory.Veil("Veil", root.Transform, 235);
-        OnlineUi.Text("Heading", root.Transform, "FINDING OPPONENT", new Vector2(0, 300), new Vector2(900, 70), 44, Palette.Gold, UiFactory.Bold);
+        // A screen of its own: nothing of the table selection beneath may show through.
+        UiFactory.Veil("Veil", root.Transform).Color = Palette.Background;
+        OnlineUi.Text("Heading", root.Transform, "FINDING OPPONENT", new Vector2(0, -60), new Vector2(900, 70), 44, Palette.Gold, UiFactory.Bold, Top);
 
         var mineNode = UiFactory.Node("MatchPlayer", root.Transform);
         mineNode.Rect().Stretch();
@@ -28,9 +33,8 @@ public static class MatchingScreen
         mine.avatar = OnlineUi.Picture("MyAvatar", mineNode.Transform, AvatarArt.Default(0, 150), new Vector2(-360, 60), new Vector2(SlotSize, SlotSize));
         mine.name = OnlineUi.Text("MyName", mineNode.Transform, "", new Vector2(-360, -50), new Vector2(360, 50), 30);
 
-        var reelFrame = OnlineUi.Box("ReelFrame", root.Transform, new Vector2(360, 60), new Vector2(SlotSize + 20, SlotSize + 20));
-        var frameImage = reelFrame.AddComponent<Image>();
-        frameImage.Color = Palette.PanelFill;
+        var reelFrame = OnlineUi.Box("ReelFrame", root.Transform, new Vector2(360, 60), new Vector2(SlotSize, SlotSize));
+        reelFrame.AddComponent<Image>().Color = Palette.Background;
         reelFrame.AddComponent<Mask>();
         var reel = OnlineUi.Box("Reel", reelFrame.Transform, Vector2.Zero, new Vector2(SlotSize, SlotSize));
         var screen = reel.AddComponent<ControlAvatars>();
@@ -40,6 +44,11 @@ public static class MatchingScreen
         for (int i = 0; i < AvatarArt.Count - 1; i++) screen.sprites.Add(Sprite.Create(new Texture(AvatarArt.Default(i, 150))));
         screen.addAvatars = Math.Min(screen.addAvatars, screen.sprites.Count);
         screen.noAvatarSprite = Sprite.Create(new Texture(AvatarArt.NoAvatar(150)));
+        var frame = AvatarFrameArt.Frame((int)FrameSize, (int)SlotSize);
+        foreach (var (name, x) in new[] { ("MyAvatarFrame", -360f), ("OpponentAvatarFrame", 360f) })
+        {
+            OnlineUi.Picture(name, root.Transform, frame, new Vector2(x, 60), new Vector2(FrameSize, FrameSize)).RaycastTarget = false;
+        }
         screen.opponentNameText = OnlineUi.Text("OpponentName", root.Transform, "", new Vector2(360, -50), new Vector2(360, 50), 30);
         screen.matchPlayersCanvas = root;
 
@@ -64,8 +73,9 @@ public static class MatchingScreen
         screen.totalCoins = [.. icons];
         screen.centerPayoutCoins = OnlineUi.Text("PotText", pot.Transform, "00", new Vector2(0, -40), new Vector2(220, 56), 40, Palette.Gold, UiFactory.Bold);
 
-        screen.cancelGameButton = OnlineUi.Button("CancelButton", root.Transform, "Cancel", new Vector2(0, -280), new Vector2(240, 64),
-            screen.cancelMatching, ButtonStyle.Danger).GameObject;
+        // Kept clear of the ad banner along the bottom edge.
+        screen.cancelGameButton = OnlineUi.Button("CancelButton", root.Transform, "Cancel", new Vector2(0, 110), new Vector2(240, 64),
+            screen.cancelMatching, ButtonStyle.Danger, Bottom).GameObject;
         mine.backButton = screen.cancelGameButton;
         mine.controlAvatars = screen;
 

@@ -29,7 +29,7 @@ public static class MenuScene
         var top = UiFactory.Node("TopBar", root);
         top.Rect().Stretch();
         menu.playerAvatar = OnlineUi.Picture("PlayerAvatar", top.Transform, AvatarArt.Default(0, 96), new Vector2(70, -60), new Vector2(88, 88), new Vector2(0, 1));
-        menu.playerName = OnlineUi.Text("PlayerName", top.Transform, "", new Vector2(260, -60), new Vector2(300, 50), 30, null, null, new Vector2(0, 1));
+        menu.playerName = OnlineUi.Text("PlayerName", top.Transform, "", new Vector2(280, -60), new Vector2(300, 50), 30, null, null, new Vector2(0, 1));
         menu.playerName.Alignment = TextAlignment.MiddleLeft;
         OnlineUi.Picture("CoinIcon", top.Transform, CoinArt.Coin(56), new Vector2(-250, -60), new Vector2(48, 48), new Vector2(1, 1));
         menu.coinsText = OnlineUi.Text("CoinsText", top.Transform, "0", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
@@ -79,12 +79,14 @@ public static class MenuScene
         var panel = UiFactory.Node("TablesCanvas", root);
         panel.Rect().Stretch();
         UiFactory.Veil("Veil", panel.Transform, 200);
-        OnlineUi.Text("Heading", panel.Transform, "CHOOSE A TABLE", new Vector2(0, 270), new Vector2(700, 60), 40, Palette.Gold, UiFactory.Bold);
+        OnlineUi.Text("Heading", panel.Transform, "CHOOSE A TABLE", new Vector2(0, -90), new Vector2(700, 60), 40, Palette.Gold, UiFactory.Bold, new Vector2(0.5f, 1f));
+        // The list's own balance, icon and number together, above the dimmed header.
+        OnlineUi.Picture("LobbyCoinIcon", panel.Transform, CoinArt.Coin(56), new Vector2(-250, -60), new Vector2(48, 48), new Vector2(1, 1));
         menu.lobbyCoinsText = OnlineUi.Text("LobbyCoins", panel.Transform, "", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
         for (int i = 0; i < TableChoices.Count; i++)
         {
             int table = i + 1;
-            var at = new Vector2(-450 + 300 * (i % 4), 120 - 210 * (i / 4));
+            var at = TableButtonAt(i);
             var node = OnlineUi.Box("Table" + table, panel.Transform, at, TableButtonSize);
             var image = node.AddComponent<Image>();
             image.Sprite = Sprite.Create(new Texture(TableButtonArt.TableButton(table, (int)TableButtonSize.X, (int)TableButtonSize.Y)));
@@ -97,10 +99,19 @@ public static class MenuScene
             choice.entryFeeText = OnlineUi.Text("Fee", node.Transform, "Entry " + RecordFormat.Coins(choice.fee), new Vector2(0, 0), new Vector2(240, 36), 24, Palette.Text);
             choice.rewardText = OnlineUi.Text("Prize", node.Transform, "Prize " + StrokeMath.PrizeText(choice.fee, offline: false), new Vector2(0, -40), new Vector2(240, 36), 26, Palette.Gold, UiFactory.Bold);
         }
-        OnlineUi.Button("Back", panel.Transform, "Back", new Vector2(0, -300), new Vector2(240, 60), menu.backToMenuFromTableSelect, ButtonStyle.Neutral);
+        OnlineUi.Button("Back", panel.Transform, "Back", BackButtonAt, new Vector2(240, 60), menu.backToMenuFromTableSelect, ButtonStyle.Neutral, new Vector2(0.5f, 0f));
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// Centre of table button <paramref name="i"/> from the screen's centre: the grid sits below the header's Daily Wheel
+    /// button and above the Back button, which stays clear of the ad banner along the bottom edge.
+    /// </summary>
+    public static Vector2 TableButtonAt(int i) => new(-450 + 300 * (i % 4), 95 - 210 * (i / 4));
+
+    /// <summary>The Back button's centre, from the bottom edge's middle.</summary>
+    public static readonly Vector2 BackButtonAt = new(0, 106);
 
     private static void BuildPrivatePanels(Transform root, InitMenuScript menu)
     {
