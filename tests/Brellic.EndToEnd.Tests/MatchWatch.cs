@@ -11,6 +11,8 @@ public sealed class MatchWatch
 {
     public List<string> FoulsReceived { get; } = [];
     public List<string> Shown { get; } = [];
+    /// <summary>Every code that reached this device, in order.</summary>
+    public List<byte> Codes { get; } = [];
     public int TakeTurns;
     public int PassesWithoutFoul;
     private bool foulPending;
@@ -20,6 +22,7 @@ public sealed class MatchWatch
         var rooms = rig.On(d, () => OnlineServices.Current!.Rooms);
         rooms.EventReceived += (code, content, _) =>
         {
+            Codes.Add(code);
             if (code == TableEventCode.FoulText && content is string text)
             {
                 FoulsReceived.Add(text);

@@ -15,7 +15,12 @@ public sealed class ComputerPlayer(Vector2[] pockets, float ballRadius, Vector2 
     /// <summary>How far behind its target the cue ball is laid when in hand.</summary>
     public const float InHandDistance = 1.1f;
 
-    public sealed record Plan(Vector2? Place, Vector2 Aim, float Power, int Pocket, int Target);
+    /// <summary>A stroke; <see cref="Pocket"/> is the pocket number aimed at (1 to 6), 0 for a safety.</summary>
+    public sealed record Plan(Vector2? Place, Vector2 Aim, float Power, int Pocket, int Target)
+    {
+        /// <summary>The pocket to call where the table asks: the one aimed at, any for a safety.</summary>
+        public int PocketToCall => Pocket is >= 1 and <= 6 ? Pocket : 1;
+    }
 
     /// <summary>
     /// <paramref name="balls"/> by number (0 the cue ball), null for a ball off the table; <paramref name="legal"/>

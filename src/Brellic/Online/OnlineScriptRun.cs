@@ -163,6 +163,8 @@ public sealed class OnlineScriptRun
                 return true;
             case OnlineScriptStep.Table { Step: var s }:
                 if (!MyTurn()) return Over;
+                // A script names no pocket: where the table asks for one, the computer's choice is called.
+                if (!Hand.CallIfAsked()) return false;
                 switch (s)
                 {
                     case ScriptStep.Place place: Hand.Place(place.Point); break;
@@ -191,7 +193,7 @@ public sealed class OnlineScriptRun
 
     public const int StrokeAttempts = 4;
 
-    private bool MyTurn() => Until(() => Hand.CanShoot || Over) && !Over;
+    private bool MyTurn() => Until(() => Hand.CanPlay || Over) && !Over;
 
     private void Write(Action<Utf8JsonWriter> body)
     {

@@ -43,6 +43,18 @@ public sealed class TableHand(HeadlessHost host, Device device)
             && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
     });
 
+    /// <summary>This device has the turn and the table waits for a pocket to be called before the controls show.</summary>
+    public bool CallAsked => On(() =>
+    {
+        var gm = GameManager.Instance;
+        var cc = gm.cueController;
+        return cc is { IsDestroyed: false } && cc.isServer && !gm.calledPocket && !cc.shotMyTurnDone
+            && !gm.iWon && !gm.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
+    });
+
+    /// <summary>The turn is this device's to play: a stroke, or first the pocket call.</summary>
+    public bool CanPlay => CanShoot || CallAsked;
+
     public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
 
     /// <summary>Where each ball lies, by number; null off the table.</summary>
@@ -79,8 +91,31 @@ public sealed class TableHand(HeadlessHost host, Device device)
     /// <summary>Table units per second below which a ball counts as at rest.</summary>
     public const float RestingSpeed = 0.01f;
 
-    /// <summary>Plans and plays one stroke; true when the stroke went off.</summary>
+    /// <summary>Plans and plays one stroke, calling the plan's pocket first where the table asks; true when the stroke went off.</summary>
     public bool PlayStroke()
+    {
+        var plan = Plan();
+        if (!CallAndWait(plan)) return false;
+        if (plan.Place is { } spot) Place(spot);
+        Aim(plan.Aim);
+        return Shoot(plan.Power);
+    }
+
+    /// <summary>Where the table waits for a call, calls the pocket of the computer's plan; true once the controls show.</summary>
+    public bool CallIfAsked() => CallAndWait(Plan());
+
+    private bool CallAndWait(ComputerPlayer.Plan plan)
+    {
+        if (CallAsked) CallPocket(plan.PocketToCall);
+        // The turn looks for the call every 0.2 s and brings the controls up a quarter second later.
+        for (int i = 0; i < CallWaitFrames && !CanShoot && !CallAsked; i++) host.Step();
+        return CanShoot;
+    }
+
+    private const int CallWaitFrames = 120;
+
+    /// <summary>The computer's stroke for the position on this device's table.</summary>
+    public ComputerPlayer.Plan Plan()
     {
         var balls = Balls;
         var (inHand, broken, groups, solids) = On(() =>
@@ -98,17 +133,14 @@ public sealed class TableHand(HeadlessHost host, Device device)
         {
             plan = player.Choose(balls, legal, inHand, inHand ? 5.2f : float.MaxValue);
         }
-        if (plan.Place is { } spot) Place(spot);
-        CallPocket(plan.Pocket);
-        Aim(plan.Aim);
-        return Shoot(plan.Power);
+        return plan;
     }
 
     /// <summary>Where the table asks for a call, presses the button of the pocket (or of any pocket for a safety).</summary>
     public void CallPocket(int pocket)
     {
         var buttons = On(() => EngineObject.FindObjectsOfType<CallPocketButtonController>()
-            .Where(b => b.GameObject.ActiveInHierarchy).ToArray());
+            .Where(b => b.GameObject.ActiveInHierarchy).OrderBy(b => b.potNumber).ToArray());
         if (buttons.Length == 0) return;
         var button = buttons.FirstOrDefault(b => b.potNumber == pocket) ?? buttons[0];
         var at = On(() => button.Transform.Position);

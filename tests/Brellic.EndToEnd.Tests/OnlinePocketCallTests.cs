@@ -1,0 +1,74 @@
+using System.Numerics;
+using Brellic.Game.Match;
+using Brellic.Game.Table;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>The higher tables: the shooter calls a pocket through its buttons, the other device is shown the call.</summary>
+public sealed class OnlinePocketCallTests
+{
+    [Fact]
+    public async Task At_table_4_every_turn_after_the_break_calls_a_pocket_before_the_stroke_and_the_other_device_sees_it()
+    {
+        await using var t = await TableRig.OpenAsync(4);
+        var rig = t.Rig;
+        Assert.False(t.Hands[0].CallAsked, "the break needs no call");
+        Assert.True(t.Hands[0].PlayStroke(), "the break did not go off");
+
+        for (int turn = 0; turn < 3; turn++)
+        {
+            int s = t.NextShooter();
+            if (s < 0) break;
+            var (shooter, watcher) = (rig.Devices[s], rig.Devices[1 - s]);
+            var hand = t.Hands[s];
+            Assert.True(hand.CallAsked, "no call asked at turn " + turn);
+            Assert.False(hand.CanShoot, "the controls showed before the call");
+            var plan = hand.Plan();
+            int codesBefore = t.Watches[1 - s].Codes.Count;
+            hand.CallPocket(plan.PocketToCall);
+            Assert.Equal(plan.PocketToCall, rig.Gm(shooter).calledPocketID);
+            var marker = rig.On(watcher, () => t.Table(watcher).calledPockets[plan.PocketToCall - 1]);
+            Assert.True(rig.Until(() => rig.On(watcher, () => marker.ActiveSelf), virtualSeconds: 5),
+                "no call marker on the other device\n" + rig.Describe());
+            Assert.True(rig.Until(() => t.Watches[1 - s].Shown.Contains(t.Name(shooter) + " " + StaticStrings.opponentCalledPocket),
+                virtualSeconds: 10), "the call was not told on the other device");
+
+            Assert.True(hand.PlayStroke(), "the stroke after the call did not go off");
+            Assert.True(rig.Until(() => t.Watches[1 - s].Codes.Skip(codesBefore).Contains(TableEventCode.Stroke), virtualSeconds: 10));
+            var codes = t.Watches[1 - s].Codes.Skip(codesBefore).ToList();
+            Assert.True(codes.IndexOf(TableEventCode.PocketCalled) >= 0
+                && codes.IndexOf(TableEventCode.PocketCalled) < codes.IndexOf(TableEventCode.Stroke), "the call came after the stroke");
+        }
+    }
+
+    private static readonly Vector2 Eight = new(4.9f, -2.6f);
+    private static readonly Vector2 CueBall = new(4.0f, -1.7f);
+    private const int EightPocket = 6;
+
+    [Theory]
+    [InlineData(EightPocket, true)]
+    [InlineData(3, false)]
+    public async Task At_table_2_the_8_ball_wins_only_in_the_called_pocket(int called, bool wins)
+    {
+        await using var t = await TableRig.OpenAsync(2);
+        var rig = t.Rig;
+        // The owner's solids are all down: its next turn asks for the pocket of the 8 ball.
+        t.Arrange(CueBall, new Dictionary<int, Vector2> { [8] = Eight, [12] = new(-3f, 1.2f) }, ownerSolids: true);
+        t.RestartOwnerTurn();
+        Assert.True(rig.Until(() => t.Hands[0].CallAsked, virtualSeconds: 5), "no call asked with the group down");
+        t.Hands[0].CallPocket(called);
+        var marker = rig.On(t.Guest, () => t.Table(t.Guest).calledPockets[called - 1]);
+        Assert.True(rig.Until(() => rig.On(t.Guest, () => marker.ActiveSelf), virtualSeconds: 5), "no marker on the other device");
+        Assert.True(rig.Until(() => t.Hands[0].CanShoot, virtualSeconds: 5), "no controls after the call");
+        // Draw keeps the cue ball out of the pocket, so only the call decides.
+        t.Hands[0].Spin(new Vector2(0, -0.8f));
+        t.Hands[0].Aim(Eight);
+        Assert.True(t.Hands[0].Shoot(0.3f), "the stroke did not go off");
+
+        byte told = wins ? TableEventCode.YouLost : TableEventCode.YouWon;
+        Assert.True(rig.Until(() => t.Watches[1].Codes.Contains(told), virtualSeconds: 60), "the other device was not told\n" + rig.Describe());
+        rig.Host.RunFrames(2);
+        Assert.Equal(wins, rig.Gm(t.Owner).iWon);
+        Assert.Equal(!wins, rig.Gm(t.Guest).iWon);
+    }
+}
