@@ -2,7 +2,13 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Brellic.Physics.Bench;
 
-// A full-power break simulated to rest, ours against two peer engines stepping the same break.
+// A full-power break simulated to rest, ours against two peer engines stepping the same break;
+// `--break` instead reports what straight breaks do over a range of seeds.
+if (args.Length > 0 && args[0] == "--break")
+{
+    return BreakReport.Run(args);
+}
+
 const int Shots = 100;
 const int Warmup = 10;
 

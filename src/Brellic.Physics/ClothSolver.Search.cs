@@ -78,6 +78,8 @@ internal sealed partial class ClothSolver
                 {
                     continue;
                 }
+                double held = bi.Radius + bj.Radius - 0.5 * ContactRoots.PressDepth;
+                pressed |= d2 < held * held;
                 double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), acc[j] - acc[i], bi.Radius + bj.Radius, horizon);
                 Offer(now, tau, bi.Id, Kind.Ball, i, j, ref best, ref horizon);
             }
@@ -116,6 +118,7 @@ internal sealed partial class ClothSolver
                     {
                         continue;
                     }
+                    pressed |= c < -0.5 * ContactRoots.PressDepth && along >= 0 && along <= s.Length;
                     double tau = ContactRoots.Line(c, Vec3d.Dot(v, s.Normal), Vec3d.Dot(a, s.Normal), horizon);
                     if (tau != ContactRoots.None)
                     {
@@ -134,10 +137,13 @@ internal sealed partial class ClothSolver
                         continue;
                     }
                     var dr = pt.Point - b.Position;
-                    if (dr.X * dr.X + dr.Y * dr.Y > reach * reach)
+                    double d2 = dr.X * dr.X + dr.Y * dr.Y;
+                    if (d2 > reach * reach)
                     {
                         continue;
                     }
+                    double held = r - 0.5 * ContactRoots.PressDepth;
+                    pressed |= d2 < held * held;
                     double tau = ContactRoots.Circle(dr, -v, -a, r, horizon);
                     Offer(now, tau, b.Id, Kind.Corner, i, k - lines, ref best, ref horizon);
                 }

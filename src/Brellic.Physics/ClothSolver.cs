@@ -22,6 +22,10 @@ internal sealed partial class ClothSolver
     // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
     private readonly List<(Kind Kind, int A, int B)> stuck = [];
 
+    // Some contact sat deeper than the search looks: its bodies may still be pushed together by
+    // their friction on the cloth, so overlaps are parted at the end of the step.
+    private bool pressed;
+
     private const int MaxFallbackRounds = 50;
 
     private enum Kind { None, Transition, Ball, Line, Corner, Trigger }
@@ -54,6 +58,7 @@ internal sealed partial class ClothSolver
     {
         Gather(start);
         stuck.Clear();
+        pressed = false;
         double now = start;
         int events = 0, total = 0, rounds = 0;
         bool contactsOff = false;
@@ -87,7 +92,7 @@ internal sealed partial class ClothSolver
                 }
             }
         }
-        if (contactsOff || stuck.Count > 0)
+        if (contactsOff || stuck.Count > 0 || pressed)
         {
             ContactFallback.SeparateOverlaps(active, count, world.Cushions, p.SeparationGap);
         }

@@ -5,12 +5,19 @@ namespace Brellic.Physics;
 /// </summary>
 public sealed record PhysicsParameters
 {
+    /// <summary>
+    /// Ball mass in the units of the cue's impulse: the full stroke of the basic cue (1.55) sends
+    /// the cue ball off at 51.7 units/s, 7.8 m/s. That is a hard break on our table, which is 1.62 m
+    /// long at the ball's scale: the break's reach in table lengths grows with the speed squared, so
+    /// it matches 9.7 m/s on a 2.54 m table, the middle of the 8 to 12 m/s of real hard breaks.
+    /// </summary>
+    public const double DefaultMass = 0.03;
+
     public double Radius { get; init; } = 0.19;
-    public double Mass { get; init; } = 0.05;
+    public double Mass { get; init; } = DefaultMass;
     public double Gravity { get; init; } = 65.2;
     public double MuSlide { get; init; } = 0.2;
-    // Low end of real cloth: balls run on after a hard break, and every shot comes to rest within about 8 s.
-    public double MuRoll { get; init; } = 0.007;
+    public double MuRoll { get; init; } = 0.01;
 
     /// <summary>Deceleration of the spin about the vertical, rad/s².</summary>
     public double SpinDeceleration { get; init; } = 10.9;

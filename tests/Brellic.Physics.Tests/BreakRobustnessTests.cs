@@ -58,6 +58,45 @@ public class BreakRobustnessTests
     }
 
     [Fact]
+    public void A_ball_rolling_into_a_row_frozen_to_a_cushion_never_sinks_into_it()
+    {
+        // The hit presses the row together and into the rail, and the cloth's friction keeps the
+        // end ball that leans over the side pocket pressing on its neighbour after the impact.
+        double r = TableGeometry.BallRadius;
+        var faults = new List<string>();
+        for (int dx = -20; dx <= 20; dx++)
+        {
+            for (int dy = -5; dy <= 5; dy++)
+            {
+                var sim = new TableSimulation();
+                for (int k = 0; k < 5; k++)
+                {
+                    sim.AddBall(11 + k, new Vec3d(-1.5 + k * 2 * r, TableGeometry.AreaMaxY));
+                }
+                var ball = sim.AddBall(10, new Vec3d(-0.1 + dx * 0.001, 1.4 + dy * 0.001));
+                ball.Velocity = new Vec3d(-1.61, 0.25);
+                ball.AngularVelocity = new Vec3d(0.25 / r, 1.61 / r, 0);
+                for (int step = 0; step < 240 && !sim.AtRest; step++)
+                {
+                    sim.Step();
+                    for (int a = 10; a < 16; a++)
+                    {
+                        for (int b = a + 1; b < 16; b++)
+                        {
+                            double gap = (sim.Ball(b)!.Position - sim.Ball(a)!.Position).PlanarLength - 2 * r;
+                            if (gap < -1e-9)
+                            {
+                                faults.Add($"start moved by ({dx}, {dy}) thousandths: balls {a} and {b} overlap by {-gap} at {sim.World.Time}");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void The_same_break_gives_the_same_table_bit_for_bit()
     {
         string Run()

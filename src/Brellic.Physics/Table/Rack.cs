@@ -14,10 +14,33 @@ public static class Rack
     /// <summary>Mean gap between neighbours, 30 µm of real size.</summary>
     public const double MeanGap = 2.0e-4;
 
+    /// <summary>Slots in the triangle: five rows of one to five balls.</summary>
+    public const int Slots = 15;
+
+    /// <summary>
+    /// How far each slot's ball sits from its lattice point, the same for the same seed: entry
+    /// row (row + 1) / 2 + column, rows counted from the apex and columns from −Y to +Y. No
+    /// offset reaches a quarter of <see cref="MeanGap"/> along either axis, so neighbours' gaps
+    /// vary from 0.3 to 1.7 times the mean and never close: real racks are tight in some places
+    /// and loose in others, and two breaks are never quite the same.
+    /// </summary>
+    public static Vec3d[] Jitter(int seed)
+    {
+        var random = new Random(seed);
+        var result = new Vec3d[Slots];
+        for (int slot = 0; slot < Slots; slot++)
+        {
+            double jx = (random.NextDouble() - 0.5) * 0.5 * MeanGap;
+            double jy = (random.NextDouble() - 0.5) * 0.5 * MeanGap;
+            result[slot] = new Vec3d(jx, jy);
+        }
+        return result;
+    }
+
     /// <summary>Positions by ball number: entry 0 the cue ball, entry n ball n.</summary>
     public static Vec3d[] Positions(int seed = 1)
     {
-        var random = new Random(seed);
+        var jitter = Jitter(seed);
         double r = TableGeometry.BallRadius;
         double spacing = 2 * r + MeanGap;
         var foot = TableGeometry.FootSpot;
@@ -28,11 +51,10 @@ public static class Rack
         {
             for (int col = 0; col <= row; col++)
             {
-                double jx = (random.NextDouble() - 0.5) * 0.5 * MeanGap;
-                double jy = (random.NextDouble() - 0.5) * 0.5 * MeanGap;
+                var j = jitter[slot];
                 result[Order[slot++]] = new Vec3d(
-                    foot.X + row * spacing * Math.Sqrt(3) / 2 + jx,
-                    foot.Y + (col - row / 2.0) * spacing + jy,
+                    foot.X + row * spacing * Math.Sqrt(3) / 2 + j.X,
+                    foot.Y + (col - row / 2.0) * spacing + j.Y,
                     foot.Z);
             }
         }
