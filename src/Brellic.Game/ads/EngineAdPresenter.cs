@@ -27,4 +27,12 @@ public sealed class EngineAdPresenter(Device device) : IAdPresenter
     public void ShowBanner(byte[] picture, int width, int height, AdPosition position) => Overlay.ShowBanner(picture, width, height, position);
 
     public void HideBanner() => Overlay.HideBanner();
+
+    /// <summary>Closes the device's full-screen ad if one is showing (unrewarded); false when there was none.</summary>
+    public static bool CloseShowingAd(Device device)
+    {
+        if (!device.HasSingleton<EngineAdPresenter>() || For(device).overlay is not { IsDestroyed: false, IsShowing: true } shown) return false;
+        shown.Close();
+        return true;
+    }
 }

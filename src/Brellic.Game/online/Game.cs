@@ -63,11 +63,15 @@ public sealed class Game : Behaviour
     public override void Update()
     {
         if (!Input.GetKeyUp(Key.Escape) || Ads.HouseAdController.HasBackKey) return;
+        // A full-screen ad takes the back key as its close control, as a phone's would.
+        if (Ads.EngineAdPresenter.CloseShowingAd(Device)) return;
         switch (uiState)
         {
             case UIState.LoginScreen:
             case UIState.MainMenuScreen:
                 var device = Device;
+                // Leaving the game is a moment for an ad, before the question.
+                Ads.AdsManager.instance?.ShowInterstitial(false);
                 DialogBox.Show(QuitTitle, QuitBody, "Yes", "No", yes =>
                 {
                     if (yes) device.RequestQuit();
