@@ -10,30 +10,16 @@ namespace Brellic.Game.Ads;
 /// </summary>
 public sealed class AdServices(IAdSdk ads, IVideoAdSdk videos)
 {
-    private sealed class Slot
-    {
-        public AdServices? Services;
-    }
-
     public IAdSdk Ads { get; } = ads;
     public IVideoAdSdk Videos { get; } = videos;
 
-    public static void Install(Device device, AdServices? services) => device.Singleton(static () => new Slot()).Services = services;
+    public static void Install(Device device, AdServices? services) => DeviceService<AdServices>.Install(device, services);
 
     /// <summary>The device's SDKs, or null where neither were installed nor a server is known.</summary>
-    public static AdServices? Current
+    public static AdServices? Current => DeviceService<AdServices>.Current(static (device, online) =>
     {
-        get
-        {
-            var device = Device.CurrentOrNull;
-            if (device is null) return null;
-            var slot = device.Singleton(static () => new Slot());
-            if (slot.Services is { } s) return s;
-            if (OnlineServices.Current is not { } online) return null;
-            var queue = new DeviceQueue(device);
-            var presenter = EngineAdPresenter.For(device);
-            slot.Services = new AdServices(new AdSdk(online.Server, queue, presenter), new VideoAdSdk(online.Server, queue, presenter));
-            return slot.Services;
-        }
-    }
+        var queue = new DeviceQueue(device);
+        var presenter = EngineAdPresenter.For(device);
+        return new AdServices(new AdSdk(online.Server, queue, presenter), new VideoAdSdk(online.Server, queue, presenter));
+    });
 }

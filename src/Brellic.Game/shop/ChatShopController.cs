@@ -39,17 +39,7 @@ public sealed class ChatShopController : Behaviour
 
     public void buyChat()
     {
-        var gm = GameManager.Instance;
-        if (gm.coinsCount < price)
-        {
-            FreeCoinsOffer.Show();
-            return;
-        }
-        var wallet = Wallet.Current;
-        if (wallet is null) return;
-        wallet.addCoinsRequest(-price);
-        wallet.updateBoughtChats(index);
-        ShowOwned();
+        if (ShopPurchase.TryBuy(price, w => w.updateBoughtChats(index))) ShowOwned();
     }
 
     private void ShowOwned()

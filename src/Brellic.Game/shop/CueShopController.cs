@@ -47,7 +47,6 @@ public sealed class CueShopController : Behaviour
 
     public void buyCue()
     {
-        var gm = GameManager.Instance;
         var state = ShopState.Instance;
         if (own)
         {
@@ -57,16 +56,7 @@ public sealed class CueShopController : Behaviour
             SetCaption(Using);
             return;
         }
-        if (gm.coinsCount < price)
-        {
-            FreeCoinsOffer.Show();
-            return;
-        }
-        var wallet = Wallet.Current;
-        if (wallet is null) return;
-        wallet.addCoinsRequest(-price);
-        wallet.updateBoughtCues(index);
-        ShowOwned();
+        if (ShopPurchase.TryBuy(price, w => w.updateBoughtCues(index))) ShowOwned();
     }
 
     private void ShowOwned()

@@ -35,15 +35,10 @@ public static class ShopRows
         controller.aimIndicators = Indicators(row.Transform, "AIM", 550);
         controller.timeIndicators = Indicators(row.Transform, "TIME", 680);
 
-        PanelParts.Picture("PriceCoin", row.Transform, sprites.Coin(40), new Vector2(0f, 0.5f), new Vector2(815, 0), new Vector2(32, 32));
-        var price = UiFactory.Label("Price", row.Transform, "", 24, UiFactory.Bold, TextAlignment.MiddleLeft);
-        price.Color = Palette.Gold;
-        price.GameObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(854, 0), new Vector2(110, 40));
-        controller.priceText = price;
+        var left = new Vector2(0f, 0.5f);
+        controller.priceText = Price(row.Transform, left, new Vector2(815, 0), new Vector2(32, 32), new Vector2(854, 0), new Vector2(110, 40));
 
-        var button = UiFactory.Button("BuyButton", row.Transform, Buy, new Vector2(1f, 0.5f), new Vector2(-20, 0), ButtonSize, ButtonStyle.Gold);
-        button.GameObject.Rect().Pivot = new Vector2(1f, 0.5f);
-        button.GameObject.Rect().AnchoredPosition = new Vector2(-20, 0);
+        var button = BuyButton(row.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0));
         controller.button = button.GameObject.GetComponent<Image>();
         controller.buttonText = UiFactory.LabelOf(button);
         controller.blueSprite = sprites.Button((int)ButtonSize.X, (int)ButtonSize.Y, ButtonStyle.Primary);
@@ -74,11 +69,7 @@ public static class ShopRows
         var name = UiFactory.Label("ChatName", row.Transform, "", 26, UiFactory.Bold, TextAlignment.MiddleLeft);
         name.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -10), new Vector2(300, 36));
         controller.chatName = name;
-        PanelParts.Picture("PriceCoin", row.Transform, EconSprites.Instance.Coin(40), new Vector2(1f, 1f), new Vector2(-200, -14), new Vector2(30, 30));
-        var price = UiFactory.Label("Price", row.Transform, "", 24, UiFactory.Bold, TextAlignment.MiddleLeft);
-        price.Color = Palette.Gold;
-        price.GameObject.Rect().Place(new Vector2(1f, 1f), new Vector2(-40, -10), new Vector2(150, 36));
-        controller.priceText = price;
+        controller.priceText = Price(row.Transform, new Vector2(1f, 1f), new Vector2(-200, -14), new Vector2(30, 30), new Vector2(-40, -10), new Vector2(150, 36));
 
         var bubble = EconSprites.Instance.Get("bubble", () => BubbleArt.Bubble(240, 48));
         controller.bubbles = new GameObject[ChatShopController.MaxBubbles];
@@ -92,12 +83,29 @@ public static class ShopRows
             controller.bubbles[k] = b.GameObject;
         }
 
-        var button = UiFactory.Button("BuyButton", row.Transform, Buy, new Vector2(1f, 0f), new Vector2(-20, 18), ButtonSize, ButtonStyle.Gold);
-        button.GameObject.Rect().Pivot = new Vector2(1f, 0f);
-        button.GameObject.Rect().AnchoredPosition = new Vector2(-20, 18);
+        var button = BuyButton(row.Transform, new Vector2(1f, 0f), new Vector2(-20, 18));
         controller.button = button;
         controller.buttonText = UiFactory.LabelOf(button);
         button.OnClick.AddListener(controller.buyChat);
         return row;
+    }
+
+    /// <summary>A coin and the gold price label beside it, both placed from one anchor of the row.</summary>
+    private static Text Price(Transform row, Vector2 anchor, Vector2 coinAt, Vector2 coinSize, Vector2 labelAt, Vector2 labelSize)
+    {
+        PanelParts.Picture("PriceCoin", row, EconSprites.Instance.Coin(40), anchor, coinAt, coinSize);
+        var price = UiFactory.Label("Price", row, "", 24, UiFactory.Bold, TextAlignment.MiddleLeft);
+        price.Color = Palette.Gold;
+        price.GameObject.Rect().Place(anchor, labelAt, labelSize);
+        return price;
+    }
+
+    /// <summary>The gold buy button, pinned by its corner at <paramref name="corner"/> of the row.</summary>
+    private static Button BuyButton(Transform row, Vector2 corner, Vector2 at)
+    {
+        var button = UiFactory.Button("BuyButton", row, Buy, corner, at, ButtonSize, ButtonStyle.Gold);
+        button.GameObject.Rect().Pivot = corner;
+        button.GameObject.Rect().AnchoredPosition = at;
+        return button;
     }
 }
