@@ -40,6 +40,7 @@ public sealed class GameControllerScript : Behaviour
     public const float MessageShown = 5.0f;
     public const float BubbleTween = 0.5f;
     public const string DisconnectedText = "disconnected from room";
+    public const string YourTurnText = "It's your turn";
 
     private GameManager gm = null!;
 
@@ -133,7 +134,10 @@ public sealed class GameControllerScript : Behaviour
             gm.Send(TableEventCode.TakeTurn, new Vector3(white.X, white.Y, -1f));
             ReleaseControls();
             gm.ballHand?.SetActive(false);
-            showMessage("You " + StaticStrings.runOutOfTime);
+            // The turn went by without a stroke, and the opponent takes it without the cue ball in hand: a hand
+            // kept here would still be live when the turn comes back.
+            gm.hasCueInHand = false;
+            showMessageNow("You " + StaticStrings.runOutOfTime);
             cueControllerScript.setOpponentTurn();
         }
         else
@@ -153,12 +157,15 @@ public sealed class GameControllerScript : Behaviour
         stopSound();
         gm.stopTimer = true;
         shotPowerScript.resetCue();
-        string name = gm.offlinePlayerTurn == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name;
+        bool second = gm.offlinePlayerTurn == 2;
+        string name = second ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name;
+        string next = second ? StaticStrings.offlineModePlayer1Name : StaticStrings.offlineModePlayer2Name;
         string text = name + " " + StaticStrings.runOutOfTime;
-        showMessage(text);
+        // One text for both: a separate turn text would wait out the spacing while the next clock already runs.
+        showMessageNow(TimeOutText(name, next + " turn"));
         gm.wasFault = true;
         gm.matchObserver?.Foul(text);
-        cueControllerScript.setTurnOffline(true, timedOut: true);
+        cueControllerScript.setTurnOffline(false, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
         gm.ballHand?.SetActive(gm.hasCueInHand && !gm.iWon && !gm.iLost);
@@ -185,7 +192,7 @@ public sealed class GameControllerScript : Behaviour
         {
             if (currentTimer == 1 && showMessageBool)
             {
-                showMessage("It's your turn");
+                showMessage(YourTurnText);
             }
         }
         else if (showMessageBool)
@@ -219,9 +226,29 @@ public sealed class GameControllerScript : Behaviour
 
     public IEnumerator showMessageWithDelay(string message, float delayTime)
     {
+        int cleared = clearedQueues;
         yield return new WaitForSeconds(delayTime);
-        Show(message);
+        if (cleared == clearedQueues)
+        {
+            Show(message);
+        }
     }
+
+    /// <summary>
+    /// Shows a text at once, dropping those still waiting: used when a turn ends on the clock, which makes
+    /// whatever was queued for that turn stale.
+    /// </summary>
+    public void showMessageNow(string message)
+    {
+        clearedQueues++;
+        Show(message);
+        lastSlot = messageTime;
+    }
+
+    private int clearedQueues;
+
+    /// <summary>A time-out told together with whose turn it is now.</summary>
+    public static string TimeOutText(string who, string turnText) => who + " " + StaticStrings.runOutOfTime + ". " + turnText;
 
     // Offline texts queue one after the other, each its own six seconds, so a foul is never covered at once by
     // the turn text asked for in the same frame. A text still waiting when the next stroke is played is about a
@@ -246,8 +273,9 @@ public sealed class GameControllerScript : Behaviour
 
     private IEnumerator ShowUnlessOvertaken(string message, float delay, int strokes)
     {
+        int cleared = clearedQueues;
         yield return new WaitForSeconds(delay);
-        if (StrokesPlayed == strokes)
+        if (StrokesPlayed == strokes && cleared == clearedQueues)
         {
             Show(message);
         }

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
+using Brellic.Game.Balls;
 
 namespace Brellic.Game.Table;
 
 public sealed partial class CueController
 {
+    /// <summary>The opponent has struck in the turn now running (event 0 seen since their turn began).</summary>
+    private bool opponentStruck;
+
     /// <summary>The opponent's table events. Codes from the shooter count only while this device watches.</summary>
     public void OnEvent(byte eventcode, object? content, int senderid)
     {
@@ -38,6 +42,7 @@ public sealed partial class CueController
                 multiFirstShotPower = stroke[0];
                 multiFirstShotDirection = stroke[1];
                 firstShotDone = false;
+                opponentStruck = true;
                 multiplayerDataArray.Clear();
                 break;
             case TableEventCode.Snapshot when content is Vector3[] snapshot:
@@ -66,7 +71,15 @@ public sealed partial class CueController
                 break;
             case TableEventCode.TakeTurn when content is Vector3 position:
                 cue.Transform.Position = position;
-                StartCoroutine(setMyTurn(true));
+                if (opponentStruck)
+                {
+                    StartCoroutine(setMyTurn(true));
+                    break;
+                }
+                // A turn handed over without a stroke is the opponent's clock running out: said in one text with
+                // the turn, not as two texts six seconds apart.
+                gameControllerScript.showMessageNow(GameControllerScript.TimeOutText(gm.nameOpponent ?? "", GameControllerScript.YourTurnText));
+                StartCoroutine(setMyTurn(false));
                 break;
             case TableEventCode.SpinIndicator when content is Vector3 position:
                 SpinController.changePositionOpponent(position);

@@ -87,6 +87,7 @@ public sealed partial class CueController
         cueRenderer.Enabled = true;
         Invoke(nameof(ShowAllControllers), ControllersDelay);
         isServer = false;
+        opponentStruck = false;
         multiplayerDataArray.Clear();
         startMovement = false;
         ShotPowerIndicator.mainObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Brellic.Engine.Timing;
+using Brellic.Game.Balls;
 using Brellic.Game.Match;
 
 namespace Brellic.Game.Tests.Scripting;
@@ -26,6 +27,7 @@ public class TurnClockTests
         using var table = new OfflineTable();
         var shown = Record(table);
         table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
+        float timedOutAt = table.Runner.On(() => Time.TimeSinceStart);
 
         // The judge still calls it an invalid break (the cue ball goes back, the break is over) but says nothing
         // about a stroke nobody played.
@@ -35,11 +37,28 @@ public class TurnClockTests
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
         AssertHandOnCueBall(table);
-        // The time-out is told at once, naming the player, then whose turn it is.
+        // The time-out is told at once in one text, naming the player and whose turn it is now.
         table.Runner.Host.RunSeconds(13f);
-        Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime, StaticStrings.offlineModePlayer2Name + " turn"], shown.Select(m => m.Text));
-        Assert.Equal(6f, shown[1].At - shown[0].At, 1);
-        Assert.Equal(StaticStrings.offlineModePlayer2Name + " turn", table.Clock.BubbleText);
+        Assert.Equal([GameControllerScript.TimeOutText(StaticStrings.offlineModePlayer1Name, StaticStrings.offlineModePlayer2Name + " turn")],
+            shown.Select(m => m.Text));
+        Assert.Equal(timedOutAt, shown[0].At, 1);
+    }
+
+    [Fact]
+    public void A_time_out_drops_the_texts_still_waiting_for_the_turn_it_ends()
+    {
+        using var table = new OfflineTable();
+        var shown = Record(table);
+        table.Runner.Host.RunSeconds(55f);
+        table.Runner.On(() => table.Clock.showMessage("busy"));
+        table.Runner.Host.RunSeconds(1f);
+        // Due six seconds after "busy", when the clock has already run out.
+        table.Runner.On(() => table.Clock.showMessage("stale"));
+        table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
+        table.Runner.Host.RunSeconds(8f);
+        Assert.DoesNotContain("stale", shown.Select(m => m.Text));
+        Assert.Equal(GameControllerScript.TimeOutText(StaticStrings.offlineModePlayer1Name, StaticStrings.offlineModePlayer2Name + " turn"),
+            table.Clock.BubbleText);
     }
 
     [Fact]
