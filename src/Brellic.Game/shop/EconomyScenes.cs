@@ -67,10 +67,7 @@ public static class EconomyScenes
         Survivors();
         var panels = Canvas("EconomyCanvas", PanelsOrder);
         var menu = EconomyMenu.For(device);
-        var wheelButton = UiFactory.Button("WheelButton", panels, "Daily Wheel", new Vector2(1f, 1f), new Vector2(-30, -110), new Vector2(220, 56), ButtonStyle.Gold);
-        wheelButton.GameObject.Rect().Pivot = new Vector2(1f, 1f);
-        wheelButton.GameObject.Rect().AnchoredPosition = new Vector2(-30, -110);
-        wheelButton.OnClick.AddListener(menu.ShowWheel);
+        WheelButton(panels, menu.ShowWheel);
         menu.shop = ShopPanel.Create(panels);
         menu.friends = FriendsPanel.Create(panels);
         menu.wheel = WheelPanel.Create(panels);
@@ -80,6 +77,17 @@ public static class EconomyScenes
         {
             GameObject.Find(entry)?.GetComponent<Button>()?.OnClick.AddListener(ShowTableSelectionAd);
         }
+    }
+
+    /// <summary>The Daily Wheel entry, under the balance in the top right corner.</summary>
+    public static Button WheelButton(Transform panels, Action open)
+    {
+        var at = new Vector2(-30, -110);
+        var button = UiFactory.Button("WheelButton", panels, "Daily Wheel", new Vector2(1f, 1f), at, new Vector2(220, 56), ButtonStyle.Gold);
+        button.GameObject.Rect().Pivot = new Vector2(1f, 1f);
+        button.GameObject.Rect().AnchoredPosition = at;
+        button.OnClick.AddListener(open);
+        return button;
     }
 
     /// <summary>The menu's buttons that open the table selection.</summary>

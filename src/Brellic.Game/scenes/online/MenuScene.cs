@@ -32,9 +32,9 @@ public static class MenuScene
         menu.playerName = OnlineUi.Text("PlayerName", top.Transform, "", new Vector2(280, -60), new Vector2(300, 50), 30, null, null, new Vector2(0, 1));
         menu.playerName.Alignment = TextAlignment.MiddleLeft;
         OnlineUi.Picture("CoinIcon", top.Transform, CoinArt.Coin(56), new Vector2(-250, -60), new Vector2(48, 48), new Vector2(1, 1));
-        menu.coinsText = OnlineUi.Text("CoinsText", top.Transform, "0", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
+        menu.coinsText = OnlineUi.Text("CoinsText", top.Transform, "0", new Vector2(-130, -60), new Vector2(180, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
 
-        menu.gameTitle = OnlineUi.Text("GameTitle", root, "BRELLIC", new Vector2(0, 190), new Vector2(900, 130), 100, Palette.Gold, UiFactory.Bold).GameObject;
+        menu.gameTitle = OnlineUi.Text("GameTitle", root, "BRELLIC", new Vector2(0, 190), new Vector2(600, 130), 100, Palette.Gold, UiFactory.Bold).GameObject;
         menu.gameTitle.AddComponent<TitleGlowFX>();
 
         menu.menuCanvas = MainButtons(root, menu);
@@ -82,7 +82,7 @@ public static class MenuScene
         OnlineUi.Text("Heading", panel.Transform, "CHOOSE A TABLE", new Vector2(0, -90), new Vector2(700, 60), 40, Palette.Gold, UiFactory.Bold, new Vector2(0.5f, 1f));
         // The list's own balance, icon and number together, above the dimmed header.
         OnlineUi.Picture("LobbyCoinIcon", panel.Transform, CoinArt.Coin(56), new Vector2(-250, -60), new Vector2(48, 48), new Vector2(1, 1));
-        menu.lobbyCoinsText = OnlineUi.Text("LobbyCoins", panel.Transform, "", new Vector2(-130, -60), new Vector2(200, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
+        menu.lobbyCoinsText = OnlineUi.Text("LobbyCoins", panel.Transform, "", new Vector2(-130, -60), new Vector2(180, 50), 32, Palette.Gold, UiFactory.Bold, new Vector2(1, 1));
         for (int i = 0; i < TableChoices.Count; i++)
         {
             int table = i + 1;
