@@ -33,11 +33,9 @@ public sealed class ComputerSeatNames : Behaviour
         if (!sprites && gm.cueController is { } cc) sprites = ReplaceSprites(cc);
     }
 
-    /// <summary>A bubble line that names player 2 names the computer.</summary>
+    /// <summary>A bubble line that names player 2, anywhere in it, names the computer.</summary>
     public static string Renamed(string line) =>
-        line.StartsWith(StaticStrings.offlineModePlayer2Name, StringComparison.Ordinal)
-            ? ComputerMatch.PlayerName + line[StaticStrings.offlineModePlayer2Name.Length..]
-            : line;
+        line.Replace(StaticStrings.offlineModePlayer2Name, ComputerMatch.PlayerName, StringComparison.Ordinal);
 
     private bool ReplaceSprites(CueController cc)
     {

@@ -51,6 +51,7 @@ public class ComputerOpponentTests
     [Theory]
     [InlineData("Player 2 turn", "Computer turn")]
     [InlineData("Player 2 ran out of time", "Computer ran out of time")]
+    [InlineData("Player 1 ran out of time\nPlayer 2 turn", "Player 1 ran out of time\nComputer turn")]
     [InlineData("Player 1 turn", "Player 1 turn")]
     [InlineData("Foul: wrong ball", "Foul: wrong ball")]
     public void Bubble_lines_about_player_two_name_the_computer(string line, string shown) =>
