@@ -1,6 +1,7 @@
 using Brellic.Commands;
 using Brellic.Desktop;
 using Brellic.Engine.Core;
+using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
 using Brellic.Online;
@@ -36,14 +37,20 @@ public static class Program
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    /// <summary>Straight to a table on this machine, as the menu's offline play opens it.</summary>
+    /// <summary>Straight to a table on this machine, as the menu's offline play opens it; with --computer against the computer.</summary>
     private static int RunOfflineWindow(string[] args)
     {
-        var forwarded = args.Where(a => a != "--offline-match").Concat(["--scene", GameSceneBuilder.SceneName]);
+        bool computer = args.Contains("--computer");
+        var forwarded = args.Where(a => a is not ("--offline-match" or "--computer")).Concat(["--scene", GameSceneBuilder.SceneName]);
         return DesktopRunner.Run([.. forwarded], (device, backend) =>
         {
             GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
-            using (device.Enter()) GameSceneBuilder.PrepareOffline(GameManager.Instance);
+            ComputerMatch.Register(device);
+            using (device.Enter())
+            {
+                ComputerMatch.Requested = computer;
+                GameSceneBuilder.PrepareOffline(GameManager.Instance);
+            }
         });
     }
 }
