@@ -43,6 +43,7 @@ public sealed class AdOverlay : Behaviour
         overlay.banner = bannerNode.AddComponent<Image>();
         // The strip sits over the bottom of every screen; it must not swallow the game's own controls there.
         overlay.banner.RaycastTarget = false;
+        AddAdBadge(bannerNode.Transform);
         bannerNode.SetActive(false);
 
         var full = UiFactory.Node("FullScreenAd", root.Transform);
@@ -60,6 +61,18 @@ public sealed class AdOverlay : Behaviour
         full.SetActive(false);
         overlay.fullScreen = full;
         return overlay;
+    }
+
+    /// <summary>The small mark that tells a paid ad from the game's own panels.</summary>
+    private static void AddAdBadge(Transform parent)
+    {
+        var badge = UiFactory.Node("AdBadge", parent);
+        badge.Rect().Place(new Vector2(0f, 1f), new Vector2(22, -12), new Vector2(36, 20));
+        var back = badge.AddComponent<Image>();
+        back.Color = new Engine.Graphics.Rgba(250, 200, 40, 255);
+        back.RaycastTarget = false;
+        var text = UiFactory.Label("Text", badge.Transform, "Ad", 14, UiFactory.Bold);
+        text.Color = new Engine.Graphics.Rgba(20, 20, 20, 255);
     }
 
     /// <summary>A full-screen ad; <paramref name="seconds"/> 0 is an interstitial that only closes.</summary>
