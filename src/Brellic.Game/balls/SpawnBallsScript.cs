@@ -117,6 +117,12 @@ public sealed class SpawnBallsScript : Behaviour
             }
         }
 
+        if (cueControllerScript.replayAtRest && cueControllerScript.isServer && !AnyMoving())
+        {
+            cueControllerScript.replayAtRest = false;
+            cueControllerScript.checkShot();
+        }
+
         updateCount = (updateCount + 1) % 10;
         if (!(cueControllerScript.opponentBallsStoped || gm.offlineMode) || updateCount != 0 || !cueControllerScript.dataSent)
         {

@@ -16,9 +16,11 @@ public sealed partial class CueController
         switch (eventcode)
         {
             case TableEventCode.ReplayAtRest:
-                if (isServer)
+                if (isServer && dataSent)
                 {
-                    checkShot();
+                    // The watcher's replay can settle before this table does (it runs on when snapshots come
+                    // late): the stroke is judged once this table's own balls are still too.
+                    replayAtRest = true;
                 }
                 return;
             case >= TableEventCode.FoulText and <= TableEventCode.YouWon:
@@ -43,6 +45,7 @@ public sealed partial class CueController
                 multiFirstShotDirection = stroke[1];
                 firstShotDone = false;
                 opponentStruck = true;
+                awaitingFinalSnapshot = true;
                 multiplayerDataArray.Clear();
                 break;
             case TableEventCode.Snapshot when content is Vector3[] snapshot:
@@ -62,6 +65,7 @@ public sealed partial class CueController
             case TableEventCode.FinalSnapshot when content is Vector3[] snapshot:
                 counterFixPositionMulti = 0;
                 multiplayerDataArray.Add(snapshot);
+                awaitingFinalSnapshot = false;
                 break;
             case TableEventCode.CueRotation when content is Quaternion rotation:
                 cue.Transform.Rotation = rotation;
@@ -70,6 +74,7 @@ public sealed partial class CueController
                 cue.Transform.Position = position;
                 break;
             case TableEventCode.TakeTurn when content is Vector3 position:
+                CatchUpReplay();
                 cue.Transform.Position = position;
                 if (opponentStruck)
                 {
@@ -85,6 +90,7 @@ public sealed partial class CueController
                 SpinController.changePositionOpponent(position);
                 break;
             case TableEventCode.PlaysOn when content is Vector3 position:
+                CatchUpReplay();
                 cue.Transform.Position = position;
                 Log.Info("eventcode 12 " + position);
                 setOpponentTurn();

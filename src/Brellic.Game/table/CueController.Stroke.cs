@@ -21,6 +21,12 @@ public sealed partial class CueController
     /// <summary>Strokes played on this table.</summary>
     public int strokeCount;
 
+    /// <summary>Shooter: the watcher has reported its replay at rest; the judge waits for this table's balls.</summary>
+    public bool replayAtRest;
+
+    /// <summary>Watcher: the shooter's final snapshot of the running stroke has not come yet.</summary>
+    private bool awaitingFinalSnapshot;
+
     /// <summary>Plays the requested stroke on the physics step after the power bar's release.</summary>
     private void shotMyTurn()
     {
@@ -45,6 +51,7 @@ public sealed partial class CueController
             }
         }
         opponentBallsStoped = false;
+        replayAtRest = false;
         myRigidbody.Velocity = Vector3.Zero;
 
         var d = Vector3.Normalize(Transform.Position - posDetector.Transform.Position);
@@ -122,7 +129,11 @@ public sealed partial class CueController
         {
             if (multiplayerDataArray.Count == 0)
             {
-                startMovement = false;
+                // Snapshots that come late must still be applied: the replay ends with the stroke's final one.
+                if (!awaitingFinalSnapshot)
+                {
+                    startMovement = false;
+                }
             }
             else
             {
@@ -142,6 +153,20 @@ public sealed partial class CueController
                 fixedCounter = 0;
             }
         }
+    }
+
+    /// <summary>
+    /// Watcher, as the shooter hands on the turn: the newest snapshot is the shooter's final table, so a replay
+    /// still behind ends where the shooter's balls came to rest.
+    /// </summary>
+    private void CatchUpReplay()
+    {
+        if (multiplayerDataArray.Count > 0 && gm.balls != null)
+        {
+            ApplySnapshot(multiplayerDataArray[^1]);
+        }
+        multiplayerDataArray.Clear();
+        awaitingFinalSnapshot = false;
     }
 
     private void ApplySnapshot(Vector3[] snapshot)

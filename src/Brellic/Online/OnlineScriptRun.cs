@@ -83,13 +83,13 @@ public sealed class OnlineScriptRun
             if (Over) break;
             if (!Run(step))
             {
-                errors.WriteLine("headless: the match stopped before the step could be played");
+                errors.WriteLine("headless: the match stopped before the step could be played (" + Hand.Describe() + ")");
                 return 1;
             }
         }
         if (!Until(() => Scene == SceneNames.WinnerScene))
         {
-            errors.WriteLine("headless: the results were never reached");
+            errors.WriteLine("headless: the results were never reached (" + Hand.Describe() + ")");
             return 1;
         }
         host.RunFrames(3);

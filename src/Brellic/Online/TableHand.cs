@@ -55,6 +55,19 @@ public sealed class TableHand(HeadlessHost host, Device device)
     /// <summary>The turn is this device's to play: a stroke, or first the pocket call.</summary>
     public bool CanPlay => CanShoot || CallAsked;
 
+    /// <summary>The turn state of this device's table in one line, for reports of a run that stopped.</summary>
+    public string Describe() => On(() =>
+    {
+        var gm = GameManager.Instance;
+        var cc = gm.cueController;
+        if (cc is null || cc.IsDestroyed) return "scene " + device.Scenes.ActiveSceneName + ", no table";
+        return $"scene {device.Scenes.ActiveSceneName}, strokes {cc.strokeCount}, isServer {cc.isServer}, "
+            + $"ballsInMovement {cc.ballsInMovement}, shotMyTurnDone {cc.shotMyTurnDone}, canShowControllers {cc.canShowControllers}, "
+            + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.calledPocket}, "
+            + $"opponentActive {gm.opponentActive}, stopTimer {gm.stopTimer}, inHand {gm.hasCueInHand}, "
+            + $"won {gm.iWon}, lost {gm.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
+    });
+
     public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
 
     /// <summary>Where each ball lies, by number; null off the table.</summary>
