@@ -67,8 +67,11 @@ public sealed class RoomPair
     }
 
     /// <summary>Latencies of the events from <paramref name="from"/> on (the ones before warm the process up).</summary>
-    public IEnumerable<double> LatenciesMs(int from)
+    public IEnumerable<double> LatenciesMs(int from) => Samples(from).Select(s => s.Ms);
+
+    /// <summary>When each event from <paramref name="from"/> on was sent (a Stopwatch timestamp) and its latency.</summary>
+    public IEnumerable<(long SentAt, double Ms)> Samples(int from)
     {
-        for (var i = from; i < Received; i++) yield return (arrivedAt[i] - sentAt[i]) * 1000.0 / Stopwatch.Frequency;
+        for (var i = from; i < Received; i++) yield return (sentAt[i], (arrivedAt[i] - sentAt[i]) * 1000.0 / Stopwatch.Frequency);
     }
 }

@@ -23,7 +23,8 @@ public sealed class ServerProcess : IAsyncDisposable
     public RealtimeTokens Tokens { get; }
     public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
 
-    public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false, bool allocTypes = false)
+    public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false, bool allocTypes = false,
+        IEnumerable<string>? environment = null, bool gcDetails = false)
     {
         var settings = Path.Combine(folder, "settings.json");
         var self = Environment.ProcessPath!;
@@ -35,9 +36,16 @@ public sealed class ServerProcess : IAsyncDisposable
             UseShellExecute = false,
         };
         if (serverGc) info.Environment["DOTNET_gcServer"] = "1";
+        foreach (var pair in environment ?? [])
+        {
+            var eq = pair.IndexOf('=');
+            if (eq <= 0) throw new ArgumentException($"--server-env needs NAME=VALUE, not \"{pair}\".");
+            info.Environment[pair[..eq]] = pair[(eq + 1)..];
+        }
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(dll);
         foreach (var a in new[] { "--serve", settings, Path.Combine(folder, "bench.db") }) info.ArgumentList.Add(a);
         if (allocTypes) info.ArgumentList.Add("--alloc-types");
+        if (gcDetails) info.ArgumentList.Add("--gc-details");
         var process = Process.Start(info)!;
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30))
             ?? throw new InvalidOperationException("The server process ended at start.");
@@ -49,9 +57,10 @@ public sealed class ServerProcess : IAsyncDisposable
     /// The child's side: serve until the parent closes standard input, answering each "stats" line with the
     /// process's figures so far. "mark" also starts the allocation sampler when there is one.
     /// </summary>
-    public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes)
+    public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes, bool gcDetails)
     {
         using var sampler = allocTypes ? new AllocationSampler() : null;
+        using var pauses = gcDetails ? new GcPauseListener() : null;
         await using var host = await ServerHost.StartAsync(new ServerOptions
         {
             Urls = "http://127.0.0.1:0", DbPath = dbPath, SettingsPath = settingsPath,
@@ -59,11 +68,19 @@ public sealed class ServerProcess : IAsyncDisposable
         Console.WriteLine(host.BaseAddress);
         while (await Console.In.ReadLineAsync() is { } line)
         {
-            if (line == "mark") sampler?.Start();
+            if (line == "mark") { sampler?.Start(); pauses?.Start(); }
             Console.WriteLine(ServerStats.Now().Format());
         }
         Console.WriteLine(GcReport.Describe());
         foreach (var type in sampler?.Top(15) ?? []) Console.WriteLine("  " + type);
+        foreach (var pause in pauses?.Pauses ?? []) Console.WriteLine("  " + pause);
+        if (pauses is not null)
+        {
+            var last = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+            Console.WriteLine($"  last ephemeral collection: heap {last.HeapSizeBytes >> 20} MiB, pinned objects {last.PinnedObjectsCount}, " +
+                              "generation sizes (gen0, gen1, gen2, large, pinned) " +
+                              string.Join(", ", last.GenerationInfo.ToArray().Select(g => (g.SizeAfterBytes >> 20) + " MiB")));
+        }
         return 0;
     }
 
@@ -80,8 +97,8 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>What the server's collector did, told by the child when it is asked to stop.</summary>
     public string? GcSummary { get; private set; }
 
-    /// <summary>The sampled allocation types, heaviest first (with --alloc-types).</summary>
-    public List<string> AllocationTypes { get; } = [];
+    /// <summary>What the child told after its summary: sampled allocation types (--alloc-types), pauses (--gc-details).</summary>
+    public List<string> Details { get; } = [];
 
     public async ValueTask DisposeAsync()
     {
@@ -90,7 +107,7 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             GcSummary = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
             while (await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)) is { } line)
-                AllocationTypes.Add(line);
+                Details.Add(line);
         }
         catch (TimeoutException) { }
         if (!process.WaitForExit(10_000)) process.Kill();

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+
+namespace Brellic.Server.Bench;
+
+/// <summary>
+/// Whether the slowest events came in bursts (a collection, a round of pings: many tables held up at once) or
+/// spread over the run (each waiting for a core on its own): how the events over the 99th percentile fall into
+/// 100 ms windows of their sending time.
+/// </summary>
+public static class TailReport
+{
+    public static string Describe(IReadOnlyList<(long SentAt, double Ms)> samples, double p99)
+    {
+        if (samples.Count == 0) return "no events to describe";
+        var first = samples.Min(s => s.SentAt);
+        var window = Stopwatch.Frequency / 10;
+        var tail = samples.Where(s => s.Ms > p99).ToList();
+        var byWindow = tail.GroupBy(s => (s.SentAt - first) / window).Select(g => g.Count()).OrderDescending().ToList();
+        var windows = (samples.Max(s => s.SentAt) - first) / window + 1;
+        var top = byWindow.Take(5).Sum();
+        return $"events over p99: {tail.Count} in {byWindow.Count} of {windows} windows of 100 ms; the busiest 5 windows hold " +
+               $"{(tail.Count == 0 ? 0 : 100.0 * top / tail.Count):F0}% of them";
+    }
+}
