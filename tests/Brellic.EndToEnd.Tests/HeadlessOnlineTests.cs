@@ -6,10 +6,9 @@ namespace Brellic.EndToEnd.Tests;
 /// <summary>The scripted online mode: two runs of the command, each its own headless device, meet and play it out.</summary>
 public sealed class HeadlessOnlineTests
 {
-    // About one run in three stalls before the match ends (the two scripted devices stop finding a stroke to play),
-    // so it would fail the build at random; it stays here to be run by hand until that stall is found.
-    [Theory(Skip = "stalls now and then before the match ends; run by hand")]
+    [Theory]
     [InlineData(1)]
+    [InlineData(4)]
     public async Task Two_scripted_runs_meet_at_a_table_and_report_the_match(int table)
     {
         await using var rig = await OnlineRig.StartAsync(devices: 0);
@@ -37,8 +36,9 @@ public sealed class HeadlessOnlineTests
             Assert.Equal(table, matched.GetProperty("table").GetInt32());
             Assert.Equal(Brellic.Game.Scenes.Online.TableChoices.FeeOf(table), matched.GetProperty("stake").GetInt32());
             Assert.Equal("result", lines[^1].GetProperty("type").GetString());
-            Assert.Contains(lines, l => l.GetProperty("type").GetString() == "strike");
         }
+        // One player may run the table from the break, so only the match as a whole must have strokes in it.
+        Assert.Contains(reports.SelectMany(r => r), l => l.GetProperty("type").GetString() == "strike");
         var names = reports.Select(r => r[0].GetProperty("name").GetString()).ToArray();
         Assert.Equal(names[1], reports[0].Single(l => l.GetProperty("type").GetString() == "matched").GetProperty("opponent").GetString());
         var won = reports.Select(r => r[^1].GetProperty("won").GetBoolean()).ToArray();
