@@ -15,10 +15,12 @@ public static class TailReport
         var first = samples.Min(s => s.SentAt);
         var window = Stopwatch.Frequency / 10;
         var tail = samples.Where(s => s.Ms > p99).ToList();
-        var byWindow = tail.GroupBy(s => (s.SentAt - first) / window).Select(g => g.Count()).OrderDescending().ToList();
+        var groups = tail.GroupBy(s => (s.SentAt - first) / window).OrderByDescending(g => g.Count()).ToList();
+        var byWindow = groups.Select(g => g.Count()).ToList();
         var windows = (samples.Max(s => s.SentAt) - first) / window + 1;
         var top = byWindow.Take(5).Sum();
         return $"events over p99: {tail.Count} in {byWindow.Count} of {windows} windows of 100 ms; the busiest 5 windows hold " +
-               $"{(tail.Count == 0 ? 0 : 100.0 * top / tail.Count):F0}% of them";
+               $"{(tail.Count == 0 ? 0 : 100.0 * top / tail.Count):F0}% of them (at " +
+               string.Join(", ", groups.Take(5).OrderBy(g => g.Key).Select(g => $"{g.Key / 10.0:F1} s: {g.Count()}")) + ")";
     }
 }
