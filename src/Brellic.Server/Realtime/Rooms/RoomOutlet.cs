@@ -1,3 +1,4 @@
+using Brellic.Services.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
 
@@ -25,6 +26,6 @@ public sealed class RoomOutlet(HubConnectionContext connection)
         arguments[0] = BoxedCodes[code];
         arguments[1] = value;
         arguments[2] = boxedSender;
-        return message ??= new InvocationMessage(nameof(Services.Contracts.Realtime.IRoomHubClient.Event), arguments);
+        return message ??= new InvocationMessage(nameof(IRoomHubClient.Event), arguments);
     }
 }
