@@ -52,6 +52,19 @@ public sealed class OnlineScriptRun
 
     private bool Over => On(() => GameManager.Instance.iWon || GameManager.Instance.iLost) || Scene == SceneNames.WinnerScene;
 
+    /// <summary>
+    /// How many times faster than the wall clock the table may run. A stroke sends a snapshot every 16 physics
+    /// steps for as long as it lasts; unpaced, a headless device sends them far faster than any real device and
+    /// the room service's per-connection limit drops some, and a dropped turn event stalls the match for good.
+    /// </summary>
+    public const double MaxSpeedup = 8;
+
+    /// <summary>Wall seconds of pace a slow stretch may bank, so that no long burst follows it.</summary>
+    private const double PaceCredit = 0.25;
+
+    private readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
+    private double paceVirtual = double.PositiveInfinity, paceWall;
+
     /// <summary>Steps the host until the condition holds, giving the network a moment each frame; false at the deadline.</summary>
     public bool Until(Func<bool> condition)
     {
@@ -59,10 +72,28 @@ public sealed class OnlineScriptRun
         {
             if (DateTime.UtcNow > deadline) return false;
             host.Step();
+            if (Pace()) continue;
             if (n % 8 == 0) Thread.Sleep(1);
             else Thread.Yield();
         }
         return true;
+    }
+
+    // Keeps the virtual clock within MaxSpeedup of the wall clock; true when it had to wait.
+    private bool Pace()
+    {
+        double now = wall.Elapsed.TotalSeconds, v = host.Backend.VirtualTime;
+        double allowed = paceVirtual + (now - paceWall) * MaxSpeedup;
+        if (v > allowed)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min((v - allowed) / MaxSpeedup, 0.05)));
+            return true;
+        }
+        if (allowed - v > PaceCredit * MaxSpeedup)
+        {
+            (paceVirtual, paceWall) = (v + PaceCredit * MaxSpeedup, now);
+        }
+        return false;
     }
 
     public int Play(int table, IReadOnlyList<OnlineScriptStep> steps, TextWriter errors)
