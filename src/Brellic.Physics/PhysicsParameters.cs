@@ -17,8 +17,8 @@ public sealed record PhysicsParameters
     public double Mass { get; init; } = DefaultMass;
     public double Gravity { get; init; } = 65.2;
     public double MuSlide { get; init; } = 0.2;
-    // Fast real cloth (0.005 to 0.015): balls run on after the break, every shot rests within about 8 s.
-    public double MuRoll { get; init; } = 0.007;
+    // Real cloth (0.005 to 0.015): a full-power break spreads the pack and rests within a few seconds.
+    public double MuRoll { get; init; } = 0.01;
 
     /// <summary>Deceleration of the spin about the vertical, rad/s².</summary>
     public double SpinDeceleration { get; init; } = 10.9;

@@ -4,6 +4,7 @@ using Brellic.Engine.Dynamics;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Match;
 using Brellic.Game.Table;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Balls;
 
@@ -38,6 +39,8 @@ public sealed class SpawnBallsScript : Behaviour
 
         var positions = new Vector3[15];
         var slots = RackSlots.Choose(TableRandom.Instance.Range);
+        // Real racks are never exact: tiny seeded gaps make every break its own.
+        var jitter = Rack.Jitter(TableRandom.Instance.Range(0, int.MaxValue));
         var apex = ballTemplate.Transform.Position;
         float r = ballTemplate.GetComponent<SphereCollider>()!.Radius * ballTemplate.Transform.LocalScale.X;
         for (int n = 1; n <= 15; n++)
@@ -55,7 +58,9 @@ public sealed class SpawnBallsScript : Behaviour
                 ball.SetActive(false);
                 continue;
             }
-            positions[n - 1] = RackSlots.Position(apex, r, slots[n - 1], rackGap);
+            var (row, column) = slots[n - 1];
+            var offset = jitter[row * (row + 1) / 2 + row - column];
+            positions[n - 1] = RackSlots.Position(apex, r, slots[n - 1], rackGap) + new Vector3((float)offset.X, (float)offset.Y, 0);
             ball.Transform.Position = positions[n - 1];
             ball.SetActive(true);
         }

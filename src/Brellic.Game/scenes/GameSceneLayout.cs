@@ -15,7 +15,7 @@ public static class GameSceneLayout
 
     public const float BallRadius = (float)TableGeometry.BallRadius;
     public const float BallDepth = (float)TableGeometry.BallDepth;
-    public const float BallMass = 0.05f;
+    public const float BallMass = (float)Brellic.Physics.PhysicsParameters.DefaultMass;
     public const float CueDepth = -1f;
     public const float GuideDepth = -3f;
     // Depth orders the drawing, farthest first; the table lies behind the return rail's balls (5.45) so they show.

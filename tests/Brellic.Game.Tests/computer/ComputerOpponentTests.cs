@@ -24,8 +24,7 @@ public class ComputerOpponentTests
     public void The_computer_thinks_turns_the_cue_visibly_and_keeps_the_pointer_off_its_turn()
     {
         using var table = new ComputerTable(seed: 5);
-        table.PlayPlayerOne();
-        table.Runner.Host.RunUntil(() => table.WaitsFor(2), 60);
+        table.PlayUntilComputerTurn(120);
         Assert.Equal(2, table.Gm.offlinePlayerTurn);
 
         // A pull on the power bar by the player during the computer's turn plays nothing.

@@ -71,5 +71,21 @@ public sealed class ComputerTable : IDisposable
         }
     }
 
+    /// <summary>Player 1 plays until the turn is the computer's (a pot lets player 1 play on).</summary>
+    public void PlayUntilComputerTurn(float seconds)
+    {
+        float waited = 0;
+        while (!WaitsFor(2) && !Runner.Report.Over && waited < seconds)
+        {
+            if (WaitsFor(1))
+            {
+                PlayPlayerOne();
+                continue;
+            }
+            Runner.Host.RunSeconds(0.25f);
+            waited += 0.25f;
+        }
+    }
+
     public void Dispose() => Runner.Dispose();
 }

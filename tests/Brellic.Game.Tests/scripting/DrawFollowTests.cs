@@ -16,7 +16,7 @@ public class DrawFollowTests
         table.Arrange(new Vector2(-1.5f, -0.7f), new Dictionary<int, Vector2> { [5] = ball, [12] = new(-4.5f, 1.4f) });
         table.Aim(ball);
         table.Runner.Run(new ScriptStep.Spin(new Vector2(0, knobY)));
-        table.Shoot(0.3f);
+        table.Shoot(0.18f);
 
         // Contact is one diameter short of the object ball; the cue ball ends well behind or well beyond it.
         float contactX = ball.X - 0.38f;

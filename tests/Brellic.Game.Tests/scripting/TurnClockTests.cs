@@ -152,7 +152,7 @@ public class TurnClockTests
         Assert.Equal(6f, shown[1].At - shown[0].At, 1);
 
         // Player 2 strikes before their turn text came up: it no longer applies, and the texts of this stroke follow.
-        table.Play(new(2f, 1.4f), 0.15f);
+        table.Play(new(2f, 1.4f), 0.09f);
         table.Runner.Host.RunSeconds(14f);
         Assert.DoesNotContain(player2, shown.Select(m => m.Text));
         Assert.Equal(StaticStrings.faultCueBallDidntStrike, shown[1].Text);
