@@ -24,7 +24,7 @@ public sealed class ReplayLagTests
         var dir = Vector2.Normalize(pocket - ball);
         t.Arrange(ball - dir * 1.2f, new Dictionary<int, Vector2> { [3] = ball, [12] = new(-3.5f, -2f) });
         t.Hands[0].Aim(ball);
-        Assert.True(t.Hands[0].Shoot(0.18f), "the stroke did not go off");
+        Assert.True(t.Hands[0].Shoot(0.12f), "the stroke did not go off");
         Assert.True(rig.Until(() => rig.On(watcher, () => t.Table(watcher).startMovement), virtualSeconds: 10), "no replay");
         Assert.NotNull(t.Hands[0].Balls[3]);
 
