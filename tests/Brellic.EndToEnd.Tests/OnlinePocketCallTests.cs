@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brellic.Game.Match;
+using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
 namespace Brellic.EndToEnd.Tests;
@@ -39,6 +40,33 @@ public sealed class OnlinePocketCallTests
             Assert.True(codes.IndexOf(TableEventCode.PocketCalled) >= 0
                 && codes.IndexOf(TableEventCode.PocketCalled) < codes.IndexOf(TableEventCode.Stroke), "the call came after the stroke");
         }
+    }
+
+    [Fact]
+    public async Task A_call_made_the_moment_a_pot_plays_on_reaches_the_other_device_after_that_news_and_stays_marked()
+    {
+        await using var t = await TableRig.OpenAsync(4);
+        var rig = t.Rig;
+        // A short straight pot with draw, so the cue ball stays on the table.
+        var pocket = GameSceneLayout.Pockets[2];
+        var ball = pocket + new Vector2(-0.9f, -0.5f);
+        var dir = Vector2.Normalize(pocket - ball);
+        t.Arrange(ball - dir * 1.2f, new Dictionary<int, Vector2> { [3] = ball, [1] = new(-3.5f, 1.5f), [12] = new(-3.5f, -2f) });
+        t.Hands[0].Spin(new Vector2(0, -0.8f));
+        t.Hands[0].Aim(ball);
+        Assert.True(t.Hands[0].Shoot(0.2f), "the stroke did not go off");
+        Assert.True(rig.Until(() => t.Hands[0].CallAsked, virtualSeconds: 60), "no call asked after the pot\n" + rig.Describe());
+        Assert.Null(t.Hands[0].Balls[3]);
+
+        // A quick player calls as soon as the buttons show.
+        const int called = 1;
+        t.Hands[0].CallPocket(called);
+        var codes = t.Watches[1].Codes;
+        Assert.True(rig.Until(() => codes.Contains(TableEventCode.PocketCalled) && codes.Contains(TableEventCode.PlaysOn), virtualSeconds: 10),
+            "the other device missed the call or the news\n" + rig.Describe());
+        Assert.True(codes.IndexOf(TableEventCode.PlaysOn) < codes.IndexOf(TableEventCode.PocketCalled), "the call overtook the news that the turn plays on");
+        rig.Host.RunFrames(2);
+        Assert.True(rig.On(t.Guest, () => t.Table(t.Guest).calledPockets[called - 1].ActiveSelf), "the call marker was wiped on the other device");
     }
 
     private static readonly Vector2 Eight = new(4.9f, -2.6f);

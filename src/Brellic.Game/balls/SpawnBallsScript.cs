@@ -202,6 +202,7 @@ public sealed class SpawnBallsScript : Behaviour
     {
         var white = whiteBallObject.Transform.Position;
         var cuePoint = new Vector3(white.X, white.Y, -1f);
+        cueControllerScript.outcomeUntold = false;
         if (!gm.wasFault)
         {
             gm.Send(TableEventCode.PlaysOn, cuePoint);

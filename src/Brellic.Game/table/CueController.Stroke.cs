@@ -87,6 +87,7 @@ public sealed partial class CueController
         targetLine.SetActive(false);
         gm.stopTimer = true;
         dataSent = true;
+        outcomeUntold = true;
         shouldShot = false;
     }
 

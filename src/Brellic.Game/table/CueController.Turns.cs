@@ -42,9 +42,17 @@ public sealed partial class CueController
         {
             gm.calledPocket = false;
             canShowControllers = false;
-            callPocket();
         }
         gm.matchObserver?.TurnStarted(1, gm.hasCueInHand);
+        if (!gm.calledPocket)
+        {
+            // A call sent before the opponent hears that this turn plays on is wiped there by that news.
+            while (outcomeUntold)
+            {
+                yield return null;
+            }
+            callPocket();
+        }
         while (!gm.calledPocket)
         {
             Log.Info("CALLED: " + gm.calledPocket);

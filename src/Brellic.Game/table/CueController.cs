@@ -69,6 +69,9 @@ public sealed partial class CueController : Behaviour
     public bool shouldShot;
     public bool shotMyTurnDone;
     public bool dataSent;
+
+    /// <summary>Shooter: the opponent has not yet been told whether the last stroke plays on or hands the turn over.</summary>
+    public bool outcomeUntold;
     public bool ballsInMovement;
     public bool canRun;
     public bool opponentBallsStoped;
