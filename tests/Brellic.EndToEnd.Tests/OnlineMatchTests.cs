@@ -1,4 +1,7 @@
+using System.Numerics;
+using Brellic.Game.Match;
 using Brellic.Game.Online;
+using Brellic.Game.Scenes;
 using Brellic.Online;
 
 namespace Brellic.EndToEnd.Tests;
@@ -29,6 +32,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         int strokes = 0, turnChecks = 0;
         int? lastShooter = null;
+        bool missed = false;
         bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Scene(d) == SceneNames.WinnerScene);
         while (!Decided())
         {
@@ -55,7 +59,12 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             if (sg.playersHaveTypes) Assert.NotEqual(sg.ownSolids, wg.ownSolids);
             if (lastShooter is { } last && last != shooter) turnChecks++;
             lastShooter = shooter;
-            Assert.True(hands[shooter].PlayStroke() || hands[shooter].PlayStroke(), $"stroke {strokes} did not go off");
+            // The computer can run the rack from the break, and then the turn never passes: when the breaker plays
+            // on, its next stroke touches no ball, so every run hands the turn over on a foul.
+            bool missOnPurpose = strokes == 1 && shooter == 0;
+            missed |= missOnPurpose;
+            Assert.True(missOnPurpose ? Miss(hands[shooter]) : hands[shooter].PlayStroke() || hands[shooter].PlayStroke(),
+                $"stroke {strokes} did not go off");
             strokes++;
             log.WriteLine($"stroke {strokes} by device {shooter + 1} at {rig.Host.Backend.VirtualTime:0.0}s virtual");
             Assert.True(strokes < MaxStrokes, "the match did not end");
@@ -80,6 +89,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.Equal("1050", await CoinsOnServer(winner, "1050"));
         Assert.Equal("950", await CoinsOnServer(1 - winner, "950"));
         Assert.True(turnChecks > 0, "the turn never passed");
+        if (missed) Assert.Contains(StaticStrings.faultCueBallDidntStrike, watches[1].FoulsReceived);
 
         for (int i = 0; i < 2; i++)
         {
@@ -99,5 +109,29 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).iWon, virtualSeconds: 30),
             "the one left behind does not win\n" + rig.Describe());
+    }
+
+    /// <summary>A soft stroke where the cue ball's path is clearest of the other balls.</summary>
+    private static bool Miss(TableHand hand)
+    {
+        var balls = hand.Balls;
+        var cue = balls[0]!.Value;
+        Vector2 best = Vector2.UnitX;
+        float bestFree = -1;
+        for (int k = 0; k < 72; k++)
+        {
+            var dir = new Vector2(MathF.Cos(k * MathF.PI / 36), MathF.Sin(k * MathF.PI / 36));
+            float free = float.MaxValue;
+            for (int n = 1; n < 16; n++)
+            {
+                if (balls[n] is not { } b) continue;
+                float along = Vector2.Dot(b - cue, dir);
+                float across = MathF.Abs(Vector2.Dot(b - cue, new Vector2(-dir.Y, dir.X)));
+                if (along > 0 && across < 2 * GameSceneLayout.BallRadius) free = MathF.Min(free, along);
+            }
+            if (free > bestFree) (best, bestFree) = (dir, free);
+        }
+        hand.Aim(cue + best);
+        return hand.Shoot(0.05f);
     }
 }
