@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace Brellic.Server.Bench;
 
 /// <summary>
-/// Tables first to first + count - 1 through the bare relay: the same two frames a period (600 and 20 bytes of
+/// The given tables through the bare relay: the same two frames a period (600 and 20 bytes of
 /// body) on raw sockets, each frame carrying its sequence number so loss and order are checked as for the rooms.
 /// </summary>
 public sealed class BareTables : ITableLoad
@@ -15,7 +15,7 @@ public sealed class BareTables : ITableLoad
 
     private BareTables(Table[] tables) => this.tables = tables;
 
-    public static async Task<BareTables> ConnectAsync(int port, int first, int count, int perRoom)
+    public static async Task<BareTables> ConnectAsync(int port, int[] indices, int perRoom)
     {
         async Task<Socket> Open(int room, byte role)
         {
@@ -27,9 +27,9 @@ public sealed class BareTables : ITableLoad
             await s.SendAsync(hello);
             return s;
         }
-        var tables = new Table[count];
-        for (var i = 0; i < count; i++)
-            tables[i] = new Table(await Open(first + i, 0), await Open(first + i, 1), perRoom);
+        var tables = new Table[indices.Length];
+        for (var i = 0; i < tables.Length; i++)
+            tables[i] = new Table(await Open(indices[i], 0), await Open(indices[i], 1), perRoom);
         return new BareTables(tables);
     }
 

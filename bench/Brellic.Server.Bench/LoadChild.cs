@@ -18,8 +18,8 @@ public static class LoadChild
         ThreadPool.SetMinThreads(share.MinThreads, Math.Max(minIo, share.MinThreads));
         var perRoom = share.Ticks * 2;
         ITableLoad load = share.Bare
-            ? await BareTables.ConnectAsync(int.Parse(share.Target, CultureInfo.InvariantCulture), share.First, share.Count, perRoom)
-            : await RoomTables.ConnectAsync(new Uri(share.Target), share.SettingsPath, share.First, share.Count, perRoom);
+            ? await BareTables.ConnectAsync(int.Parse(share.Target, CultureInfo.InvariantCulture), share.Tables, perRoom)
+            : await RoomTables.ConnectAsync(new Uri(share.Target), share.SettingsPath, share.Tables, perRoom);
         Console.WriteLine("ready");
         if (await Console.In.ReadLineAsync() != "go") return 2;
 
@@ -31,10 +31,11 @@ public static class LoadChild
         var started = 0;
         var cpuBefore = TimeSpan.Zero;
         var gcBefore = (Gen0: 0, Paused: TimeSpan.Zero);
+        var indices = share.Tables;
         var drivers = Enumerable.Range(0, share.Count).Select(async table =>
         {
             // Tables do not strike in lock step: each starts at its own offset within the first period, over all children.
-            await Task.Delay((share.First + table) * share.PeriodMs / share.TotalRooms);
+            await Task.Delay(indices[table] * share.PeriodMs / share.TotalRooms);
             using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(share.PeriodMs));
             for (var t = 0; t < share.Ticks; t++)
             {

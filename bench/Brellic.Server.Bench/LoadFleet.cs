@@ -1,7 +1,7 @@
 namespace Brellic.Server.Bench;
 
 /// <summary>
-/// The tables spread over several load-generator children, each with a contiguous share; they connect, then start
+/// The tables dealt over several load-generator children (table i to child i mod K); they connect, then start
 /// together so the tables keep their offsets within the period across children.
 /// </summary>
 public sealed class LoadFleet : IAsyncDisposable
@@ -12,11 +12,12 @@ public sealed class LoadFleet : IAsyncDisposable
 
     public IReadOnlyList<LoadProcess> Children => children;
 
-    public static LoadFleet Start(int procs, int rooms, Func<int, int, int, LoadShare> share) =>
-        new(Enumerable.Range(0, procs)
-            .Select(j => (j, First: j * rooms / procs, Next: (j + 1) * rooms / procs))
-            .Where(s => s.Next > s.First)
-            .Select(s => new LoadProcess(share(s.j, s.First, s.Next - s.First))).ToArray());
+    /// <param name="share">Given the child's number, the number of children and its count of tables, its share.</param>
+    public static LoadFleet Start(int procs, int rooms, Func<int, int, int, LoadShare> share)
+    {
+        var k = Math.Clamp(procs, 1, rooms);
+        return new(Enumerable.Range(0, k).Select(j => new LoadProcess(share(j, k, (rooms - j + k - 1) / k))).ToArray());
+    }
 
     public async Task StartTogetherAsync()
     {

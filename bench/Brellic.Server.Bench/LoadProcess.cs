@@ -42,7 +42,7 @@ public sealed class LoadProcess : IAsyncDisposable
             else if (LoadResult.TryParse(line, out var result)) done.TrySetResult(result);
             else if (done.Task.IsCompleted) GcSummary = line;
         }
-        var gone = new InvalidOperationException($"The load generator for tables {share.First} to {share.First + share.Count - 1} ended early.");
+        var gone = new InvalidOperationException($"Load generator {share.Name} ended early.");
         ready.TrySetException(gone);
         window.TrySetException(gone);
         done.TrySetException(gone);

@@ -35,11 +35,11 @@ Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients, {seconds
                   $"{minThreads} pool threads at least");
 var warmTicks = warmup * 1000 / snapshotMs;
 var ticks = warmTicks + seconds * 1000 / snapshotMs;
-LoadShare Share(bool bare, string target, int j, int first, int count) => new(bare, target, settingsPath, first, count, rooms,
+LoadShare Share(bool bare, string target, int j, int stride, int count) => new(bare, target, settingsPath, j, stride, count, rooms,
     ticks, warmTicks, snapshotMs, Path.Combine(folder, $"{(bare ? "bare" : "rooms")}-{j}.bin"), minThreads, clientGc);
 
 var setup = Stopwatch.StartNew();
-var fleet = LoadFleet.Start(procs, rooms, (j, first, count) => Share(false, server.Address.ToString(), j, first, count));
+var fleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(false, server.Address.ToString(), j, stride, count));
 await fleet.StartTogetherAsync();
 Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds:F1} s");
 await fleet.FirstWindow;
@@ -72,11 +72,11 @@ await fleet.DisposeAsync();
 await server.DisposeAsync();
 Console.WriteLine($"server process: {server.GcSummary ?? "no collector figures"}");
 if (server.Details.Count > 0) Console.WriteLine("server allocations and pauses:\n" + string.Join('\n', server.Details));
-foreach (var c in fleet.Children) Console.WriteLine($"load generator {c.Share.First}-{c.Share.First + c.Share.Count - 1}: {c.GcSummary}");
+foreach (var c in fleet.Children) Console.WriteLine($"load generator {c.Share.Name}: {c.GcSummary}");
 
 // Baseline in the same run: the same traffic, the same split of clients, through a bare TCP relay in its own process.
 var relay = await BareRelayProcess.StartAsync(rooms * 2);
-var bareFleet = LoadFleet.Start(procs, rooms, (j, first, count) => Share(true, relay.Port.ToString(), j, first, count));
+var bareFleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(true, relay.Port.ToString(), j, stride, count));
 await bareFleet.StartTogetherAsync();
 await bareFleet.FirstWindow;
 var bareRun = Stopwatch.StartNew();
@@ -104,7 +104,7 @@ void PrintChildren(LoadFleet f, LoadResult[] r)
     {
         var c = f.Children[i];
         var own = new LatencyFigures(c.Samples());
-        Console.WriteLine($"  load generator {c.Share.First}-{c.Share.First + c.Share.Count - 1}: median {own.Median:F3} ms, " +
+        Console.WriteLine($"  load generator {c.Share.Name}: median {own.Median:F3} ms, " +
                           $"p99 {own.P99:F3} ms; CPU {r[i].CpuSeconds:F1} s; {r[i].Gen0} collections, paused {r[i].PausedMs:F0} ms " +
                           $"({(clientGc ? "collecting as usual" : "collections held off")})");
     }

@@ -6,7 +6,7 @@ using Brellic.Services.Rooms;
 
 namespace Brellic.Server.Bench;
 
-/// <summary>Tables first to first + count - 1 as pairs of hub clients in rooms of the server under test.</summary>
+/// <summary>The given tables as pairs of hub clients in rooms of the server under test.</summary>
 public sealed class RoomTables : ITableLoad
 {
     private static readonly Vector3[] Snapshot = Enumerable.Range(0, 48).Select(i => new Vector3(i * 0.1f, -i * 0.05f, 0.2f)).ToArray();
@@ -14,11 +14,12 @@ public sealed class RoomTables : ITableLoad
 
     private RoomTables(RoomPair[] pairs) => this.pairs = pairs;
 
-    public static async Task<RoomTables> ConnectAsync(Uri address, string settingsPath, int first, int count, int perRoom)
+    public static async Task<RoomTables> ConnectAsync(Uri address, string settingsPath, int[] indices, int perRoom)
     {
         var tokens = new RealtimeTokens(ServerSettings.Load(settingsPath).Secrets, TimeProvider.System);
         var queue = new InlineQueue();
         RealtimeConnectSettings Settings(string id) => new(address, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
+        var count = indices.Length;
         var pairs = new RoomPair[count];
         for (var batch = 0; batch < count; batch += 50)
         {
@@ -26,7 +27,7 @@ public sealed class RoomTables : ITableLoad
             for (var i = batch; i < Math.Min(count, batch + 50); i++)
             {
                 var local = i;
-                var index = first + i;
+                var index = indices[i];
                 tasks.Add(Task.Run(async () =>
                 {
                     var shooter = new RoomClient(queue);
