@@ -13,6 +13,7 @@ namespace Brellic.EndToEnd.Tests;
 public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     private const int MaxStrokes = 400;
+    private const int RackSeed = 1;
 
     [Fact]
     public async Task A_whole_match_is_played_in_step_on_both_devices_and_paid_to_the_winner()
@@ -21,6 +22,8 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.SignInAsGuests();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         var watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
+        // The owner racks. A random rack can drop the 8 on the break and end the match before anyone else plays.
+        rig.On(a, () => Brellic.Game.Balls.TableRandom.Instance.Reseed(RackSeed));
         rig.PressTable(a, 1);
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
         rig.PressTable(b, 1);
