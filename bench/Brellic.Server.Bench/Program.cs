@@ -12,8 +12,9 @@ if (args.Length >= 2 && args[0] == BareRelayProcess.Flag) return await RawRelayB
 var rooms = ArgInt("--rooms", 500);
 var seconds = ArgInt("--seconds", 10);
 var warmup = ArgInt("--warmup", 2);
-// Both players of a table live in the same child, so each latency is read on one process's clock.
-var procs = Math.Clamp(ArgInt("--clients-procs", 4), 1, rooms);
+// Both players of a table live in the same child, so each latency is read on one process's clock. A thousand
+// clients in one process wait on each other's receive loops; by default half the cores, at most 8, share them.
+var procs = Math.Clamp(ArgInt("--clients-procs", Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8)), 1, rooms);
 var minThreads = ArgInt("--min-threads", Environment.ProcessorCount * 2);
 // The server child runs with this program's collector (workstation, as the server's own project sets it);
 // --server-gc runs it with the server collector instead, for comparison.
