@@ -2,15 +2,19 @@ using Brellic.Services;
 
 namespace Brellic.Server.Tests;
 
-/// <summary>A main-thread queue for tests: records where each callback ran and runs it at once.</summary>
+/// <summary>A main-thread queue for tests: counts the callbacks and runs each at once, one at a time.</summary>
 public sealed class CallbackQueue : IMainThreadQueue
 {
     public int Posted;
 
+    private readonly Lock gate = new();
+
+    // Clients keep their state unlocked because a device runs their callbacks one at a time on its main thread;
+    // answers arriving together on two pool threads must not run side by side here either.
     public void Post(Action action)
     {
         Interlocked.Increment(ref Posted);
-        action();
+        lock (gate) action();
     }
 
     /// <summary>Runs a call with success and error callbacks and waits (bounded) for whichever comes.</summary>
