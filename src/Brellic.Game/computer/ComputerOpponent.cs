@@ -26,8 +26,7 @@ public sealed class ComputerOpponent : Behaviour
     public float settleSeconds = 0.3f;
     public float pullSeconds = 0.5f;
 
-    private readonly ComputerPlayer player = new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
-        new Vector2(CueController.AreaMinX, CueController.AreaMinY), new Vector2(CueController.AreaMaxX, CueController.AreaMaxY));
+    private readonly ComputerPlayer player = ComputerStroke.TablePlayer();
 
     private ComputerInputGuard guard = null!;
     private bool playing;
@@ -75,7 +74,7 @@ public sealed class ComputerOpponent : Behaviour
             yield break;
         }
         var cc = gm.cueController!;
-        var plan = Choose(gm);
+        var plan = ComputerStroke.PlanFor(player, gm);
         lastPlan = plan;
         if (plan.Place is { } spot)
         {
@@ -100,19 +99,6 @@ public sealed class ComputerOpponent : Behaviour
             }
         }
         playing = false;
-    }
-
-    private ComputerPlayer.Plan Choose(GameManager gm)
-    {
-        var balls = ComputerStroke.BallsOnTable(gm);
-        if (!gm.ballsStriked)
-        {
-            // The break: straight at the head of the rack, as hard as the cue goes.
-            var apex = new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y);
-            return new ComputerPlayer.Plan(null, apex, 1f, 0, 1);
-        }
-        var legal = ComputerPlayer.LegalTargets(balls, gm.playersHaveTypes, gm.ownSolids);
-        return player.Choose(balls, legal, gm.hasCueInHand, CueController.AreaMaxX);
     }
 
     /// <summary>Lays the cue ball as a drag of the hand would: picked up, put down on the chosen spot, let go.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
+using Brellic.Game.Online;
+using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
 namespace Brellic.Game.Computer;
@@ -22,6 +24,25 @@ public static class ComputerStroke
             result[i] = new Vector2(p.X, p.Y);
         }
         return result;
+    }
+
+    /// <summary>A computer player that knows this table: its pockets, its balls and where the cue ball may lie.</summary>
+    public static ComputerPlayer TablePlayer() => new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
+        new Vector2(CueController.AreaMinX, CueController.AreaMinY), new Vector2(CueController.AreaMaxX, CueController.AreaMaxY));
+
+    /// <summary>
+    /// The stroke for the table as it lies: the break straight at the head of the rack as hard as the cue goes,
+    /// afterwards the player's choice among the legal balls.
+    /// </summary>
+    public static ComputerPlayer.Plan PlanFor(ComputerPlayer player, GameManager gm)
+    {
+        if (!gm.ballsStriked)
+        {
+            return new ComputerPlayer.Plan(null, new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y), 1f, 0, 1);
+        }
+        var balls = BallsOnTable(gm);
+        var legal = ComputerPlayer.LegalTargets(balls, gm.playersHaveTypes, gm.ownSolids);
+        return player.Choose(balls, legal, gm.hasCueInHand, CueController.AreaMaxX);
     }
 
     /// <summary>The signed turn of at most half a circle that takes one heading to another, in degrees.</summary>

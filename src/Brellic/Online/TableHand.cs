@@ -2,6 +2,7 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Game.Balls;
+using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
@@ -18,8 +19,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     private const int DragFrames = 8;
 
     private readonly ScriptedPointer pointer = host.Pointer(device);
-    private readonly ComputerPlayer player = new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
-        new Vector2(-5.165136f, -3.097622f), new Vector2(5.202874f, 1.804678f));
+    private readonly ComputerPlayer player = ComputerStroke.TablePlayer();
 
     public Device Device => device;
 
@@ -71,21 +71,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
 
     /// <summary>Where each ball lies, by number; null off the table.</summary>
-    public Vector2?[] Balls => On(() =>
-    {
-        var result = new Vector2?[16];
-        var balls = GameManager.Instance.balls;
-        if (balls is null) return result;
-        for (int i = 0; i < 16; i++)
-        {
-            var b = balls[i];
-            if (b is null || b.IsDestroyed || !b.ActiveInHierarchy) continue;
-            if (b.GetComponent<LockZPosition>() is { ballActive: false }) continue;
-            var p = b.Transform.Position;
-            result[i] = new Vector2(p.X, p.Y);
-        }
-        return result;
-    });
+    public Vector2?[] Balls => On(() => ComputerStroke.BallsOnTable(GameManager.Instance));
 
     /// <summary>Every ball on this device's table lies still.</summary>
     public bool BallsResting => On(() =>
@@ -128,26 +114,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     private const int CallWaitFrames = 120;
 
     /// <summary>The computer's stroke for the position on this device's table.</summary>
-    public ComputerPlayer.Plan Plan()
-    {
-        var balls = Balls;
-        var (inHand, broken, groups, solids) = On(() =>
-        {
-            var gm = GameManager.Instance;
-            return (gm.hasCueInHand, gm.ballsStriked, gm.playersHaveTypes, gm.ownSolids);
-        });
-        var legal = ComputerPlayer.LegalTargets(balls, groups, solids);
-        ComputerPlayer.Plan plan;
-        if (!broken)
-        {
-            plan = new ComputerPlayer.Plan(null, new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y), 1f, 0, 1);
-        }
-        else
-        {
-            plan = player.Choose(balls, legal, inHand, inHand ? 5.2f : float.MaxValue);
-        }
-        return plan;
-    }
+    public ComputerPlayer.Plan Plan() => On(() => ComputerStroke.PlanFor(player, GameManager.Instance));
 
     /// <summary>Where the table asks for a call, presses the button of the pocket (or of any pocket for a safety).</summary>
     public void CallPocket(int pocket)

@@ -16,8 +16,7 @@ namespace Brellic.Game.Tests.Computer;
 public sealed class ComputerTable : IDisposable
 {
     private readonly StringWriter log = new();
-    private readonly ComputerPlayer chooser = new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
-        new Vector2(CueController.AreaMinX, CueController.AreaMinY), new Vector2(CueController.AreaMaxX, CueController.AreaMaxY));
+    private readonly ComputerPlayer chooser = ComputerStroke.TablePlayer();
 
     public ComputerTable(int seed) => Runner = new ScriptRunner(seed, log, prepare: _ =>
     {
@@ -42,14 +41,7 @@ public sealed class ComputerTable : IDisposable
     /// <summary>Player 1 plays the stroke the computer player would choose, through the pointer.</summary>
     public void PlayPlayerOne()
     {
-        var (balls, inHand, broken, groups, solids) = Runner.On(() =>
-        {
-            var gm = GameManager.Instance;
-            return (ComputerStroke.BallsOnTable(gm), gm.hasCueInHand, gm.ballsStriked, gm.playersHaveTypes, gm.ownSolids);
-        });
-        var plan = broken
-            ? chooser.Choose(balls, ComputerPlayer.LegalTargets(balls, groups, solids), inHand, CueController.AreaMaxX)
-            : new ComputerPlayer.Plan(null, new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y), 1f, 0, 1);
+        var plan = Runner.On(() => ComputerStroke.PlanFor(chooser, GameManager.Instance));
         if (plan.Place is { } spot) Runner.Place(spot);
         Runner.Run(new ScriptStep.Aim(plan.Aim));
         Runner.Shoot(plan.Power);
