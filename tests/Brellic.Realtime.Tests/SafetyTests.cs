@@ -169,6 +169,23 @@ public sealed class SafetyTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Room_calls_that_cannot_be_made_are_answered_and_change_nothing()
+    {
+        var (raw, seen) = await RawHub.ConnectAsync(server, RealtimePaths.Rooms, server.Token("mallory"));
+        await using var _ = raw;
+
+        await raw.InvokeAsync("KeepAlive");
+        var refused = await Assert.ThrowsAsync<HubException>(() => raw.InvokeAsync("JoinRoom", "4821", 7));
+        Assert.Contains("'JoinRoom' was not made", refused.Message);
+        await raw.SendAsync("CreateRoom", 12, "not options");
+        await raw.SendAsync("Teleport", "bob");
+        await RawHub.WaitFor(seen, "error:1:The room service has no call named 'Teleport'");
+
+        lock (seen) Assert.Contains(seen, s => s.StartsWith("error:1:The call 'CreateRoom' was not made"));
+        Assert.Null(server.Get<RoomRegistry>().SeatOf(server.Get<RoomConnections>().Connections.ForUser("mallory")!.ConnectionId));
+    }
+
+    [Fact]
     public async Task A_chat_message_cannot_claim_another_sender()
     {
         await using var bob = await TestChatPlayer.ConnectAsync(server, "bob");

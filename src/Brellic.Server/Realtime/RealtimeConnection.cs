@@ -1,5 +1,4 @@
 using Brellic.Server.Auth;
-using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime;
 
@@ -8,10 +7,13 @@ public sealed class RealtimeConnection
 {
     private long lastSeenTicks;
 
-    public RealtimeConnection(HubCallerContext context, RealtimeIdentity identity, string appId, string gameVersion,
+    private readonly Action abort;
+
+    public RealtimeConnection(string connectionId, Action abort, RealtimeIdentity identity, string appId, string gameVersion,
         TokenBucket bucket, DateTimeOffset now)
     {
-        Context = context;
+        ConnectionId = connectionId;
+        this.abort = abort;
         Identity = identity;
         AppId = appId;
         GameVersion = gameVersion;
@@ -19,8 +21,7 @@ public sealed class RealtimeConnection
         lastSeenTicks = now.UtcTicks;
     }
 
-    public HubCallerContext Context { get; }
-    public string ConnectionId => Context.ConnectionId;
+    public string ConnectionId { get; }
     public RealtimeIdentity Identity { get; }
     public string UserId => Identity.PlayerId;
     public string AppId { get; }
@@ -58,5 +59,5 @@ public sealed class RealtimeConnection
         set => Interlocked.Exchange(ref pausedAtTicks, value.UtcTicks);
     }
 
-    public void Abort() => Context.Abort();
+    public void Abort() => abort();
 }

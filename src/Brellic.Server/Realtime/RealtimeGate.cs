@@ -4,15 +4,23 @@ using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime;
 
-/// <summary>Admits a new hub connection: a valid token in the Authorization header, an application id and a game version.</summary>
+/// <summary>Admits a new connection: a valid token in the Authorization header, an application id and a game version.</summary>
 public sealed class RealtimeGate(RealtimeTokens tokens, RealtimeSettings settings, TimeProvider time)
 {
     public const string ItemKey = "brellic.connection";
 
+    /// <summary>Admits a hub's connection and keeps what was admitted with it.</summary>
     public RealtimeConnection Admit(HubCallerContext context)
     {
-        var request = context.GetHttpContext()?.Request
-            ?? throw new HubException("The connection carries no request.");
+        var connection = Admit(context.GetHttpContext()?.Request, context.ConnectionId, context.Abort);
+        context.Items[ItemKey] = connection;
+        return connection;
+    }
+
+    /// <summary>The connection's player and realm, or a <see cref="HubException"/> whose message says why it was refused.</summary>
+    public RealtimeConnection Admit(HttpRequest? request, string connectionId, Action abort)
+    {
+        if (request is null) throw new HubException("The connection carries no request.");
         var header = request.Headers.Authorization.ToString();
         const string bearer = "Bearer ";
         var token = header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : "";
@@ -27,10 +35,8 @@ public sealed class RealtimeGate(RealtimeTokens tokens, RealtimeSettings setting
             throw new HubException("The connection must name a game version.");
 
         var now = time.GetUtcNow();
-        var connection = new RealtimeConnection(context, identity, appId, version,
+        return new RealtimeConnection(connectionId, abort, identity, appId, version,
             new TokenBucket(settings.MessagesPerSecond, settings.MessageBurst, time), now);
-        context.Items[ItemKey] = connection;
-        return connection;
     }
 
     public RealtimeWelcome Welcome(RealtimeConnection c) =>

@@ -13,13 +13,12 @@ public sealed class RealtimeHubFilter(TimeProvider time) : IHubFilter
         Func<HubInvocationContext, ValueTask<object?>> next)
     {
         var connection = RealtimeGate.Of(invocation.Context);
-        if (connection is null) return Drop(invocation);
+        if (connection is null) return null;
         var now = time.GetUtcNow();
         connection.Touch(now);
         if (!connection.Bucket.TryTake())
         {
             connection.CountRefused();
-            Drop(invocation);
             if (now.UtcTicks - connection.LastRateWarningTicks >= TimeSpan.TicksPerSecond)
             {
                 connection.LastRateWarningTicks = now.UtcTicks;
@@ -29,12 +28,5 @@ public sealed class RealtimeHubFilter(TimeProvider time) : IHubFilter
             return null;
         }
         return await next(invocation);
-    }
-
-    /// <summary>A dropped call's arguments are never used; pooled ones (a relayed event's buffer) go back now.</summary>
-    private static object? Drop(HubInvocationContext invocation)
-    {
-        foreach (var argument in invocation.HubMethodArguments) (argument as IDisposable)?.Dispose();
-        return null;
     }
 }

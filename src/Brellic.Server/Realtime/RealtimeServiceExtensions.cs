@@ -1,5 +1,6 @@
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
+using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
@@ -19,32 +20,35 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton(new RealtimeSettings());
         services.TryAddSingleton<RealtimeGate>();
-        services.TryAddSingleton<IRoomNotifier, HubRoomNotifier>();
+        services.TryAddSingleton<RoomSockets>();
+        services.TryAddSingleton<IRoomNotifier, SocketRoomNotifier>();
+        services.TryAddSingleton<RoomRelay>();
+        services.TryAddSingleton<RoomCalls>();
         services.TryAddSingleton<RoomRegistry>();
         services.TryAddSingleton<RoomConnections>();
         services.TryAddSingleton<ChatState>();
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
+        services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All));
         services.AddSingleton<RealtimeHubFilter>();
-        services.TryAddSingleton<RoomLifetimeManager>();
-        services.AddSingleton<HubLifetimeManager<RoomHub>>(sp => sp.GetRequiredService<RoomLifetimeManager>());
-        services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
 
         // A relayed event crosses the socket transport twice; running its continuations on the thread that
         // completed the socket operation, instead of queueing each to the thread pool again, saves two hand-offs.
         // Nothing on these paths blocks: hub methods and request handlers only start work.
         services.Configure<SocketTransportOptions>(o => o.UnsafePreferInlineScheduling = true);
 
+        // The room service speaks the hub protocol itself (see RoomConnectionHandler): a relayed event then costs
+        // no per-call scope, hub, argument array or message. Chat is light and stays a hub.
+        services.AddConnections();
         services.AddSignalR()
             .AddMessagePackProtocol()
-            .AddHubOptions<RoomHub>(Configure)
             .AddHubOptions<ChatHub>(Configure);
         return services;
     }
 
     public static WebApplication MapRealtimeServices(this WebApplication app)
     {
-        app.MapHub<RoomHub>(RoomsPath, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapConnectionHandler<RoomConnectionHandler>(RoomsPath, RoomConnectionHandler.Configure);
         app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets);
         return app;
     }

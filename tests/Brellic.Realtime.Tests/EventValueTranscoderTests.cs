@@ -6,7 +6,7 @@ using MessagePack;
 
 namespace Brellic.Realtime.Tests;
 
-public sealed class RelayedValueTests
+public sealed class EventValueTranscoderTests
 {
     private delegate void WriteValue(ref MessagePackWriter writer);
 
@@ -61,31 +61,25 @@ public sealed class RelayedValueTests
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void Relays_exactly_what_decoding_and_encoding_the_value_would(string name, byte[] input)
+    public void Copies_exactly_what_decoding_and_encoding_the_value_would(string name, byte[] input)
     {
         // The value sits before a marker, as in an argument list, so the reader must stop right after it.
         var bytes = new byte[] { 0x92 }.Concat(input).Concat(MessagePackSerializer.Serialize(7)).ToArray();
-        var expected = MessagePackSerializer.Deserialize<(EventValue, int)>(bytes);
-        var relayed = MessagePackSerializer.Deserialize<(RelayedValue, int)>(bytes);
+        var expected = MessagePackSerializer.Deserialize<(EventValue, int)>(bytes).Item1;
 
-        Assert.Equal(7, relayed.Item2);
-        Assert.Equal(expected.Item1.Problem, relayed.Item1.Problem);
-        if (expected.Item1.Problem is null)
-            Assert.Equal(MessagePackSerializer.Serialize(expected.Item1), MessagePackSerializer.Serialize(relayed.Item1));
-        else
-            Assert.Throws<MessagePackSerializationException>(() => MessagePackSerializer.Serialize(relayed.Item1));
+        var reader = new MessagePackReader(bytes);
+        reader.ReadArrayHeader();
+        var output = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(output);
+        var problem = EventValueTranscoder.Transcode(ref reader, ref writer);
+        writer.Flush();
+
+        Assert.Equal(expected.Problem, problem);
+        if (problem is null)
+        {
+            Assert.Equal(MessagePackSerializer.Serialize(expected), output.WrittenSpan.ToArray());
+            Assert.Equal(7, reader.ReadInt32());
+        }
         _ = name; // names the row in the test list
-    }
-
-    [Fact]
-    public void A_value_the_service_raises_itself_has_the_same_form_and_a_disposed_one_cannot_be_written()
-    {
-        var value = EventValue.Of(Enumerable.Range(0, 100).Select(i => new Vector3(i, -i, 0.5f)).ToArray());
-        var relayed = RelayedValue.From(value);
-        Assert.Equal(MessagePackSerializer.Serialize(value), relayed.Encoded.ToArray());
-        Assert.Contains("at most", RelayedValue.From(EventValue.Of(new Vector3[RealtimeLimits.MaxVectors + 1])).Problem);
-
-        relayed.Dispose();
-        Assert.Throws<ObjectDisposedException>(() => relayed.Encoded.Length);
     }
 }

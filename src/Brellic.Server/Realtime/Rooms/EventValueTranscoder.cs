@@ -1,46 +1,29 @@
 using Brellic.Services.Contracts.Realtime;
 using MessagePack;
-using MessagePack.Formatters;
 
 namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>
 /// Reads an event value as <see cref="EventValueFormatter"/> does, refusing the same values for the same reasons,
-/// but writes what it read straight into the relayed value's buffer in the form that formatter writes, instead of
-/// building the value's objects. Writing a relayed value copies that buffer.
+/// and writes what it read, as it reads, in the form that formatter writes: relaying a value builds none of its
+/// objects (no vector arrays, no boxed values), and what goes out is always well formed.
 /// </summary>
-public sealed class RelayedValueFormatter : IMessagePackFormatter<RelayedValue>
+public static class EventValueTranscoder
 {
-    public void Serialize(ref MessagePackWriter writer, RelayedValue value, MessagePackSerializerOptions options)
+    /// <summary>Null when the value was copied; otherwise why it was refused (the writer then holds part of it).</summary>
+    public static string? Transcode(ref MessagePackReader reader, ref MessagePackWriter writer)
     {
-        if (value is null) { writer.WriteNil(); return; }
-        if (value.Problem is not null) throw new MessagePackSerializationException("An invalid event value cannot be sent.");
-        writer.WriteRaw(value.Encoded);
-    }
-
-    public RelayedValue Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
-    {
-        var start = reader;
-        var value = RelayedValue.Empty();
-        string? problem;
         try
         {
-            var writer = new MessagePackWriter(value);
-            problem = Transcode(ref reader, ref writer);
-            writer.Flush();
+            return Copy(ref reader, ref writer);
         }
-        catch (Exception e) when (e is MessagePackSerializationException or OverflowException)
+        catch (Exception e) when (e is MessagePackSerializationException or OverflowException or EndOfStreamException)
         {
-            problem = "The event value is malformed.";
+            return "The event value is malformed.";
         }
-        if (problem is null) return value;
-        value.Dispose();
-        reader = start;
-        reader.Skip();
-        return RelayedValue.Refused(problem);
     }
 
-    private static string? Transcode(ref MessagePackReader reader, ref MessagePackWriter writer)
+    private static string? Copy(ref MessagePackReader reader, ref MessagePackWriter writer)
     {
         if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
             return "An event value must be a [kind, payload] pair.";

@@ -1,0 +1,52 @@
+using Brellic.Services.Contracts.Realtime;
+using MessagePack;
+
+namespace Brellic.Server.Realtime.Rooms;
+
+/// <summary>
+/// Relays a raised event to the room's other players. The value is checked as it is copied into the sender's
+/// reused event frame, and that one frame goes to every other member, so an event costs no allocation while the
+/// receivers keep up.
+/// </summary>
+public sealed class RoomRelay(RoomRegistry registry, RoomSockets sockets)
+{
+    // The event notice up to its arguments, as the hub protocol writes it: [1, {}, nil, "Event", [code, value, sender], []].
+    private static readonly byte[] EventTarget = System.Text.Encoding.UTF8.GetBytes(nameof(IRoomHubClient.Event));
+
+    /// <summary>Relays the event whose arguments the reader is at; completes when every write is done.</summary>
+    public ValueTask Raise(RoomSocket sender, ref MessagePackReader arguments)
+    {
+        var code = arguments.ReadByte();
+        if (arguments.TryReadNil()) return sender.Invalid("An event needs a value.");
+        var frame = sender.Relayed;
+        frame.Begin();
+        var writer = new MessagePackWriter(frame);
+        writer.WriteArrayHeader(6);
+        writer.Write((int)Wire.HubMessageType.Invocation);
+        writer.WriteMapHeader(0);
+        writer.WriteNil();
+        writer.WriteString(EventTarget);
+        writer.WriteArrayHeader(3);
+        writer.Write(code);
+        if (EventValueTranscoder.Transcode(ref arguments, ref writer) is { } problem) return sender.Invalid(problem);
+        if (registry.SeatOf(sender.ConnectionId) is not { } seat)
+            return sender.Error(RealtimeErrorCodes.NotInRoom, "Events can be raised only in a room.");
+        writer.Write(seat.Member.Number);
+        writer.WriteArrayHeader(0);
+        writer.Flush();
+        return Send(sender.ConnectionId, seat.Room.Members, frame.Finish());
+    }
+
+    /// <summary>Writes the frame to every member but the sender; members that have just gone are skipped.</summary>
+    private ValueTask Send(string senderId, RoomMember[] members, ReadOnlyMemory<byte> frame)
+    {
+        List<Task>? pending = null;
+        foreach (var member in members)
+        {
+            if (member.ConnectionId == senderId || sockets.Find(member.ConnectionId) is not { } to) continue;
+            var write = to.Socket.WriteAsync(frame);
+            if (!write.IsCompletedSuccessfully) (pending ??= []).Add(write.AsTask());
+        }
+        return pending is null ? default : new ValueTask(Task.WhenAll(pending));
+    }
+}
