@@ -11,7 +11,9 @@ if (args.Length >= 2 && args[0] == BareRelayProcess.Flag) return await RawRelayB
 
 var rooms = ArgInt("--rooms", 500);
 var seconds = ArgInt("--seconds", 10);
-var warmup = ArgInt("--warmup", 2);
+// The tiered JIT recompiles the hot paths of every process in the first seconds under load, which shows as a burst
+// of slow events at the start of a window opened too early; five seconds lets that settle.
+var warmup = ArgInt("--warmup", 5);
 // Both players of a table live in the same child, so each latency is read on one process's clock. A thousand
 // clients in one process wait on each other's receive loops; by default half the cores, at most 8, share them.
 var procs = Math.Clamp(ArgInt("--clients-procs", Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8)), 1, rooms);
