@@ -177,6 +177,8 @@ public sealed class SafetyTests : IAsyncLifetime
         await raw.InvokeAsync("KeepAlive");
         var refused = await Assert.ThrowsAsync<HubException>(() => raw.InvokeAsync("JoinRoom", "4821", 7));
         Assert.Contains("'JoinRoom' was not made", refused.Message);
+        var stream = await raw.StreamAsChannelAsync<int>("JoinLobby");
+        Assert.Contains("no streams", (await Assert.ThrowsAnyAsync<Exception>(() => stream.Completion)).Message);
         await raw.SendAsync("CreateRoom", 12, "not options");
         await raw.SendAsync("Teleport", "bob");
         await RawHub.WaitFor(seen, "error:1:The room service has no call named 'Teleport'");

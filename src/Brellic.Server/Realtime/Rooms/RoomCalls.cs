@@ -25,12 +25,14 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
     {
         var reader = new MessagePackReader(body);
         var length = reader.ReadArrayHeader();
-        switch ((HubMessageType)reader.ReadInt32())
+        var type = (HubMessageType)reader.ReadInt32();
+        switch (type)
         {
             case HubMessageType.Close: return new(false);
-            case HubMessageType.Invocation when length >= 5: break;
-            case HubMessageType.Invocation: throw new MessagePackSerializationException("An invocation is too short.");
-            default: return new(true); // pings; the rooms have no streams, and ask nothing of the client
+            case HubMessageType.Invocation or HubMessageType.StreamInvocation when length >= 5: break;
+            case HubMessageType.Invocation or HubMessageType.StreamInvocation:
+                throw new MessagePackSerializationException("An invocation is too short.");
+            default: return new(true); // pings; the rooms ask nothing of the client that it could answer
         }
         for (var headers = reader.ReadMapHeader(); headers > 0; headers--)
         {
@@ -38,6 +40,8 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
             reader.Skip();
         }
         var id = reader.TryReadNil() ? null : reader.ReadString();
+        if (type == HubMessageType.StreamInvocation)
+            return Answered(caller, id, default, "The room service has no streams.");
         var target = Targets.Read(ref reader);
         var count = reader.ReadArrayHeader();
 
