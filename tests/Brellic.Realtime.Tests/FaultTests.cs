@@ -93,6 +93,7 @@ public sealed class FaultTests : IAsyncLifetime
         await server.RestartAsync();
         await alice.UntilLogged("disconnected");
         await bob.UntilLogged("disconnected");
+        Assert.Equal("The service is shutting down.", alice.DisconnectReason);
         Assert.False(alice.Client.InRoom);
         Assert.False(alice.Client.IsConnected);
         await alice.DisposeAsync();

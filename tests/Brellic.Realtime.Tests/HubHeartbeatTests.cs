@@ -1,36 +1,26 @@
 using System.Buffers;
-using System.IO.Pipelines;
 using Brellic.Server.Realtime.Wire;
-using Microsoft.AspNetCore.Connections;
 
 namespace Brellic.Realtime.Tests;
 
 public sealed class HubHeartbeatTests
 {
-    private sealed record DuplexPipe(PipeReader Input, PipeWriter Output) : IDuplexPipe;
-
     [Fact]
     public async Task A_quiet_connection_is_pinged_and_a_silent_client_is_let_go()
     {
-        var output = new Pipe();
-        var connection = new DefaultConnectionContext("c1", new DuplexPipe(new Pipe().Reader, output.Writer), new DuplexPipe(new Pipe().Reader, new Pipe().Writer));
-        var socket = new HubSocket(connection);
+        var pair = new InMemoryWebSocket();
+        var aborted = new TaskCompletionSource();
+        var socket = new HubSocket(pair.Server, "c1", () => aborted.TrySetResult());
         var heartbeat = new HubHeartbeat(() => [socket]);
         var start = Math.Max(socket.LastRead, socket.LastWrite);
 
         heartbeat.Beat(start + 5_000);
-        Assert.False(output.Reader.TryRead(out _));
-
         heartbeat.Beat(start + (long)HubHeartbeat.PingInterval.TotalMilliseconds + 1);
-        var ping = await output.Reader.ReadAsync();
-        Assert.Equal(HubFrame.Ping.ToArray(), ping.Buffer.ToArray());
-        output.Reader.AdvanceTo(ping.Buffer.End);
-        var closed = new TaskCompletionSource();
-        connection.ConnectionClosed.Register(() => closed.TrySetResult());
-        await Task.Delay(50);
-        Assert.False(closed.Task.IsCompleted);
+        Assert.Equal(HubFrame.Ping.ToArray(), await pair.ReceiveAsync(TimeSpan.FromSeconds(10)));
+        Assert.Null(await pair.ReceiveAsync(TimeSpan.FromMilliseconds(100))); // one ping: the early beat sent none
+        Assert.False(aborted.Task.IsCompleted);
 
         heartbeat.Beat(start + (long)HubHeartbeat.ClientTimeout.TotalMilliseconds + 1);
-        await closed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(aborted.Task.IsCompleted);
     }
 }

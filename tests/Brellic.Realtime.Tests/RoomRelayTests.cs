@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.IO.Pipelines;
 using System.Numerics;
 using Brellic.Server.Auth;
 using Brellic.Server.Realtime;
@@ -7,7 +6,6 @@ using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
 using MessagePack;
-using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
 
@@ -25,39 +23,31 @@ public sealed class RoomRelayTests
         public void PropertiesChanged(IReadOnlyList<string> connectionIds, Dictionary<string, EventValue> changed) { }
     }
 
-    /// <summary>A player; a slow one's outgoing pipe holds one byte, so each write waits until the test reads.</summary>
+    /// <summary>A player on an in-memory WebSocket; a slow one's client reads only when the test says so.</summary>
     private sealed class Player
     {
-        private readonly Pipe output;
+        private readonly InMemoryWebSocket socket;
 
         public Player(string id, bool slow = false)
         {
-            output = new(new PipeOptions(pauseWriterThreshold: slow ? 1 : 0, resumeWriterThreshold: slow ? 1 : 0, useSynchronizationContext: false));
-            var transport = new DuplexPipe(new Pipe().Reader, output.Writer);
-            var connection = new DefaultConnectionContext(id, transport, transport);
+            socket = new InMemoryWebSocket(slow);
             var identity = new RealtimeIdentity(id, id, DateTimeOffset.MaxValue);
-            Socket = new RoomSocket(new HubSocket(connection),
+            Socket = new RoomSocket(new HubSocket(socket.Server, id, socket.Server.Abort),
                 new RealtimeConnection(id, () => { }, identity, "app", "1.0", new TokenBucket(300, 600, TimeProvider.System), DateTimeOffset.UtcNow));
         }
 
         public RoomSocket Socket { get; }
 
-        public bool HasReceived => output.Reader.TryRead(out var result) && !result.Buffer.IsEmpty;
-
-        /// <summary>Every whole message written so far, as the client's protocol reads it.</summary>
-        public async Task<List<InvocationMessage>> Received()
+        /// <summary>The next message the client gets, as its protocol reads it; null when none comes soon.</summary>
+        public async Task<InvocationMessage?> Next(int withinMs = 10_000)
         {
-            var result = await output.Reader.ReadAsync();
-            var buffer = result.Buffer;
-            var messages = new List<InvocationMessage>();
-            while (HubFrame.Protocol.TryParseMessage(ref buffer, Binder.Instance, out var message))
-                messages.Add((InvocationMessage)message!);
-            output.Reader.AdvanceTo(buffer.Start, buffer.End);
-            return messages;
+            if (await socket.ReceiveAsync(TimeSpan.FromMilliseconds(withinMs)) is not { } bytes) return null;
+            var buffer = new ReadOnlySequence<byte>(bytes);
+            Assert.True(HubFrame.Protocol.TryParseMessage(ref buffer, Binder.Instance, out var message));
+            Assert.True(buffer.IsEmpty);
+            return (InvocationMessage)message!;
         }
     }
-
-    private sealed record DuplexPipe(PipeReader Input, PipeWriter Output) : IDuplexPipe;
 
     private sealed class Binder : IInvocationBinder
     {
@@ -84,19 +74,19 @@ public sealed class RoomRelayTests
         _ = bob.Socket.Tell(nameof(IRoomHubClient.Event), (byte)9, EventValue.None, 0);
         var first = Raise(relay, alice, 1, EventValue.Of("first"));
         Assert.False(first.IsCompleted);
-        Assert.Equal((byte)1, Assert.Single(await carol.Received()).Arguments[0]);
+        Assert.Equal((byte)1, (await carol.Next())!.Arguments[0]);
 
-        Assert.Equal((byte)9, Assert.Single(await bob.Received()).Arguments[0]);
-        var late = Assert.Single(await bob.Received());
+        Assert.Equal((byte)9, (await bob.Next())!.Arguments[0]);
+        var late = await bob.Next();
         await first;
-        Assert.Equal([(byte)1, EventValue.Of("first"), 1], late.Arguments);
+        Assert.Equal([(byte)1, EventValue.Of("first"), 1], late!.Arguments);
 
         // The frame is reused for alice's next event only now, and nobody hears their own events.
         var second = Raise(relay, alice, 2, EventValue.Of(new Vector3(1, 2, 3)));
-        Assert.Equal([(byte)2, EventValue.Of(new Vector3(1, 2, 3)), 1], Assert.Single(await bob.Received()).Arguments);
+        Assert.Equal([(byte)2, EventValue.Of(new Vector3(1, 2, 3)), 1], (await bob.Next())!.Arguments);
         await second;
-        Assert.Equal((byte)2, Assert.Single(await carol.Received()).Arguments[0]);
-        Assert.False(alice.HasReceived);
+        Assert.Equal((byte)2, (await carol.Next())!.Arguments[0]);
+        Assert.Null(await alice.Next(withinMs: 100));
     }
 
     private static ValueTask Raise(RoomRelay relay, Player sender, byte code, EventValue value)

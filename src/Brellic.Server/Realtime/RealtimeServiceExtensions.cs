@@ -24,6 +24,7 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<IRoomNotifier, SocketRoomNotifier>();
         services.TryAddSingleton<RoomRelay>();
         services.TryAddSingleton<RoomCalls>();
+        services.TryAddSingleton<RoomEndpoint>();
         services.TryAddSingleton<RoomRegistry>();
         services.TryAddSingleton<RoomConnections>();
         services.TryAddSingleton<ChatState>();
@@ -37,9 +38,9 @@ public static class RealtimeServiceExtensions
         // Nothing on these paths blocks: hub methods and request handlers only start work.
         services.Configure<SocketTransportOptions>(o => o.UnsafePreferInlineScheduling = true);
 
-        // The room service speaks the hub protocol itself (see RoomConnectionHandler): a relayed event then costs
-        // no per-call scope, hub, argument array or message. Chat is light and stays a hub.
-        services.AddConnections();
+        // The room service speaks the hub protocol itself on a plain WebSocket (see RoomEndpoint): a relayed event
+        // then costs no per-call scope, hub, argument array or message, and crosses no queue. Chat is light and
+        // stays a hub.
         services.AddSignalR()
             .AddMessagePackProtocol()
             .AddHubOptions<ChatHub>(Configure);
@@ -48,7 +49,8 @@ public static class RealtimeServiceExtensions
 
     public static WebApplication MapRealtimeServices(this WebApplication app)
     {
-        app.MapConnectionHandler<RoomConnectionHandler>(RoomsPath, RoomConnectionHandler.Configure);
+        app.UseWebSockets();
+        app.Map(RoomsPath, context => context.RequestServices.GetRequiredService<RoomEndpoint>().HandleAsync(context));
         app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets);
         return app;
     }

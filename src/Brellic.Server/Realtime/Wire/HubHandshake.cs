@@ -1,6 +1,3 @@
-using System.Buffers;
-using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Server.Realtime.Wire;
@@ -9,58 +6,47 @@ namespace Brellic.Server.Realtime.Wire;
 public static class HubHandshake
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
+    private const int MaxBytes = 4096;
 
-    /// <summary>True when the client asked for the MessagePack protocol and was answered; otherwise the connection should end.</summary>
-    public static async Task<bool> RunAsync(ConnectionContext connection, CancellationToken stopping)
+    /// <summary>
+    /// True when the client asked for the MessagePack protocol and was answered; otherwise the connection should
+    /// end. A client that says nothing is let go after <see cref="Timeout"/>.
+    /// </summary>
+    public static async Task<bool> RunAsync(HubReceiver receiver, HubSocket socket)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping, connection.ConnectionClosed);
-        limit.CancelAfter(Timeout);
-        var input = connection.Transport.Input;
+        using var silence = new Timer(_ => socket.Abort(), null, Timeout, System.Threading.Timeout.InfiniteTimeSpan);
         try
         {
             while (true)
             {
-                var result = await input.ReadAsync(limit.Token);
-                var buffer = result.Buffer;
-                var parsed = false;
-                try
+                var pending = receiver.Pending;
+                if (HandshakeProtocol.TryParseRequestMessage(ref pending, out var request))
                 {
-                    if (HandshakeProtocol.TryParseRequestMessage(ref buffer, out var request))
+                    receiver.Consume(pending.Start);
+                    var protocol = HubFrame.Protocol;
+                    if (request.Protocol != protocol.Name || !protocol.IsVersionSupported(request.Version))
                     {
-                        parsed = true;
-                        var protocol = HubFrame.Protocol;
-                        if (request.Protocol != protocol.Name || !protocol.IsVersionSupported(request.Version))
-                        {
-                            await Answer(connection, new HandshakeResponseMessage(
-                                $"The protocol '{request.Protocol}' version {request.Version} is not supported; use '{protocol.Name}'."));
-                            return false;
-                        }
-                        if (connection.Features.Get<ITransferFormatFeature>() is { } format) format.ActiveFormat = TransferFormat.Binary;
-                        await Answer(connection, HandshakeResponseMessage.Empty);
-                        return true;
+                        await socket.WriteAsync(Answer(new HandshakeResponseMessage(
+                            $"The protocol '{request.Protocol}' version {request.Version} is not supported; use '{protocol.Name}'.")));
+                        return false;
                     }
-                    if (buffer.Length > 4096) return false;
-                    if (result.IsCompleted) return false;
+                    await socket.WriteAsync(Answer(HandshakeResponseMessage.Empty));
+                    return true;
                 }
-                finally
-                {
-                    // What follows the handshake may already be here; it is left unexamined for the message loop.
-                    if (parsed) input.AdvanceTo(buffer.Start);
-                    else input.AdvanceTo(buffer.Start, buffer.End);
-                }
+                if (pending.Length > MaxBytes || !await receiver.ReceiveAsync()) return false;
             }
         }
-        catch (OperationCanceledException) { return false; }
         catch (InvalidDataException)
         {
-            await Answer(connection, new HandshakeResponseMessage("The handshake could not be read."));
+            await socket.WriteAsync(Answer(new HandshakeResponseMessage("The handshake could not be read.")));
             return false;
         }
     }
 
-    private static async Task Answer(ConnectionContext connection, HandshakeResponseMessage response)
+    private static ReadOnlyMemory<byte> Answer(HandshakeResponseMessage response)
     {
-        HandshakeProtocol.WriteResponseMessage(response, connection.Transport.Output);
-        await connection.Transport.Output.FlushAsync();
+        var output = new System.Buffers.ArrayBufferWriter<byte>();
+        HandshakeProtocol.WriteResponseMessage(response, output);
+        return output.WrittenMemory;
     }
 }

@@ -1,20 +1,18 @@
-using System.Buffers;
-using System.IO.Pipelines;
-using Microsoft.AspNetCore.Connections;
+using System.Net.WebSockets;
 
 namespace Brellic.Server.Realtime.Wire;
 
 /// <summary>
-/// One client connection's way out: whole frames written one at a time, in the order the writes were asked for.
-/// A write to a connection that has gone is dropped quietly; its own read loop ends it.
+/// One client's WebSocket, its way out: whole frames sent one at a time, in the order the sends were asked for.
+/// A send to a client that has gone is dropped quietly; its own receive loop ends it.
 /// </summary>
-public sealed class HubSocket(ConnectionContext connection)
+public sealed class HubSocket(WebSocket socket, string connectionId, Action abort)
 {
-    private readonly SemaphoreSlim writing = new(1, 1);
+    private readonly SemaphoreSlim sending = new(1, 1);
     private long lastWrite = Environment.TickCount64;
     private long lastRead = Environment.TickCount64;
 
-    public string ConnectionId => connection.ConnectionId;
+    public string ConnectionId { get; } = connectionId;
 
     /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) when a frame last went out or came in.</summary>
     public long LastWrite => Volatile.Read(ref lastWrite);
@@ -22,58 +20,72 @@ public sealed class HubSocket(ConnectionContext connection)
 
     public void Heard() => Volatile.Write(ref lastRead, Environment.TickCount64);
 
-    public void Abort() => connection.Abort();
+    /// <summary>Ends the connection at once: a receive under way fails, and so does every later send.</summary>
+    public void Abort() => abort();
 
     /// <summary>
-    /// Writes the frame; the returned task completes once it has been handed to the transport, so the caller may
-    /// then reuse the frame's buffer. Without contention, and while the client keeps up, it completes at once.
+    /// Sends the frame as one binary message; the returned task completes once it has been handed to the
+    /// transport, so the caller may then reuse the frame's buffer. Without contention, and while the client keeps
+    /// up, it completes at once.
     /// </summary>
     public ValueTask WriteAsync(ReadOnlyMemory<byte> frame)
     {
-        if (!writing.Wait(0)) return WriteWhenFree(frame);
-        ValueTask<FlushResult> flush;
+        if (!sending.Wait(0)) return WriteWhenFree(frame);
+        ValueTask send;
         try
         {
-            flush = Write(frame);
+            send = Send(frame);
         }
         catch (Exception e) when (Gone(e))
         {
-            writing.Release();
+            sending.Release();
             return default;
         }
-        if (flush.IsCompleted)
+        if (send.IsCompleted)
         {
-            try { flush.GetAwaiter().GetResult(); }
+            try { send.GetAwaiter().GetResult(); }
             catch (Exception e) when (Gone(e)) { }
-            finally { writing.Release(); }
+            finally { sending.Release(); }
             return default;
         }
-        return FinishFlush(flush);
+        return FinishSend(send);
+    }
+
+    /// <summary>Sends the frame (if any), then the WebSocket's closing handshake; the client's side of it is not waited for.</summary>
+    public async Task CloseAsync(ReadOnlyMemory<byte> lastFrame, WebSocketCloseStatus status)
+    {
+        if (!lastFrame.IsEmpty) await WriteAsync(lastFrame);
+        await sending.WaitAsync();
+        try
+        {
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await socket.CloseOutputAsync(status, null, CancellationToken.None);
+        }
+        catch (Exception e) when (Gone(e)) { }
+        finally { sending.Release(); }
     }
 
     private async ValueTask WriteWhenFree(ReadOnlyMemory<byte> frame)
     {
-        await writing.WaitAsync();
-        try { await Write(frame); }
+        await sending.WaitAsync();
+        try { await Send(frame); }
         catch (Exception e) when (Gone(e)) { }
-        finally { writing.Release(); }
+        finally { sending.Release(); }
     }
 
-    private async ValueTask FinishFlush(ValueTask<FlushResult> flush)
+    private async ValueTask FinishSend(ValueTask send)
     {
-        try { await flush; }
+        try { await send; }
         catch (Exception e) when (Gone(e)) { }
-        finally { writing.Release(); }
+        finally { sending.Release(); }
     }
 
-    private ValueTask<FlushResult> Write(ReadOnlyMemory<byte> frame)
+    private ValueTask Send(ReadOnlyMemory<byte> frame)
     {
-        var output = connection.Transport.Output;
-        output.Write(frame.Span);
         Volatile.Write(ref lastWrite, Environment.TickCount64);
-        return output.FlushAsync();
+        return socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
     }
 
-    private static bool Gone(Exception e) => e is InvalidOperationException or ObjectDisposedException or IOException
-        or ConnectionAbortedException or ConnectionResetException or OperationCanceledException;
+    private static bool Gone(Exception e) =>
+        e is WebSocketException or InvalidOperationException or ObjectDisposedException or IOException or OperationCanceledException;
 }

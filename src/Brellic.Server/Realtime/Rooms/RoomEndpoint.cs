@@ -1,0 +1,124 @@
+using System.Net.WebSockets;
+using Brellic.Server.Realtime.Wire;
+using Brellic.Services.Contracts.Realtime;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Brellic.Server.Realtime.Rooms;
+
+/// <summary>
+/// The room service on one WebSocket, speaking the hub protocol itself: the handshake, the gate, the welcome,
+/// then each message handled in turn, in the order it came. Handling a connection's calls one at a time keeps a
+/// player's events in order; when the connection ends, the player leaves its room and the others are told.
+/// </summary>
+/// <remarks>
+/// The socket is read and written right here, with no queue between it and the relay: a relayed event is read,
+/// checked and sent on the thread that received it.
+/// </remarks>
+public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls,
+    IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
+{
+    private const string Unreadable = "A message could not be read as the hub protocol.";
+    private static long counter;
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await context.Response.WriteAsync("The room service speaks WebSocket only.");
+            return;
+        }
+        using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
+        var id = Interlocked.Increment(ref counter).ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "-" +
+                 Guid.NewGuid().ToString("N")[..12];
+        // Aborting the WebSocket ends the receive loop and with it the request; the request itself is never aborted
+        // from outside, since its context may already serve another request by then.
+        var socket = new HubSocket(webSocket, id, webSocket.Abort);
+        var receiver = new HubReceiver(webSocket, 2 * (RealtimeLimits.MaxFrameBytes + HubFrame.MaxPrefixBytes));
+        using var stopping = lifetime.ApplicationStopping.Register(() => _ = StopAsync(socket));
+        try
+        {
+            if (!await HubHandshake.RunAsync(receiver, socket)) return;
+            await ServeAsync(context, receiver, socket, id);
+        }
+        catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException
+                                      or Microsoft.AspNetCore.Connections.ConnectionResetException)
+        {
+            // the client went, or the service is stopping; what it was in has been cleaned up
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "A room connection failed.");
+        }
+    }
+
+    /// <summary>A stopping service tells its clients why and closes; one that does not answer the close is cut off.</summary>
+    private static async Task StopAsync(HubSocket socket)
+    {
+        await socket.CloseAsync(HubFrame.Close("The service is shutting down."), WebSocketCloseStatus.EndpointUnavailable);
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        socket.Abort();
+    }
+
+    private async Task ServeAsync(HttpContext context, HubReceiver receiver, HubSocket socket, string id)
+    {
+        RealtimeConnection admitted;
+        try
+        {
+            admitted = gate.Admit(context.Request, id, socket.Abort);
+        }
+        catch (HubException refused)
+        {
+            await socket.CloseAsync(HubFrame.Close(refused.Message), WebSocketCloseStatus.PolicyViolation);
+            return;
+        }
+
+        var room = new RoomSocket(socket, admitted);
+        sockets.Add(room);
+        string? ending = null;
+        try
+        {
+            connections.Accept(admitted);
+            await room.Tell(nameof(IRoomHubClient.Welcome), gate.Welcome(admitted));
+            ending = await HandleMessages(receiver, room);
+        }
+        finally
+        {
+            connections.Drop(admitted);
+            sockets.Remove(room);
+        }
+        if (ending is not null) await socket.CloseAsync(HubFrame.Close(ending), WebSocketCloseStatus.PolicyViolation);
+        else await socket.CloseAsync(ReadOnlyMemory<byte>.Empty, WebSocketCloseStatus.NormalClosure);
+    }
+
+    /// <summary>Reads messages until the client closes; returns why the service ends the connection, if it does.</summary>
+    private async Task<string?> HandleMessages(HubReceiver receiver, RoomSocket room)
+    {
+        while (await receiver.ReceiveAsync())
+        {
+            var pending = receiver.Pending;
+            while (true)
+            {
+                var outcome = HubFrame.TryRead(ref pending, RealtimeLimits.MaxFrameBytes, out var body);
+                if (outcome == HubFrame.Outcome.Incomplete) break;
+                if (outcome == HubFrame.Outcome.TooLarge) return $"A message may be at most {RealtimeLimits.MaxFrameBytes} bytes long.";
+                if (outcome == HubFrame.Outcome.Malformed) return Unreadable;
+                room.Socket.Heard();
+                ValueTask<bool> handled;
+                try
+                {
+                    handled = calls.Handle(room, body);
+                }
+                catch (Exception e)
+                {
+                    log.LogDebug("Room connection {Id} sent a message that could not be read: {Kind}.", room.ConnectionId, e.GetType().Name);
+                    return Unreadable;
+                }
+                // The message's bytes stay where they are until its call is done with them.
+                if (!(handled.IsCompletedSuccessfully ? handled.Result : await handled)) return null;
+                receiver.Consume(pending.Start);
+            }
+        }
+        return null;
+    }
+}
