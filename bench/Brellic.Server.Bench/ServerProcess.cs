@@ -1,3 +1,4 @@
+using Brellic.Server;
 using System.Diagnostics;
 using Brellic.Server.Auth;
 using Brellic.Server.Settings;
@@ -59,6 +60,7 @@ public sealed class ServerProcess : IAsyncDisposable
     /// </summary>
     public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes, bool gcDetails)
     {
+        ServerRuntime.RunSocketCompletionsInline(); // as the server's own entry point does
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var pauses = gcDetails ? new GcPauseListener() : null;
         await using var host = await ServerHost.StartAsync(new ServerOptions

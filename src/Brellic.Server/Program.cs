@@ -1,5 +1,7 @@
 using Brellic.Server;
 
+ServerRuntime.RunSocketCompletionsInline();
+
 ServerOptions options;
 try
 {

@@ -86,6 +86,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddRealtimeServices();
 
         var app = builder.Build();
+        app.Use(ThreadPoolHop.Middleware);
         app.UseMiddleware<ApiErrorMiddleware>();
         app.Use(RateLimit);
         app.MapBackend();
@@ -100,7 +101,7 @@ public sealed class ServerHost : IAsyncDisposable
     {
         var path = context.Request.Path;
         // The hubs bound their own message rates per connection.
-        if (path.StartsWithSegments(RealtimeServiceExtensions.RoomsPath) || path.StartsWithSegments(RealtimeServiceExtensions.ChatPath))
+        if (RealtimeServiceExtensions.IsRealtimePath(path))
         {
             await next(context);
             return;

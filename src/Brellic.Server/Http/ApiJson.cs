@@ -28,6 +28,8 @@ public static class ApiJson
                 throw new ApiException(413, "RequestTooLarge", $"The request body may have at most {MaxBodyBytes} bytes.");
             buffer.Write(chunk, 0, read);
         }
+        // The last read may have finished on a socket's event thread; what follows touches the database.
+        await Task.Yield();
 
         try
         {

@@ -15,6 +15,8 @@ public static class RealtimeServiceExtensions
     public const string RoomsPath = RealtimePaths.Rooms;
     public const string ChatPath = RealtimePaths.Chat;
 
+    public static bool IsRealtimePath(PathString path) => path.StartsWithSegments(RoomsPath) || path.StartsWithSegments(ChatPath);
+
     public static IServiceCollection AddRealtimeServices(this IServiceCollection services)
     {
         services.TryAddSingleton(TimeProvider.System);
