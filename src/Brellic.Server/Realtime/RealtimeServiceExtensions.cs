@@ -9,7 +9,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Brellic.Server.Realtime;
 
-/// <summary>Registers and maps the room and chat hubs.</summary>
+/// <summary>Registers and maps the room service (its own WebSocket endpoint) and the chat hub.</summary>
 public static class RealtimeServiceExtensions
 {
     public const string RoomsPath = RealtimePaths.Rooms;
@@ -37,7 +37,8 @@ public static class RealtimeServiceExtensions
 
         // A relayed event crosses the socket transport twice; running its continuations on the thread that
         // completed the socket operation, instead of queueing each to the thread pool again, saves two hand-offs.
-        // Nothing on these paths blocks: hub methods and request handlers only start work.
+        // Nothing on these paths blocks: the realtime services only start work, and HTTP requests, which touch the
+        // database, move to the thread pool first (ThreadPoolHop).
         services.Configure<SocketTransportOptions>(o => o.UnsafePreferInlineScheduling = true);
 
         // The room service speaks the hub protocol itself on a plain WebSocket (see RoomEndpoint): a relayed event
