@@ -40,7 +40,8 @@ public sealed class RealtimeConnections
     public int Sweep(DateTimeOffset now, TimeSpan keepAliveTimeout)
     {
         var dropped = 0;
-        foreach (var c in byId.Values)
+        // Enumerating the dictionary itself: its Values would copy a thousand entries every second.
+        foreach (var (_, c) in byId)
         {
             var limit = c.BackgroundTimeout;
             var pausedTooLong = c.Paused && limit > 0.1f && now - c.PausedAt > TimeSpan.FromSeconds(limit);

@@ -14,5 +14,12 @@ public sealed class RoomSockets
 
     public RoomSocket? Find(string connectionId) => byId.GetValueOrDefault(connectionId);
 
-    public IEnumerable<HubSocket> All => byId.Values.Select(s => s.Socket);
+    /// <summary>Every open socket, read live (the dictionary's Values would copy them all each time).</summary>
+    public IEnumerable<HubSocket> All
+    {
+        get
+        {
+            foreach (var (_, socket) in byId) yield return socket.Socket;
+        }
+    }
 }
