@@ -10,7 +10,7 @@ public sealed class HubHeartbeatTests
     {
         var pair = new InMemoryWebSocket();
         var aborted = new TaskCompletionSource();
-        var socket = new HubSocket(pair.Server, "c1", () => aborted.TrySetResult());
+        var socket = new HubSocket(pair.Server, () => aborted.TrySetResult());
         var heartbeat = new HubHeartbeat(() => [socket]);
         var start = Math.Max(socket.LastRead, socket.LastWrite);
 

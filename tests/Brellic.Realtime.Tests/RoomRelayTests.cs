@@ -32,7 +32,7 @@ public sealed class RoomRelayTests
         {
             socket = new InMemoryWebSocket(slow);
             var identity = new RealtimeIdentity(id, id, DateTimeOffset.MaxValue);
-            Socket = new RoomSocket(new HubSocket(socket.Server, id, socket.Server.Abort),
+            Socket = new RoomSocket(new HubSocket(socket.Server, socket.Server.Abort),
                 new RealtimeConnection(id, () => { }, identity, "app", "1.0", new TokenBucket(300, 600, TimeProvider.System), DateTimeOffset.UtcNow));
         }
 

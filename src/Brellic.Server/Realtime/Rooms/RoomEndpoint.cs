@@ -18,7 +18,6 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
-    private static long counter;
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -29,11 +28,10 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
             return;
         }
         using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
-        var id = Interlocked.Increment(ref counter).ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "-" +
-                 Guid.NewGuid().ToString("N")[..12];
+        var id = Guid.NewGuid().ToString("N");
         // Aborting the WebSocket ends the receive loop and with it the request; the request itself is never aborted
         // from outside, since its context may already serve another request by then.
-        var socket = new HubSocket(webSocket, id, webSocket.Abort);
+        var socket = new HubSocket(webSocket, webSocket.Abort);
         var receiver = new HubReceiver(webSocket, 2 * (RealtimeLimits.MaxFrameBytes + HubFrame.MaxPrefixBytes));
         using var stopping = lifetime.ApplicationStopping.Register(() => _ = StopAsync(socket));
         try

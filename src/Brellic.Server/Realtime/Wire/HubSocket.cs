@@ -6,13 +6,11 @@ namespace Brellic.Server.Realtime.Wire;
 /// One client's WebSocket, its way out: whole frames sent one at a time, in the order the sends were asked for.
 /// A send to a client that has gone is dropped quietly; its own receive loop ends it.
 /// </summary>
-public sealed class HubSocket(WebSocket socket, string connectionId, Action abort)
+public sealed class HubSocket(WebSocket socket, Action abort)
 {
     private readonly SemaphoreSlim sending = new(1, 1);
     private long lastWrite = Environment.TickCount64;
     private long lastRead = Environment.TickCount64;
-
-    public string ConnectionId { get; } = connectionId;
 
     /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) when a frame last went out or came in.</summary>
     public long LastWrite => Volatile.Read(ref lastWrite);
