@@ -1,4 +1,5 @@
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 
 namespace Brellic.Services.Rooms;
 
@@ -60,6 +61,18 @@ public interface IRoomClient : IAsyncDisposable
 
     /// <summary>A request the service refused, or too many messages.</summary>
     event Action<int, string>? ErrorReceived;
+
+    /// <summary>Proposes a stroke of the match at the room's table.</summary>
+    void Strike(StrokeRequest stroke);
+
+    /// <summary>Asks for the match as it stands; the answer comes as <see cref="MatchStateReceived"/>.</summary>
+    void RequestMatch();
+
+    event Action<MatchInfo>? MatchStarted;
+    event Action<MatchInfo>? MatchStateReceived;
+    event Action<StrokeOutcome>? StrokePlayed;
+    event Action<int, string>? StrokeRefused;
+    event Action<MatchEnd>? MatchEnded;
 
     /// <summary>The connection is gone (or could not be made), with a reason a player can read.</summary>
     event Action<string>? Disconnected;

@@ -1,4 +1,5 @@
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Brellic.Services.Rooms;
@@ -52,6 +53,11 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public event RoomEventHandler? EventReceived;
     public event Action<int, string>? ErrorReceived;
     public event Action<string>? Disconnected;
+    public event Action<MatchInfo>? MatchStarted;
+    public event Action<MatchInfo>? MatchStateReceived;
+    public event Action<StrokeOutcome>? StrokePlayed;
+    public event Action<int, string>? StrokeRefused;
+    public event Action<MatchEnd>? MatchEnded;
 
     public void Connect(RealtimeConnectSettings settings)
     {
@@ -89,6 +95,10 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     }
 
     public void SendOutgoingCommands() { }
+
+    public void Strike(StrokeRequest stroke) => Send(nameof(IRoomHub.Strike), stroke);
+
+    public void RequestMatch() => Send(nameof(IRoomHub.GetMatch));
 
     public void SetApplicationPaused(bool paused) => Send(nameof(IRoomHub.SetPaused), paused);
 
@@ -151,6 +161,11 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<byte, EventValue, int>(nameof(IRoomHubClient.Event), (code, value, sender) =>
             Post(s, () => EventReceived?.Invoke(code, value.ToObject(), sender)));
         c.On<int, string>(nameof(IRoomHubClient.Error), (code, m) => Post(s, () => ErrorReceived?.Invoke(code, m)));
+        c.On<MatchInfo>(nameof(IRoomHubClient.MatchStarted), m => Post(s, () => MatchStarted?.Invoke(m)));
+        c.On<MatchInfo>(nameof(IRoomHubClient.MatchState), m => Post(s, () => MatchStateReceived?.Invoke(m)));
+        c.On<StrokeOutcome>(nameof(IRoomHubClient.StrokePlayed), o => Post(s, () => StrokePlayed?.Invoke(o)));
+        c.On<int, string>(nameof(IRoomHubClient.StrokeRefused), (code, m) => Post(s, () => StrokeRefused?.Invoke(code, m)));
+        c.On<MatchEnd>(nameof(IRoomHubClient.MatchEnded), e => Post(s, () => MatchEnded?.Invoke(e)));
         s.Ended += reason => mainThread.Post(() =>
         {
             if (session != s) return;

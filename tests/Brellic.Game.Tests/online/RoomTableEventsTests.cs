@@ -1,5 +1,6 @@
 using Brellic.Game.Online;
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Tests.Online;
@@ -36,6 +37,12 @@ public sealed class RoomTableEventsTests
         public void Disconnect() { }
         public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 #pragma warning disable CS0067
+        public void Strike(StrokeRequest stroke) { }
+        public void RequestMatch() { }
+        public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
+        public event Action<StrokeOutcome>? StrokePlayed;
+        public event Action<int, string>? StrokeRefused;
+        public event Action<MatchEnd>? MatchEnded;
         public event Action? ConnectedToMaster, JoinedLobby, CreatedRoom, JoinedRoom, LeftRoom;
         public event Action<int, string>? JoinRoomFailed, JoinRandomFailed, ErrorReceived;
         public event Action<RoomPlayer>? PlayerEnteredRoom, PlayerLeftRoom;

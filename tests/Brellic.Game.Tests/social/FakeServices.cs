@@ -4,6 +4,7 @@ using Brellic.Services.Backend;
 using Brellic.Services.Chat;
 using Brellic.Services.Contracts.Backend;
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Tests.Social;
@@ -116,6 +117,12 @@ public sealed class FakeRooms : IRoomClient
     public void Disconnect() { }
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 #pragma warning disable CS0067
+    public void Strike(StrokeRequest stroke) { }
+    public void RequestMatch() { }
+    public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
+    public event Action<StrokeOutcome>? StrokePlayed;
+    public event Action<int, string>? StrokeRefused;
+    public event Action<MatchEnd>? MatchEnded;
     public event Action? ConnectedToMaster;
     public event Action? JoinedLobby;
     public event Action? CreatedRoom;

@@ -1,3 +1,5 @@
+using Brellic.Services.Contracts.Realtime.Match;
+
 namespace Brellic.Services.Contracts.Realtime;
 
 /// <summary>
@@ -22,4 +24,10 @@ public interface IRoomHub
     Task SetBackgroundTimeout(float seconds);
     Task SetPaused(bool paused);
     Task KeepAlive();
+
+    /// <summary>Proposes a stroke of the match at the room's table; answered by StrokePlayed or StrokeRefused.</summary>
+    Task Strike(StrokeRequest stroke);
+
+    /// <summary>Asks for the match as it stands (answered by MatchState).</summary>
+    Task GetMatch();
 }
