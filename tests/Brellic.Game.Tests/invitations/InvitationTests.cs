@@ -189,6 +189,16 @@ public sealed class InvitationTests : IDisposable
     }
 
     [Fact]
+    public void An_invitee_refused_its_room_is_told_instead_of_waiting_without_a_way_back()
+    {
+        s.Econ.Gm.coinsCount = 500;
+        Receive("friend", "INVITE_SEND;takenroom;Al;500;3");
+        Answer(InviteListener.Accepted);
+        s.Econ.On(s.Rooms.FailJoin);
+        Assert.Equal(("ALERT", InvitationProtocol.JoinFailed), s.Econ.Shown);
+    }
+
+    [Fact]
     public void A_failed_join_of_the_friends_room_ends_with_a_message()
     {
         s.Econ.Gm.payoutCoins = 0;

@@ -20,7 +20,7 @@ public sealed class InvitationProtocol
     /// <summary>The rooms of the invitations this device sent, each with the friend it was sent to.</summary>
     private readonly Dictionary<string, string> sent = new(StringComparer.Ordinal);
 
-    /// <summary>The invitation room the inviter is joining, until the join succeeds or fails.</summary>
+    /// <summary>The invitation room this device is entering, until the entry succeeds or fails.</summary>
     public string? joiningRoom;
 
     public static InvitationProtocol Instance => Device.Current.Singleton(static () => new InvitationProtocol());
@@ -43,7 +43,8 @@ public sealed class InvitationProtocol
 
     private void OnJoined() => joiningRoom = null;
 
-    // The friend's room is gone (or was never made): the matching screen, which has no back button, closes with a word.
+    // The friend's room is gone or was never made, or someone else holds its name: the matching screen, which has no
+    // back button, closes with a word.
     private void OnJoinFailed(int code, string message)
     {
         if (joiningRoom is null) return;

@@ -98,7 +98,12 @@ public sealed class InviteListener : Behaviour
                 {
                     Reply(online, InviteMessage.Accept);
                     gm.createPrivateTable = false;
-                    if (online is not null) online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID));
+                    if (online is not null)
+                    {
+                        // Refused only when someone else holds the name; the wait then ends with a word, not forever.
+                        InvitationProtocol.Instance.joiningRoom = roomName;
+                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID));
+                    }
                     ShowMatching();
                 }
                 else
