@@ -1,8 +1,9 @@
 using Brellic.Game.Online;
+using Brellic.Services.Contracts.Realtime;
 
 namespace Brellic.EndToEnd.Tests;
 
-/// <summary>Private tables against the real room service: the code, joining by it, and the two refusals.</summary>
+/// <summary>Private tables against the real room service: the code, joining by it, the refusals, and strangers kept out.</summary>
 public sealed class PrivateTableTests
 {
     [Fact]
@@ -33,6 +34,56 @@ public sealed class PrivateTableTests
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
         rig.Until(() => false, virtualSeconds: 1);
         Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
+    }
+
+    [Fact]
+    public async Task No_random_join_lands_in_a_private_table_and_a_third_player_is_refused_as_the_room_is_full()
+    {
+        await using var rig = await OnlineRig.StartAsync();
+        rig.SignInAsGuests();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        var menuA = rig.Find<InitMenuScript>(a);
+        rig.On(a, menuA.ShowCreateJoinPrivateTable);
+        rig.On(a, menuA.CreatePrivateTable);
+        rig.PressTable(a, 5);
+        Assert.True(rig.Until(() => rig.On(a, () => menuA.createPrivateTable.ActiveSelf)), "no room code\n" + rig.Describe());
+        var code = rig.Online(a).privateRoomName;
+
+        // Whatever a hostile client asks for, the empty filter included, no random join finds the table.
+        await using var eve = Stranger.Connect(rig, "eve");
+        Dictionary<string, EventValue>[] filters =
+        [
+            [],
+            new() { [RoomProperties.Table] = EventValue.Of(5) },
+            RoomProperties.RandomFilter(5),
+            new() { [RoomProperties.PayoutCoins] = EventValue.Of(0) },
+        ];
+        foreach (var filter in filters)
+        {
+            eve.Client.JoinRandomRoom(filter, 0);
+            eve.Client.JoinRandomRoom(filter, 2);
+        }
+        Assert.True(rig.Until(() => eve.Count("randomFailed:" + RealtimeErrorCodes.NoMatchFound) == 2 * filters.Length),
+            "random joins unanswered\n" + eve.Describe());
+        Assert.Null(eve.RoomName);
+        Assert.Equal(1, rig.On(a, () => rig.Online(a).Rooms.CurrentRoom!.PlayerCount));
+
+        var menuB = rig.Find<InitMenuScript>(b);
+        rig.On(b, menuB.ShowCreateJoinPrivateTable);
+        rig.On(b, menuB.JoinPrivateTable);
+        rig.On(b, () => menuB.SubmitJoinPrivateTable(code));
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 60), "no table\n" + rig.Describe());
+
+        // The code alone no longer gets a third player in, by joining or by join-or-create.
+        eve.Client.JoinRoom(code);
+        eve.Client.JoinOrCreateRoom(code, new RoomOptions());
+        var full = $"joinFailed:{RealtimeErrorCodes.RoomFull}:The room is full.";
+        Assert.True(rig.Until(() => eve.Count(full) == 2), "the third player was not refused\n" + eve.Describe());
+        Assert.Null(eve.RoomName);
+        rig.Until(() => false, virtualSeconds: 1);
+        var ids = rig.Devices.Select(d => rig.Online(d).BackendId).ToArray();
+        Assert.All(rig.Devices, d => Assert.Equal(ids, rig.On(d, () => rig.Online(d).Rooms.CurrentRoom!.Players.Select(p => p.UserId))));
+        Assert.All(rig.Devices, d => Assert.Equal(SceneNames.GameScene, rig.Scene(d)));
     }
 
     [Fact]

@@ -115,4 +115,84 @@ public sealed class RoomRegistryTests
         Assert.Equal(RealtimeErrorCodes.InvalidRequest, registry.SetProperties("a", set)!.Code);
         Assert.Equal(["tbl"], registry.Find(Realm, "r")!.Properties.Keys);
     }
+
+    private static RoomOptions ReservedFor(params string[] players) =>
+        new() { IsVisible = false, MaxPlayers = 2, AllowedUserIds = players };
+
+    [Theory]
+    [InlineData("join", RealtimeErrorCodes.RoomReserved)]
+    [InlineData("join or create, open to anyone", RealtimeErrorCodes.RoomReserved)]
+    [InlineData("join or create, reserved for the stranger and one of the pair", RealtimeErrorCodes.RoomReserved)]
+    [InlineData("create by its name", RealtimeErrorCodes.RoomNameTaken)]
+    [InlineData("random, no filter", RealtimeErrorCodes.NoMatchFound)]
+    [InlineData("random, its table", RealtimeErrorCodes.NoMatchFound)]
+    public void A_stranger_gets_into_a_reserved_room_by_no_call_and_changes_nothing(string how, int code)
+    {
+        var notes = new Recorder();
+        var registry = new RoomRegistry(notes);
+        // Visible and listed for the lobby, so only the reservation keeps random joins out.
+        var options = TestRoomPlayer.PublicTable(3) with { AllowedUserIds = ["amy", "bea"] };
+        Assert.Null(registry.JoinOrCreate(Caller("amy"), "amybea", options));
+        var before = notes.Notes.ToList();
+
+        var eve = Caller("eve");
+        var failure = how switch
+        {
+            "join" => registry.Join(eve, "amybea"),
+            "join or create, open to anyone" => registry.JoinOrCreate(eve, "amybea", new RoomOptions()),
+            "join or create, reserved for the stranger and one of the pair" => registry.JoinOrCreate(eve, "amybea", ReservedFor("eve", "amy")),
+            "create by its name" => registry.Create(eve, "amybea", new RoomOptions()),
+            "random, no filter" => registry.JoinRandom(eve, new Dictionary<string, EventValue>(), 0),
+            _ => registry.JoinRandom(eve, TestRoomPlayer.Table(3), 0),
+        };
+
+        Assert.Equal(code, failure?.Code);
+        if (code == RealtimeErrorCodes.RoomReserved) Assert.Equal("This table is reserved for other players.", failure!.Message);
+        Assert.Equal(before, notes.Notes);
+        Assert.Null(registry.SeatOf("eve"));
+        Assert.Equal(1, registry.RoomCount);
+        // The invited player still gets the second seat, numbered as if no one else had tried.
+        Assert.Null(registry.JoinOrCreate(Caller("bea"), "amybea", ReservedFor("bea", "amy")));
+        Assert.Equal(["amy", "bea"], registry.Find(Realm, "amybea")!.Members.Select(m => m.Player.UserId));
+        Assert.Equal(2, registry.SeatOf("bea")!.Value.Member.Number);
+    }
+
+    [Fact]
+    public void A_room_taken_first_by_a_stranger_never_seats_the_invited_pair_with_the_stranger()
+    {
+        var registry = new RoomRegistry(new Recorder());
+        Assert.Null(registry.Create(Caller("eve"), "open", new RoomOptions { IsVisible = false, MaxPlayers = 2 }));
+        Assert.Null(registry.Create(Caller("mallory"), "kept", ReservedFor("mallory", "bea")));
+
+        Assert.Equal(RealtimeErrorCodes.RoomNameTaken, registry.JoinOrCreate(Caller("bea"), "open", ReservedFor("bea", "amy"))!.Code);
+        Assert.Equal(RealtimeErrorCodes.RoomNameTaken, registry.JoinOrCreate(Caller("bea"), "kept", ReservedFor("bea", "amy"))!.Code);
+        Assert.Equal(RealtimeErrorCodes.RoomReserved, registry.Join(Caller("amy"), "kept")!.Code);
+
+        Assert.Null(registry.SeatOf("bea"));
+        Assert.Null(registry.SeatOf("amy"));
+        Assert.Single(registry.Find(Realm, "open")!.Members);
+        Assert.Single(registry.Find(Realm, "kept")!.Members);
+    }
+
+    public static TheoryData<string, string[]> BadReservations => new()
+    {
+        { "no one", [] },
+        { "an empty id", ["amy", ""] },
+        { "a control character", ["amy", "b\nea"] },
+        { "an id too long", ["amy", new string('b', RealtimeLimits.MaxUserIdLength + 1)] },
+        { "more players than a room holds", ["amy", .. Enumerable.Range(0, RealtimeLimits.MaxPlayersPerRoom).Select(i => "p" + i)] },
+        { "without its creator", ["bea", "carl"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReservations))]
+    public void A_bad_reservation_is_refused_as_invalid_and_makes_no_room(string why, string[] players)
+    {
+        var registry = new RoomRegistry(new Recorder());
+        Assert.True(registry.Create(Caller("amy"), "r", ReservedFor(players))?.Code == RealtimeErrorCodes.InvalidRequest, why);
+        Assert.True(registry.JoinOrCreate(Caller("amy"), "r", ReservedFor(players))?.Code == RealtimeErrorCodes.InvalidRequest, why);
+        Assert.True(registry.Create(Caller("amy"), null, ReservedFor(players))?.Code == RealtimeErrorCodes.InvalidRequest, why);
+        Assert.Equal(0, registry.RoomCount);
+        Assert.Null(registry.SeatOf("amy"));
+    }
 }

@@ -118,6 +118,40 @@ public sealed class RoomServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_invitation_room_reserved_for_two_refuses_a_stranger_with_a_clear_error_and_the_pair_meet()
+    {
+        await using var amy = await TestRoomPlayer.ConnectAsync(server, "amy");
+        await using var bea = await TestRoomPlayer.ConnectAsync(server, "bea");
+        await using var eve = await TestRoomPlayer.ConnectAsync(server, "eve");
+        var reserved = new RoomOptions { IsVisible = false, MaxPlayers = 2, AllowedUserIds = ["bea", "amy"] };
+
+        // The stranger cannot make the pair's room for them.
+        eve.Client.JoinOrCreateRoom("beaamy", reserved);
+        await eve.UntilLogged("joinFailed:" + RealtimeErrorCodes.InvalidRequest);
+
+        bea.Client.JoinOrCreateRoom("beaamy", reserved);
+        await bea.Until(() => bea.Client.InRoom, "bea in her room");
+
+        eve.Client.JoinRoom("beaamy");
+        eve.Client.JoinOrCreateRoom("beaamy", new RoomOptions());
+        eve.Client.JoinRandomRoom(new Dictionary<string, EventValue>());
+        await eve.UntilLogged("randomFailed:" + RealtimeErrorCodes.NoMatchFound);
+        Assert.Equal(2, eve.Log.Count(l => l == "joinFailed:" + RealtimeErrorCodes.RoomReserved));
+        Assert.Equal("This table is reserved for other players.", eve.Refusals[^1]);
+        Assert.False(eve.Client.InRoom);
+
+        amy.Client.JoinRoom("beaamy");
+        await amy.Until(() => amy.Client.InRoom, "amy in the invitation room");
+        Assert.Equal([(1, "bea"), (2, "amy")], amy.Client.CurrentRoom!.Players.Select(p => (p.Number, p.UserId)));
+        await bea.UntilLogged("entered:2");
+        Assert.Equal(["entered:2"], bea.Log.Where(l => l.StartsWith("entered")));
+
+        // Refused calls left the stranger free to go elsewhere.
+        await eve.EnterTableAsync(1);
+        Assert.NotEqual("beaamy", eve.Client.CurrentRoom!.Name);
+    }
+
+    [Fact]
     public async Task Leaving_tells_the_leaver_and_the_others_and_an_empty_room_is_gone()
     {
         var (a, b) = await PairAsync();

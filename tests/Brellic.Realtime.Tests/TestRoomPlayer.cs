@@ -14,7 +14,7 @@ public sealed class TestRoomPlayer : IAsyncDisposable
         Client.JoinedLobby += () => Log.Add("lobby");
         Client.CreatedRoom += () => Log.Add("created");
         Client.JoinedRoom += () => Log.Add("joined");
-        Client.JoinRoomFailed += (code, _) => Log.Add("joinFailed:" + code);
+        Client.JoinRoomFailed += (code, message) => { Log.Add("joinFailed:" + code); Refusals.Add(message); };
         Client.JoinRandomFailed += (code, _) => Log.Add("randomFailed:" + code);
         Client.LeftRoom += () => Log.Add("left");
         Client.PlayerEnteredRoom += p => Log.Add("entered:" + p.Number);
@@ -30,6 +30,9 @@ public sealed class TestRoomPlayer : IAsyncDisposable
     public RoomClient Client { get; }
     public List<string> Log { get; } = [];
     public List<string> Errors { get; } = [];
+
+    /// <summary>The messages of refused room entries, in order.</summary>
+    public List<string> Refusals { get; } = [];
     public List<(byte Code, object? Content, int Sender)> Events { get; } = [];
     public string? DisconnectReason { get; private set; }
 

@@ -24,15 +24,28 @@ public static class RoomProperties
         LobbyProperties = [Table, IsAvailable],
     };
 
-    /// <summary>Private rooms list nothing for matching, so random joins never find them.</summary>
+    /// <summary>
+    /// A private table is for the creator and the friend who has the code: hidden, so no random join finds it
+    /// whatever it asks for, and full once the friend is in.
+    /// </summary>
     public static RoomOptions PrivateTable(int table) => new()
     {
+        IsVisible = false,
+        MaxPlayers = 2,
         CustomProperties = new()
         {
             [Table] = EventValue.Of(table),
             [PayoutCoins] = EventValue.Of(0),
             [IsAvailable] = EventValue.Of(true),
         },
+    };
+
+    /// <summary>The room of an accepted invitation: hidden, and kept by the service for the two players alone.</summary>
+    public static RoomOptions InvitationRoom(string invitee, string inviter) => new()
+    {
+        IsVisible = false,
+        MaxPlayers = 2,
+        AllowedUserIds = [invitee, inviter],
     };
 
     /// <summary>An integer property, also when it was stored as decimal text; null when absent or unreadable.</summary>

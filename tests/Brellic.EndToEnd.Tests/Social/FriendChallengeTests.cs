@@ -1,5 +1,6 @@
 using Brellic.Game.Online;
 using Brellic.Game.Online.Invitations;
+using Brellic.Services.Contracts.Realtime;
 using static Brellic.EndToEnd.Tests.Social.FriendChallengeRig;
 
 namespace Brellic.EndToEnd.Tests.Social;
@@ -8,22 +9,45 @@ namespace Brellic.EndToEnd.Tests.Social;
 public sealed class FriendChallengeTests
 {
     [Fact]
-    public async Task An_accepted_challenge_starts_the_match_in_the_invitation_room()
+    public async Task An_accepted_challenge_starts_the_match_in_a_room_no_stranger_can_take_or_enter()
     {
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         string nameA = rig.Gm(a).nameMy!, nameB = rig.Gm(b).nameMy!;
+        // A stranger who knows both public ids takes the room they would once have been sent to.
+        string byIds = rig.Online(b).BackendId + rig.Online(a).BackendId;
+        await using var eve = Stranger.Connect(rig, "eve");
+        eve.Client.JoinOrCreateRoom(byIds, new RoomOptions { IsVisible = false, MaxPlayers = 2 });
+        Assert.True(rig.Until(() => eve.RoomName == byIds), "the stranger has no room\n" + eve.Describe());
+
         Challenge(rig, a, b, 2);
         Assert.True(rig.Until(() => DialogSays(rig, b, nameA + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
         Assert.Equal((100, 2), (rig.Gm(b).payoutCoins, rig.Gm(b).tableNumber));
+        string room = rig.On(b, () => InviteListener.Current!.roomName);
+        Assert.Matches("^[0-9a-f]{32}$", room);
 
         rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
+        Assert.True(rig.Until(() => rig.Online(b).Rooms.CurrentRoom?.Name == room), "B is not waiting in the room\n" + rig.Describe());
+
+        // Even one who learns the name is refused, whichever way in it tries, and the room is as it was.
+        await using var mallory = Stranger.Connect(rig, "mallory");
+        mallory.Client.JoinRoom(room);
+        mallory.Client.JoinOrCreateRoom(room, new RoomOptions { IsVisible = false, MaxPlayers = 2 });
+        mallory.Client.JoinRandomRoom(new Dictionary<string, EventValue>(), 0);
+        var reserved = $"joinFailed:{RealtimeErrorCodes.RoomReserved}:This table is reserved for other players.";
+        Assert.True(rig.Until(() => mallory.Count(reserved) == 2 && mallory.Heard("randomFailed:" + RealtimeErrorCodes.NoMatchFound)),
+            "the stranger was not refused\n" + mallory.Describe());
+        Assert.Null(mallory.RoomName);
+        Assert.Equal(1, rig.On(b, () => rig.Online(b).Rooms.CurrentRoom!.PlayerCount));
+
         Assert.True(rig.Until(() => DialogSays(rig, a, nameB + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
         rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
 
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "the match did not start\n" + rig.Describe());
-        string room = rig.Online(b).BackendId + rig.Online(a).BackendId;
         Assert.All(rig.Devices, d => Assert.Equal(room, rig.Online(d).Rooms.CurrentRoom?.Name));
+        var pair = new[] { rig.Online(b).BackendId, rig.Online(a).BackendId };
+        Assert.All(rig.Devices, d => Assert.Equal(pair, rig.On(d, () => rig.Online(d).Rooms.CurrentRoom!.Players.Select(p => p.UserId))));
+        Assert.Equal(byIds, eve.RoomName);
         Assert.True(rig.Gm(b).roomOwner);
         Assert.Equal(nameA, rig.Gm(b).nameOpponent);
         Assert.Equal(nameB, rig.Gm(a).nameOpponent);

@@ -32,6 +32,15 @@ public sealed class InvitationTests : IDisposable
 
     private void Answer(string a) => s.Econ.On(() => dialog.hideDialog(a));
 
+    /// <summary>Challenges "friend" as the friends list does; returns the room the invitation carries.</summary>
+    private string Challenge()
+    {
+        s.Econ.On(() => s.Online.InvitationRequested!("friend", "500;3"));
+        var room = InviteMessage.Parse(s.Chat.Sent[^1].Text)!.Room;
+        s.Chat.Sent.Clear();
+        return room;
+    }
+
     [Theory]
     [InlineData("INVITE_SEND;meal;Al;500;3", "INVITE_SEND", "meal", "Al", 500, 3)]
     [InlineData("xx INVITE_ACCEPT;r;Bo", "INVITE_ACCEPT", "r", "Bo", 0, 0)]
@@ -95,7 +104,7 @@ public sealed class InvitationTests : IDisposable
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
         Answer(InviteListener.Accepted);
         Assert.Equal(("friend", "INVITE_ACCEPT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
-        Assert.Equal(["joinOrCreate mefriend visible=False max=2"], s.Rooms.Asked);
+        Assert.Equal(["joinOrCreate mefriend visible=False max=2 for=me,friend"], s.Rooms.Asked);
     }
 
     [Fact]
@@ -110,27 +119,29 @@ public sealed class InvitationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500, InviteListener.Ok, "INVITE_START", "join friendme")]
-    [InlineData(500, InviteListener.Accepted, "INVITE_START", "join friendme")]
+    [InlineData(500, InviteListener.Ok, "INVITE_START", "join ")]
+    [InlineData(500, InviteListener.Accepted, "INVITE_START", "join ")]
     [InlineData(499, InviteListener.Ok, "INVITE_STOP", null)]
     [InlineData(500, InviteListener.Rejected, "INVITE_STOP", null)]
     public void The_inviter_confirms_an_acceptance_only_with_the_stake(int coins, string answer, string reply, string? room)
     {
+        var sent = Challenge();
         s.Econ.Gm.payoutCoins = 500;
         s.Econ.Gm.coinsCount = coins;
-        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
+        Receive("friend", "INVITE_ACCEPT;" + sent + ";Bo");
         Assert.Equal((true, "Bo accepted your invitation", InviteListener.Accepted), Dialog);
         Answer(answer);
-        Assert.Equal(("friend", reply + ";friendme;Bea"), Assert.Single(s.Chat.Sent));
-        Assert.Equal(room is null ? [] : [room], s.Rooms.Asked);
+        Assert.Equal(("friend", reply + ";" + sent + ";Bea"), Assert.Single(s.Chat.Sent));
+        Assert.Equal(room is null ? [] : [room + sent], s.Rooms.Asked);
         Assert.False(Dialog.Shown);
     }
 
     [Fact]
     public void Ok_on_a_rejection_notice_only_closes_whatever_was_shown_before()
     {
-        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
-        Receive("friend", "INVITE_REJECT;friendme;Bo");
+        var sent = Challenge();
+        Receive("friend", "INVITE_ACCEPT;" + sent + ";Bo");
+        Receive("friend", "INVITE_REJECT;" + sent + ";Bo");
         Assert.Equal((true, "Bo can't play right now", ""), Dialog);
         Assert.False(s.Econ.On(() => dialog.acceptButton.ActiveSelf || dialog.rejectButton.ActiveSelf));
         Answer(InviteListener.Ok);
@@ -151,17 +162,47 @@ public sealed class InvitationTests : IDisposable
     }
 
     [Fact]
-    public void A_challenge_sends_the_room_of_both_ids()
+    public void A_challenge_sends_a_freshly_drawn_room_that_the_two_public_ids_do_not_give_away()
     {
         s.Econ.On(() => s.Online.InvitationRequested!("friend", "500;3"));
-        Assert.Equal(("friend", "INVITE_SEND;friendme;Bea;500;3"), Assert.Single(s.Chat.Sent));
+        var (to, text) = Assert.Single(s.Chat.Sent);
+        Assert.Equal("friend", to);
+        Assert.Matches("^INVITE_SEND;[0-9a-f]{32};Bea;500;3$", text);
+        Assert.NotEqual(InviteMessage.Parse(text)!.Room, Challenge());
+    }
+
+    [Theory]
+    [InlineData("stranger", true)]
+    [InlineData("friend", false)]
+    [InlineData("stranger", false)]
+    public void An_answer_that_is_not_the_friends_own_to_a_sent_invitation_shows_nothing(string sender, bool sentRoom)
+    {
+        var room = Challenge();
+        s.Econ.Gm.coinsCount = 500;
+        var named = sentRoom ? room : "strangersroom";
+        Receive(sender, "INVITE_ACCEPT;" + named + ";Bo");
+        Receive(sender, "INVITE_REJECT;" + named + ";Bo");
+        Assert.False(Dialog.Shown);
+        Answer(InviteListener.Ok);
+        Assert.Empty(s.Chat.Sent);
+        Assert.Empty(s.Rooms.Asked);
+    }
+
+    [Fact]
+    public void An_invitee_refused_its_room_is_told_instead_of_waiting_without_a_way_back()
+    {
+        s.Econ.Gm.coinsCount = 500;
+        Receive("friend", "INVITE_SEND;takenroom;Al;500;3");
+        Answer(InviteListener.Accepted);
+        s.Econ.On(s.Rooms.FailJoin);
+        Assert.Equal(("ALERT", InvitationProtocol.JoinFailed), s.Econ.Shown);
     }
 
     [Fact]
     public void A_failed_join_of_the_friends_room_ends_with_a_message()
     {
         s.Econ.Gm.payoutCoins = 0;
-        Receive("friend", "INVITE_ACCEPT;friendme;Bo");
+        Receive("friend", "INVITE_ACCEPT;" + Challenge() + ";Bo");
         Answer(InviteListener.Ok);
         s.Econ.On(s.Rooms.FailJoin);
         Assert.Equal(("ALERT", InvitationProtocol.JoinFailed), s.Econ.Shown);

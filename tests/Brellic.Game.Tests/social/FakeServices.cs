@@ -108,7 +108,8 @@ public sealed class FakeRooms : IRoomClient
     public void CreateRoom(string? name, RoomOptions options) => Asked.Add("create " + name);
     public void JoinRoom(string name) => Asked.Add("join " + name);
     public void FailJoin() => JoinRoomFailed?.Invoke(32758, "Game does not exist");
-    public void JoinOrCreateRoom(string name, RoomOptions options) => Asked.Add($"joinOrCreate {name} visible={options.IsVisible} max={options.MaxPlayers}");
+    public void JoinOrCreateRoom(string name, RoomOptions options) =>
+        Asked.Add($"joinOrCreate {name} visible={options.IsVisible} max={options.MaxPlayers} for={string.Join(",", options.AllowedUserIds ?? [])}");
     public void LeaveRoom() => Asked.Add("leave");
     public void SetRoomProperties(IReadOnlyDictionary<string, EventValue> properties) { }
     public bool RaiseEvent(byte code, object? content) => true;

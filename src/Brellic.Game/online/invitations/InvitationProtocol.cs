@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
@@ -16,7 +17,10 @@ public sealed class InvitationProtocol
 
     private OnlineManager? attached;
 
-    /// <summary>The invitation room the inviter is joining, until the join succeeds or fails.</summary>
+    /// <summary>The rooms of the invitations this device sent, each with the friend it was sent to.</summary>
+    private readonly Dictionary<string, string> sent = new(StringComparer.Ordinal);
+
+    /// <summary>The invitation room this device is entering, until the entry succeeds or fails.</summary>
     public string? joiningRoom;
 
     public static InvitationProtocol Instance => Device.Current.Singleton(static () => new InvitationProtocol());
@@ -39,7 +43,8 @@ public sealed class InvitationProtocol
 
     private void OnJoined() => joiningRoom = null;
 
-    // The friend's room is gone (or was never made): the matching screen, which has no back button, closes with a word.
+    // The friend's room is gone or was never made, or someone else holds its name: the matching screen, which has no
+    // back button, closes with a word.
     private void OnJoinFailed(int code, string message)
     {
         if (joiningRoom is null) return;
@@ -50,14 +55,32 @@ public sealed class InvitationProtocol
         UI.DialogBox.Show("Alert", JoinFailed, "OK", null);
     }
 
-    /// <summary>The room is the invitee's id followed by the inviter's, so both ends name it alike.</summary>
+    /// <summary>
+    /// The room travels in the invitation, so both ends name it alike. It is drawn at random rather than made of
+    /// the two public ids, so no one else can know it and make it first.
+    /// </summary>
     public static void challengeFriend(string id, string message)
     {
         var online = OnlineManager.Instance;
         if (online is null) return;
-        var text = InviteMessage.Invitation(id + online.BackendId, GameManager.Instance.nameMy ?? "", message);
-        if (online.chatClient?.SendPrivateMessage(id, text) != true) Log.Warning("Invitation not sent");
+        var room = NewRoomName();
+        var text = InviteMessage.Invitation(room, GameManager.Instance.nameMy ?? "", message);
+        if (online.chatClient?.SendPrivateMessage(id, text) != true)
+        {
+            Log.Warning("Invitation not sent");
+            return;
+        }
+        Instance.sent[room] = id;
     }
+
+    /// <summary>128 random bits as 32 hexadecimal characters, well within a room name's length.</summary>
+    public static string NewRoomName() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+
+    /// <summary>
+    /// True for an answer to an invitation this device sent: from the friend it went to, naming its room. Any
+    /// other answer could only lead the inviter into someone else's room.
+    /// </summary>
+    private bool Answers(string sender, string room) => sent.TryGetValue(room, out var friend) && friend == sender;
 
     public static void OnPrivateMessage(string sender, string message)
     {
@@ -76,10 +99,10 @@ public sealed class InvitationProtocol
                 gm.tableNumber = invite.Table;
                 dialog.showInvitationDialog(0, invite.Name, sender, invite.Room);
                 break;
-            case InviteMessage.Accept:
+            case InviteMessage.Accept when Instance.Answers(sender, invite.Room):
                 dialog.showInvitationDialog(2, invite.Name, sender, invite.Room);
                 break;
-            case InviteMessage.Reject:
+            case InviteMessage.Reject when Instance.Answers(sender, invite.Room):
                 dialog.showInvitationDialog(1, invite.Name, sender, invite.Room);
                 break;
             case InviteMessage.Stop:

@@ -4,7 +4,6 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
 using Brellic.Game.Shop;
-using Brellic.Services.Contracts.Realtime;
 
 namespace Brellic.Game.Online.Invitations;
 
@@ -99,7 +98,12 @@ public sealed class InviteListener : Behaviour
                 {
                     Reply(online, InviteMessage.Accept);
                     gm.createPrivateTable = false;
-                    online?.Rooms.JoinOrCreateRoom(roomName, new RoomOptions { IsVisible = false, MaxPlayers = 2 });
+                    if (online is not null)
+                    {
+                        // Refused only when someone else holds the name; the wait then ends with a word, not forever.
+                        InvitationProtocol.Instance.joiningRoom = roomName;
+                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID));
+                    }
                     ShowMatching();
                 }
                 else

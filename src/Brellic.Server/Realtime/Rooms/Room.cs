@@ -20,6 +20,7 @@ public sealed class Room
         MaxPlayers = options.MaxPlayers;
         Properties = new Dictionary<string, EventValue>(options.CustomProperties ?? [], StringComparer.Ordinal);
         LobbyProperties = [.. (options.LobbyProperties ?? []).Distinct(StringComparer.Ordinal)];
+        AllowedUserIds = options.AllowedUserIds is { } allowed ? [.. allowed.Distinct(StringComparer.Ordinal)] : null;
         Order = order;
     }
 
@@ -31,6 +32,9 @@ public sealed class Room
     public int MaxPlayers { get; }
     public Dictionary<string, EventValue> Properties { get; }
     public string[] LobbyProperties { get; }
+
+    /// <summary>The only players who may enter; null when the room is open to anyone who finds it.</summary>
+    public string[]? AllowedUserIds { get; }
 
     /// <summary>Creation order, so random joins fill the oldest waiting room first.</summary>
     public long Order { get; }
@@ -62,6 +66,16 @@ public sealed class Room
 
     public string[] OtherConnections(string connectionId) =>
         [.. Members.Where(m => m.ConnectionId != connectionId).Select(m => m.ConnectionId)];
+
+    public bool Admits(string userId) => AllowedUserIds is null || Array.IndexOf(AllowedUserIds, userId) >= 0;
+
+    /// <summary>True when the room is reserved for exactly these players, or for no one in particular when null.</summary>
+    public bool IsReservedFor(string[]? userIds)
+    {
+        if (AllowedUserIds is null || userIds is null) return AllowedUserIds is null && userIds is null;
+        var asked = userIds.Distinct(StringComparer.Ordinal).ToArray();
+        return asked.Length == AllowedUserIds.Length && asked.All(Admits);
+    }
 
     /// <summary>True when every expected property is listed for the lobby and has the expected value.</summary>
     public bool Matches(IReadOnlyDictionary<string, EventValue> expected, int expectedMaxPlayers)

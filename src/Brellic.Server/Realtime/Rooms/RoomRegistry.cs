@@ -25,6 +25,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
     {
         if (name is not null && RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
         if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
+        if (RoomRules.CheckCreator(options, caller.UserId) is { } creatorProblem) return Invalid(creatorProblem);
         lock (index)
         {
             if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
@@ -56,10 +57,20 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
     {
         if (RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
         if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
+        if (RoomRules.CheckCreator(options, caller.UserId) is { } creatorProblem) return Invalid(creatorProblem);
         lock (index)
         {
             if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
-            if (rooms.TryGetValue((caller.Realm, name), out var room)) return EnterLocked(caller, room);
+            if (rooms.TryGetValue((caller.Realm, name), out var room))
+            {
+                // Whoever made the room first decides who it is for. One who asks for a reserved room never lands in
+                // a room of that name that is open to others or kept for someone else.
+                if (!room.Admits(caller.UserId)) return Reserved;
+                if (options.AllowedUserIds is not null && !room.IsReservedFor(options.AllowedUserIds))
+                    return new RoomFailure(RealtimeErrorCodes.RoomNameTaken,
+                        "A room with this name already exists and is not reserved for the same players.");
+                return EnterLocked(caller, room);
+            }
             CreateLocked(caller, name, options);
             return null;
         }
@@ -77,7 +88,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
             {
                 if (room.Realm != caller.Realm || (best is not null && room.Order > best.Order)) continue;
                 lock (room.Gate)
-                    if (room.Matches(expected, expectedMaxPlayers)) best = room;
+                    if (room.Matches(expected, expectedMaxPlayers) && room.Admits(caller.UserId)) best = room;
             }
             if (best is null) return new RoomFailure(RealtimeErrorCodes.NoMatchFound, "No open room matches.");
             return EnterLocked(caller, best);
@@ -128,7 +139,11 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
 
     private Room? OpenTwinLocked(RoomCaller caller, RoomOptions options)
     {
-        if (!options.IsVisible || !options.IsOpen || options.LobbyProperties is not { Length: > 0 } listed) return null;
+        if (!options.IsVisible || !options.IsOpen || options.AllowedUserIds is not null
+            || options.LobbyProperties is not { Length: > 0 } listed)
+        {
+            return null;
+        }
         var expected = new Dictionary<string, EventValue>();
         foreach (var key in listed)
             if (options.CustomProperties?.TryGetValue(key, out var value) == true) expected[key] = value;
@@ -137,7 +152,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         {
             if (room.Realm != caller.Realm || (oldest is not null && room.Order > oldest.Order)) continue;
             lock (room.Gate)
-                if (room.Matches(expected, options.MaxPlayers) && SameListing(room, listed)) oldest = room;
+                if (room.Matches(expected, options.MaxPlayers) && room.AllowedUserIds is null && SameListing(room, listed)) oldest = room;
         }
         return oldest;
     }
@@ -158,6 +173,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
 
     private RoomFailure? EnterLocked(RoomCaller caller, Room room)
     {
+        if (!room.Admits(caller.UserId)) return Reserved;
         lock (room.Gate)
         {
             if (!room.IsOpen) return new RoomFailure(RealtimeErrorCodes.RoomClosed, "The room is closed.");
@@ -178,6 +194,9 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
     }
 
     private static RoomFailure Invalid(string message) => new(RealtimeErrorCodes.InvalidRequest, message);
+
+    private static readonly RoomFailure Reserved =
+        new(RealtimeErrorCodes.RoomReserved, "This table is reserved for other players.");
 
     private static readonly RoomFailure AlreadyInRoom =
         new(RealtimeErrorCodes.AlreadyInRoom, "Leave the current room first.");

@@ -31,7 +31,29 @@ public static class RoomRules
         var listed = options.LobbyProperties ?? [];
         if (listed.Length > RealtimeLimits.MaxProperties)
             return $"At most {RealtimeLimits.MaxProperties} properties may be listed for the lobby.";
-        return listed.Select(CheckKey).FirstOrDefault(p => p is not null);
+        if (listed.Select(CheckKey).FirstOrDefault(p => p is not null) is { } keyProblem) return keyProblem;
+        return options.AllowedUserIds is { } allowed ? CheckAllowedUsers(allowed) : null;
+    }
+
+    /// <summary>A reserved room must name its players, and the one who creates it must be among them.</summary>
+    public static string? CheckCreator(RoomOptions options, string userId) =>
+        options.AllowedUserIds is { } allowed && Array.IndexOf(allowed, userId) < 0
+            ? "A room reserved for other players cannot be created: the creator must be one of them."
+            : null;
+
+    private static string? CheckAllowedUsers(string[] allowed)
+    {
+        if (allowed.Length == 0) return "A reserved room must name the players allowed in.";
+        if (allowed.Length > RealtimeLimits.MaxPlayersPerRoom)
+            return $"A room may be reserved for at most {RealtimeLimits.MaxPlayersPerRoom} players.";
+        foreach (var id in allowed)
+        {
+            if (string.IsNullOrEmpty(id)) return "An allowed user id must not be empty.";
+            if (id.Length > RealtimeLimits.MaxUserIdLength)
+                return $"An allowed user id may hold at most {RealtimeLimits.MaxUserIdLength} characters.";
+            if (id.Any(char.IsControl)) return "An allowed user id must not contain control characters.";
+        }
+        return null;
     }
 
     public static string? CheckProperties(IReadOnlyDictionary<string, EventValue>? properties)

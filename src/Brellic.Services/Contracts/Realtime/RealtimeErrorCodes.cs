@@ -13,4 +13,7 @@ public static class RealtimeErrorCodes
     public const int AlreadyInRoom = 8;
     public const int RateLimited = 9;
     public const int NotInLobby = 10;
+
+    /// <summary>The room admits only the players it was reserved for, and the caller is not one of them.</summary>
+    public const int RoomReserved = 11;
 }

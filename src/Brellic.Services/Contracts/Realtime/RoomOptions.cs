@@ -13,4 +13,10 @@ public sealed record RoomOptions
 
     /// <summary>The custom properties a random join may match on.</summary>
     [Key(4)] public string[]? LobbyProperties { get; init; }
+
+    /// <summary>
+    /// The user ids of the only players who may enter, the creator among them; null lets in anyone who knows the
+    /// name. Older clients leave it out.
+    /// </summary>
+    [Key(5)] public string[]? AllowedUserIds { get; init; }
 }
