@@ -40,12 +40,20 @@ public static class RoomProperties
         },
     };
 
-    /// <summary>The room of an accepted invitation: hidden, and kept by the service for the two players alone.</summary>
-    public static RoomOptions InvitationRoom(string invitee, string inviter) => new()
+    /// <summary>
+    /// The room of an accepted invitation: hidden, kept by the service for the two players alone, and carrying the
+    /// challenge's table and stake, so the service plays it at that table for that stake.
+    /// </summary>
+    public static RoomOptions InvitationRoom(string invitee, string inviter, int table, int stake) => new()
     {
         IsVisible = false,
         MaxPlayers = 2,
         AllowedUserIds = [invitee, inviter],
+        CustomProperties = new()
+        {
+            [Table] = EventValue.Of(table),
+            [PayoutCoins] = EventValue.Of(stake),
+        },
     };
 
     /// <summary>An integer property, also when it was stored as decimal text; null when absent or unreadable.</summary>

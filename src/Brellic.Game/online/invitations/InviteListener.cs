@@ -102,7 +102,7 @@ public sealed class InviteListener : Behaviour
                     {
                         // Refused only when someone else holds the name; the wait then ends with a word, not forever.
                         InvitationProtocol.Instance.joiningRoom = roomName;
-                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID));
+                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID, gm.tableNumber, gm.payoutCoins));
                     }
                     ShowMatching();
                 }
