@@ -6,7 +6,7 @@ namespace Brellic.Rules;
 /// </summary>
 public sealed class MatchState
 {
-    private readonly bool[] potted = new bool[Balls.LastObjectBall + 1];
+    private readonly bool[] potted = new bool[BallNumbers.LastObjectBall + 1];
     private BallGroup player1Group;
 
     public MatchState(int table, bool offline = false)
@@ -31,7 +31,7 @@ public sealed class MatchState
         };
         foreach (int ball in potted)
         {
-            Balls.CheckObjectBall(ball, nameof(potted));
+            BallNumbers.CheckObjectBall(ball, nameof(potted));
             state.potted[ball] = true;
         }
         return state;
@@ -60,13 +60,13 @@ public sealed class MatchState
     public BallGroup GroupOf(int player)
     {
         CheckPlayer(player, nameof(player));
-        return player == 1 ? player1Group : Balls.Other(player1Group);
+        return player == 1 ? player1Group : BallNumbers.Other(player1Group);
     }
 
     /// <summary>Object ball <paramref name="ball"/> has been potted in this match.</summary>
     public bool IsPotted(int ball)
     {
-        Balls.CheckObjectBall(ball, nameof(ball));
+        BallNumbers.CheckObjectBall(ball, nameof(ball));
         return potted[ball];
     }
 
@@ -74,9 +74,9 @@ public sealed class MatchState
     public int PottedOf(BallGroup group)
     {
         int count = 0;
-        for (int ball = 1; ball <= Balls.LastObjectBall; ball++)
+        for (int ball = 1; ball <= BallNumbers.LastObjectBall; ball++)
         {
-            if (potted[ball] && group != BallGroup.Open && Balls.GroupOf(ball) == group)
+            if (potted[ball] && group != BallGroup.Open && BallNumbers.GroupOf(ball) == group)
             {
                 count++;
             }
@@ -88,7 +88,7 @@ public sealed class MatchState
     public bool GroupComplete(int player)
     {
         var group = GroupOf(player);
-        return group != BallGroup.Open && PottedOf(group) >= Balls.GroupSize;
+        return group != BallGroup.Open && PottedOf(group) >= BallNumbers.GroupSize;
     }
 
     /// <summary>
@@ -101,13 +101,13 @@ public sealed class MatchState
     /// <summary>The balls the shooter may touch first: the own group, then the 8 ball; any but the 8 on an open table.</summary>
     public bool IsLegalFirstBall(int ball)
     {
-        Balls.CheckObjectBall(ball, nameof(ball));
+        BallNumbers.CheckObjectBall(ball, nameof(ball));
         var group = GroupOf(Shooter);
         if (group == BallGroup.Open)
         {
-            return ball != Balls.EightBall;
+            return ball != BallNumbers.EightBall;
         }
-        return GroupComplete(Shooter) ? ball == Balls.EightBall : Balls.GroupOf(ball) == group;
+        return GroupComplete(Shooter) ? ball == BallNumbers.EightBall : BallNumbers.GroupOf(ball) == group;
     }
 
     public MatchState Clone()
@@ -127,14 +127,14 @@ public sealed class MatchState
     {
         foreach (var fact in facts.All)
         {
-            if (fact.Kind == ShotFactKind.Pot && fact.Ball != Balls.CueBall)
+            if (fact.Kind == ShotFactKind.Pot && fact.Ball != BallNumbers.CueBall)
             {
                 potted[fact.Ball] = true;
             }
         }
         if (verdict.ShooterTook is BallGroup took && player1Group == BallGroup.Open)
         {
-            player1Group = Shooter == 1 ? took : Balls.Other(took);
+            player1Group = Shooter == 1 ? took : BallNumbers.Other(took);
         }
         Broken |= verdict.BreakJudged;
         if (verdict.EndsMatch)

@@ -12,20 +12,20 @@ public sealed class ShotFacts
 
     public void CueBallHit(int ball)
     {
-        Balls.CheckObjectBall(ball, nameof(ball));
+        BallNumbers.CheckObjectBall(ball, nameof(ball));
         facts.Add(new ShotFact(ShotFactKind.CueBallHit, ball));
     }
 
     public void Cushion(int ball)
     {
-        Balls.CheckBall(ball, nameof(ball));
+        BallNumbers.CheckBall(ball, nameof(ball));
         facts.Add(new ShotFact(ShotFactKind.Cushion, ball));
     }
 
     public void Pot(int ball, int pocket)
     {
-        Balls.CheckBall(ball, nameof(ball));
-        Balls.CheckPocket(pocket, nameof(pocket));
+        BallNumbers.CheckBall(ball, nameof(ball));
+        BallNumbers.CheckPocket(pocket, nameof(pocket));
         facts.Add(new ShotFact(ShotFactKind.Pot, ball, pocket));
     }
 

@@ -34,7 +34,7 @@ public sealed class StrokeReading
         ArgumentNullException.ThrowIfNull(facts);
         if (calledPocket != 0)
         {
-            Balls.CheckPocket(calledPocket, nameof(calledPocket));
+            BallNumbers.CheckPocket(calledPocket, nameof(calledPocket));
         }
         var reading = new StrokeReading(state, calledPocket) { Fault = facts.TimedOut };
         foreach (var fact in facts.All)
@@ -76,8 +76,8 @@ public sealed class StrokeReading
 
     private bool GroupComplete => group switch
     {
-        BallGroup.Solids => solidsDown >= Balls.GroupSize,
-        BallGroup.Stripes => stripesDown >= Balls.GroupSize,
+        BallGroup.Solids => solidsDown >= BallNumbers.GroupSize,
+        BallGroup.Stripes => stripesDown >= BallNumbers.GroupSize,
         _ => false,
     };
 
@@ -91,7 +91,7 @@ public sealed class StrokeReading
             case ShotFactKind.Cushion:
                 Cushion(fact.Ball);
                 break;
-            case ShotFactKind.Pot when fact.Ball == Balls.CueBall:
+            case ShotFactKind.Pot when fact.Ball == BallNumbers.CueBall:
                 PotsAndCushionsAfterContact++;
                 Foul(RuleTexts.PottedCueBall);
                 break;
@@ -115,12 +115,12 @@ public sealed class StrokeReading
         }
         if (GroupComplete)
         {
-            if (ball != Balls.EightBall)
+            if (ball != BallNumbers.EightBall)
             {
                 Foul(RuleTexts.FailedToHit8Ball);
             }
         }
-        else if (group == BallGroup.Solids ? ball >= Balls.EightBall : ball <= Balls.EightBall)
+        else if (group == BallGroup.Solids ? ball >= BallNumbers.EightBall : ball <= BallNumbers.EightBall)
         {
             Foul(group == BallGroup.Solids ? RuleTexts.FailedToHitSolid : RuleTexts.FailedToHitStriped);
         }
@@ -133,7 +133,7 @@ public sealed class StrokeReading
         {
             PotsAndCushionsAfterContact++;
         }
-        if (ball != Balls.CueBall)
+        if (ball != BallNumbers.CueBall)
         {
             cushionBalls.Add(ball);
         }
@@ -147,14 +147,14 @@ public sealed class StrokeReading
         }
         potted[ball] = true;
         PotsAndCushionsAfterContact++;
-        PottedSolid |= Balls.IsSolid(ball);
-        PottedStripe |= Balls.IsStripe(ball);
+        PottedSolid |= BallNumbers.IsSolid(ball);
+        PottedStripe |= BallNumbers.IsStripe(ball);
         Judge(ball, pocket);
-        if (Balls.IsSolid(ball))
+        if (BallNumbers.IsSolid(ball))
         {
             solidsDown++;
         }
-        else if (Balls.IsStripe(ball))
+        else if (BallNumbers.IsStripe(ball))
         {
             stripesDown++;
         }
@@ -167,7 +167,7 @@ public sealed class StrokeReading
         bool inCalledPocket = pocket == calledPocket;
         if (group == BallGroup.Open)
         {
-            if (ball == Balls.EightBall)
+            if (ball == BallNumbers.EightBall)
             {
                 EightBallLost = true;
             }
@@ -179,7 +179,7 @@ public sealed class StrokeReading
         }
         if (GroupComplete)
         {
-            if (ball == Balls.EightBall)
+            if (ball == BallNumbers.EightBall)
             {
                 bool won = !rules.CallPocketBlack || inCalledPocket;
                 EightBallWon |= won;
@@ -187,11 +187,11 @@ public sealed class StrokeReading
             }
             return;
         }
-        if (Balls.GroupOf(ball) == group && (!rules.CallPocketAll || inCalledPocket))
+        if (BallNumbers.GroupOf(ball) == group && (!rules.CallPocketAll || inCalledPocket))
         {
             ValidPots++;
         }
-        else if (ball == Balls.EightBall)
+        else if (ball == BallNumbers.EightBall)
         {
             EightBallLost = true;
         }

@@ -19,7 +19,7 @@ public class GroupTests
 
         EightBallJudge.Apply(state, verdict, stroke);
         Assert.Equal(took, state.GroupOf(shooter));
-        Assert.Equal(Balls.Other(took), state.GroupOf(3 - shooter));
+        Assert.Equal(BallNumbers.Other(took), state.GroupOf(3 - shooter));
         Assert.Equal(shooter, state.Shooter);
     }
 

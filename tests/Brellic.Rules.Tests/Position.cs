@@ -34,7 +34,7 @@ public static class Position
                 down.Add(ball);
             }
         }
-        var player1 = shooter == 1 ? group : Balls.Other(group);
+        var player1 = shooter == 1 ? group : BallNumbers.Other(group);
         return MatchState.Resume(table, offline, shooter, player1, broken: true, cueBallInHand: false, down);
     }
 }

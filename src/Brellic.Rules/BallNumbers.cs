@@ -1,7 +1,7 @@
 namespace Brellic.Rules;
 
 /// <summary>Ball and pocket numbers: 0 is the cue ball, 1 to 7 solids, 8 the 8 ball, 9 to 15 stripes.</summary>
-public static class Balls
+public static class BallNumbers
 {
     public const int CueBall = 0;
     public const int EightBall = 8;
