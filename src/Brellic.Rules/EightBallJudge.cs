@@ -1,9 +1,9 @@
 namespace Brellic.Rules;
 
 /// <summary>
-/// Eight-ball rules: a stroke's facts in, a verdict out, and the match state advanced by it. The first matching
-/// row of the decision table decides: the 8 ball, the invalid break, then the fouls, the stroke without a valid
-/// pot, and the stroke that plays on.
+/// Eight-ball rules: a stroke's facts in, a verdict out, and the match state advanced by it. The first outcome that
+/// fits decides: the 8 ball, the invalid break, then the fouls, the stroke without a valid pot, and the stroke that
+/// plays on.
 /// </summary>
 public static class EightBallJudge
 {
@@ -12,7 +12,8 @@ public static class EightBallJudge
 
     /// <summary>
     /// Judges the stroke <paramref name="facts"/> describe, played from <paramref name="state"/>, which is left as it
-    /// is. <paramref name="calledPocket"/> is the last pocket called in the match, 0 when none has been.
+    /// is. <paramref name="calledPocket"/> is the last pocket called in the match, 0 when none has been. Facts
+    /// marked as timed out are judged as <see cref="TimeOut"/>: offline as a stroke that touched nothing.
     /// </summary>
     public static ShotVerdict Judge(MatchState state, ShotFacts facts, int calledPocket)
     {

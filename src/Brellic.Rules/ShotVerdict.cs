@@ -4,8 +4,8 @@ namespace Brellic.Rules;
 /// <param name="Ending">whether the stroke ended the match, from the shooter's side</param>
 /// <param name="Winner">the player who won by this stroke, 0 while the match runs</param>
 /// <param name="Foul">
-/// a foul with a text. While the match runs: rows 4 to 8 of the decision table (a stroke that only fails to pot
-/// passes the turn without one). In a stroke that ends the match: the cue ball went down or the first contact was
+/// a foul with a text. While the match runs: an invalid break, the cue ball potted, a wrong first ball, no contact,
+/// or no cushion after the contact (a stroke that only fails to pot passes the turn without one). In a stroke that ends the match: the cue ball went down or the first contact was
 /// wrong, which turns a legal 8 ball into a loss.
 /// </param>
 /// <param name="FoulText">the text of the foul, empty when there is none</param>

@@ -5,7 +5,7 @@ using T = Brellic.Rules.RuleTexts;
 
 namespace Brellic.Rules.Tests;
 
-/// <summary>Every row of the decision table, online, from the shooter's side (player 1).</summary>
+/// <summary>Every way a stroke can end, online, from the shooter's side (player 1), numbered from the 8 ball down.</summary>
 public class DecisionTableTests
 {
     public static TheoryData<string, string, int, int, string, MatchEnding, string, bool, bool, CueBallRespot> Rows => new()
