@@ -1,111 +1,64 @@
 using Brellic.Game.Match;
+using Brellic.Game.Table;
+using Brellic.Rules;
 
 namespace Brellic.Game.Balls;
 
 /// <summary>
-/// What a ball's pot or contact means for the shot, written into the match state for the judge. The behaviour
-/// of each ball calls these from its physics callbacks; the rules live here so they can be read and tested alone.
+/// Turns a ball's pot or contact into a fact of the stroke and keeps the match state's per-stroke fields in step
+/// while the balls roll. Both devices count; on the shooting device the rules read the facts so far, and what they
+/// mean (a valid pot, the 8 ball's verdict, a wrong first contact) is written back for the table to show.
 /// </summary>
 public static class BallRules
 {
-    /// <summary>The cue ball dropped into a pocket: a foul on every device.</summary>
-    public static void CueBallPotted(GameManager gm)
+    /// <summary>The cue ball dropped into pocket <paramref name="pocket"/>: a foul on every device.</summary>
+    public static void CueBallPotted(GameManager gm, int pocket)
     {
+        gm.shotFacts.Pot(BallNumbers.CueBall, pocket);
         gm.ballTouchedBand++;
         gm.wasFault = true;
-        gm.faultMessage = StaticStrings.potedCueBall;
+        gm.faultMessage = RuleTexts.PottedCueBall;
     }
 
     /// <summary>
-    /// Object ball <paramref name="n"/> dropped into the pocket tagged <paramref name="pocketTag"/>. Only the
-    /// shooting device judges; both devices count. Returns whether the ball's first-pot bookkeeping is done.
+    /// Object ball <paramref name="n"/> dropped into the pocket tagged <paramref name="pocketTag"/>. Returns whether
+    /// the ball's first-pot bookkeeping is done.
     /// </summary>
     public static bool ObjectBallPotted(GameManager gm, int n, string pocketTag, bool isServer, bool firstPotDone = false)
     {
+        int validBefore = isServer ? Read(gm).ValidPots : 0;
+        gm.shotFacts.Pot(n, PocketNumber(pocketTag));
         gm.ballTouchedBand++;
-        if (!firstPotDone)
+        if (!firstPotDone && n != BallNumbers.EightBall)
         {
-            if (n == 8)
-            {
-                // Set for every 8-ball pot, a legal one too: the judge reads iWon first.
-                gm.iLost = true;
-            }
-            else
-            {
-                firstPotDone = true;
-                if (n <= 7)
-                {
-                    gm.noTypesPotedSolid = true;
-                }
-                else
-                {
-                    gm.noTypesPotedStriped = true;
-                }
-            }
+            firstPotDone = true;
+            gm.noTypesPotedSolid |= BallNumbers.IsSolid(n);
+            gm.noTypesPotedStriped |= BallNumbers.IsStripe(n);
         }
-        if (isServer && Judge(gm, n, pocketTag))
-        {
-            return firstPotDone;
-        }
-        if (n <= 7)
+        if (BallNumbers.IsSolid(n))
         {
             gm.solidPoted++;
         }
-        else if (n >= 9)
+        else if (BallNumbers.IsStripe(n))
         {
             gm.stripedPoted++;
         }
+        // Set for every 8-ball pot, a legal one too: the judge reads iWon first.
+        gm.iLost |= n == BallNumbers.EightBall;
+        if (isServer)
+        {
+            var reading = Read(gm);
+            gm.validPotsCount += reading.ValidPots - validBefore;
+            gm.validPot |= reading.ValidPots > 0;
+            gm.iWon |= reading.EightBallWon;
+        }
         return firstPotDone;
-    }
-
-    // Returns true when the pot must not be counted (the 8 ball on an open table).
-    private static bool Judge(GameManager gm, int n, string pocketTag)
-    {
-        bool inCalledPocket = pocketTag == BallIdentity.PocketTag(gm.calledPocketID);
-        if (!gm.playersHaveTypes)
-        {
-            if (n == 8)
-            {
-                gm.iLost = true;
-                return true;
-            }
-            gm.validPotsCount++;
-            gm.validPot = true;
-            return false;
-        }
-        // The group is tested before this ball is counted, so the last group ball and the 8 ball in one
-        // stroke win only when the group ball drops first.
-        if (gm.ShooterGroupComplete)
-        {
-            if (n == 8)
-            {
-                if (!gm.callPocketBlack || inCalledPocket)
-                {
-                    gm.iWon = true;
-                }
-                else
-                {
-                    gm.iLost = true;
-                }
-            }
-            return false;
-        }
-        bool own = gm.ownSolids ? n <= 7 : n >= 9;
-        if (own && (!gm.callPocketAll || inCalledPocket))
-        {
-            gm.validPotsCount++;
-            gm.validPot = true;
-        }
-        else if (n == 8)
-        {
-            gm.iLost = true;
-        }
-        return false;
     }
 
     /// <summary>A ball touched a cushion. <paramref name="objectBallTag"/> is null for the cue ball.</summary>
     public static void CushionContact(GameManager gm, string? objectBallTag)
     {
+        gm.shotFacts.Cushion(objectBallTag == null ? BallNumbers.CueBall : BallIdentity.Number(objectBallTag));
         if (gm.firstBallTouched)
         {
             gm.ballTouchedBand++;
@@ -117,8 +70,8 @@ public static class BallRules
     }
 
     /// <summary>
-    /// The cue ball touched object ball <paramref name="n"/>. On the shooting device the first contact of the
-    /// stroke is tested against the shooter's group. Returns whether this was that first contact.
+    /// The cue ball touched object ball <paramref name="n"/>. Only the shooting device tests the stroke's first
+    /// contact. Returns whether this was that first contact.
     /// </summary>
     public static bool CueBallContact(GameManager gm, int n, bool isServer)
     {
@@ -126,35 +79,20 @@ public static class BallRules
         {
             return false;
         }
+        gm.shotFacts.CueBallHit(n);
         gm.firstBallTouched = true;
-        if (!gm.playersHaveTypes)
-        {
-            return true;
-        }
-        string? fault = null;
-        if (gm.ShooterGroupComplete)
-        {
-            if (n != 8)
-            {
-                fault = StaticStrings.failedToHit8Ball;
-            }
-        }
-        else if (gm.ownSolids)
-        {
-            if (n >= 8)
-            {
-                fault = StaticStrings.failedToHitSolid;
-            }
-        }
-        else if (n <= 8)
-        {
-            fault = StaticStrings.failedToHitStriped;
-        }
-        if (fault != null)
+        var reading = Read(gm);
+        if (reading.Fault)
         {
             gm.wasFault = true;
-            gm.faultMessage = fault;
+            gm.faultMessage = reading.FoulText;
         }
         return true;
     }
+
+    private static StrokeReading Read(GameManager gm) =>
+        StrokeReading.Read(TableMatchState.Before(gm), gm.shotFacts, gm.calledPocketID);
+
+    private static int PocketNumber(string pocketTag) =>
+        int.Parse(pocketTag.AsSpan(BallIdentity.PocketTagPrefix.Length), System.Globalization.CultureInfo.InvariantCulture);
 }

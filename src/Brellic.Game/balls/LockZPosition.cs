@@ -94,7 +94,7 @@ public sealed class LockZPosition : Behaviour
         int pocket = int.TryParse(other.Tag.AsSpan(BallIdentity.PocketTagPrefix.Length), out var k) ? k : 0;
         if (IsCueBall)
         {
-            BallRules.CueBallPotted(gm);
+            BallRules.CueBallPotted(gm, pocket);
             gm.matchObserver?.Potted(0, pocket);
             DisableWhiteBall();
             return;

@@ -36,12 +36,13 @@ public static class ComputerStroke
     /// </summary>
     public static ComputerPlayer.Plan PlanFor(ComputerPlayer player, GameManager gm)
     {
-        if (!gm.ballsStriked)
+        var state = TableMatchState.Before(gm);
+        if (!state.Broken)
         {
             return new ComputerPlayer.Plan(null, new Vector2(GameSceneLayout.RackApex.X, GameSceneLayout.RackApex.Y), 1f, 0, 1);
         }
         var balls = BallsOnTable(gm);
-        var legal = ComputerPlayer.LegalTargets(balls, gm.playersHaveTypes, gm.ownSolids);
+        var legal = ComputerPlayer.LegalTargets(balls, state);
         return player.Choose(balls, legal, gm.hasCueInHand, CueController.AreaMaxX);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Rules;
 
 namespace Brellic.Game.Match;
 
@@ -38,6 +39,9 @@ public sealed partial class GameManager
     public bool noTypesPotedStriped;
     public bool noTypesPotedSolid;
     public int ballTouchedBand;
+
+    /// <summary>What happened during the stroke now rolling or just judged, in order; cleared at each turn start.</summary>
+    public readonly ShotFacts shotFacts = new();
     public bool receivedInitPositions;
     public Vector3[]? initPositions;
     public bool logged;
@@ -92,6 +96,7 @@ public sealed partial class GameManager
         ballsStriked = false;
         ballTouchBeforeStrike = [];
         ballTouchedBand = 0;
+        shotFacts.Clear();
         receivedInitPositions = false;
     }
 

@@ -1,3 +1,5 @@
+using Brellic.Rules;
+
 namespace Brellic.Game.Match;
 
 /// <summary>
@@ -31,21 +33,22 @@ public static partial class StaticStrings
     public const bool showAdWhenLeaveGame = false;
     public const bool hideCoinsTabInShop = false;
 
-    public const string faultCueBallDidntStrike = "Cue ball didn't strike another ball";
-    public const string failedToHitStriped = "You failed to hit striped ball";
-    public const string failedToHitSolid = "You failed to hit solid ball";
-    public const string failedToHit8Ball = "You failed to hit 8 ball";
-    public const string potedCueBall = "You potted cue ball";
-    public const string invalidStrike = "Invalid Strike";
-    public const string invalidShotNoBandContact = "No balls hit the ray after first contact";
-    public const string runOutOfTime = "ran out of time";
+    // The rules' texts, under the names the table's code reads them by.
+    public const string faultCueBallDidntStrike = RuleTexts.CueBallDidntStrike;
+    public const string failedToHitStriped = RuleTexts.FailedToHitStriped;
+    public const string failedToHitSolid = RuleTexts.FailedToHitSolid;
+    public const string failedToHit8Ball = RuleTexts.FailedToHit8Ball;
+    public const string potedCueBall = RuleTexts.PottedCueBall;
+    public const string invalidStrike = RuleTexts.InvalidStrike;
+    public const string invalidShotNoBandContact = RuleTexts.NoCushionAfterContact;
+    public const string runOutOfTime = RuleTexts.RanOutOfTime;
     public const string waitingForOpponent = "Waiting for your opponent";
     public const string youAreBreaking = "You are breaking, good luck";
     public const string opponentIsBreaking = "is breaking";
     public const string IWantPlayAgain = "I want to play again!";
     public const string cantPlayRightNow = "Can't play right now";
-    public const string callPocket = "Call Pocket";
-    public const string opponentCalledPocket = "called pocket";
+    public const string callPocket = RuleTexts.CallPocket;
+    public const string opponentCalledPocket = RuleTexts.OpponentCalledPocket;
     public const string offlineModePlayer1Name = "Player 1";
     public const string offlineModePlayer2Name = "Player 2";
 

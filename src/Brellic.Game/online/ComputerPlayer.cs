@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Rules;
 
 namespace Brellic.Game.Online;
 
@@ -127,16 +128,18 @@ public sealed class ComputerPlayer(Vector2[] pockets, float ballRadius, Vector2 
         return true;
     }
 
-    /// <summary>The balls the shooter may hit first: any but the 8 before the groups, then the own group, then the 8.</summary>
-    public static List<int> LegalTargets(Vector2?[] balls, bool groupsAssigned, bool ownSolids)
+    /// <summary>
+    /// The balls on the table the shooter may hit first by the rules; the 8 ball as a last resort when none of those
+    /// lies on the table, so that there is always something to play at.
+    /// </summary>
+    public static List<int> LegalTargets(Vector2?[] balls, MatchState state)
     {
         var legal = new List<int>();
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= BallNumbers.LastObjectBall; n++)
         {
-            if (n == 8 || balls[n] is null) continue;
-            if (!groupsAssigned || (ownSolids ? n < 8 : n > 8)) legal.Add(n);
+            if (balls[n] is not null && state.IsLegalFirstBall(n)) legal.Add(n);
         }
-        if (legal.Count == 0 && balls[8] is not null) legal.Add(8);
+        if (legal.Count == 0 && balls[BallNumbers.EightBall] is not null) legal.Add(BallNumbers.EightBall);
         return legal;
     }
 }

@@ -2,6 +2,7 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
+using Brellic.Rules;
 
 namespace Brellic.Game.Table;
 
@@ -13,28 +14,26 @@ public sealed partial class CueController
     /// <summary>The end-of-match sound for a loss; the shared end sound plays for a win.</summary>
     public Engine.Audio.AudioClip? loseClip;
 
+    /// <summary>The decision on the stroke judged last; null before the first.</summary>
+    public ShotVerdict? lastVerdict;
+
     /// <summary>Judges the stroke that has just come to rest, once, on the shooting device.</summary>
     public void checkShot()
     {
         var verdict = ShotJudge.Judge(gm);
-        switch (verdict.Ending)
+        lastVerdict = verdict;
+        if (verdict.EndsMatch)
         {
-            case MatchEnding.Won:
-                ShowBanner(lost: false);
-                gm.Send(TableEventCode.YouLost, null);
-                ReportEnd(won: true);
-                return;
-            case MatchEnding.LostWithFoul:
-            case MatchEnding.Lost:
-                ShowBanner(lost: true);
-                gm.Send(TableEventCode.YouWon, null);
-                ReportEnd(won: false);
-                return;
+            bool won = verdict.Ending == MatchEnding.Won;
+            ShowBanner(lost: !won);
+            gm.Send(won ? TableEventCode.YouLost : TableEventCode.YouWon, null);
+            ReportEnd(verdict.Winner);
+            return;
         }
         gm.Send(TableEventCode.BreakJudged, 1);
-        if (verdict.ShooterTookSolids is bool shooterSolids)
+        if (verdict.ShooterTook is BallGroup took)
         {
-            GroupsTaken(shooterSolids);
+            GroupsTaken(took == BallGroup.Solids);
         }
         switch (verdict.Respot)
         {
@@ -65,25 +64,30 @@ public sealed partial class CueController
     }
 
     /// <summary>
-    /// Groups from the opponent's stroke (event 21): the local group is the one the shooter sent, taken only if
-    /// this device's replay also potted one group.
+    /// Groups after a stroke that potted one group only. On the shooting device the shooter takes the group potted;
+    /// on the opponent's (event 21) the local group is the one the shooter sent, taken only if this device's replay
+    /// also potted one group.
     /// </summary>
     public void checkBallsTypes(bool fault, bool wasServer, bool setSolid)
     {
         Log.Info("Checking types " + (gm.wasFault ? "True" : "False"));
-        if (wasServer)
-        {
-            if (ShotJudge.AssignGroups(gm, fault) is bool solids)
-            {
-                GroupsTaken(solids);
-            }
-            return;
-        }
         if (!fault && !gm.playersHaveTypes && gm.noTypesPotedSolid != gm.noTypesPotedStriped)
         {
-            Log.Info("Checking types inside if");
             gm.playersHaveTypes = true;
-            potedBallsGUI.showPotedBalls(setSolid);
+            if (wasServer)
+            {
+                gm.ownSolids = gm.noTypesPotedSolid;
+                if (gm.offlineMode)
+                {
+                    gm.offlinePlayer1OwnSolid = gm.offlinePlayerTurn == 1 ? gm.ownSolids : !gm.ownSolids;
+                }
+                GroupsTaken(gm.ownSolids);
+            }
+            else
+            {
+                Log.Info("Checking types inside if");
+                potedBallsGUI.showPotedBalls(setSolid);
+            }
         }
         gm.noTypesPotedSolid = false;
         gm.noTypesPotedStriped = false;
@@ -127,10 +131,8 @@ public sealed partial class CueController
     /// <summary>The player who won this table (offline numbering, 1 online), 0 while it is being played.</summary>
     public int matchWinner;
 
-    private void ReportEnd(bool won)
+    private void ReportEnd(int winner)
     {
-        int shooter = gm.offlineMode ? gm.offlinePlayerTurn : 1;
-        int winner = won ? shooter : 3 - shooter;
         matchWinner = winner;
         youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(gm.offlineMode ? winner : 0);
         gm.matchObserver?.Ended(winner);

@@ -1,20 +1,24 @@
 using System.Numerics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Rules;
 
 namespace Brellic.Game.Table;
 
 public sealed partial class CueController
 {
-    public const float FreeDistance = 0.38f;
-    public const float AreaMinX = -5.165136f;
-    public const float AreaMaxXBeforeBreak = -2.735605f;
-    public const float AreaMaxX = 5.202874f;
-    public const float AreaMinY = -3.097622f;
-    public const float AreaMaxY = 1.804678f;
-    public static readonly Vector3 RespotCentre = new(0f, -0.69f, -0.24f);
-    public static readonly Vector3 RespotBreak = new(-2.9f, -0.69f, -0.24f);
-    public const float RespotStep = -0.1f;
+    public const float FreeDistance = (float)CueBallPlacement.FreeDistance;
+    public const float AreaMinX = (float)CueBallPlacement.AreaMinX;
+    public const float AreaMaxXBeforeBreak = (float)CueBallPlacement.AreaMaxXBeforeBreak;
+    public const float AreaMaxX = (float)CueBallPlacement.AreaMaxX;
+    public const float AreaMinY = (float)CueBallPlacement.AreaMinY;
+    public const float AreaMaxY = (float)CueBallPlacement.AreaMaxY;
+
+    /// <summary>Depth of a re-spotted cue ball: on the cloth.</summary>
+    public const float RespotDepth = -0.24f;
+
+    public static readonly Vector3 RespotCentre = new((float)CueBallPlacement.RespotCentreX, (float)CueBallPlacement.RespotY, RespotDepth);
+    public static readonly Vector3 RespotBreak = new((float)CueBallPlacement.RespotBreakSpotX, (float)CueBallPlacement.RespotY, RespotDepth);
 
     public void OnMouseDownFromChild()
     {
@@ -44,13 +48,12 @@ public sealed partial class CueController
             return;
         }
         var touch = TablePointer.WorldPoint();
-        float maxX = gm.ballsStriked ? AreaMaxX : AreaMaxXBeforeBreak;
-        var target = new Vector3(
-            Math.Clamp(touch.X, AreaMinX, maxX),
-            Math.Clamp(touch.Y, AreaMinY, AreaMaxY),
-            Transform.Position.Z);
+        var (x, y) = CueBallPlacement.Clamp(touch.X, touch.Y, gm.ballsStriked);
+        var target = new Vector3((float)x, (float)y, Transform.Position.Z);
+        var balls = ObjectBalls();
         // A pointer past the cushion is pulled back onto the cloth, where a ball may lie: the spot itself must be free.
-        if (!IsFree(new Vector2(touch.X, touch.Y)) || !IsFree(new Vector2(target.X, target.Y)))
+        if (!CueBallPlacement.IsFree(touch.X, touch.Y, balls)
+            || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.ballsStriked, balls))
         {
             return;
         }
@@ -79,11 +82,8 @@ public sealed partial class CueController
         myRigidbody.AngularVelocity = Vector3.Zero;
         myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
         myRigidbody.MaxAngularVelocity = 150;
-        var candidate = center ? RespotCentre : RespotBreak;
-        while (!IsFree(new Vector2(candidate.X, candidate.Y)))
-        {
-            candidate.X += RespotStep;
-        }
+        var (x, y) = CueBallPlacement.Respot(center ? CueBallRespot.Centre : CueBallRespot.BreakSpot, ObjectBalls());
+        var candidate = new Vector3((float)x, (float)y, RespotDepth);
         Transform.Position = candidate;
         var script = GetComponent<LockZPosition>()!;
         script.ballActive = true;
@@ -93,22 +93,19 @@ public sealed partial class CueController
         script.CancelInvoke();
     }
 
-    /// <summary>No object ball's centre closer than the free distance, potted balls on the rail included.</summary>
-    private bool IsFree(Vector2 point)
+    /// <summary>Where the object balls lie in the table plane, potted balls on the rail included.</summary>
+    private (double X, double Y)[] ObjectBalls()
     {
-        var balls = gm.balls;
-        if (balls == null)
+        if (gm.balls is not { Length: > 1 } balls)
         {
-            return true;
+            return [];
         }
+        var result = new (double X, double Y)[balls.Length - 1];
         for (int i = 1; i < balls.Length; i++)
         {
             var p = balls[i].Transform.Position;
-            if (Vector2.Distance(new Vector2(p.X, p.Y), point) < FreeDistance)
-            {
-                return false;
-            }
+            result[i - 1] = (p.X, p.Y);
         }
-        return true;
+        return result;
     }
 }

@@ -90,6 +90,7 @@ public sealed partial class CueController
         hideCalledPockets();
         gm.noTypesPotedSolid = false;
         gm.noTypesPotedStriped = false;
+        gm.shotFacts.Clear();
         SpinController.resetPositions();
         ballsInMovement = false;
         cueRenderer.Enabled = true;
@@ -114,7 +115,9 @@ public sealed partial class CueController
         stopDrag = true;
         gameControllerScript.mouseDragHint.SetActive(false);
         Log.Info("+++ setTurnOffline " + ShotPowerIndicator.mouseDown + " GameManager.Instance.hasCueInHand " + gm.hasCueInHand);
+        gm.shotFacts.TimedOut = timedOut;
         checkShot();
+        var verdict = lastVerdict!;
         if (ShotPowerIndicator.mouseDown)
         {
             OnMouseUpFromChild();
@@ -123,44 +126,30 @@ public sealed partial class CueController
         PlaceCueAtBall();
         PlayShared(0);
         hidePocketButtons();
-        bool over = gm.iWon || gm.iLost;
-        if (!gm.wasFault)
+        bool over = verdict.EndsMatch;
+        if (!over && !verdict.PassesTurn)
         {
-            if (!over)
-            {
-                gameControllerScript.resetTimers(gm.offlinePlayerTurn, false);
-                Log.Info("Turn: " + gm.offlinePlayerTurn);
-            }
+            gameControllerScript.resetTimers(gm.offlinePlayerTurn, false);
+            Log.Info("Turn: " + gm.offlinePlayerTurn);
         }
-        else
+        else if (verdict.PassesTurn)
         {
-            if (gm.faultMessage.Length > 0 || timedOut)
+            if (verdict.Foul && !timedOut)
             {
-                if (!timedOut)
-                {
-                    gameControllerScript.showMessage(gm.faultMessage);
-                    gm.matchObserver?.Foul(gm.faultMessage);
-                }
-                // Two players at one table hear the foul too, as the shooter does online.
-                if (!over)
-                {
-                    PlayShared(2);
-                }
+                gameControllerScript.showMessage(verdict.FoulText);
+                gm.matchObserver?.Foul(verdict.FoulText);
             }
-            Log.Info("Fault: " + gm.faultMessage);
-            if (gm.offlinePlayerTurn == 1)
+            // Two players at one table hear the foul too, as the shooter does online.
+            if (verdict.Foul || timedOut)
             {
-                gm.ownSolids = !gm.offlinePlayer1OwnSolid;
-                gm.offlinePlayerTurn = 2;
+                PlayShared(2);
             }
-            else
+            Log.Info("Fault: " + verdict.FoulText);
+            gm.offlinePlayerTurn = verdict.NextShooter;
+            gm.ownSolids = verdict.NextShooter == 1 ? gm.offlinePlayer1OwnSolid : !gm.offlinePlayer1OwnSolid;
+            gameControllerScript.resetTimers(gm.offlinePlayerTurn, showTurnMessage);
+            if (verdict.BallInHand)
             {
-                gm.ownSolids = gm.offlinePlayer1OwnSolid;
-                gm.offlinePlayerTurn = 1;
-            }
-            if (!over)
-            {
-                gameControllerScript.resetTimers(gm.offlinePlayerTurn, showTurnMessage);
                 ballHand.SetActive(true);
                 gm.hasCueInHand = true;
                 var p = Transform.Position;
@@ -197,5 +186,6 @@ public sealed partial class CueController
         gm.wasFault = false;
         gm.validPot = false;
         gm.ballTouchedBand = 0;
+        gm.shotFacts.Clear();
     }
 }

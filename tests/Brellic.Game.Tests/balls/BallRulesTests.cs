@@ -1,30 +1,33 @@
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
+using Brellic.Rules;
 
 namespace Brellic.Game.Tests.Balls;
 
 public class BallRulesTests
 {
-    // Pot of ball n into pocket k: groups ("" open, "solids", "stripes"), group balls already down, rule switches.
+    // Pot of ball n into pocket k: groups ("" open, "solids", "stripes"), group balls already down, table number
+    // (2 and 3 call the 8 ball's pocket, 4 and up every pocket).
     [Theory]
-    [InlineData("open", 3, 1, "", 0, false, false, true, false, false, 1, 0)]
-    [InlineData("open 8 ball loses and is not counted", 8, 1, "", 0, false, false, false, false, true, 0, 0)]
-    [InlineData("own group", 12, 2, "stripes", 0, false, false, true, false, false, 0, 1)]
-    [InlineData("other group counts but is not valid", 4, 2, "stripes", 0, false, false, false, false, false, 1, 0)]
-    [InlineData("8 ball before the group is done", 8, 1, "solids", 6, false, false, false, false, true, 6, 0)]
-    [InlineData("8 ball after the group", 8, 4, "solids", 7, false, false, false, true, true, 7, 0)]
-    [InlineData("8 ball in the called pocket", 8, 3, "solids", 7, true, false, false, true, true, 7, 0)]
-    [InlineData("8 ball in another pocket", 8, 4, "solids", 7, true, false, false, false, true, 7, 0)]
-    [InlineData("own ball in the called pocket", 5, 3, "solids", 0, true, true, true, false, false, 1, 0)]
-    [InlineData("own ball in another pocket", 5, 1, "solids", 0, true, true, false, false, false, 1, 0)]
-    public void Pots_on_the_shooting_device(string why, int n, int pocket, string groups, int solidsDown, bool callBlack, bool callAll,
+    [InlineData("open", 3, 1, "", 0, 0, true, false, false, 1, 0)]
+    [InlineData("open 8 ball loses and is not counted", 8, 1, "", 0, 0, false, false, true, 0, 0)]
+    [InlineData("own group", 12, 2, "stripes", 0, 0, true, false, false, 0, 1)]
+    [InlineData("other group counts but is not valid", 4, 2, "stripes", 0, 0, false, false, false, 1, 0)]
+    [InlineData("8 ball before the group is done", 8, 1, "solids", 6, 0, false, false, true, 6, 0)]
+    [InlineData("8 ball after the group", 8, 4, "solids", 7, 0, false, true, true, 7, 0)]
+    [InlineData("8 ball in the called pocket", 8, 3, "solids", 7, 2, false, true, true, 7, 0)]
+    [InlineData("8 ball in another pocket", 8, 4, "solids", 7, 3, false, false, true, 7, 0)]
+    [InlineData("own ball in the called pocket", 5, 3, "solids", 0, 4, true, false, false, 1, 0)]
+    [InlineData("own ball in another pocket", 5, 1, "solids", 0, 4, false, false, false, 1, 0)]
+    public void Pots_on_the_shooting_device(string why, int n, int pocket, string groups, int solidsDown, int table,
         bool valid, bool won, bool lost, int solids, int stripes)
     {
         var gm = new GameManager
         {
             playersHaveTypes = groups != "", ownSolids = groups == "solids", solidPoted = solidsDown,
-            callPocketBlack = callBlack, callPocketAll = callAll, calledPocketID = 3,
+            tableNumber = table, calledPocketID = 3,
         };
+        gm.ApplyTableRules();
         BallRules.ObjectBallPotted(gm, n, BallIdentity.PocketTag(pocket), isServer: true);
         Assert.True(valid == gm.validPot, why);
         Assert.Equal(valid ? 1 : 0, gm.validPotsCount);
@@ -88,10 +91,33 @@ public class BallRulesTests
     public void A_potted_cue_ball_is_a_foul_each_time()
     {
         var gm = new GameManager { faultMessage = StaticStrings.failedToHitSolid };
-        BallRules.CueBallPotted(gm);
-        BallRules.CueBallPotted(gm);
+        BallRules.CueBallPotted(gm, 1);
+        BallRules.CueBallPotted(gm, 4);
         Assert.True(gm.wasFault);
         Assert.Equal(StaticStrings.potedCueBall, gm.faultMessage);
         Assert.Equal(2, gm.ballTouchedBand);
+    }
+
+    [Theory]
+    [InlineData("h7 p7.1 p8.2", true)]
+    [InlineData("h7 p8.2 p7.1", false)]
+    public void The_last_group_ball_and_the_8_win_only_in_that_order(string stroke, bool won)
+    {
+        var gm = new GameManager { playersHaveTypes = true, ownSolids = true, solidPoted = 6 };
+        Brellic.Game.Tests.Table.StrokeScript.Play(gm, stroke);
+        Assert.Equal((won, true, 7), (gm.iWon, gm.iLost, gm.solidPoted));
+    }
+
+    [Fact]
+    public void Every_contact_is_kept_as_a_fact_of_the_stroke_in_order()
+    {
+        var gm = new GameManager();
+        Brellic.Game.Tests.Table.StrokeScript.Play(gm, "c0 h3 c3 p3.2 p0.5");
+        Assert.Equal(
+            [
+                new ShotFact(ShotFactKind.Cushion, 0), new ShotFact(ShotFactKind.CueBallHit, 3), new ShotFact(ShotFactKind.Cushion, 3),
+                new ShotFact(ShotFactKind.Pot, 3, 2), new ShotFact(ShotFactKind.Pot, 0, 5),
+            ],
+            gm.shotFacts.All);
     }
 }

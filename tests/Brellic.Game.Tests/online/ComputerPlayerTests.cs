@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brellic.Game.Online;
+using Brellic.Rules;
 
 namespace Brellic.Game.Tests.Online;
 
@@ -66,13 +67,16 @@ public sealed class ComputerPlayerTests
     public void Legal_balls_follow_the_groups(bool assigned, bool solids, int[] expected)
     {
         var table = Table((0, 0, 0), (1, 1, 0), (7, 2, 0), (8, 3, 0), (9, 4, 0));
-        Assert.Equal(expected, ComputerPlayer.LegalTargets(table, assigned, solids));
+        var group = !assigned ? BallGroup.Open : solids ? BallGroup.Solids : BallGroup.Stripes;
+        var state = MatchState.Resume(0, false, 1, group, broken: true, cueBallInHand: false, [2, 3, 10]);
+        Assert.Equal(expected, ComputerPlayer.LegalTargets(table, state));
     }
 
     [Fact]
     public void The_8_ball_is_legal_once_the_group_is_cleared()
     {
         var table = Table((0, 0, 0), (8, 3, 0), (9, 4, 0));
-        Assert.Equal([8], ComputerPlayer.LegalTargets(table, true, true));
+        var state = MatchState.Resume(0, false, 1, BallGroup.Solids, broken: true, cueBallInHand: false, [1, 2, 3, 4, 5, 6, 7]);
+        Assert.Equal([8], ComputerPlayer.LegalTargets(table, state));
     }
 }

@@ -53,6 +53,9 @@ public class EightBallTests
         table.Shoot(0.6f);
         Assert.Equal((2, false), Decide(table));
         Assert.False(table.Gm.iWon);
+        // The match is decided: the banner tells it, and no foul text or next turn follows.
+        Assert.Empty(table.Of("foul"));
+        Assert.Equal(1, table.Gm.offlinePlayerTurn);
     }
 
     [Fact]

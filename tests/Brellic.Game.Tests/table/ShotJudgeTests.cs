@@ -1,109 +1,117 @@
 using Brellic.Game.Match;
 using Brellic.Game.Table;
+using Brellic.Rules;
 
 namespace Brellic.Game.Tests.Table;
 
+/// <summary>
+/// The table's judge: the contacts the balls reported are judged by the rules, and the decision lands in the fields
+/// the table reads.
+/// </summary>
 public class ShotJudgeTests
 {
-    // A stroke after the break that touched a ball first, reached a cushion and potted one of the shooter's balls.
-    private static GameManager Played(Action<GameManager> facts)
+    // After the break, player 1 on the solids with two of them down.
+    private static GameManager Played(Action<GameManager> position, string stroke)
     {
-        var gm = new GameManager
-        {
-            ballsStriked = true, playersHaveTypes = true, ownSolids = true, firstBallTouched = true,
-            ballTouchedBand = 2, validPot = true, solidPoted = 2,
-        };
-        facts(gm);
+        var gm = new GameManager { ballsStriked = true, playersHaveTypes = true, ownSolids = true, solidPoted = 2 };
+        position(gm);
+        StrokeScript.Play(gm, stroke);
         return gm;
     }
 
-    public static TheoryData<string, Action<GameManager>, MatchEnding, CueBallRespot, bool, string> Rows => new()
+    private static void GroupDone(GameManager gm) => gm.solidPoted = 7;
+
+    private static void Break(GameManager gm)
     {
-        { "1 legal 8 ball", g => { g.iWon = true; g.iLost = true; }, MatchEnding.Won, CueBallRespot.None, false, "" },
-        { "2 legal 8 ball with the cue ball", g => { g.iWon = true; g.iLost = true; g.wasFault = true; g.faultMessage = StaticStrings.potedCueBall; },
-            MatchEnding.LostWithFoul, CueBallRespot.None, false, StaticStrings.potedCueBall },
-        { "3 early 8 ball", g => g.iLost = true, MatchEnding.Lost, CueBallRespot.None, false, "" },
-        { "4 invalid break", g => { g.ballsStriked = false; g.playersHaveTypes = false; g.validPot = false; g.ballTouchBeforeStrike.AddRange(["Ball1", "Ball2", "Ball3"]); },
-            MatchEnding.None, CueBallRespot.BreakSpot, true, StaticStrings.invalidStrike },
-        { "5 cue ball potted with a valid pot", g => { g.wasFault = true; g.faultMessage = StaticStrings.potedCueBall; },
-            MatchEnding.None, CueBallRespot.Centre, true, StaticStrings.potedCueBall },
-        { "5 cue ball potted without contact", g => { g.firstBallTouched = false; g.validPot = false; g.wasFault = true; g.faultMessage = StaticStrings.potedCueBall; },
-            MatchEnding.None, CueBallRespot.Centre, true, StaticStrings.potedCueBall },
-        { "6 wrong first ball", g => { g.wasFault = true; g.faultMessage = StaticStrings.failedToHitSolid; },
-            MatchEnding.None, CueBallRespot.None, true, StaticStrings.failedToHitSolid },
-        { "7 no contact", g => { g.firstBallTouched = false; g.ballTouchedBand = 0; g.validPot = false; },
-            MatchEnding.None, CueBallRespot.None, true, StaticStrings.faultCueBallDidntStrike },
-        { "8 no cushion after contact", g => { g.ballTouchedBand = 0; g.validPot = false; },
-            MatchEnding.None, CueBallRespot.None, true, StaticStrings.invalidShotNoBandContact },
-        { "9 no pot", g => g.validPot = false, MatchEnding.None, CueBallRespot.None, true, "" },
-        { "10 valid pot", g => { }, MatchEnding.None, CueBallRespot.None, false, "" },
-        { "4 not for a break that reached four cushions", g => { g.ballsStriked = false; g.playersHaveTypes = false; g.validPot = false; g.ballTouchBeforeStrike.AddRange(["Ball1", "Ball2", "Ball3", "Ball4"]); },
-            MatchEnding.None, CueBallRespot.None, true, "" },
-        { "4 time-out before the break", g => { g.ballsStriked = false; g.playersHaveTypes = false; g.firstBallTouched = false; g.ballTouchedBand = 0; g.validPot = false; g.wasFault = true; },
-            MatchEnding.None, CueBallRespot.BreakSpot, true, StaticStrings.invalidStrike },
-        { "7 time-out after the break", g => { g.firstBallTouched = false; g.ballTouchedBand = 0; g.validPot = false; g.wasFault = true; },
-            MatchEnding.None, CueBallRespot.None, true, StaticStrings.faultCueBallDidntStrike },
+        gm.ballsStriked = false;
+        gm.playersHaveTypes = false;
+        gm.solidPoted = 0;
+    }
+
+    public static TheoryData<string, Action<GameManager>, string, MatchEnding, CueBallRespot, bool, string> Rows => new()
+    {
+        { "1 legal 8 ball", GroupDone, "h8 c8 p8.3", MatchEnding.Won, CueBallRespot.None, false, "" },
+        { "2 legal 8 ball with the cue ball", GroupDone, "h8 p8.3 p0.1", MatchEnding.LostWithFoul, CueBallRespot.None, true, StaticStrings.potedCueBall },
+        { "3 early 8 ball", _ => { }, "h3 p8.2", MatchEnding.Lost, CueBallRespot.None, false, "" },
+        { "4 invalid break", Break, "h1 c1 c2 c3", MatchEnding.None, CueBallRespot.BreakSpot, true, StaticStrings.invalidStrike },
+        { "5 cue ball potted with a valid pot", _ => { }, "h3 p3.1 p0.2", MatchEnding.None, CueBallRespot.Centre, true, StaticStrings.potedCueBall },
+        { "6 wrong first ball", _ => { }, "h9 c9", MatchEnding.None, CueBallRespot.None, true, StaticStrings.failedToHitSolid },
+        { "7 no contact", _ => { }, "c0", MatchEnding.None, CueBallRespot.None, true, StaticStrings.faultCueBallDidntStrike },
+        { "8 no cushion after contact", _ => { }, "c0 h3", MatchEnding.None, CueBallRespot.None, true, StaticStrings.invalidShotNoBandContact },
+        { "9 no pot", _ => { }, "h3 c3", MatchEnding.None, CueBallRespot.None, true, "" },
+        { "10 valid pot", _ => { }, "h3 p3.1", MatchEnding.None, CueBallRespot.None, false, "" },
+        { "4 not for a break that reached four cushions", Break, "h1 c1 c2 c3 c4", MatchEnding.None, CueBallRespot.None, true, "" },
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void Each_row_of_the_decision_table(string row, Action<GameManager> facts, MatchEnding ending, CueBallRespot respot, bool passes, string text)
+    public void Each_row_of_the_decision_table(string row, Action<GameManager> position, string stroke,
+        MatchEnding ending, CueBallRespot respot, bool fault, string text)
     {
-        var gm = Played(facts);
+        var gm = Played(position, stroke);
         var verdict = ShotJudge.Judge(gm);
         Assert.True(ending == verdict.Ending, row);
         Assert.Equal(respot, verdict.Respot);
-        Assert.Equal(passes, verdict.PassesTurn);
-        Assert.Equal(text, gm.faultMessage);
+        Assert.Equal((fault, text), (gm.wasFault, gm.faultMessage));
+        Assert.Equal(ending == MatchEnding.Won, gm.iWon);
+        // Every 8-ball pot marks the loss while the balls roll; a win is read first.
+        Assert.Equal(ending != MatchEnding.None, gm.iLost);
         if (ending == MatchEnding.None)
         {
             Assert.True(gm.ballsStriked, row);
-            Assert.Equal(passes, gm.wasFault);
         }
-        Assert.Equal(ending == MatchEnding.Won, gm.iWon);
+        if (respot == CueBallRespot.BreakSpot)
+        {
+            Assert.Empty(gm.ballTouchBeforeStrike);
+        }
     }
 
     [Theory]
-    [InlineData(true, false, 1, true, true)]
-    [InlineData(false, true, 1, false, false)]
-    [InlineData(false, true, 2, false, true)]
-    [InlineData(true, false, 2, true, false)]
-    public void A_break_of_one_group_assigns_it_to_the_breaker_offline(bool solid, bool stripe, int shooter, bool shooterSolids, bool player1Solids)
+    [InlineData(false, StaticStrings.invalidStrike, CueBallRespot.BreakSpot)]
+    [InlineData(true, StaticStrings.faultCueBallDidntStrike, CueBallRespot.None)]
+    public void Offline_a_time_out_is_judged_as_a_stroke_nobody_played(bool broken, string text, CueBallRespot respot)
     {
-        var gm = new GameManager
-        {
-            offlineMode = true, offlinePlayerTurn = shooter, firstBallTouched = true, ballTouchedBand = 3, validPot = true,
-            noTypesPotedSolid = solid, noTypesPotedStriped = stripe,
-        };
+        var gm = new GameManager { offlineMode = true, ballsStriked = broken, wasFault = true };
+        gm.shotFacts.TimedOut = true;
         var verdict = ShotJudge.Judge(gm);
-        Assert.Equal(shooterSolids, verdict.ShooterTookSolids);
+        Assert.Equal((true, 2, respot), (verdict.BallInHand, verdict.NextShooter, verdict.Respot));
+        Assert.Equal((true, text, true), (gm.wasFault, gm.faultMessage, gm.ballsStriked));
+    }
+
+    [Theory]
+    [InlineData("h1 c1 p3.2", 1, true, true)]
+    [InlineData("h1 c1 p10.2", 1, false, false)]
+    [InlineData("h1 c1 p10.2", 2, false, true)]
+    [InlineData("h1 c1 p3.2", 2, true, false)]
+    public void A_break_of_one_group_assigns_it_to_the_breaker_offline(string stroke, int shooter, bool shooterSolids, bool player1Solids)
+    {
+        var gm = new GameManager { offlineMode = true, offlinePlayerTurn = shooter };
+        StrokeScript.Play(gm, stroke);
+        var verdict = ShotJudge.Judge(gm);
+        Assert.Equal(shooterSolids ? BallGroup.Solids : BallGroup.Stripes, verdict.ShooterTook);
         Assert.False(verdict.PassesTurn);
         Assert.True(gm.playersHaveTypes);
-        Assert.Equal(shooterSolids, gm.ownSolids);
-        Assert.Equal(player1Solids, gm.offlinePlayer1OwnSolid);
+        Assert.Equal((shooterSolids, player1Solids), (gm.ownSolids, gm.offlinePlayer1OwnSolid));
         Assert.False(gm.noTypesPotedSolid || gm.noTypesPotedStriped);
     }
 
     [Theory]
-    [InlineData(true, true, false)]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, true)]
-    public void Mixed_empty_or_foul_strokes_assign_no_group(bool solid, bool stripe, bool fault)
+    [InlineData("h1 p3.2 p11.1")]
+    [InlineData("h1 c1 c2 c3 c4")]
+    [InlineData("h1 p3.2 p0.4")]
+    public void Mixed_empty_or_foul_strokes_assign_no_group(string stroke)
     {
-        var gm = new GameManager
-        {
-            firstBallTouched = true, ballTouchedBand = 3, validPot = true, noTypesPotedSolid = solid, noTypesPotedStriped = stripe,
-            wasFault = fault, faultMessage = fault ? StaticStrings.potedCueBall : "",
-        };
-        Assert.Null(ShotJudge.Judge(gm).ShooterTookSolids);
+        var gm = new GameManager();
+        StrokeScript.Play(gm, stroke);
+        Assert.Null(ShotJudge.Judge(gm).ShooterTook);
         Assert.False(gm.playersHaveTypes);
     }
 
     [Fact]
     public void Groups_once_assigned_never_change()
     {
-        var gm = new GameManager { playersHaveTypes = true, ownSolids = true, ballsStriked = true, firstBallTouched = true, ballTouchedBand = 1, validPot = true, noTypesPotedStriped = true };
-        Assert.Null(ShotJudge.Judge(gm).ShooterTookSolids);
+        var gm = Played(_ => { }, "h3 p3.1 p12.2");
+        Assert.Null(ShotJudge.Judge(gm).ShooterTook);
         Assert.True(gm.ownSolids);
     }
 }

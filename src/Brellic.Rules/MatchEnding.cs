@@ -1,4 +1,4 @@
-namespace Brellic.Game.Table;
+namespace Brellic.Rules;
 
 /// <summary>How a judged stroke ends the match, from the shooter's side.</summary>
 public enum MatchEnding
