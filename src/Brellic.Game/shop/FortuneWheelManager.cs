@@ -8,6 +8,7 @@ using Brellic.Engine.Scheduling;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
+using Brellic.Services.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;
@@ -33,7 +34,7 @@ public sealed partial class FortuneWheelManager : Behaviour
     public GameObject? NextTurnTimerWrapper;
     public Text NextFreeTurnTimerText = null!;
     public GameObject panel = null!;
-    public int TurnCost = 300;
+    public int TurnCost = EconomyCatalog.WheelSpinCost;
     public FortuneWheelSector[] Sectors = [];
     public int TimerMaxHours, TimerMaxMinutes, TimerMaxSeconds = 10;
     public bool IsPaidTurnEnabled = true;
@@ -124,6 +125,13 @@ public sealed partial class FortuneWheelManager : Behaviour
                && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks)
             : null;
+    }
+
+    /// <summary>The server's start of the current wait for a free spin, kept where the count-down reads it.</summary>
+    public static void RememberFreeSpinWait(DateTimeOffset waitStarted)
+    {
+        LocalStore.SetString(LAST_FREE_TURN_TIME_NAME, waitStarted.ToLocalTime().DateTime.Ticks.ToString(CultureInfo.InvariantCulture));
+        LocalStore.Save();
     }
 
     private void StoreNowAsLastFreeTurn()
