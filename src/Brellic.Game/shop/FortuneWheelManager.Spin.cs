@@ -84,7 +84,7 @@ public sealed partial class FortuneWheelManager
         _balanceAfterPrize = answer.Wallet.Coins;
         if (isFree)
         {
-            RememberFreeSpinWait(answer.Wallet.FreeSpinWaitStarted);
+            RememberFreeSpinWait(answer.Wallet.FreeSpinWaitStarted, clock.LocalTimeZone);
             SetNextFreeTime();
             return;
         }

@@ -42,7 +42,6 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     /// <summary>Where "now" comes from; tests use a clock of their own.</summary>
     public TimeProvider clock = TimeProvider.System;
-    public Random random = new();
 
     public bool _isStarted;
     public float _startAngle, _finalAngle;
@@ -128,9 +127,10 @@ public sealed partial class FortuneWheelManager : Behaviour
     }
 
     /// <summary>The server's start of the current wait for a free spin, kept where the count-down reads it.</summary>
-    public static void RememberFreeSpinWait(DateTimeOffset waitStarted)
+    public static void RememberFreeSpinWait(DateTimeOffset waitStarted, TimeZoneInfo? zone = null)
     {
-        LocalStore.SetString(LAST_FREE_TURN_TIME_NAME, waitStarted.ToLocalTime().DateTime.Ticks.ToString(CultureInfo.InvariantCulture));
+        var local = TimeZoneInfo.ConvertTime(waitStarted, zone ?? TimeZoneInfo.Local).DateTime;
+        LocalStore.SetString(LAST_FREE_TURN_TIME_NAME, local.Ticks.ToString(CultureInfo.InvariantCulture));
         LocalStore.Save();
     }
 
