@@ -299,4 +299,29 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.Equal(0, Sql("SELECT COUNT(*) FROM player_data d WHERE d.key = 'Coins' AND CAST(d.value AS INTEGER) <> " +
                             "(SELECT balance_after FROM ledger l WHERE l.player_id = d.player_id ORDER BY id DESC LIMIT 1)"));
     }
+
+    [Fact]
+    public async Task Balances_written_before_the_ledger_open_it_clamped_to_what_a_balance_can_be()
+    {
+        var (rich, _) = await server.NewPlayerAsync();
+        var (poor, _) = await server.NewPlayerAsync();
+        var (plain, _) = await server.NewPlayerAsync();
+        var options = new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = server.DbPath, SettingsPath = server.SettingsPath, Time = clock };
+        await server.Host.StopAsync();
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DbPath};Pooling=False"))
+        {
+            // A database as it was before the server kept the coins, with what clients wrote then.
+            c.Open();
+            Dapper.SqlMapper.Execute(c, "DROP TABLE ledger; DROP TABLE economy_requests; DROP TABLE wheel_free_spins; DROP TABLE ad_completions; " +
+                                        "DROP TABLE reward_claims; DROP TABLE match_stakes; PRAGMA user_version = 1;");
+            foreach (var (player, coins) in new[] { (rich, "99999999999"), (poor, "-5"), (plain, "1234") })
+                Dapper.SqlMapper.Execute(c, "UPDATE player_data SET value = @coins WHERE player_id = @player AND key = 'Coins'", new { coins, player });
+        }
+        await using var upgraded = await ServerHost.StartAsync(options);
+        var stakes = upgraded.Services.GetRequiredService<MatchStakes>();
+        Assert.Equal((int.MaxValue, 0, 1234), (stakes.Balance(rich), stakes.Balance(poor), stakes.Balance(plain)));
+        Assert.Equal(Outbox.Scalar<long>(server.DbPath, "SELECT SUM(CAST(value AS INTEGER)) FROM player_data WHERE key = 'Coins'"),
+            Outbox.Scalar<long>(server.DbPath, "SELECT SUM(amount) FROM ledger"));
+        Assert.Equal(3, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger WHERE reason = 'Opening'"));
+    }
 }

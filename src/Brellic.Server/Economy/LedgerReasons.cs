@@ -3,6 +3,8 @@ namespace Brellic.Server.Economy;
 /// <summary>Why a balance changed, as the ledger records it.</summary>
 public static class LedgerReasons
 {
+    /// <summary>The balance a record held when the server began to keep the ledger.</summary>
+    public const string Opening = "Opening";
     public const string Starting = "Starting";
     public const string BuyCue = "BuyCue";
     public const string BuyChat = "BuyChat";

@@ -109,6 +109,9 @@ internal static class Schema
             state TEXT NOT NULL,
             changed_at INTEGER NOT NULL,
             PRIMARY KEY (match_id, player_id));
+        UPDATE player_data SET value = CAST(MIN(2147483647, MAX(0, CAST(value AS INTEGER))) AS TEXT) WHERE key = 'Coins';
+        INSERT INTO ledger (player_id, reason, amount, balance_after, request_id, created_at)
+            SELECT player_id, 'Opening', CAST(value AS INTEGER), CAST(value AS INTEGER), NULL, 0 FROM player_data WHERE key = 'Coins';
         """,
     ];
 
