@@ -4,9 +4,9 @@ using Brellic.Engine.Scenes;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
 using Brellic.Game.Shop;
+using Brellic.Game.UI;
 using Brellic.Services;
 using Brellic.Services.Contracts.Backend;
-using Brellic.Game.UI;
 
 namespace Brellic.Game.Online;
 

@@ -34,19 +34,14 @@ public sealed class WheelOperations(EconomyRunner runner)
         return new WheelSpinResponse(sector, prize, afterCost, w.Answer());
     });
 
-    /// <summary>r from 1 to total − 1; the first sector whose running weight reaches r.</summary>
-    public static int Draw() => Choose(RandomNumberGenerator.GetInt32(1, TotalWeight));
+    private static readonly int[] Weights = EconomyCatalog.WheelSectors.Select(s => s.Weight).ToArray();
 
-    public static int Choose(int r)
+    public static int Draw() => WheelDraw.Draw(Weights, CryptoRandom.Instance);
+
+    /// <summary>Draws from the system's cryptographic generator, so no one can foresee a prize from earlier ones.</summary>
+    private sealed class CryptoRandom : Random
     {
-        var sum = 0;
-        for (var i = 0; i < EconomyCatalog.WheelSectors.Count; i++)
-        {
-            sum += EconomyCatalog.WheelSectors[i].Weight;
-            if (sum >= r) return i;
-        }
-        return 0;
+        public static readonly CryptoRandom Instance = new();
+        public override int Next(int minValue, int maxValue) => RandomNumberGenerator.GetInt32(minValue, maxValue);
     }
-
-    private static int TotalWeight => EconomyCatalog.WheelSectors.Sum(s => s.Weight);
 }
