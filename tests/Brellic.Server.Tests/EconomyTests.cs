@@ -271,6 +271,13 @@ public sealed class EconomyTests : IAsyncLifetime
         stakes.PayWinner("m2", b);
         Assert.Equal((1500, 1000), (stakes.Balance(b), stakes.Balance(poor)));
         Assert.Equal("No player has this id.", stakes.Hold("m3", b, "nobody", 10));
+
+        // A private table holds no coins: its stake rows exist, and the ledger records nothing that did not move.
+        var lines = Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger");
+        Assert.Null(stakes.Hold("private", a, b, 0));
+        stakes.PayWinner("private", a);
+        Assert.Equal(2, stakes.StakesOf("private").Count);
+        Assert.Equal(lines, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger"));
     }
 
     [Fact]

@@ -70,6 +70,8 @@ public sealed class WalletTransaction(SqliteConnection connection, SqliteTransac
 
     private void Change(int amount, string reason)
     {
+        // A free table's stake moves nothing, and the ledger records only what moved.
+        if (amount == 0) return;
         var balance = Coins + amount;
         Write(BackendKeys.Coins, WalletText.Coins(balance));
         connection.Execute(
