@@ -39,4 +39,30 @@ public sealed class ShopTests
         Assert.Equal(EconomyErrors.ServerOwnedKey, refused!.Code);
         Assert.Equal("'1';'1';'1';'0'", (await SignInTests.ReadRecord(rig, d))[RecordKeys.UsedCue]);
     }
+
+    [Fact]
+    public async Task A_paid_wheel_spin_stops_on_the_sector_the_server_drew_and_shows_the_servers_balance()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        EconomyScenes.Register(d);
+        rig.SignInAsGuests();
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "no menu\n" + rig.Describe());
+        var wheel = rig.On(d, () => EconomyMenu.For(d).wheel!);
+        rig.On(d, () => EconomyMenu.For(d).ShowWheel());
+        rig.Host.RunFrames(3);
+
+        // A new account's free spin waits a day on the server's clock, so the spin control pays.
+        Assert.False(rig.On(d, () => wheel._isFreeTurnAvailable));
+        rig.On(d, wheel.TurnWheelButtonClick);
+        Assert.True(rig.Until(() => rig.On(d, () => wheel._isStarted)), "the server did not spin\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.On(d, () => !wheel._isStarted), virtualSeconds: 10), "the wheel did not stop");
+        rig.Host.RunSeconds(FortuneWheelManager.CountSeconds + 0.2f);
+
+        var sector = rig.On(d, () => wheel._finalSector!);
+        var coins = (await SignInTests.ReadRecord(rig, d))[RecordKeys.Coins];
+        Assert.Equal((1000 - EconomyCatalog.WheelSpinCost + sector.RewardValue).ToString(System.Globalization.CultureInfo.InvariantCulture), coins);
+        Assert.Equal(coins, rig.Gm(d).coinsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(coins, rig.On(d, () => wheel.CurrentCoinsText.Content));
+    }
 }
