@@ -77,7 +77,9 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
-        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050));
+        // Stakes and payouts are the match host's on the server: neither device writes coins of its own.
+        rig.Until(() => false, virtualSeconds: 2);
+        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
         // Record writes go out without waiting for their answer: read until the last one has landed.
         async Task<string> CoinsOnServer(int device, string expected)
         {
@@ -89,8 +91,8 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             }
             return coins;
         }
-        Assert.Equal("1050", await CoinsOnServer(winner, "1050"));
-        Assert.Equal("950", await CoinsOnServer(1 - winner, "950"));
+        Assert.Equal("1000", await CoinsOnServer(winner, "1000"));
+        Assert.Equal("1000", await CoinsOnServer(1 - winner, "1000"));
         Assert.True(turnChecks > 0, "the turn never passed");
         if (missed) Assert.Contains(StaticStrings.faultCueBallDidntStrike, watches[1].FoulsReceived);
 

@@ -108,6 +108,7 @@ public sealed partial class AdsManager
                 break;
             case VideoAdResult.Finished:
                 Log.Info("The ad was successfully shown.");
+                lastRewardCompletion = videoSdk?.LastCompletion;
                 Answer(true, SdkRewardAmount);
                 break;
             default:
@@ -133,7 +134,12 @@ public sealed partial class AdsManager
     private void HandleRewardBasedVideoRewarded(string type, int amount)
     {
         Log.Info("HandleRewardBasedVideoRewarded ");
-        Invoke(() => Answer(true, SdkRewardAmount), AnswerDelay);
+        var completion = rewardBasedVideo?.LastCompletion;
+        Invoke(() =>
+        {
+            lastRewardCompletion = completion;
+            Answer(true, SdkRewardAmount);
+        }, AnswerDelay);
         RequestRewardBasedVideo();
     }
 

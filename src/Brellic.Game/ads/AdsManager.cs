@@ -31,6 +31,8 @@ public sealed partial class AdsManager : Behaviour
     public IInterstitialAd? interstitial;
     public IInterstitialAd? exitInterstitialAndroid;
     public IRewardedVideoAd? rewardBasedVideo;
+    /// <summary>The ad service's confirmation of the rewarded view answered last; the backend pays for it once.</summary>
+    public string? lastRewardCompletion;
     public int interstitialCount;
     public bool rewardBasedEventHandlersSet;
 

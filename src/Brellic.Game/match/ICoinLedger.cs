@@ -1,6 +1,9 @@
 namespace Brellic.Game.Match;
 
-/// <summary>Where coin changes go: the online manager adds the amount (negative to spend) to the stored balance.</summary>
+/// <summary>
+/// Where the table's stake and the results' payout are reported. The server holds and pays stakes; the online
+/// manager only reads the balance the server holds afterwards.
+/// </summary>
 public interface ICoinLedger
 {
     void addCoinsRequest(int amount);

@@ -3,6 +3,7 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scenes;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
+using Brellic.Game.Shop;
 using Brellic.Services.Backend;
 using Brellic.Services.Chat;
 using Brellic.Services.Rooms;
@@ -13,7 +14,7 @@ namespace Brellic.Game.Online;
 /// Signs the player in, keeps the player's record in the backend, holds the room and chat connections and runs
 /// the room side of matchmaking and the match start. One per device; it survives scene loads.
 /// </summary>
-public sealed partial class OnlineManager : Behaviour, ICoinLedger
+public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWallet
 {
     public string BackendId = "";
     public string BackendTitleID = "";

@@ -39,7 +39,7 @@ public sealed class ChatShopController : Behaviour
 
     public void buyChat()
     {
-        if (ShopPurchase.TryBuy(price, w => w.updateBoughtChats(index))) ShowOwned();
+        ShopPurchase.Buy(price, (w, ok, fail) => w.BuyChat(index, ok, fail), ShowOwned);
     }
 
     private void ShowOwned()

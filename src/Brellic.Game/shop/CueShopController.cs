@@ -47,16 +47,20 @@ public sealed class CueShopController : Behaviour
 
     public void buyCue()
     {
-        var state = ShopState.Instance;
         if (own)
         {
-            Wallet.Current?.setUsedCue(index, additionalPower, additionalAim, additionalTime);
-            if (state.usingCueText is { IsDestroyed: false } previous) previous.Content = Use;
-            state.usingCueText = buttonText;
-            SetCaption(Using);
+            Wallet.Current?.UseCue(index, ShowUsing, ShopPurchase.Refused);
             return;
         }
-        if (ShopPurchase.TryBuy(price, w => w.updateBoughtCues(index))) ShowOwned();
+        ShopPurchase.Buy(price, (w, ok, fail) => w.BuyCue(index, ok, fail), ShowOwned);
+    }
+
+    private void ShowUsing()
+    {
+        var state = ShopState.Instance;
+        if (state.usingCueText is { IsDestroyed: false } previous) previous.Content = Use;
+        state.usingCueText = buttonText;
+        SetCaption(Using);
     }
 
     private void ShowOwned()

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
+using Brellic.Game.Match;
+using Brellic.Services;
+using Brellic.Services.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;
@@ -10,6 +13,9 @@ public sealed partial class FortuneWheelManager
 {
     public const float DeltaSeconds = 1.5f;
     public const float CountSeconds = 0.5f;
+
+    private bool _awaitingServer;
+    private int? _balanceAfterPrize;
 
     /// <summary>The spin control: free when a free spin is ready, else paid when coins allow, else the free-coins offer.</summary>
     public void TurnWheelButtonClick()
@@ -29,39 +35,73 @@ public sealed partial class FortuneWheelManager
         FreeCoinsOffer.Show();
     }
 
-    public void TurnWheelForFree() => TurnWheel(true);
+    public void TurnWheelForFree() => RequestSpin(paid: false);
 
-    public void TurnWheelForCoins() => TurnWheel(false);
+    public void TurnWheelForCoins() => RequestSpin(paid: true);
 
-    private void TurnWheel(bool isFree)
+    /// <summary>The server draws the sector, takes a paid spin's cost and pays the prize; the wheel then shows it.</summary>
+    private void RequestSpin(bool paid)
+    {
+        if (_isStarted || _awaitingServer || Wallet.Current is not { } wallet) return;
+        _awaitingServer = true;
+        wallet.SpinWheel(paid, answer =>
+        {
+            _awaitingServer = false;
+            TurnWheel(!paid, answer);
+        }, error =>
+        {
+            _awaitingServer = false;
+            SpinRefused(error);
+        });
+    }
+
+    private void SpinRefused(ServiceError error)
+    {
+        if (error.Code == EconomyErrors.NotEnoughCoins)
+        {
+            FreeCoinsOffer.Show();
+            return;
+        }
+        // The server's clock and balance decide; the panel takes both again.
+        Log.Info("The wheel spin was refused: " + error.Message);
+        Wallet.Current?.Refresh(() =>
+        {
+            _currentCoinsAmount = _previousCoinsAmount = GameManager.Instance.coinsCount;
+            CurrentCoinsText.Content = _currentCoinsAmount.ToString(CultureInfo.InvariantCulture);
+            SetNextFreeTime();
+        });
+    }
+
+    private void TurnWheel(bool isFree, WheelSpinResponse answer)
     {
         _currentLerpRotationTime = 0;
         var angles = WheelDraw.SectorAngles(Sectors.Length);
-        int chosen = WheelDraw.Draw(Sectors.Select(s => s.Probability).ToArray(), random);
+        int chosen = Math.Clamp(answer.Sector, 0, Sectors.Length - 1);
         _finalSector = Sectors[chosen];
         _finalAngle = angles[chosen] + 360f * FullTurns;
         _isStarted = true;
         _previousCoinsAmount = _currentCoinsAmount;
+        _balanceAfterPrize = answer.Wallet.Coins;
         if (isFree)
         {
-            StoreNowAsLastFreeTurn();
+            RememberFreeSpinWait(answer.Wallet.FreeSpinWaitStarted, clock.LocalTimeZone);
             SetNextFreeTime();
             return;
         }
-        _currentCoinsAmount -= TurnCost;
-        Wallet.Current?.addCoinsRequest(-TurnCost);
+        _currentCoinsAmount = answer.CoinsAfterCost;
         ShowDelta(string.Format(CultureInfo.InvariantCulture, "-{0}", TurnCost));
         StartCoroutine(HideCoinsDelta());
         StartCoroutine(UpdateCoinsAmount());
     }
 
+    /// <summary>The prize the server already paid: the panel counts up to the server's balance after it.</summary>
     public void RewardCoins(int awardCoins)
     {
         Log.Info("RewardCoins " + awardCoins);
-        _currentCoinsAmount += awardCoins;
+        if (_balanceAfterPrize is { } balance) _currentCoinsAmount = balance;
+        _balanceAfterPrize = null;
         ShowDelta(string.Format(CultureInfo.InvariantCulture, "+{0}", awardCoins));
         StartCoroutine(UpdateCoinsAmount());
-        Wallet.Current?.addCoinsRequest(awardCoins);
     }
 
     private void ShowDelta(string text)

@@ -8,6 +8,7 @@ using Brellic.Engine.Scheduling;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
+using Brellic.Services.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;
@@ -33,7 +34,7 @@ public sealed partial class FortuneWheelManager : Behaviour
     public GameObject? NextTurnTimerWrapper;
     public Text NextFreeTurnTimerText = null!;
     public GameObject panel = null!;
-    public int TurnCost = 300;
+    public int TurnCost = EconomyCatalog.WheelSpinCost;
     public FortuneWheelSector[] Sectors = [];
     public int TimerMaxHours, TimerMaxMinutes, TimerMaxSeconds = 10;
     public bool IsPaidTurnEnabled = true;
@@ -41,7 +42,6 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     /// <summary>Where "now" comes from; tests use a clock of their own.</summary>
     public TimeProvider clock = TimeProvider.System;
-    public Random random = new();
 
     public bool _isStarted;
     public float _startAngle, _finalAngle;
@@ -124,6 +124,14 @@ public sealed partial class FortuneWheelManager : Behaviour
                && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks)
             : null;
+    }
+
+    /// <summary>The server's start of the current wait for a free spin, kept where the count-down reads it.</summary>
+    public static void RememberFreeSpinWait(DateTimeOffset waitStarted, TimeZoneInfo? zone = null)
+    {
+        var local = TimeZoneInfo.ConvertTime(waitStarted, zone ?? TimeZoneInfo.Local).DateTime;
+        LocalStore.SetString(LAST_FREE_TURN_TIME_NAME, local.Ticks.ToString(CultureInfo.InvariantCulture));
+        LocalStore.Save();
     }
 
     private void StoreNowAsLastFreeTurn()

@@ -1,3 +1,4 @@
+using Brellic.Engine.Diagnostics;
 using Brellic.Game.Ads;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
@@ -35,11 +36,15 @@ public static class FreeCoinsOffer
 
     public static string RewardBody => "You got " + StaticStrings.rewardForVideoAd + " free coins";
 
-    /// <summary>A completed video always pays the game's own reward; the amount the SDK names is not used.</summary>
+    /// <summary>
+    /// A completed video pays the game's own reward, once the server has redeemed the ad service's confirmation of
+    /// it; the amount the SDK names is not used.
+    /// </summary>
     public static void VideoReward(bool success, int reward)
     {
         if (!success) return;
-        DialogBox.Show(RewardTitle, RewardBody, "OK", null);
-        Wallet.Current?.addCoinsRequest(StaticStrings.rewardForVideoAd);
+        Wallet.Current?.RedeemVideo(AdsManager.instance?.lastRewardCompletion,
+            () => DialogBox.Show(RewardTitle, RewardBody, "OK", null),
+            e => Log.Warning("The video reward was refused: " + e.Code));
     }
 }

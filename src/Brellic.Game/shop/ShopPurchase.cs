@@ -1,21 +1,32 @@
+using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
+using Brellic.Services;
+using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Game.Shop;
 
-/// <summary>Buying one shop item: short of coins the free-coins offer shows; otherwise the price is spent and the item recorded.</summary>
+/// <summary>
+/// Buying one shop item: short of coins the free-coins offer shows; otherwise the server is asked, and the row
+/// shows the item owned once the server has sold it.
+/// </summary>
 public static class ShopPurchase
 {
-    /// <summary>True when the item was bought; <paramref name="record"/> adds it to the player's owned items.</summary>
-    public static bool TryBuy(int price, Action<IPlayerWallet> record)
+    /// <summary><paramref name="send"/> asks the wallet for the item; <paramref name="onBought"/> runs when the server sold it.</summary>
+    public static void Buy(int price, Action<IPlayerWallet, Action, Action<ServiceError>> send, Action onBought)
     {
         if (GameManager.Instance.coinsCount < price)
         {
             FreeCoinsOffer.Show();
-            return false;
+            return;
         }
-        if (Wallet.Current is not { } wallet) return false;
-        wallet.addCoinsRequest(-price);
-        record(wallet);
-        return true;
+        if (Wallet.Current is not { } wallet) return;
+        send(wallet, onBought, Refused);
+    }
+
+    /// <summary>The server's balance may be lower than the one shown: its refusal brings the same offer.</summary>
+    public static void Refused(ServiceError e)
+    {
+        if (e.Code == EconomyErrors.NotEnoughCoins) FreeCoinsOffer.Show();
+        else Log.Warning("The purchase was refused: " + e.Code);
     }
 }

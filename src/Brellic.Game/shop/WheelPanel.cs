@@ -4,17 +4,15 @@ using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.UI;
+using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Game.Shop;
 
 /// <summary>Builds the fortune wheel panel with its eight prizes and its manager.</summary>
 public static class WheelPanel
 {
-    /// <summary>Prizes and weights: small prizes are likely, the big one rare.</summary>
-    public static readonly IReadOnlyList<(int Prize, int Weight)> Prizes =
-    [
-        (100, 200), (250, 120), (50, 250), (500, 60), (150, 180), (1000, 25), (75, 220), (5000, 4),
-    ];
+    /// <summary>Prizes and weights, the server's: small prizes are likely, the big one rare.</summary>
+    public static IReadOnlyList<(int Prize, int Weight)> Prizes => EconomyCatalog.WheelSectors;
 
     public const float WheelSize = 440;
     public static readonly Vector2 SpinButtonSize = new(260, 70);

@@ -64,6 +64,7 @@ public sealed class FakeRewarded : IRewardedVideoAd
     public event Action<string>? FailedToLoad;
     public event Action<string, int>? Rewarded;
     public event Action? Closed;
+    public string? LastCompletion { get; private set; }
 
     public void Load(string adUnitId)
     {
@@ -77,7 +78,11 @@ public sealed class FakeRewarded : IRewardedVideoAd
         if (!IsLoaded) return;
         Shows++;
         IsLoaded = false;
-        if (CompleteNext) Rewarded?.Invoke("coins", RewardAmount);
+        if (CompleteNext)
+        {
+            LastCompletion = "completion-" + Shows;
+            Rewarded?.Invoke("coins", RewardAmount);
+        }
         Closed?.Invoke();
     }
 }
@@ -92,9 +97,12 @@ public sealed class FakeVideoSdk : IVideoAdSdk
 
     public bool IsReady(string placement) => Ready.Contains(placement);
 
+    public string? LastCompletion { get; private set; }
+
     public void Show(string placement, Action<VideoAdResult>? onResult = null)
     {
         Shown.Add(placement);
+        if (NextResult == VideoAdResult.Finished) LastCompletion = "video-" + placement + "-" + Shown.Count;
         onResult?.Invoke(NextResult);
     }
 }

@@ -27,7 +27,8 @@ public sealed class FreeCoinsOfferTests : IDisposable
         f.Ads.Rewarded.RewardAmount = 7;
         OfferAndGet();
         Assert.Equal(("AWESOME", "You got 50 free coins"), f.Shown);
-        Assert.Equal(["coins 50"], f.Record.Calls);
+        // What is paid for is the ad service's confirmation of this view.
+        Assert.Equal(["video completion-1"], f.Record.Calls);
         Assert.Equal(1, f.Ads.Rewarded.Shows);
     }
 
@@ -72,5 +73,16 @@ public sealed class FreeCoinsOfferTests : IDisposable
         }
         Assert.Equal([(false, 0), (true, AdsManager.SdkRewardAmount), (false, 0)], answers);
         Assert.Null(f.On(() => AdsManager.rewardAdCallback));
+    }
+
+    [Fact]
+    public void A_video_the_server_does_not_pay_for_shows_no_reward()
+    {
+        f.StartAds();
+        f.Record.RefuseNext = new Services.ServiceError(Services.Contracts.Backend.EconomyErrors.AlreadyRewarded, "already");
+        int before = f.Gm.coinsCount;
+        OfferAndGet();
+        Assert.False(f.Showing);
+        Assert.Equal(before, f.Gm.coinsCount);
     }
 }

@@ -5,6 +5,7 @@ using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Shop;
 using Brellic.Game.UI;
+using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Game.Tests.Shop;
 
@@ -58,6 +59,7 @@ public sealed class FortuneWheelTests : IDisposable
         var wheel = f.On(() =>
         {
             global::Brellic.Game.Match.GameManager.Instance.coinsCount = coins;
+            f.Record.Now = clock.GetUtcNow;
             if (lastFreeSpin is { } last) LocalStore.SetString(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME, last.DateTime.Ticks.ToString(CultureInfo.InvariantCulture));
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<RectTransform>();
@@ -98,18 +100,34 @@ public sealed class FortuneWheelTests : IDisposable
         Assert.Equal(Start.DateTime.Ticks.ToString(CultureInfo.InvariantCulture),
             f.On(() => LocalStore.GetString(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME)));
         f.Host.RunSeconds(FortuneWheelManager.SpinSeconds + 0.2f);
-        var paid = Assert.Single(f.Record.Calls);
-        Assert.StartsWith("coins ", paid);
+        Assert.Equal(["spin free"], f.Record.Calls);
+    }
+
+    [Fact]
+    public void A_free_spin_the_servers_clock_refuses_does_not_turn_and_takes_the_servers_wait()
+    {
+        var wheel = Wheel(500, Start - TimeSpan.FromDays(2));
+        f.Host.Step();
+        f.Record.RefuseNext = new Services.ServiceError(Services.Contracts.Backend.EconomyErrors.FreeSpinNotReady, "not yet");
+        // The server says the wait began an hour ago.
+        f.On(() => FortuneWheelManager.RememberFreeSpinWait(Start - TimeSpan.FromHours(1), TimeZoneInfo.Utc));
+        f.On(wheel.TurnWheelButtonClick);
+        f.Host.Step();
+        Assert.Equal(["spin free", "refresh"], f.Record.Calls);
+        Assert.False(f.On(() => wheel._isStarted));
+        Assert.Equal("23:00:00", Timer(wheel));
+        Assert.Equal("500", f.On(() => wheel.CurrentCoinsText.Content));
     }
 
     [Fact]
     public void A_paid_spin_with_exactly_the_cost_is_allowed_and_the_prize_is_paid_where_the_wheel_stops()
     {
         var wheel = Wheel(300, Start);
+        f.Record.NextSector = 5;
         f.Host.Step();
         Assert.True(f.On(() => wheel.PaidTurnButton.GameObject.ActiveSelf && wheel.PaidTurnButton.Interactable));
         f.On(wheel.TurnWheelButtonClick);
-        Assert.Equal(["coins -300"], f.Record.Calls);
+        Assert.Equal(["spin paid"], f.Record.Calls);
         Assert.Equal("-300", f.On(() => wheel.DeltaCoinsText.Content));
         f.Host.Step();
         Assert.False(f.On(() => wheel.PaidTurnButton.Interactable));
@@ -117,7 +135,9 @@ public sealed class FortuneWheelTests : IDisposable
         f.Host.RunSeconds(FortuneWheelManager.SpinSeconds + 0.2f);
         var sector = f.On(() => wheel._finalSector!);
         int index = Array.IndexOf(f.On(() => wheel.Sectors), sector);
-        Assert.Equal(["coins -300", "coins " + sector.RewardValue], f.Record.Calls);
+        // The wheel stops on the sector the server drew, and the server already paid it.
+        Assert.Equal(5, index);
+        Assert.Equal(["spin paid"], f.Record.Calls);
         Assert.Equal($"+{sector.RewardValue}", f.On(() => wheel.DeltaCoinsText.Content));
         float angle = f.On(() => wheel.Circle.Transform.LocalEulerAngles.Z);
         Assert.InRange(Math.Abs(((angle % 360) + 360) % 360 - WheelDraw.SectorAngles(8)[index] % 360), 0, 3);

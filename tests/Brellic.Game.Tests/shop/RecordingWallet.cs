@@ -1,36 +1,86 @@
 using Brellic.Game.Match;
 using Brellic.Game.Shop;
+using Brellic.Services;
+using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Game.Tests.Shop;
 
-/// <summary>Changes the shared state as the online manager does, and remembers every call.</summary>
+/// <summary>
+/// Answers at once as the server would (catalogue prices, refusals when short), puts its answer into the shared
+/// state as the online manager does, and remembers every call.
+/// </summary>
 public sealed class RecordingWallet : IPlayerWallet
 {
+    public static readonly ServiceError NotEnough = new(EconomyErrors.NotEnoughCoins, EconomyErrors.NotEnoughCoinsText);
+
     public List<string> Calls { get; } = [];
+    /// <summary>The sector the next spin lands on.</summary>
+    public int NextSector { get; set; }
+    /// <summary>When the server says the current free-spin wait began.</summary>
+    public Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.UtcNow;
+    /// <summary>The next call is refused with this error.</summary>
+    public ServiceError? RefuseNext { get; set; }
 
-    public void addCoinsRequest(int count)
+    private static GameManager Gm => GameManager.Instance;
+
+    public void BuyCue(int index, Action onBought, Action<ServiceError> onRefused) =>
+        Sell("buy cue " + index, EconomyCatalog.Cues[index].Price, () => Gm.ownedCues += ";" + OwnedItems.Quote(index), onBought, onRefused);
+
+    public void BuyChat(int index, Action onBought, Action<ServiceError> onRefused) =>
+        Sell("buy chat " + index, EconomyCatalog.ChatPrices[index], () => Gm.ownedChats += ";" + OwnedItems.Quote(index), onBought, onRefused);
+
+    public void UseCue(int index, Action onUsed, Action<ServiceError> onRefused)
     {
-        var gm = GameManager.Instance;
-        gm.coinsCount = Math.Max(0, gm.coinsCount + count);
-        Calls.Add("coins " + count);
+        if (Refused("use cue " + index, onRefused)) return;
+        var cue = EconomyCatalog.Cues[index];
+        (Gm.cueIndex, Gm.cuePower, Gm.cueAim, Gm.cueTime) = (cue.Index, cue.Power, cue.Aim, cue.Time);
+        onUsed();
     }
 
-    public void setUsedCue(int index, int power, int aim, int time)
+    public void SpinWheel(bool paid, Action<WheelSpinResponse> onSpun, Action<ServiceError> onRefused)
     {
-        var gm = GameManager.Instance;
-        (gm.cueIndex, gm.cuePower, gm.cueAim, gm.cueTime) = (index, power, aim, time);
-        Calls.Add($"use {index} {power} {aim} {time}");
+        if (Refused(paid ? "spin paid" : "spin free", onRefused)) return;
+        if (paid && Gm.coinsCount < EconomyCatalog.WheelSpinCost) { onRefused(NotEnough); return; }
+        if (paid) Gm.coinsCount -= EconomyCatalog.WheelSpinCost;
+        var afterCost = Gm.coinsCount;
+        var prize = EconomyCatalog.WheelSectors[NextSector].Prize;
+        Gm.coinsCount += prize;
+        onSpun(new WheelSpinResponse(NextSector, prize, afterCost, new WalletResponse(Gm.coinsCount, Gm.ownedCues, Gm.ownedChats, "'0';'0';'0';'0'", Now())));
     }
 
-    public void updateBoughtCues(int index)
+    public void RedeemVideo(string? completion, Action onPaid, Action<ServiceError> onRefused)
     {
-        GameManager.Instance.ownedCues += ";" + OwnedItems.Quote(index);
-        Calls.Add("cue " + index);
+        if (Refused("video " + completion, onRefused)) return;
+        if (completion is null) { onRefused(new ServiceError(EconomyErrors.InvalidCompletion, "not confirmed")); return; }
+        Gm.coinsCount += EconomyCatalog.VideoReward;
+        onPaid();
     }
 
-    public void updateBoughtChats(int index)
+    public void ClaimInviteReward(string contactId) => Calls.Add("invite " + contactId);
+
+    public void ClaimShareReward() => Calls.Add("share");
+
+    public void Refresh(Action? onRefreshed = null)
     {
-        GameManager.Instance.ownedChats += ";" + OwnedItems.Quote(index);
-        Calls.Add("chat " + index);
+        Calls.Add("refresh");
+        onRefreshed?.Invoke();
+    }
+
+    private void Sell(string call, int price, Action record, Action onBought, Action<ServiceError> onRefused)
+    {
+        if (Refused(call, onRefused)) return;
+        if (Gm.coinsCount < price) { onRefused(NotEnough); return; }
+        Gm.coinsCount -= price;
+        record();
+        onBought();
+    }
+
+    private bool Refused(string call, Action<ServiceError> onRefused)
+    {
+        Calls.Add(call);
+        if (RefuseNext is not { } error) return false;
+        RefuseNext = null;
+        onRefused(error);
+        return true;
     }
 }

@@ -39,13 +39,15 @@ public sealed class ShopRowTests : IDisposable
 
         f.On(ebony.buyCue);
         Assert.Equal(0, f.Gm.coinsCount);
-        Assert.Equal(["coins -" + price, "cue 1"], f.Record.Calls);
+        Assert.Equal(["buy cue 1"], f.Record.Calls);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
         Assert.Equal(0, f.Gm.cueIndex);
 
         f.On(ebony.buyCue);
         Assert.Equal(("Use", "Using"), (Caption(basic), Caption(ebony)));
-        Assert.Equal($"use 1 {CueOffer.All[1].Power} {CueOffer.All[1].Aim} {CueOffer.All[1].Time}", f.Record.Calls[^1]);
+        Assert.Equal("use cue 1", f.Record.Calls[^1]);
+        var cue = CueOffer.All[1];
+        Assert.Equal((1, cue.Power, cue.Aim, cue.Time), f.On(() => (f.Gm.cueIndex, f.Gm.cuePower, f.Gm.cueAim, f.Gm.cueTime)));
 
         f.On(basic.buyCue);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
@@ -98,7 +100,7 @@ public sealed class ShopRowTests : IDisposable
         Assert.Equal(("Rematch", "100"), f.On(() => (row.chatName!.Content, row.priceText!.Content)));
 
         f.On(row.buyChat);
-        Assert.Equal(["coins -100", "chat 0"], f.Record.Calls);
+        Assert.Equal(["buy chat 0"], f.Record.Calls);
         Assert.Equal((ChatShopController.Owned, false), f.On(() => (row.buttonText!.Content, row.button!.Interactable)));
         Assert.Equal(";'0'", f.Gm.ownedChats);
     }
@@ -113,5 +115,26 @@ public sealed class ShopRowTests : IDisposable
         f.On(dear.buyChat);
         Assert.Empty(f.Record.Calls);
         Assert.Equal(FreeCoinsOffer.NotEnoughCoins, f.Shown.Body);
+    }
+
+    [Fact]
+    public void The_servers_refusal_of_a_purchase_the_shown_balance_allowed_brings_the_offer_and_buys_nothing()
+    {
+        var (_, ebony, _) = CueRows(CueOffer.All[1].Price, "'0'");
+        f.Record.RefuseNext = RecordingWallet.NotEnough;
+        f.On(ebony.buyCue);
+        Assert.Equal(["buy cue 1"], f.Record.Calls);
+        Assert.Equal(("ALERT", FreeCoinsOffer.NotEnoughCoins), f.Shown);
+        Assert.Equal(("Buy", false), (Caption(ebony), f.On(() => ebony.own)));
+    }
+
+    [Fact]
+    public void The_shop_sells_at_the_prices_the_server_charges()
+    {
+        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.ChatPrices, global::Brellic.Game.Match.StaticStrings.chatPrices);
+        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.VideoReward, global::Brellic.Game.Match.StaticStrings.rewardForVideoAd);
+        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.StartingCoins, global::Brellic.Game.Match.StaticStrings.initCoinsCount);
+        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.InviteReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForFriendInvite);
+        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.ShareReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForShare);
     }
 }

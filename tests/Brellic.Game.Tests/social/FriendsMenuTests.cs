@@ -135,7 +135,7 @@ public sealed class FriendsMenuTests : IDisposable
     }
 
     [Fact]
-    public void Each_invitation_that_goes_through_earns_the_reward_and_a_cancelled_one_nothing()
+    public void Each_invitation_that_goes_through_claims_its_contacts_reward_and_a_cancelled_one_nothing()
     {
         Open();
         s.Econ.On(() =>
@@ -152,7 +152,7 @@ public sealed class FriendsMenuTests : IDisposable
         social.NextInvite = new SocialAppRequestResult(false, "refused", "");
         s.Econ.On(() => menu.InviteFriend("inv1"));
         Assert.Equal(["inv1", "inv3", "inv1", "inv1"], social.Invited);
-        Assert.Equal(["coins 50", "coins 50"], s.Econ.Record.Calls);
+        Assert.Equal(["invite inv1", "invite inv3"], s.Econ.Record.Calls);
     }
 
     [Fact]

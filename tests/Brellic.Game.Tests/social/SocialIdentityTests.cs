@@ -172,6 +172,6 @@ public sealed class SocialIdentityTests : IDisposable
         s.Econ.On(() => LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.Facebook));
         social.NextShare = new SocialShareResult(cancelled, error, postId, "{}");
         s.Econ.On(SocialShare.Share);
-        Assert.Equal(paid ? ["coins 50"] : [], s.Econ.Record.Calls);
+        Assert.Equal(paid ? ["share"] : [], s.Econ.Record.Calls);
     }
 }

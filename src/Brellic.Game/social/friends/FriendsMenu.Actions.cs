@@ -74,7 +74,7 @@ public sealed partial class FriendsMenu
         }, e => Log.Warning("Error removing friend: " + e.Code));
     }
 
-    /// <summary>An app invitation to one contact; each one that goes through earns the reward again.</summary>
+    /// <summary>An app invitation to one contact; the server pays its reward once per contact, however often it is sent.</summary>
     public void InviteFriend(string id)
     {
         var sdk = SocialServices.Current?.Sdk;
@@ -82,7 +82,7 @@ public sealed partial class FriendsMenu
         sdk.AppRequest(StaticStrings.socialInviteMessage, [id], result =>
         {
             Log.Info("RESULT: Cancelled - " + result.Cancelled);
-            if (!result.Cancelled && string.IsNullOrEmpty(result.Error)) Wallet.Current?.addCoinsRequest(StaticStrings.rewardCoinsForFriendInvite);
+            if (!result.Cancelled && string.IsNullOrEmpty(result.Error)) Wallet.Current?.ClaimInviteReward(id);
             Log.Info("REQUEST RESULT: " + result.RawResult);
         });
     }

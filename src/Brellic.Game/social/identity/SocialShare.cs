@@ -15,7 +15,7 @@ public static class SocialShare
         SocialServices.Current?.Sdk.ShareLink(StaticStrings.shareLinkAndroid, StaticStrings.shareLinkTitle, "", ShareCallback);
     }
 
-    /// <summary>A share that went through without a post id earns the reward; a post id only is logged.</summary>
+    /// <summary>A share that went through without a post id claims the reward, which the server pays once a day; a post id only is logged.</summary>
     public static void ShareCallback(Services.Social.SocialShareResult result)
     {
         if (result.Cancelled || !string.IsNullOrEmpty(result.Error))
@@ -25,7 +25,7 @@ public static class SocialShare
         }
         if (string.IsNullOrEmpty(result.PostId))
         {
-            Wallet.Current?.addCoinsRequest(StaticStrings.rewardCoinsForShare);
+            Wallet.Current?.ClaimShareReward();
             Log.Info("ShareLink success!");
             return;
         }

@@ -1,6 +1,6 @@
-namespace Brellic.Game.Shop;
+namespace Brellic.Services.Contracts.Backend;
 
-/// <summary>The wheel's outcome: a weighted draw over the sectors, made before the spin starts.</summary>
+/// <summary>The wheel's outcome: a weighted draw over the sectors, made by the server before the wheel turns.</summary>
 public static class WheelDraw
 {
     /// <summary>Each sector's stopping angle: (360 / N) × (i + 1).</summary>
