@@ -100,6 +100,8 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
 
     public void RequestMatch() => Send(nameof(IRoomHub.GetMatch));
 
+    public void RequestRematch() => Send(nameof(IRoomHub.Rematch));
+
     public void SetApplicationPaused(bool paused) => Send(nameof(IRoomHub.SetPaused), paused);
 
     public void Disconnect()

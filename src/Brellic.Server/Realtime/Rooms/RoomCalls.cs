@@ -1,6 +1,8 @@
 using System.Buffers;
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
@@ -12,8 +14,8 @@ namespace Brellic.Server.Realtime.Rooms;
 /// counted as a sign of life and held to the connection's rate limit, then checked and handed to the registry.
 /// A call that cannot be handled changes nothing and is answered with an error.
 /// </summary>
-public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections, RoomRelay relay, TimeProvider time,
-    ILogger<RoomCalls> log)
+public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections, RoomRelay relay, MatchHost matches,
+    TimeProvider time, ILogger<RoomCalls> log)
 {
     private static readonly MessagePackSerializerOptions Options = new MessagePackHubProtocolOptions().SerializerOptions;
 
@@ -132,6 +134,15 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
                 Expect(count, 1);
                 connections.SetPaused(caller.Connection, Read<bool>(ref args));
                 return default;
+            case nameof(IRoomHub.Strike):
+                Expect(count, 1);
+                return matches.Strike(caller, Read<StrokeRequest?>(ref args));
+            case nameof(IRoomHub.GetMatch):
+                Expect(count, 0);
+                return matches.GetMatch(caller);
+            case nameof(IRoomHub.Rematch):
+                Expect(count, 0);
+                return matches.Rematch(caller);
             default:
                 return caller.Invalid($"The room service has no call named '{target}'.");
         }
