@@ -1,7 +1,6 @@
 using Brellic.Physics.Table;
 using Brellic.Rules;
 using Brellic.Services.Contracts.Realtime.Match;
-using RulesRespot = Brellic.Rules.CueBallRespot;
 
 namespace Brellic.Server.Matches;
 
@@ -111,9 +110,10 @@ public sealed class TableMatch
         EightBallJudge.Apply(State, verdict, facts);
         var next = after.Clone();
         double[]? respot = null;
-        if (!State.IsOver && (verdict.Respot != RulesRespot.None || !next.OnTable(0)))
+        if (!State.IsOver && (verdict.Respot != CueBallRespot.None || !next.OnTable(0)))
         {
-            var (x, y) = CueBallRespot.Find(next, fromCentre: verdict.Respot != RulesRespot.BreakSpot);
+            var from = verdict.Respot == CueBallRespot.BreakSpot ? CueBallRespot.BreakSpot : CueBallRespot.Centre;
+            var (x, y) = CueBallPlacement.Respot(from, next.ObjectBalls());
             next.Place(0, x, y);
             respot = [x, y];
         }
