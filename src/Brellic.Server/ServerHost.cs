@@ -1,6 +1,7 @@
 using Brellic.Server.Ads;
 using Brellic.Server.Auth;
 using Brellic.Server.Backend;
+using Brellic.Server.Economy;
 using Brellic.Server.Http;
 using Brellic.Server.Realtime;
 using Brellic.Server.Settings;
@@ -83,6 +84,13 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
         s.AddSingleton<SocialStore>();
+        s.AddSingleton<EconomyRunner>();
+        s.AddSingleton<ShopOperations>();
+        s.AddSingleton<WheelOperations>();
+        s.AddSingleton<RewardOperations>();
+        s.AddSingleton<MatchStakes>();
+        s.AddSingleton<RewardedViews>();
+        s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();
 
         var app = builder.Build();
@@ -90,6 +98,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseMiddleware<ApiErrorMiddleware>();
         app.Use(RateLimit);
         app.MapBackend();
+        app.MapEconomy();
         app.MapSocial();
         app.MapAds();
         app.MapHouseAds();
