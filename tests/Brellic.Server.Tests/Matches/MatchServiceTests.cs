@@ -159,20 +159,33 @@ public sealed class MatchServiceTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Rematches_in_one_room_keep_every_coin_accounted_for()
+    public async Task A_hundred_matches_in_one_room_move_coins_only_by_stakes_and_wins()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
         await using var _ = owner;
         await using var __ = guest;
-        int total = 2 * EconomyCatalog.StartingCoins;
+        // Enough coins that a losing streak never ends the run; granted through the ledger like any reward.
+        var economy = server.Host.Services.GetRequiredService<EconomyRunner>();
+        foreach (var p in new[] { owner, guest })
+            economy.Run(p.Id, "grant-" + p.Id, "TestGrant", w => { w.Credit(10_000, "TestGrant"); return w.Answer(); });
+        int total = 2 * (EconomyCatalog.StartingCoins + 10_000);
 
-        for (int m = 0; m < 10; m++)
+        const int matches = 100;
+        for (int m = 0; m < matches; m++)
         {
+            if (m > 0)
+            {
+                owner.Rooms.RequestRematch();
+                guest.Rooms.RequestRematch();
+                await owner.Until(() => owner.Started.Count == m + 1, "told the rematch started");
+            }
             await PlayOut(owner, guest, seed: 100 + m);
             Assert.Equal(total, Stakes.Balance(owner.Id) + Stakes.Balance(guest.Id));
-            owner.Rooms.RequestRematch();
-            guest.Rooms.RequestRematch();
-            await owner.Until(() => owner.Started.Count == m + 2, "told the rematch started");
         }
+        // One stake line each and one win a match; nothing else moved a coin.
+        Assert.Equal(3L * matches, Outbox.Scalar<long>(server.DbPath,
+            "SELECT COUNT(*) FROM ledger WHERE reason IN ('MatchStake', 'MatchWin')", new { }));
+        Assert.Equal(0L, Outbox.Scalar<long>(server.DbPath,
+            "SELECT COUNT(*) FROM match_stakes WHERE state = 'held'", new { }));
     }
 }
