@@ -36,6 +36,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
 
     public MatchSession? SessionOf(Room room) { lock (index) return byRoom.GetValueOrDefault(room); }
 
+    /// <summary>The matches in play, for tests that set up a position.</summary>
+    internal MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
+
     /// <summary>A player entered the room of this connection; a table's room that is now full starts its match.</summary>
     public void PlayerEntered(string connectionIdInRoom)
     {
