@@ -3,6 +3,7 @@ using Brellic.Server.Auth;
 using Brellic.Server.Backend;
 using Brellic.Server.Economy;
 using Brellic.Server.Http;
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime;
 using Brellic.Server.Settings;
 using Brellic.Server.Social;
@@ -89,6 +90,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<WheelOperations>();
         s.AddSingleton<RewardOperations>();
         s.AddSingleton<MatchStakes>();
+        s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();

@@ -1,3 +1,4 @@
+using Brellic.Server.Matches;
 using Brellic.Server.Storage;
 using Brellic.Services.Contracts.Backend;
 using Dapper;
@@ -9,7 +10,7 @@ namespace Brellic.Server.Economy;
 /// Stakes of public matches, for the match host. A held stake is a row of its own (match, player, amount, state), so
 /// coins in balances plus coins held change only by what the ledger records as rewards and purchases.
 /// </summary>
-public sealed class MatchStakes(Database db, TimeProvider time)
+public sealed class MatchStakes(Database db, TimeProvider time) : IMatchPurse
 {
     public const string Held = "held";
     public const string Paid = "paid";

@@ -1,3 +1,4 @@
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
@@ -23,7 +24,9 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton(new RealtimeSettings());
         services.TryAddSingleton<RealtimeGate>();
         services.TryAddSingleton<RoomSockets>();
-        services.TryAddSingleton<IRoomNotifier, SocketRoomNotifier>();
+        services.TryAddSingleton<SocketRoomNotifier>();
+        services.TryAddSingleton<MatchHost>();
+        services.TryAddSingleton<IRoomNotifier, MatchRoomNotifier>();
         services.TryAddSingleton<RoomRelay>();
         services.TryAddSingleton<RoomCalls>();
         services.TryAddSingleton<RoomEndpoint>();

@@ -68,6 +68,9 @@ public interface IRoomClient : IAsyncDisposable
     /// <summary>Asks for the match as it stands; the answer comes as <see cref="MatchStateReceived"/>.</summary>
     void RequestMatch();
 
+    /// <summary>Asks for a new match after this one; it starts when both players have asked.</summary>
+    void RequestRematch();
+
     event Action<MatchInfo>? MatchStarted;
     event Action<MatchInfo>? MatchStateReceived;
     event Action<StrokeOutcome>? StrokePlayed;

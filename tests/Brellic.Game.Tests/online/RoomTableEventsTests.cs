@@ -39,6 +39,7 @@ public sealed class RoomTableEventsTests
 #pragma warning disable CS0067
         public void Strike(StrokeRequest stroke) { }
         public void RequestMatch() { }
+        public void RequestRematch() { }
         public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
         public event Action<StrokeOutcome>? StrokePlayed;
         public event Action<int, string>? StrokeRefused;

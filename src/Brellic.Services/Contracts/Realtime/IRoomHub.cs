@@ -30,4 +30,7 @@ public interface IRoomHub
 
     /// <summary>Asks for the match as it stands (answered by MatchState).</summary>
     Task GetMatch();
+
+    /// <summary>After a match: both players asking start a new one in the same room (answered by MatchStarted).</summary>
+    Task Rematch();
 }

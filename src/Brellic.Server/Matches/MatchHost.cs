@@ -1,0 +1,261 @@
+using System.Security.Cryptography;
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Server.Realtime.Wire;
+using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
+
+namespace Brellic.Server.Matches;
+
+/// <summary>
+/// Runs the matches of the room service: a match starts when a table's room has its two players (the stakes are
+/// held first), each proposed stroke is checked, simulated and judged here and its outcome goes to both players,
+/// the clock passes a turn that runs out, and a player who leaves forfeits. Simulation and the database run on
+/// the thread pool, never on the thread that reads the sockets.
+/// </summary>
+public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, TimeProvider time, ILogger<MatchHost> log)
+{
+    public const string TableProperty = "tbl";
+    public const string StakeProperty = "payoutCoins";
+
+    /// <summary>Time for the matching screen before the first turn's clock starts.</summary>
+    public static readonly TimeSpan StartAllowance = TimeSpan.FromSeconds(15);
+
+    /// <summary>Time for the players' tables to show a stroke's outcome beyond its simulated length.</summary>
+    public static readonly TimeSpan ShowAllowance = TimeSpan.FromSeconds(4);
+
+    private readonly object index = new();
+    private readonly object starting = new();
+    private readonly Dictionary<Room, MatchSession> byRoom = new(ReferenceEqualityComparer.Instance);
+    private RoomRegistry? registry;
+    private RoomSockets? sockets;
+
+    private RoomRegistry Registry => registry ??= services.GetRequiredService<RoomRegistry>();
+    private RoomSockets Sockets => sockets ??= services.GetRequiredService<RoomSockets>();
+
+    public int MatchCount { get { lock (index) return byRoom.Count; } }
+
+    public MatchSession? SessionOf(Room room) { lock (index) return byRoom.GetValueOrDefault(room); }
+
+    /// <summary>The matches in play, for tests that set up a position.</summary>
+    internal MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
+
+    /// <summary>A player entered the room of this connection; a table's room that is now full starts its match.</summary>
+    public void PlayerEntered(string connectionIdInRoom)
+    {
+        if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
+        var room = seat.Room;
+        Run(() => Start(room));
+    }
+
+    /// <summary>A player left the room of this connection (closed, timed out or asked to): the other wins.</summary>
+    public void PlayerLeft(string connectionIdInRoom, RoomPlayer leaver)
+    {
+        if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
+        var session = SessionOf(seat.Room);
+        if (session is null) return;
+        Run(() => Forfeit(seat.Room, session, leaver.Number));
+    }
+
+    public ValueTask Strike(RoomSocket caller, StrokeRequest? request)
+    {
+        if (request is null) return caller.Invalid("The stroke is missing.");
+        if (Find(caller) is not var (session, number))
+            return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
+        Run(() => Play(session, number, caller, request));
+        return default;
+    }
+
+    public ValueTask GetMatch(RoomSocket caller)
+    {
+        if (Find(caller) is not var (session, _))
+            return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
+        MatchInfo info;
+        lock (session.Gate) info = session.Match.Info(SecondsLeft(session));
+        return caller.Tell(nameof(IRoomHubClient.MatchState), info);
+    }
+
+    /// <summary>Both players of a finished match asked to play again: a new match, with new stakes.</summary>
+    public ValueTask Rematch(RoomSocket caller)
+    {
+        if (Find(caller) is not var (session, number))
+            return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
+        bool both;
+        lock (session.Gate)
+        {
+            if (!session.Match.IsOver)
+                return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "The match is still being played.");
+            session.RematchAsked.Add(number);
+            both = session.RematchAsked.Count == 2;
+        }
+        if (both && Registry.SeatOf(caller.ConnectionId) is { } seat)
+            Run(() => Start(seat.Room));
+        return default;
+    }
+
+    /// <summary>Off the socket's thread; a failure is logged, never lost in the pool.</summary>
+    private void Run(Action work) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "A match could not be updated.");
+        }
+    }, null);
+
+    private (MatchSession Session, int Number)? Find(RoomSocket caller)
+    {
+        if (Registry.SeatOf(caller.ConnectionId) is not { } seat) return null;
+        var session = SessionOf(seat.Room);
+        return session is null ? null : (session, seat.Member.Number);
+    }
+
+    private void Start(Room room)
+    {
+        RoomMember[] members;
+        int? table, claimed;
+        bool visible;
+        lock (room.Gate)
+        {
+            members = room.Members;
+            table = IntProperty(room, TableProperty);
+            claimed = IntProperty(room, StakeProperty);
+            visible = room.IsVisible;
+        }
+        if (members.Length != 2 || table is not int t || !TableFees.IsTable(t)) return;
+        // Starts are taken one at a time, so one room never starts twice; strokes of other matches go on meanwhile.
+        lock (starting)
+        {
+            var running = SessionOf(room);
+            if (room.Removed || (running is not null && !(running.Match.IsOver && running.RematchAsked.Count == 2))) return;
+            // The first member is the room's owner, who breaks.
+            var matchId = Guid.NewGuid().ToString("N");
+            int stake = TableFee.StakeOf(t, visible, claimed);
+            var p1 = Seat(members[0]);
+            var p2 = Seat(members[1]);
+            if (purse.Hold(matchId, p1.UserId, p2.UserId, stake) is { } refused)
+            {
+                Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = refused });
+                return;
+            }
+            var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
+            var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId));
+            lock (index) byRoom[room] = session;
+            running?.Clock?.Dispose();
+            lock (session.Gate)
+            {
+                Arm(session, StartAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
+                Tell(session.Connections.Values, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
+            }
+            log.LogInformation("Match {Match} started at table {Table} for {Stake} coins.", matchId, t, stake);
+        }
+    }
+
+    private MatchSeat Seat(RoomMember member)
+    {
+        var cue = purse.UsedCueOf(member.Player.UserId);
+        return new MatchSeat(member.Number, member.Player.UserId, cue.Power, cue.Time);
+    }
+
+    private void Play(MatchSession session, int number, RoomSocket caller, StrokeRequest request)
+    {
+        StrokeResult result;
+        lock (session.Gate)
+        {
+            try
+            {
+                result = session.Match.Strike(number, request);
+            }
+            catch (Exception e)
+            {
+                log.LogError(e, "A stroke of match {Match} could not be played.", session.Match.Id);
+                result = StrokeResult.Refused(new(MatchErrorCodes.BadStroke, "The stroke could not be played."));
+            }
+            if (result.Outcome is { } outcome)
+            {
+                Judged(session, outcome, TimeSpan.FromSeconds(result.Seconds));
+                return;
+            }
+        }
+        _ = caller.Tell(nameof(IRoomHubClient.StrokeRefused), result.Refusal!.Code, result.Refusal.Message);
+    }
+
+    private void TimedOut(MatchSession session)
+    {
+        lock (session.Gate)
+        {
+            if (session.Match.IsOver || time.GetUtcNow() < session.Deadline) return;
+            Judged(session, session.Match.TimeOut(), TimeSpan.Zero);
+        }
+    }
+
+    // Under the session's lock.
+    private void Judged(MatchSession session, StrokeOutcome outcome, TimeSpan shown)
+    {
+        var match = session.Match;
+        if (match.IsOver)
+        {
+            session.Clock?.Dispose();
+            if (match.Winner is { } winner) purse.PayWinner(match.Id, winner.UserId);
+        }
+        else
+        {
+            Arm(session, shown + ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
+        }
+        Tell(session.Connections.Values, nameof(IRoomHubClient.StrokePlayed), outcome);
+    }
+
+    private void Forfeit(Room room, MatchSession session, int leaver)
+    {
+        lock (session.Gate)
+        {
+            session.Clock?.Dispose();
+            if (session.Match.Forfeit(leaver)) Forfeited(session, leaver);
+        }
+        lock (index)
+        {
+            if (byRoom.TryGetValue(room, out var current) && current == session) byRoom.Remove(room);
+        }
+    }
+
+    // Under the session's lock.
+    private void Forfeited(MatchSession session, int leaver)
+    {
+        var winner = session.Match.Winner!;
+        purse.PayWinner(session.Match.Id, winner.UserId);
+        var end = new MatchEnd { MatchId = session.Match.Id, Winner = winner.RoomNumber, Forfeited = leaver };
+        Tell(session.Connections.Where(c => c.Key != leaver).Select(c => c.Value), nameof(IRoomHubClient.MatchEnded), end);
+        log.LogInformation("Match {Match} forfeited by player {Player}.", session.Match.Id, leaver);
+    }
+
+    // Under the session's lock.
+    private void Arm(MatchSession session, TimeSpan turn)
+    {
+        session.Deadline = time.GetUtcNow() + turn;
+        session.Clock?.Dispose();
+        session.Clock = time.CreateTimer(_ => TimedOut(session), null, turn, Timeout.InfiniteTimeSpan);
+    }
+
+    private double SecondsLeft(MatchSession session) =>
+        Math.Max(0, (session.Deadline - time.GetUtcNow()).TotalSeconds);
+
+    private void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
+    {
+        var frame = HubFrame.Notification(target, arguments);
+        foreach (var id in connectionIds)
+            _ = Sockets.Find(id)?.Socket.WriteAsync(frame);
+    }
+
+    private static int? IntProperty(Room room, string key)
+    {
+        if (!room.Properties.TryGetValue(key, out var v)) return null;
+        return v.Kind switch
+        {
+            EventValueKind.Integer => v.AsInteger,
+            EventValueKind.String when int.TryParse(v.AsString, out var n) => n,
+            _ => null,
+        };
+    }
+}

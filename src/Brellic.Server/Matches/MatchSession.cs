@@ -1,0 +1,18 @@
+namespace Brellic.Server.Matches;
+
+/// <summary>
+/// A match in a room with what the host needs around it: the players' connections, the turn's deadline and its
+/// timer, and who asked for a rematch. Changed only under its own lock.
+/// </summary>
+public sealed class MatchSession(TableMatch match, IReadOnlyDictionary<int, string> connections)
+{
+    public object Gate { get; } = new();
+    public TableMatch Match { get; } = match;
+
+    /// <summary>Connection id by room number, for the two players.</summary>
+    public IReadOnlyDictionary<int, string> Connections { get; } = connections;
+
+    public DateTimeOffset Deadline { get; set; }
+    public ITimer? Clock { get; set; }
+    public HashSet<int> RematchAsked { get; } = [];
+}
