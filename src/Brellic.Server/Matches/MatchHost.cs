@@ -53,7 +53,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var session = SessionOf(seat.Room);
         if (session is null) return;
-        Run(() => Forfeit(seat.Room, session, leaver.Number));
+        session.Work.Post(() => Forfeit(seat.Room, session, leaver.Number));
     }
 
     public ValueTask Strike(RoomSocket caller, StrokeRequest? request)
@@ -61,7 +61,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         if (request is null) return caller.Invalid("The stroke is missing.");
         if (Find(caller) is not var (session, number))
             return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
-        Run(() => Play(session, number, caller, request));
+        session.Work.Post(() => Play(session, number, caller, request));
         return default;
     }
 
@@ -69,9 +69,14 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     {
         if (Find(caller) is not var (session, _))
             return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
-        MatchInfo info;
-        lock (session.Gate) info = session.Match.Info(SecondsLeft(session));
-        return caller.Tell(nameof(IRoomHubClient.MatchState), info);
+        // In turn with the caller's strokes, so the answer tells the match as those left it.
+        session.Work.Post(() =>
+        {
+            MatchInfo info;
+            lock (session.Gate) info = session.Match.Info(SecondsLeft(session));
+            _ = caller.Tell(nameof(IRoomHubClient.MatchState), info);
+        });
+        return default;
     }
 
     /// <summary>Both players of a finished match asked to play again: a new match, with new stakes.</summary>
@@ -141,7 +146,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
                 return;
             }
             var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
-            var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId));
+            var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
             lock (index) byRoom[room] = session;
             running?.Clock?.Dispose();
             lock (session.Gate)
@@ -235,7 +240,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     {
         session.Deadline = time.GetUtcNow() + turn;
         session.Clock?.Dispose();
-        session.Clock = time.CreateTimer(_ => TimedOut(session), null, turn, Timeout.InfiniteTimeSpan);
+        session.Clock = time.CreateTimer(_ => session.Work.Post(() => TimedOut(session)), null, turn, Timeout.InfiniteTimeSpan);
     }
 
     private double SecondsLeft(MatchSession session) =>

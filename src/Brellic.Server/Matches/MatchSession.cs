@@ -4,10 +4,13 @@ namespace Brellic.Server.Matches;
 /// A match in a room with what the host needs around it: the players' connections, the turn's deadline and its
 /// timer, and who asked for a rematch. Changed only under its own lock.
 /// </summary>
-public sealed class MatchSession(TableMatch match, IReadOnlyDictionary<int, string> connections)
+public sealed class MatchSession(TableMatch match, IReadOnlyDictionary<int, string> connections, SerialWork work)
 {
     public object Gate { get; } = new();
     public TableMatch Match { get; } = match;
+
+    /// <summary>The match's calls, handled one at a time in the order they came.</summary>
+    public SerialWork Work { get; } = work;
 
     /// <summary>Connection id by room number, for the two players.</summary>
     public IReadOnlyDictionary<int, string> Connections { get; } = connections;
