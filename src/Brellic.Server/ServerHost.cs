@@ -82,36 +82,19 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<FriendStore>();
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
+        s.AddSingleton<SignInThrottle>();
         s.AddSingleton<SocialStore>();
         s.AddRealtimeServices();
 
         var app = builder.Build();
         app.Use(ThreadPoolHop.Middleware);
         app.UseMiddleware<ApiErrorMiddleware>();
-        app.Use(RateLimit);
+        app.UseMiddleware<RateLimitMiddleware>();
         app.MapBackend();
         app.MapSocial();
         app.MapAds();
         app.MapHouseAds();
         app.MapRealtimeServices();
         return app;
-    }
-
-    private static async Task RateLimit(HttpContext context, RequestDelegate next)
-    {
-        var path = context.Request.Path;
-        // The hubs bound their own message rates per connection.
-        if (RealtimeServiceExtensions.IsRealtimePath(path))
-        {
-            await next(context);
-            return;
-        }
-        var limiter = context.RequestServices.GetRequiredService<RequestRateLimiter>();
-        if (!limiter.TryAcquire(RequestRateLimiter.KeyOf(context)))
-        {
-            await ApiJson.WriteErrorAsync(context, 429, "TooManyRequests", "Too many requests; wait a moment and try again.");
-            return;
-        }
-        await next(context);
     }
 }
