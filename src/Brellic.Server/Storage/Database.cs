@@ -56,7 +56,7 @@ public sealed class Database
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (OperatingSystem.IsWindows() || Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows() || File.Exists(path) || Directory.Exists(path)) return;
         using var _ = new FileStream(path, new FileStreamOptions
             { Mode = FileMode.OpenOrCreate, Access = FileAccess.Write, UnixCreateMode = OwnerOnly });
     }
