@@ -84,6 +84,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<FriendStore>();
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
+        s.AddSingleton<SignInThrottle>();
         s.AddSingleton<SocialStore>();
         s.AddSingleton<EconomyRunner>();
         s.AddSingleton<ShopOperations>();
@@ -98,7 +99,7 @@ public sealed class ServerHost : IAsyncDisposable
         var app = builder.Build();
         app.Use(ThreadPoolHop.Middleware);
         app.UseMiddleware<ApiErrorMiddleware>();
-        app.Use(RateLimit);
+        app.UseMiddleware<RateLimitMiddleware>();
         app.MapBackend();
         app.MapEconomy();
         app.MapSocial();
@@ -106,23 +107,5 @@ public sealed class ServerHost : IAsyncDisposable
         app.MapHouseAds();
         app.MapRealtimeServices();
         return app;
-    }
-
-    private static async Task RateLimit(HttpContext context, RequestDelegate next)
-    {
-        var path = context.Request.Path;
-        // The hubs bound their own message rates per connection.
-        if (RealtimeServiceExtensions.IsRealtimePath(path))
-        {
-            await next(context);
-            return;
-        }
-        var limiter = context.RequestServices.GetRequiredService<RequestRateLimiter>();
-        if (!limiter.TryAcquire(RequestRateLimiter.KeyOf(context)))
-        {
-            await ApiJson.WriteErrorAsync(context, 429, "TooManyRequests", "Too many requests; wait a moment and try again.");
-            return;
-        }
-        await next(context);
     }
 }

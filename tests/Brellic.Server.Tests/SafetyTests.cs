@@ -147,6 +147,6 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         (await server.Http.PostAsJsonAsync(BackendPaths.Register, new RegisterRequest("B8E1", email, "secret1", null))).EnsureSuccessStatusCode();
         var stored = Outbox.Scalar<string>(server.DbPath, "SELECT password_hash FROM players WHERE email = @email", new { email });
         Assert.DoesNotContain("secret1", stored);
-        Assert.StartsWith("pbkdf2-sha256$100000$", stored);
+        Assert.StartsWith("pbkdf2-sha256$600000$", stored);
     }
 }

@@ -104,10 +104,16 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
 
         var ann = await Player("Ann");
         var bob = await Player("Bob");
-        using var http = new HttpClient { BaseAddress = server.Host.BaseAddress };
-        http.DefaultRequestHeaders.Authorization = new("Bearer", ann.Sdk.CurrentAccessToken!.TokenString);
-        (await http.PostAsync(Services.Contracts.Social.SocialPaths.Friends, System.Net.Http.Json.JsonContent.Create(
-            new Services.Contracts.Social.SocialFriendRequest(bob.Sdk.CurrentAccessToken!.UserId)))).EnsureSuccessStatusCode();
+        async Task Befriend(SocialSdk from, SocialSdk to)
+        {
+            using var http = new HttpClient { BaseAddress = server.Host.BaseAddress };
+            http.DefaultRequestHeaders.Authorization = new("Bearer", from.CurrentAccessToken!.TokenString);
+            (await http.PostAsync(Services.Contracts.Social.SocialPaths.Friends, System.Net.Http.Json.JsonContent.Create(
+                new Services.Contracts.Social.SocialFriendRequest(to.CurrentAccessToken!.UserId)))).EnsureSuccessStatusCode();
+        }
+        // Friends on the network are two people who each asked for the other.
+        await Befriend(ann.Sdk, bob.Sdk);
+        await Befriend(bob.Sdk, ann.Sdk);
 
         var with = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(true, ok, fail));
         var without = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(false, ok, fail));

@@ -51,6 +51,12 @@ public sealed class AccountStore(Database db, TimeProvider time)
         c.Execute("UPDATE players SET display_name = @name WHERE id = @playerId", new { name, playerId });
     }
 
+    public void SetPasswordHash(string playerId, string passwordHash)
+    {
+        using var c = db.Open();
+        c.Execute("UPDATE players SET password_hash = @passwordHash WHERE id = @playerId", new { passwordHash, playerId });
+    }
+
     public string? FindDisplayName(string playerId)
     {
         using var c = db.Open();

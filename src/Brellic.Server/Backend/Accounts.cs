@@ -7,7 +7,8 @@ using Brellic.Services.Contracts.Backend;
 namespace Brellic.Server.Backend;
 
 /// <summary>Sign-in, registration and recovery: the requests that need no session ticket.</summary>
-public sealed class Accounts(AccountStore store, SessionStore sessions, SocialStore social, RecoveryMail mail, ServerSettings settings)
+public sealed class Accounts(AccountStore store, SessionStore sessions, SocialStore social, RecoveryMail mail,
+    SignInThrottle throttle, ServerSettings settings)
 {
     public const string EmailNotAvailable = "Email address not available";
 
@@ -18,15 +19,22 @@ public sealed class Accounts(AccountStore store, SessionStore sessions, SocialSt
         return FindOrCreate(() => store.FindByCustomId(customId), r.CreateAccount, () => store.Create(customId: customId));
     }
 
-    public LoginResponse LoginWithEmail(LoginWithEmailRequest r)
+    /// <summary>Signs in by password; <paramref name="address"/> is the caller's (see <see cref="ClientAddress"/>).</summary>
+    public LoginResponse LoginWithEmail(LoginWithEmailRequest r, string address)
     {
         CheckTitle(r.TitleId);
         var email = InputLimits.Email(r.Email);
         var password = InputLimits.Text(r.Password, "The password", InputLimits.MaxPasswordLength);
+        var wait = throttle.TryBegin(email, address);
+        if (wait > TimeSpan.Zero)
+            throw new ApiException(429, "TooManySignInAttempts",
+                $"Too many sign-in attempts; try again in {Math.Ceiling(wait.TotalSeconds):0} seconds.");
         var account = store.FindByEmail(email);
-        // One answer for an unknown address and a wrong password, so the answer does not reveal accounts.
-        if (account is null || !PasswordHasher.Verify(password, account.PasswordHash))
+        // One answer, after the same work, for an unknown address and a wrong password: neither reveals accounts.
+        if (!PasswordHasher.Verify(password, account?.PasswordHash) || account is null)
             throw new ApiException(401, "InvalidEmailOrPassword", "The e-mail address or the password is wrong.");
+        throttle.Succeeded(email, address);
+        if (PasswordHasher.NeedsUpgrade(account.PasswordHash)) store.SetPasswordHash(account.Id, PasswordHasher.Hash(password));
         return Answer(account.Id, newlyCreated: false);
     }
 
@@ -57,7 +65,9 @@ public sealed class Accounts(AccountStore store, SessionStore sessions, SocialSt
         var email = InputLimits.Email(r.Email);
         var account = store.FindByEmail(email)
                       ?? throw ApiException.NotFound("AccountNotFound", "No account uses this e-mail address.");
-        mail.Send(email, account.Id);
+        if (!mail.Send(email, account.Id))
+            throw new ApiException(429, "TooManyRequests",
+                "Recovery mail was sent to this address a short while ago; look in the mailbox, or try again later.");
     }
 
     private LoginResponse FindOrCreate(Func<AccountStore.Account?> find, bool create, Func<string?> make)

@@ -14,7 +14,8 @@ public static class BackendEndpoints
     public static void MapBackend(this WebApplication app)
     {
         app.MapAccountCall(BackendPaths.LoginWithCustomId, (Accounts a, LoginWithCustomIdRequest r) => a.LoginWithCustomId(r));
-        app.MapAccountCall(BackendPaths.LoginWithEmail, (Accounts a, LoginWithEmailRequest r) => a.LoginWithEmail(r));
+        app.MapPost(BackendPaths.LoginWithEmail, async (HttpContext http, Accounts a) => await ApiJson.WriteAsync(http,
+            a.LoginWithEmail(await ApiJson.ReadAsync<LoginWithEmailRequest>(http), ClientAddress.Of(http))));
         app.MapAccountCall(BackendPaths.LoginWithSocial, (Accounts a, LoginWithSocialRequest r) => a.LoginWithSocial(r));
         app.MapAccountCall(BackendPaths.Register, (Accounts a, RegisterRequest r) => a.Register(r));
         app.MapPost(BackendPaths.RecoveryEmail, async (HttpContext http, Accounts accounts) =>

@@ -20,6 +20,8 @@ public sealed class FriendStore(Database db, TimeProvider time)
         var social = c.Query<FriendInfo>(
             "SELECT p.id AS FriendPlayerId, p.display_name AS DisplayName, p.social_user_id AS SocialUserId " +
             "FROM players me JOIN social_friends sf ON sf.user_id = me.social_user_id " +
+            // Friends on the network are those who asked for each other; a request alone is not a friendship.
+            "JOIN social_friends back ON back.user_id = sf.friend_user_id AND back.friend_user_id = sf.user_id " +
             "JOIN players p ON p.social_user_id = sf.friend_user_id " +
             "WHERE me.id = @playerId ORDER BY p.id", new { playerId });
         var seen = own.Select(f => f.FriendPlayerId).ToHashSet();

@@ -10,6 +10,8 @@ namespace Brellic.Server.Backend;
 public sealed class SessionStore(Database db, TimeProvider time)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromHours(24);
+    private const int MaxTicketLength = 200;
+    private const string ItemKey = "brellic.session.player";
 
     public string Create(string playerId)
     {
@@ -23,14 +25,26 @@ public sealed class SessionStore(Database db, TimeProvider time)
     }
 
     /// <summary>The signed-in player of this request, or a 401 refusal.</summary>
-    public string RequirePlayer(HttpContext context)
+    public string RequirePlayer(HttpContext context) => PlayerOf(context) ?? throw ApiException.NotAuthenticated();
+
+    /// <summary>
+    /// The player whose valid ticket this request carries, or null. Looked up once per request: the rate
+    /// limit asks first, the endpoint after.
+    /// </summary>
+    public string? PlayerOf(HttpContext context)
     {
+        if (context.Items.TryGetValue(ItemKey, out var known)) return known as string;
         var ticket = context.Request.Headers[BackendPaths.SessionHeader].ToString();
-        if (string.IsNullOrEmpty(ticket) || ticket.Length > 200) throw ApiException.NotAuthenticated();
+        var playerId = ticket.Length is > 0 and <= MaxTicketLength ? Find(ticket) : null;
+        context.Items[ItemKey] = playerId;
+        return playerId;
+    }
+
+    private string? Find(string ticket)
+    {
         using var c = db.Open();
-        var playerId = c.QueryFirstOrDefault<string>(
+        return c.QueryFirstOrDefault<string>(
             "SELECT player_id FROM sessions WHERE ticket_hash = @h AND expires_at > @now",
             new { h = OpaqueTokens.HashOf(ticket), now = time.GetUtcNow().ToUnixTimeSeconds() });
-        return playerId ?? throw ApiException.NotAuthenticated();
     }
 }

@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
-using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Server.Http;
 
 /// <summary>
-/// Bounds the requests of one client (its session ticket, or its address before sign-in) to a number per
+/// Bounds the requests of one client (see <see cref="RateLimitMiddleware"/> for who that is) to a number per
 /// fixed window; the rest are refused with 429 and change nothing. Time comes from the injected clock.
 /// </summary>
 public sealed class RequestRateLimiter(TimeProvider time, int perWindow, TimeSpan window)
@@ -33,13 +32,6 @@ public sealed class RequestRateLimiter(TimeProvider time, int perWindow, TimeSpa
     {
         foreach (var (key, counter) in counters)
             if (now - counter.Start >= window) counters.TryRemove(key, out _);
-    }
-
-    public static string KeyOf(HttpContext context)
-    {
-        var ticket = context.Request.Headers[BackendPaths.SessionHeader].ToString();
-        if (ticket.Length is > 0 and <= 200) return "t:" + ticket;
-        return "a:" + context.Connection.RemoteIpAddress;
     }
 
     private sealed class Counter(DateTimeOffset start)

@@ -57,6 +57,7 @@ public static class RealtimeServiceExtensions
     {
         app.UseWebSockets();
         app.Map(RoomsPath, context => context.RequestServices.GetRequiredService<RoomEndpoint>().HandleAsync(context));
+        app.UseMiddleware<ChatRefusal>();
         app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets);
         return app;
     }

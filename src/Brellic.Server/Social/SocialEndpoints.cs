@@ -61,10 +61,23 @@ public static class SocialEndpoints
         app.MapPost(SocialPaths.Friends, async (HttpContext http, SocialStore store) =>
         {
             var user = RequireUser(http, store);
-            var r = await ApiJson.ReadAsync<SocialFriendRequest>(http);
-            var other = InputLimits.Text(r.UserId, "The user id", InputLimits.MaxIdLength);
-            if (other == user.UserId) throw ApiException.BadRequest("You cannot befriend yourself.");
-            store.AddFriend(user.UserId, other);
+            var other = OtherUser(await ApiJson.ReadAsync<SocialFriendRequest>(http), user);
+            await ApiJson.WriteAsync(http, new SocialFriendResponse(store.RequestFriend(user.UserId, other)));
+        });
+
+        app.MapGet(SocialPaths.FriendRequests, async (HttpContext http, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            var data = new JsonArray();
+            foreach (var requester in store.FriendRequests(user.UserId))
+                data.Add(new JsonObject { ["id"] = requester.UserId, ["name"] = requester.FirstName });
+            await ApiJson.WriteAsync(http, new JsonObject { ["data"] = data });
+        });
+
+        app.MapPost(SocialPaths.DeclineFriend, async (HttpContext http, SocialStore store) =>
+        {
+            var user = RequireUser(http, store);
+            store.DeclineFriend(user.UserId, OtherUser(await ApiJson.ReadAsync<SocialFriendRequest>(http), user));
             await ApiJson.WriteAsync(http, new Brellic.Services.Contracts.Backend.OkResponse());
         });
 
@@ -80,6 +93,13 @@ public static class SocialEndpoints
 
     private static int Limit(HttpContext http) =>
         int.TryParse(http.Request.Query["limit"], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, 1, 50) : 25;
+
+    private static string OtherUser(SocialFriendRequest r, SocialStore.User user)
+    {
+        var other = InputLimits.Text(r.UserId, "The user id", InputLimits.MaxIdLength);
+        if (other == user.UserId) throw ApiException.BadRequest("You cannot befriend yourself.");
+        return other;
+    }
 
     private static SocialStore.User RequireUser(HttpContext http, SocialStore store)
     {

@@ -16,6 +16,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
 
     public sealed record User(string UserId, string FirstName, string Permissions);
     public sealed record Contact(string InviteId, string Name);
+    public sealed record Requester(string UserId, string FirstName);
     public sealed record Session(string AccessToken, string UserId, DateTimeOffset Expires);
 
     public Session Login(string login, string password, string? firstName, bool create, IReadOnlyList<string> permissions)
@@ -29,6 +30,9 @@ public sealed class SocialStore(Database db, TimeProvider time)
             if (!PasswordHasher.Verify(password, existing.Hash))
                 throw new ApiException(401, "InvalidCredentials", "The login name or the password is wrong.");
             userId = existing.UserId;
+            if (PasswordHasher.NeedsUpgrade(existing.Hash))
+                c.Execute("UPDATE social_accounts SET password_hash = @hash WHERE user_id = @userId",
+                    new { hash = PasswordHasher.Hash(password), userId });
         }
         else if (create && !string.IsNullOrWhiteSpace(firstName))
         {
@@ -36,6 +40,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
         }
         else
         {
+            PasswordHasher.Verify(password, null);
             throw new ApiException(401, "InvalidCredentials", "The login name or the password is wrong.");
         }
 
@@ -63,15 +68,40 @@ public sealed class SocialStore(Database db, TimeProvider time)
                                 "ORDER BY rowid LIMIT @limit", new { userId, limit }).ToList();
     }
 
-    public void AddFriend(string userId, string friendUserId)
+    /// <summary>
+    /// Asks to be friends with another person, or accepts their request. People are friends once each has asked
+    /// for the other; a request alone changes no one's friends. Answers whether the two are friends now.
+    /// </summary>
+    public bool RequestFriend(string userId, string friendUserId)
     {
         using var c = db.Open();
         if (c.ExecuteScalar<long>("SELECT COUNT(*) FROM social_accounts WHERE user_id = @friendUserId", new { friendUserId }) == 0)
             throw ApiException.NotFound("UserNotFound", "No social-network user has this id.");
-        using var tx = c.BeginTransaction();
-        c.Execute("INSERT OR IGNORE INTO social_friends VALUES (@userId, @friendUserId)", new { userId, friendUserId }, tx);
-        c.Execute("INSERT OR IGNORE INTO social_friends VALUES (@friendUserId, @userId)", new { userId, friendUserId }, tx);
-        tx.Commit();
+        c.Execute("INSERT OR IGNORE INTO social_friends VALUES (@userId, @friendUserId)", new { userId, friendUserId });
+        return c.ExecuteScalar<long>("SELECT COUNT(*) FROM social_friends WHERE user_id = @friendUserId AND friend_user_id = @userId",
+            new { userId, friendUserId }) > 0;
+    }
+
+    /// <summary>Turns down a request that was made to this person; their friends, if any, stay as they are.</summary>
+    public void DeclineFriend(string userId, string requesterId)
+    {
+        using var c = db.Open();
+        var removed = c.Execute(
+            "DELETE FROM social_friends WHERE user_id = @requesterId AND friend_user_id = @userId " +
+            "AND NOT EXISTS (SELECT 1 FROM social_friends WHERE user_id = @userId AND friend_user_id = @requesterId)",
+            new { userId, requesterId });
+        if (removed == 0) throw ApiException.NotFound("NoFriendRequest", "This person has no friend request waiting for you.");
+    }
+
+    /// <summary>The people waiting for this person's answer to their friend request, oldest first.</summary>
+    public List<Requester> FriendRequests(string userId)
+    {
+        using var c = db.Open();
+        return c.Query<Requester>(
+            "SELECT a.user_id AS UserId, a.first_name AS FirstName FROM social_friends r " +
+            "JOIN social_accounts a ON a.user_id = r.user_id WHERE r.friend_user_id = @userId " +
+            "AND NOT EXISTS (SELECT 1 FROM social_friends m WHERE m.user_id = @userId AND m.friend_user_id = r.user_id) " +
+            "ORDER BY r.rowid", new { userId }).ToList();
     }
 
     /// <summary>Records an invitation; every recipient must be one of the sender's invitable contacts.</summary>

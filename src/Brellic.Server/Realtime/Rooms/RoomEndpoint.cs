@@ -67,6 +67,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         }
         catch (HubException refused)
         {
+            log.LogInformation("Room connection refused: {Reason}", refused.Message);
             await socket.CloseAsync(HubFrame.Close(refused.Message), WebSocketCloseStatus.PolicyViolation);
             return;
         }

@@ -8,5 +8,7 @@ public static class SocialPaths
     public const string AppRequests = "/social/apprequests";
     public const string Share = "/social/share";
     public const string Friends = "/social/friends";
+    public const string FriendRequests = "/social/friends/requests";
+    public const string DeclineFriend = "/social/friends/decline";
     public const string Pictures = "/social/pictures/";
 }
