@@ -20,7 +20,7 @@ public sealed class PeerRunner(string peersDir)
             ["mass"] = p.Mass,
             ["dt"] = p.FixedStep,
             ["eBall"] = p.BallRestitution,
-            ["eCushion"] = p.CushionRestitution,
+            ["eCushion"] = p.CushionPlanarRestitution,
             ["muBall"] = p.BallFriction,
             ["muCushion"] = p.CushionFriction,
             ["damping"] = damping,

@@ -45,7 +45,7 @@ internal sealed partial class ClothSolver
     {
         this.world = world;
         p = world.Parameters;
-        inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, CushionFriction = 0 };
+        inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, BallFrictionSlow = 0, CushionFriction = 0 };
     }
 
     public void Invalidate()
