@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Physics;
 
 namespace Brellic.Game.Table;
 
@@ -78,7 +79,7 @@ public sealed partial class CueController
         myRigidbody.Velocity = Vector3.Zero;
         myRigidbody.AngularVelocity = Vector3.Zero;
         myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
-        myRigidbody.MaxAngularVelocity = 150;
+        myRigidbody.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
         var candidate = center ? RespotCentre : RespotBreak;
         while (!IsFree(new Vector2(candidate.X, candidate.Y)))
         {
