@@ -23,17 +23,23 @@ internal sealed partial class ClothSolver
                 best = new Candidate { Time = t, Order = b.Id, Kind = Kind.Transition, A = i };
             }
         }
+        if (!contactsOff && clearance.Quiet(end))
+        {
+            return best;
+        }
         double horizon = Math.Min(end, best.Time) - now;
         for (int i = 0; i < count; i++)
         {
             acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
             travel[i] = moving[i] ? active[i].Velocity.PlanarLength * horizon + 0.5 * acc[i].PlanarLength * horizon * horizon : 0;
         }
-        FindTriggers(now, ref best, ref horizon);
+        clearance.BeginSearch(active.Length);
+        FindTriggers(now, end, ref best, ref horizon);
         if (!contactsOff)
         {
-            FindPairs(now, ref best, ref horizon);
-            FindCushions(now, ref best, ref horizon);
+            FindPairs(now, end, ref best, ref horizon);
+            FindCushions(now, end, ref best, ref horizon);
+            clearance.EndSearch();
         }
         return best;
     }
@@ -54,11 +60,15 @@ internal sealed partial class ClothSolver
         }
     }
 
-    private void FindPairs(double now, ref Candidate best, ref double horizon)
+    private void FindPairs(double now, double end, ref Candidate best, ref double horizon)
     {
         var layers = world.Layers;
         for (int i = 0; i < count; i++)
         {
+            if (clearance.RowApart(i, end))
+            {
+                continue;
+            }
             var bi = active[i];
             for (int j = i + 1; j < count; j++)
             {
@@ -67,7 +77,7 @@ internal sealed partial class ClothSolver
                     continue;
                 }
                 var bj = active[j];
-                if (!layers.Collides(bi.Layer, bj.Layer))
+                if (clearance.PairApart(i, j, bi, bj, now, end) || !layers.Collides(bi.Layer, bj.Layer))
                 {
                     continue;
                 }
@@ -83,10 +93,11 @@ internal sealed partial class ClothSolver
                 double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), acc[j] - acc[i], bi.Radius + bj.Radius, horizon);
                 Offer(now, tau, bi.Id, Kind.Ball, i, j, ref best, ref horizon);
             }
+            clearance.EndRow(i);
         }
     }
 
-    private void FindCushions(double now, ref Candidate best, ref double horizon)
+    private void FindCushions(double now, double end, ref Candidate best, ref double horizon)
     {
         var cushions = world.Cushions;
         var pts = corners!;
@@ -94,11 +105,11 @@ internal sealed partial class ClothSolver
         var layers = world.Layers;
         for (int i = 0; i < count; i++)
         {
-            if (!moving[i])
+            var b = active[i];
+            if (!moving[i] || clearance.StaticApart(i, b, now, end, cushions, world.Triggers))
             {
                 continue;
             }
-            var b = active[i];
             double r = b.Radius, reach = travel[i] + r;
             var v = b.Velocity;
             var a = acc[i];
@@ -151,7 +162,7 @@ internal sealed partial class ClothSolver
         }
     }
 
-    private void FindTriggers(double now, ref Candidate best, ref double horizon)
+    private void FindTriggers(double now, double end, ref Candidate best, ref double horizon)
     {
         var triggers = world.Triggers;
         if (triggers.Count == 0)
@@ -163,6 +174,10 @@ internal sealed partial class ClothSolver
         for (int i = 0; i < count; i++)
         {
             var b = active[i];
+            if (clearance.StaticApart(i, b, now, end, world.Cushions, triggers))
+            {
+                continue;
+            }
             foreach (int item in grid!.Query(b.Position.X, b.Position.Y, travel[i]))
             {
                 int k = item - first;

@@ -15,8 +15,10 @@ internal sealed partial class ClothSolver
     private double[] travel = new double[32];
     private bool[] moving = new bool[32];
     private int count;
+    private int gatheredCount;
     private Corner[]? corners;
     private StaticGrid? grid;
+    private readonly Clearance clearance;
 
     // Contacts pressed together with no speed to resolve and no room to part: left alone for the
     // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
@@ -45,6 +47,7 @@ internal sealed partial class ClothSolver
     {
         this.world = world;
         p = world.Parameters;
+        clearance = new Clearance(p);
         inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, BallFrictionSlow = 0, CushionFriction = 0 };
     }
 
@@ -52,6 +55,7 @@ internal sealed partial class ClothSolver
     {
         corners = null;
         grid = null;
+        clearance.Forget();
     }
 
     public void Run(double start, double end)
@@ -95,6 +99,8 @@ internal sealed partial class ClothSolver
         if (contactsOff || stuck.Count > 0 || pressed)
         {
             ContactFallback.SeparateOverlaps(active, count, world.Cushions, p.SeparationGap);
+            // Parted bodies moved off their paths.
+            clearance.Forget();
         }
         world.LastStepEvents = total;
     }
@@ -134,13 +140,29 @@ internal sealed partial class ClothSolver
             if (b.IsKinematic)
             {
                 b.State = MotionState.Stationary;
-                b.Dirty = false;
+                if (b.Dirty)
+                {
+                    b.Version++;
+                    b.Dirty = false;
+                    clearance.Changed();
+                }
             }
             else if (b.Dirty)
             {
                 BallMotion.Repredict(b, now, p);
+                clearance.Changed();
             }
-            active[count++] = b;
+            if (active[count] != b)
+            {
+                active[count] = b;
+                clearance.Changed();
+            }
+            count++;
+        }
+        if (count != gatheredCount)
+        {
+            gatheredCount = count;
+            clearance.Changed();
         }
         corners ??= BuildCorners(world.Cushions);
         grid ??= BuildGrid();
@@ -153,6 +175,7 @@ internal sealed partial class ClothSolver
             if (active[i].Dirty && !active[i].IsKinematic)
             {
                 BallMotion.Repredict(active[i], now, p);
+                clearance.Changed();
             }
         }
     }
@@ -180,6 +203,7 @@ internal sealed partial class ClothSolver
         {
             case Kind.Transition:
                 BallMotion.Transition(b, now, p);
+                clearance.Changed();
                 return;
             case Kind.Trigger:
                 b.InsideTrigger[c.B] = true;
@@ -291,6 +315,7 @@ internal sealed partial class ClothSolver
         {
             b.sleeping = false;
             BallMotion.Repredict(b, now, p);
+            clearance.Changed();
         }
     }
 

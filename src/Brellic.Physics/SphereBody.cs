@@ -16,6 +16,7 @@ public sealed class SphereBody : PhysicsObject
     private double radius;
     private double maxAngularSpeed;
     private BodyConstraints constraints = BodyConstraints.FreezePositionZ;
+    private Quaternion orientation = Quaternion.Identity;
 
     internal SphereBody(int id, Vec3d position, double radius, double mass, double maxAngularSpeed)
     {
@@ -75,7 +76,11 @@ public sealed class SphereBody : PhysicsObject
     public double Radius
     {
         get => radius;
-        set => radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set
+        {
+            radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+            Dirty = true;
+        }
     }
 
     /// <summary>Upper bound of the angular speed, enforced after every impulse.</summary>
@@ -106,8 +111,24 @@ public sealed class SphereBody : PhysicsObject
         }
     }
 
-    /// <summary>Orientation for drawing, integrated from the angular velocity; it never acts back.</summary>
-    public Quaternion Orientation { get; set; } = Quaternion.Identity;
+    /// <summary>
+    /// Orientation for drawing, integrated from the angular velocity; it never acts back. The turn
+    /// since the last read is gathered and put on when the orientation is read, so a simulation
+    /// nobody draws does no work for it.
+    /// </summary>
+    public Quaternion Orientation
+    {
+        get
+        {
+            Physics.Orientation.Apply(this);
+            return orientation;
+        }
+        set
+        {
+            orientation = value;
+            PendingTurn = Vec3d.Zero;
+        }
+    }
 
     public double InverseMass => IsKinematic ? 0 : 1 / mass;
     public double Inertia => 0.4 * mass * radius * radius;
@@ -158,6 +179,18 @@ public sealed class SphereBody : PhysicsObject
     internal double SpinEnd = double.PositiveInfinity;
     internal int RailIndex = -1;
     internal bool[] InsideTrigger = [];
+
+    /// <summary>Counts the closed-form segments the body has started; cached predictions hold while it stays.</summary>
+    internal int Version;
+
+    /// <summary>Rotation vector (axis times angle) turned through since the orientation was last brought up to date.</summary>
+    internal Vec3d PendingTurn;
+
+    internal Quaternion RawOrientation
+    {
+        get => orientation;
+        set => orientation = value;
+    }
 
     internal void SetStateRaw(Vec3d p, Vec3d v, Vec3d w)
     {
