@@ -3,7 +3,8 @@ namespace Brellic.Physics;
 /// <summary>
 /// Times before which bodies cannot meet each other or anything static, so the search for the next
 /// event passes over them, and over the whole table while every body is clear. On one closed-form
-/// segment a body stays within |v| τ + ½ |a| τ² of where it was; a time holds while the bodies keep
+/// segment a body moves by v τ + ½ a τ² exactly, so no gap closes faster than the speed towards it
+/// and the acceleration allow; a time holds while the bodies keep
 /// the segments it was worked out for (their versions) and the static colliders stay as they were.
 /// Only distances count, never layers, so a layer changed in between cannot make a time wrong.
 /// </summary>
@@ -107,9 +108,14 @@ internal sealed class Clearance
         if (e.Epoch != epoch || e.A != a.Id || e.B != b.Id || e.VersionA != a.Version || e.VersionB != b.Version
             || !(e.Until >= end))
         {
+            // Along the line of centres the pair closes no faster than its relative velocity there
+            // and the relative acceleration allow; a parting pair can close only by the latter.
             double dx = b.Position.X - a.Position.X, dy = b.Position.Y - a.Position.Y;
-            double gap = Math.Sqrt(dx * dx + dy * dy) - a.Radius - b.Radius - Margin;
-            double until = now + TimeToCover(gap, Speed(a) + Speed(b), Deceleration(a) + Deceleration(b));
+            double dist = Math.Sqrt(dx * dx + dy * dy);
+            double gap = dist - a.Radius - b.Radius - Margin;
+            var dv = Velocity(b) - Velocity(a);
+            double closing = dist > 0 ? -(dv.X * dx + dv.Y * dy) / dist : dv.PlanarLength;
+            double until = now + TimeToCover(gap, closing, (Acceleration(b) - Acceleration(a)).PlanarLength);
             e = new Entry { Epoch = epoch, A = a.Id, VersionA = a.Version, B = b.Id, VersionB = b.Version, Until = until };
         }
         rowSoonest = Math.Min(rowSoonest, e.Until);
@@ -124,54 +130,87 @@ internal sealed class Clearance
         ref var e = ref statics[i];
         if (e.Epoch != epoch || e.A != b.Id || e.VersionA != b.Version || !(e.Until >= end))
         {
-            double gap = StaticGap(b, cushions, triggers) - Margin;
-            double until = now + TimeToCover(gap, Speed(b), Deceleration(b));
+            double until = now + StaticTime(b, cushions, triggers);
             e = new Entry { Epoch = epoch, A = b.Id, VersionA = b.Version, Until = until };
         }
         soonest = Math.Min(soonest, e.Until);
         return e.Until >= end;
     }
 
-    // How far the ball is from touching a cushion (its ends included) or crossing a trigger's edge.
-    private static double StaticGap(SphereBody b, IReadOnlyList<CushionSegment> cushions, IReadOnlyList<TriggerCircle> triggers)
+    // How long the ball certainly keeps off every cushion (its ends included) and out of every trigger.
+    private double StaticTime(SphereBody b, IReadOnlyList<CushionSegment> cushions, IReadOnlyList<TriggerCircle> triggers)
     {
-        double gap = double.PositiveInfinity;
-        for (int k = 0; k < cushions.Count; k++)
+        if (!Moving(b))
         {
-            gap = Math.Min(gap, Separation.Distance(b.Position, cushions[k]) - b.Radius);
+            // Only a trigger it sits in without having entered it yet can take it, and at once.
+            for (int k = 0; k < triggers.Count; k++)
+            {
+                var t = triggers[k];
+                if (!b.InsideTrigger[t.Slot] && ClothSolver.PlanarDistanceSquared(b.Position, t.Centre) <= t.Radius * t.Radius)
+                {
+                    return 0;
+                }
+            }
+            return double.PositiveInfinity;
         }
-        for (int k = 0; k < triggers.Count; k++)
+        var v = b.Velocity;
+        double speed = v.PlanarLength, a = Acceleration(b).PlanarLength, r = b.Radius;
+        double time = double.PositiveInfinity;
+        for (int k = 0; k < cushions.Count && time > 0; k++)
+        {
+            var s = cushions[k];
+            // Both bounds hold: the distance to the cushion's line, covered at most at the speed
+            // across it, and the distance to the segment itself, covered at most at full speed.
+            double across = (b.Position.X - s.A.X) * s.Normal.X + (b.Position.Y - s.A.Y) * s.Normal.Y;
+            double towards = across >= 0 ? -(v.X * s.Normal.X + v.Y * s.Normal.Y) : v.X * s.Normal.X + v.Y * s.Normal.Y;
+            double line = TimeToCover(Math.Abs(across) - r - Margin, towards, a);
+            if (line < time)
+            {
+                double near = TimeToCover(Separation.Distance(b.Position, s) - r - Margin, speed, a);
+                time = Math.Min(time, Math.Max(near, line));
+            }
+        }
+        for (int k = 0; k < triggers.Count && time > 0; k++)
         {
             var t = triggers[k];
-            double d = Math.Sqrt(ClothSolver.PlanarDistanceSquared(b.Position, t.Centre));
-            // A ball inside a trigger it has not entered yet enters it at once.
-            gap = Math.Min(gap, d <= t.Radius && !b.InsideTrigger[t.Slot] ? 0 : Math.Abs(d - t.Radius));
+            double dx = b.Position.X - t.Centre.X, dy = b.Position.Y - t.Centre.Y;
+            double d = Math.Sqrt(dx * dx + dy * dy);
+            if (b.InsideTrigger[t.Slot])
+            {
+                // Leaving and coming back needs the edge crossed.
+                time = Math.Min(time, TimeToCover(Math.Abs(t.Radius - d) - Margin, speed, a));
+            }
+            else
+            {
+                // A ball inside a trigger it has not entered yet enters it at once.
+                double closing = d > 0 ? -(v.X * dx + v.Y * dy) / d : speed;
+                time = Math.Min(time, d <= t.Radius ? 0 : TimeToCover(d - t.Radius - Margin, closing, a));
+            }
         }
-        return gap;
+        return time;
     }
 
-    private bool Moving(SphereBody b) => !b.IsKinematic && b.State is MotionState.Sliding or MotionState.Rolling;
+    private static bool Moving(SphereBody b) => !b.IsKinematic && b.State is MotionState.Sliding or MotionState.Rolling;
 
-    private double Speed(SphereBody b) => Moving(b) ? b.Velocity.PlanarLength : 0;
+    private static Vec3d Velocity(SphereBody b) => Moving(b) ? b.Velocity : Vec3d.Zero;
 
-    private double Deceleration(SphereBody b) => !Moving(b) ? 0
-        : b.State == MotionState.Sliding ? p.MuSlide * p.Gravity : p.MuRoll * p.Gravity;
+    private Vec3d Acceleration(SphereBody b) => Moving(b) ? BallMotion.Acceleration(b, p) : Vec3d.Zero;
 
-    // The first τ at which v τ + ½ a τ² reaches the gap.
-    private static double TimeToCover(double gap, double v, double a)
+    // The first τ at which c τ + ½ a τ² reaches the gap, a ≥ 0; c < 0 is a speed away from it.
+    private static double TimeToCover(double gap, double c, double a)
     {
         if (!(gap > 0))
         {
             return 0;
         }
-        if (double.IsPositiveInfinity(gap) || (v == 0 && a == 0))
+        if (double.IsPositiveInfinity(gap) || (c <= 0 && a == 0))
         {
             return double.PositiveInfinity;
         }
         if (a == 0)
         {
-            return gap / v;
+            return gap / c;
         }
-        return 2 * gap / (v + Math.Sqrt(v * v + 2 * a * gap));
+        return 2 * gap / (c + Math.Sqrt(c * c + 2 * a * gap));
     }
 }

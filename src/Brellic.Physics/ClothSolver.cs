@@ -16,6 +16,9 @@ internal sealed partial class ClothSolver
     private bool[] moving = new bool[32];
     private int count;
     private int gatheredCount;
+
+    // Some body may still be flagged inside a trigger, so exits are looked for.
+    private bool anyInside;
     private Corner[]? corners;
     private StaticGrid? grid;
     private readonly Clearance clearance;
@@ -107,6 +110,11 @@ internal sealed partial class ClothSolver
 
     public void UpdateTriggerExits()
     {
+        if (!anyInside)
+        {
+            return;
+        }
+        anyInside = false;
         var triggers = world.Triggers;
         foreach (var b in world.Bodies)
         {
@@ -117,6 +125,7 @@ internal sealed partial class ClothSolver
                 {
                     b.InsideTrigger[k] = false;
                 }
+                anyInside |= b.InsideTrigger[k];
             }
         }
     }
@@ -207,6 +216,7 @@ internal sealed partial class ClothSolver
                 return;
             case Kind.Trigger:
                 b.InsideTrigger[c.B] = true;
+                anyInside = true;
                 world.Report(new TriggerEvent(now, b, world.Triggers[c.B]));
                 return;
             case Kind.Ball:
