@@ -29,9 +29,12 @@ internal sealed class Clearance
     private int width = 32;
     private int epoch = 1;
 
-    // Counts the changes of the active bodies' segments, and of which bodies are active: a time
-    // taken over several bodies holds while it stays the same.
+    // Counts the changes of the active bodies' segments and of which bodies are active; a time taken
+    // over several bodies holds while none of them changed since.
     private long changes;
+    private long allChanged;
+    private long[] slotChanged = new long[32];
+    private long[] laterChanged = new long[32];
     private long quietChanges = -1;
     private double quietUntil;
     private long[] rowChanges = new long[32];
@@ -48,17 +51,27 @@ internal sealed class Clearance
     public void Forget()
     {
         epoch++;
-        changes++;
+        ChangedAll();
     }
 
-    /// <summary>Some active body started a new segment, or the set of active bodies changed.</summary>
-    public void Changed() => changes++;
+    /// <summary>The body in an active slot started a new segment, or another body took the slot.</summary>
+    public void Changed(int slot)
+    {
+        if (slot >= slotChanged.Length)
+        {
+            Array.Resize(ref slotChanged, Math.Max(slot + 1, 2 * slotChanged.Length));
+        }
+        slotChanged[slot] = ++changes;
+    }
+
+    /// <summary>The number of active bodies changed.</summary>
+    public void ChangedAll() => allChanged = ++changes;
 
     /// <summary>True if no body can meet anything before end, as the last complete search found.</summary>
     public bool Quiet(double end) => quietChanges == changes && quietUntil >= end;
 
     /// <summary>Starts a search over every pair and body, so its end can say how long the table stays quiet.</summary>
-    public void BeginSearch(int capacity)
+    public void BeginSearch(int capacity, int count)
     {
         if (capacity > width)
         {
@@ -67,7 +80,15 @@ internal sealed class Clearance
             statics = new Entry[width];
             rowChanges = new long[width];
             rowUntil = new double[width];
+            Array.Resize(ref slotChanged, Math.Max(width, slotChanged.Length));
+            laterChanged = new long[width];
             Forget();
+        }
+        long latest = allChanged;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            latest = Math.Max(latest, slotChanged[i]);
+            laterChanged[i] = latest;
         }
         soonest = double.PositiveInfinity;
     }
@@ -85,7 +106,7 @@ internal sealed class Clearance
     /// </summary>
     public bool RowApart(int i, double end)
     {
-        if (rowChanges[i] != changes || !(rowUntil[i] >= end))
+        if (rowChanges[i] < laterChanged[i] || !(rowUntil[i] >= end))
         {
             rowSoonest = double.PositiveInfinity;
             return false;

@@ -33,7 +33,7 @@ internal sealed partial class ClothSolver
             acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
             travel[i] = moving[i] ? active[i].Velocity.PlanarLength * horizon + 0.5 * acc[i].PlanarLength * horizon * horizon : 0;
         }
-        clearance.BeginSearch(active.Length);
+        clearance.BeginSearch(active.Length, count);
         FindTriggers(now, end, ref best, ref horizon);
         if (!contactsOff)
         {

@@ -153,25 +153,25 @@ internal sealed partial class ClothSolver
                 {
                     b.Version++;
                     b.Dirty = false;
-                    clearance.Changed();
+                    clearance.Changed(count);
                 }
             }
             else if (b.Dirty)
             {
                 BallMotion.Repredict(b, now, p);
-                clearance.Changed();
+                clearance.Changed(count);
             }
             if (active[count] != b)
             {
                 active[count] = b;
-                clearance.Changed();
+                clearance.Changed(count);
             }
-            count++;
+            b.Slot = count++;
         }
         if (count != gatheredCount)
         {
             gatheredCount = count;
-            clearance.Changed();
+            clearance.ChangedAll();
         }
         corners ??= BuildCorners(world.Cushions);
         grid ??= BuildGrid();
@@ -184,7 +184,7 @@ internal sealed partial class ClothSolver
             if (active[i].Dirty && !active[i].IsKinematic)
             {
                 BallMotion.Repredict(active[i], now, p);
-                clearance.Changed();
+                clearance.Changed(i);
             }
         }
     }
@@ -212,7 +212,7 @@ internal sealed partial class ClothSolver
         {
             case Kind.Transition:
                 BallMotion.Transition(b, now, p);
-                clearance.Changed();
+                clearance.Changed(c.A);
                 return;
             case Kind.Trigger:
                 b.InsideTrigger[c.B] = true;
@@ -325,7 +325,7 @@ internal sealed partial class ClothSolver
         {
             b.sleeping = false;
             BallMotion.Repredict(b, now, p);
-            clearance.Changed();
+            clearance.Changed(b.Slot);
         }
     }
 

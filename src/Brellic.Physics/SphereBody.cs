@@ -180,6 +180,9 @@ public sealed class SphereBody : PhysicsObject
     internal int RailIndex = -1;
     internal bool[] InsideTrigger = [];
 
+    /// <summary>Where the solver holds the body among the bodies on the cloth in this step.</summary>
+    internal int Slot;
+
     /// <summary>Counts the closed-form segments the body has started; cached predictions hold while it stays.</summary>
     internal int Version;
 
