@@ -25,7 +25,7 @@ internal sealed class Clearance
 
     private readonly PhysicsParameters p;
     private Entry[] pairs = new Entry[32 * 32];
-    private Entry[] statics = new Entry[32];
+    private Entry[] staticEntries = new Entry[32];
     private int width = 32;
     private int epoch = 1;
 
@@ -77,7 +77,7 @@ internal sealed class Clearance
         {
             width = capacity;
             pairs = new Entry[width * width];
-            statics = new Entry[width];
+            staticEntries = new Entry[width];
             rowChanges = new long[width];
             rowUntil = new double[width];
             Array.Resize(ref slotChanged, Math.Max(width, slotChanged.Length));
@@ -145,22 +145,26 @@ internal sealed class Clearance
     }
 
     /// <summary>True if body b (in active slot i) can neither touch a cushion nor enter a trigger before end.</summary>
-    public bool StaticApart(int i, SphereBody b, double now, double end,
-        IReadOnlyList<CushionSegment> cushions, IReadOnlyList<TriggerCircle> triggers)
+    public bool StaticApart(int i, SphereBody b, double now, double end, in StaticColliders statics)
     {
-        ref var e = ref statics[i];
+        ref var e = ref staticEntries[i];
         if (e.Epoch != epoch || e.A != b.Id || e.VersionA != b.Version || !(e.Until >= end))
         {
-            double until = now + StaticTime(b, cushions, triggers);
+            double until = now + StaticTime(b, statics);
             e = new Entry { Epoch = epoch, A = b.Id, VersionA = b.Version, Until = until };
         }
         soonest = Math.Min(soonest, e.Until);
         return e.Until >= end;
     }
 
+    // Anything farther than this from a moving ball is taken as that far: near items alone are looked at.
+    private const double LookAround = 0.5;
+
     // How long the ball certainly keeps off every cushion (its ends included) and out of every trigger.
-    private double StaticTime(SphereBody b, IReadOnlyList<CushionSegment> cushions, IReadOnlyList<TriggerCircle> triggers)
+    private double StaticTime(SphereBody b, in StaticColliders statics)
     {
+        var cushions = statics.Cushions;
+        var triggers = statics.Triggers;
         if (!Moving(b))
         {
             // Only a trigger it sits in without having entered it yet can take it, and at once.
@@ -176,36 +180,46 @@ internal sealed class Clearance
         }
         var v = b.Velocity;
         double speed = v.PlanarLength, a = Acceleration(b).PlanarLength, r = b.Radius;
-        double time = double.PositiveInfinity;
-        for (int k = 0; k < cushions.Count && time > 0; k++)
+        double reach = r + LookAround;
+        // Whatever the grid leaves out lies beyond the box of half-size reach round the centre.
+        double time = TimeToCover(LookAround - Margin, speed, a);
+        foreach (int item in statics.Grid.Query(b.Position.X, b.Position.Y, reach))
         {
-            var s = cushions[k];
-            // Both bounds hold: the distance to the cushion's line, covered at most at the speed
-            // across it, and the distance to the segment itself, covered at most at full speed.
-            double across = (b.Position.X - s.A.X) * s.Normal.X + (b.Position.Y - s.A.Y) * s.Normal.Y;
-            double towards = across >= 0 ? -(v.X * s.Normal.X + v.Y * s.Normal.Y) : v.X * s.Normal.X + v.Y * s.Normal.Y;
-            double line = TimeToCover(Math.Abs(across) - r - Margin, towards, a);
-            if (line < time)
+            if (time <= 0)
             {
-                double near = TimeToCover(Separation.Distance(b.Position, s) - r - Margin, speed, a);
-                time = Math.Min(time, Math.Max(near, line));
+                break;
             }
-        }
-        for (int k = 0; k < triggers.Count && time > 0; k++)
-        {
-            var t = triggers[k];
-            double dx = b.Position.X - t.Centre.X, dy = b.Position.Y - t.Centre.Y;
-            double d = Math.Sqrt(dx * dx + dy * dy);
-            if (b.InsideTrigger[t.Slot])
+            if (item < cushions.Count)
             {
-                // Leaving and coming back needs the edge crossed.
-                time = Math.Min(time, TimeToCover(Math.Abs(t.Radius - d) - Margin, speed, a));
+                var s = cushions[item];
+                // Both bounds hold: the distance to the cushion's line, covered at most at the speed
+                // across it, and the distance to the segment itself, covered at most at full speed.
+                double across = (b.Position.X - s.A.X) * s.Normal.X + (b.Position.Y - s.A.Y) * s.Normal.Y;
+                double towards = across >= 0 ? -(v.X * s.Normal.X + v.Y * s.Normal.Y) : v.X * s.Normal.X + v.Y * s.Normal.Y;
+                double line = TimeToCover(Math.Abs(across) - r - Margin, towards, a);
+                if (line < time)
+                {
+                    double near = TimeToCover(Separation.Distance(b.Position, s) - r - Margin, speed, a);
+                    time = Math.Min(time, Math.Max(near, line));
+                }
             }
-            else
+            else if (item >= statics.FirstTrigger)
             {
-                // A ball inside a trigger it has not entered yet enters it at once.
-                double closing = d > 0 ? -(v.X * dx + v.Y * dy) / d : speed;
-                time = Math.Min(time, d <= t.Radius ? 0 : TimeToCover(d - t.Radius - Margin, closing, a));
+                // A cushion's end is met only where its line is, so the ends need no look of their own.
+                var t = triggers[item - statics.FirstTrigger];
+                double dx = b.Position.X - t.Centre.X, dy = b.Position.Y - t.Centre.Y;
+                double d = Math.Sqrt(dx * dx + dy * dy);
+                if (b.InsideTrigger[t.Slot])
+                {
+                    // Leaving and coming back needs the edge crossed.
+                    time = Math.Min(time, TimeToCover(Math.Abs(t.Radius - d) - Margin, speed, a));
+                }
+                else
+                {
+                    // A ball inside a trigger it has not entered yet enters it at once.
+                    double closing = d > 0 ? -(v.X * dx + v.Y * dy) / d : speed;
+                    time = Math.Min(time, d <= t.Radius ? 0 : TimeToCover(d - t.Radius - Margin, closing, a));
+                }
             }
         }
         return time;

@@ -106,7 +106,7 @@ internal sealed partial class ClothSolver
         for (int i = 0; i < count; i++)
         {
             var b = active[i];
-            if (!moving[i] || clearance.StaticApart(i, b, now, end, cushions, world.Triggers))
+            if (!moving[i] || clearance.StaticApart(i, b, now, end, statics))
             {
                 continue;
             }
@@ -174,7 +174,7 @@ internal sealed partial class ClothSolver
         for (int i = 0; i < count; i++)
         {
             var b = active[i];
-            if (clearance.StaticApart(i, b, now, end, world.Cushions, triggers))
+            if (clearance.StaticApart(i, b, now, end, statics))
             {
                 continue;
             }

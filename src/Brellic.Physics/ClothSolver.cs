@@ -21,6 +21,7 @@ internal sealed partial class ClothSolver
     private bool anyInside;
     private Corner[]? corners;
     private StaticGrid? grid;
+    private StaticColliders statics;
     private readonly Clearance clearance;
 
     // Contacts pressed together with no speed to resolve and no room to part: left alone for the
@@ -116,7 +117,7 @@ internal sealed partial class ClothSolver
         }
         anyInside = false;
         var triggers = world.Triggers;
-        foreach (var b in world.Bodies)
+        foreach (var b in world.BodyList)
         {
             for (int k = 0; k < triggers.Count; k++)
             {
@@ -133,7 +134,7 @@ internal sealed partial class ClothSolver
     private void Gather(double now)
     {
         count = 0;
-        foreach (var b in world.Bodies)
+        foreach (var b in world.BodyList)
         {
             if (!b.Enabled || !b.OnCloth)
             {
@@ -173,8 +174,12 @@ internal sealed partial class ClothSolver
             gatheredCount = count;
             clearance.ChangedAll();
         }
-        corners ??= BuildCorners(world.Cushions);
-        grid ??= BuildGrid();
+        if (grid == null)
+        {
+            corners = BuildCorners(world.Cushions);
+            grid = BuildGrid();
+            statics = new StaticColliders(world.Cushions, world.Triggers, grid, world.Cushions.Count + corners.Length);
+        }
     }
 
     private void RepredictDirty(double now)

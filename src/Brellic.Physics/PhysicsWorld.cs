@@ -30,6 +30,13 @@ public sealed class PhysicsWorld
     public LayerMatrix Layers { get; } = new();
 
     public IReadOnlyList<SphereBody> Bodies => bodies;
+
+    /// <summary>The bodies for the solver's loops, which run every step and must not allocate.</summary>
+    internal List<SphereBody> BodyList => bodies;
+
+    // Scratch lists of the return rail's step, kept so that it allocates nothing.
+    internal List<SphereBody> RailBodies { get; } = [];
+    internal List<double> RailAlong { get; } = [];
     public IReadOnlyList<CushionSegment> Cushions => cushions;
     public IReadOnlyList<TriggerCircle> Triggers => triggers;
     public IReadOnlyList<ReturnRail> Rails => rails;
