@@ -3,8 +3,8 @@ namespace Brellic.Physics;
 /// <summary>
 /// Times before which bodies cannot meet each other or anything static, so the search for the next
 /// event passes over them, and over the whole table while every body is clear. On one closed-form
-/// segment a body moves by v τ + ½ a τ² exactly, so no gap closes faster than the speed towards it
-/// and the acceleration allow; a time holds while the bodies keep
+/// segment a body moves by v τ + ½ a τ² exactly, so a gap closes no further than that motion's
+/// part towards it (along the line of centres, or across a cushion's line); a time holds while the bodies keep
 /// the segments it was worked out for (their versions) and the static colliders stay as they were.
 /// Only distances count, never layers, so a layer changed in between cannot make a time wrong.
 /// </summary>
@@ -135,8 +135,10 @@ internal sealed class Clearance
             double dist = Math.Sqrt(dx * dx + dy * dy);
             double gap = dist - a.Radius - b.Radius - Margin;
             var dv = Velocity(b) - Velocity(a);
-            double closing = dist > 0 ? -(dv.X * dx + dv.Y * dy) / dist : dv.PlanarLength;
-            double until = now + TimeToCover(gap, closing, (Acceleration(b) - Acceleration(a)).PlanarLength);
+            var da = Acceleration(b) - Acceleration(a);
+            double until = dist > 0
+                ? now + TimeToCover(gap, -(dv.X * dx + dv.Y * dy) / dist, -(da.X * dx + da.Y * dy) / dist)
+                : now;
             e = new Entry { Epoch = epoch, A = a.Id, VersionA = a.Version, B = b.Id, VersionB = b.Version, Until = until };
         }
         rowSoonest = Math.Min(rowSoonest, e.Until);
@@ -179,7 +181,8 @@ internal sealed class Clearance
             return double.PositiveInfinity;
         }
         var v = b.Velocity;
-        double speed = v.PlanarLength, a = Acceleration(b).PlanarLength, r = b.Radius;
+        var acc = Acceleration(b);
+        double speed = v.PlanarLength, a = acc.PlanarLength, r = b.Radius;
         double reach = r + LookAround;
         // Whatever the grid leaves out lies beyond the box of half-size reach round the centre.
         double time = TimeToCover(LookAround - Margin, speed, a);
@@ -195,8 +198,9 @@ internal sealed class Clearance
                 // Both bounds hold: the distance to the cushion's line, covered at most at the speed
                 // across it, and the distance to the segment itself, covered at most at full speed.
                 double across = (b.Position.X - s.A.X) * s.Normal.X + (b.Position.Y - s.A.Y) * s.Normal.Y;
-                double towards = across >= 0 ? -(v.X * s.Normal.X + v.Y * s.Normal.Y) : v.X * s.Normal.X + v.Y * s.Normal.Y;
-                double line = TimeToCover(Math.Abs(across) - r - Margin, towards, a);
+                double side = across >= 0 ? -1 : 1;
+                double line = TimeToCover(Math.Abs(across) - r - Margin,
+                    side * (v.X * s.Normal.X + v.Y * s.Normal.Y), side * (acc.X * s.Normal.X + acc.Y * s.Normal.Y));
                 if (line < time)
                 {
                     double near = TimeToCover(Separation.Distance(b.Position, s) - r - Margin, speed, a);
@@ -217,8 +221,8 @@ internal sealed class Clearance
                 else
                 {
                     // A ball inside a trigger it has not entered yet enters it at once.
-                    double closing = d > 0 ? -(v.X * dx + v.Y * dy) / d : speed;
-                    time = Math.Min(time, d <= t.Radius ? 0 : TimeToCover(d - t.Radius - Margin, closing, a));
+                    time = Math.Min(time, d <= t.Radius ? 0
+                        : TimeToCover(d - t.Radius - Margin, -(v.X * dx + v.Y * dy) / d, -(acc.X * dx + acc.Y * dy) / d));
                 }
             }
         }
@@ -231,21 +235,27 @@ internal sealed class Clearance
 
     private Vec3d Acceleration(SphereBody b) => Moving(b) ? BallMotion.Acceleration(b, p) : Vec3d.Zero;
 
-    // The first τ at which c τ + ½ a τ² reaches the gap, a ≥ 0; c < 0 is a speed away from it.
+    // The first τ > 0 at which c τ + ½ a τ² reaches the gap; c and a may point either way.
     private static double TimeToCover(double gap, double c, double a)
     {
         if (!(gap > 0))
         {
             return 0;
         }
-        if (double.IsPositiveInfinity(gap) || (c <= 0 && a == 0))
+        if (double.IsPositiveInfinity(gap))
         {
             return double.PositiveInfinity;
         }
         if (a == 0)
         {
-            return gap / c;
+            return c > 0 ? gap / c : double.PositiveInfinity;
         }
-        return 2 * gap / (c + Math.Sqrt(c * c + 2 * a * gap));
+        double disc = c * c + 2 * a * gap;
+        if (a < 0 && (c <= 0 || disc < 0))
+        {
+            // Closing ever slower, it stops short of the gap.
+            return double.PositiveInfinity;
+        }
+        return 2 * gap / (c + Math.Sqrt(disc));
     }
 }

@@ -133,6 +133,13 @@ internal sealed partial class ClothSolver
 
     private void Gather(double now)
     {
+        // Nothing but the solver itself moved a body since the last full look: the active bodies
+        // are the same, each already classified.
+        if (!world.BodiesChanged && grid != null)
+        {
+            return;
+        }
+        world.BodiesChanged = false;
         count = 0;
         foreach (var b in world.BodyList)
         {

@@ -124,7 +124,7 @@ internal static class ImpactResolver
         }
         b.SetStateRaw(b.Position, v.Planar, w);
         b.ClampSpin();
-        b.Dirty = true;
+        b.MarkDirty();
     }
 
     public static double Energy(SphereBody b)

@@ -17,6 +17,8 @@ public sealed class SphereBody : PhysicsObject
     private double maxAngularSpeed;
     private BodyConstraints constraints = BodyConstraints.FreezePositionZ;
     private Quaternion orientation = Quaternion.Identity;
+    private bool isKinematic;
+    private bool enabled = true;
 
     internal SphereBody(int id, Vec3d position, double radius, double mass, double maxAngularSpeed)
     {
@@ -79,7 +81,7 @@ public sealed class SphereBody : PhysicsObject
         set
         {
             radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
-            Dirty = true;
+            MarkDirty();
         }
     }
 
@@ -91,10 +93,26 @@ public sealed class SphereBody : PhysicsObject
     }
 
     /// <summary>Moved only by its owner; the simulation treats it as an immovable sphere.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>A disabled body is neither simulated, hit, cast against nor reported.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            MarkDirty();
+        }
+    }
 
     public BodyConstraints Constraints
     {
@@ -145,13 +163,13 @@ public sealed class SphereBody : PhysicsObject
         velocity = Vec3d.Zero;
         angularVelocity = Vec3d.Zero;
         sleeping = true;
-        Dirty = true;
+        MarkDirty();
     }
 
     public void WakeUp()
     {
         sleeping = false;
-        Dirty = true;
+        MarkDirty();
     }
 
     /// <summary>An impulse through the centre: Δv = J/m.</summary>
@@ -179,6 +197,9 @@ public sealed class SphereBody : PhysicsObject
     internal double SpinEnd = double.PositiveInfinity;
     internal int RailIndex = -1;
     internal bool[] InsideTrigger = [];
+
+    /// <summary>The world the body belongs to.</summary>
+    internal PhysicsWorld? Owner;
 
     /// <summary>Where the solver holds the body among the bodies on the cloth in this step.</summary>
     internal int Slot;
@@ -216,6 +237,16 @@ public sealed class SphereBody : PhysicsObject
     private void Touch()
     {
         sleeping = false;
+        MarkDirty();
+    }
+
+    /// <summary>The body needs classifying again, and its world must look at its bodies again.</summary>
+    internal void MarkDirty()
+    {
         Dirty = true;
+        if (Owner != null)
+        {
+            Owner.BodiesChanged = true;
+        }
     }
 }
