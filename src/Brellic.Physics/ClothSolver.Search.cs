@@ -28,11 +28,8 @@ internal sealed partial class ClothSolver
             return best;
         }
         double horizon = Math.Min(end, best.Time) - now;
-        for (int i = 0; i < count; i++)
-        {
-            acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
-            travel[i] = moving[i] ? active[i].Velocity.PlanarLength * horizon + 0.5 * acc[i].PlanarLength * horizon * horizon : 0;
-        }
+        searchHorizon = horizon;
+        searchStamp++;
         clearance.BeginSearch(active.Length, count);
         FindTriggers(now, end, ref best, ref horizon);
         if (!contactsOff)
@@ -45,6 +42,32 @@ internal sealed partial class ClothSolver
     }
 
     private Vec3d Vel(int i) => moving[i] ? active[i].Velocity : Vec3d.Zero;
+
+    private Vec3d Acc(int i)
+    {
+        EnsureMotion(i);
+        return acc[i];
+    }
+
+    // How far body i can move within the horizon the search started with.
+    private double Travel(int i)
+    {
+        EnsureMotion(i);
+        return travel[i];
+    }
+
+    // Worked out for a body only once the search looks at it closely: most are clear of everything.
+    private void EnsureMotion(int i)
+    {
+        if (motionStamp[i] == searchStamp)
+        {
+            return;
+        }
+        motionStamp[i] = searchStamp;
+        double h = searchHorizon;
+        acc[i] = moving[i] ? BallMotion.Acceleration(active[i], p) : Vec3d.Zero;
+        travel[i] = moving[i] ? active[i].Velocity.PlanarLength * h + 0.5 * acc[i].PlanarLength * h * h : 0;
+    }
 
     private void Offer(double now, double tau, int order, Kind kind, int a, int b, ref Candidate best, ref double horizon)
     {
@@ -82,7 +105,7 @@ internal sealed partial class ClothSolver
                     continue;
                 }
                 var dr = bj.Position - bi.Position;
-                double reach = bi.Radius + bj.Radius + travel[i] + travel[j];
+                double reach = bi.Radius + bj.Radius + Travel(i) + Travel(j);
                 double d2 = dr.X * dr.X + dr.Y * dr.Y;
                 if (d2 > reach * reach)
                 {
@@ -90,7 +113,7 @@ internal sealed partial class ClothSolver
                 }
                 double held = bi.Radius + bj.Radius - 0.5 * ContactRoots.PressDepth;
                 pressed |= d2 < held * held;
-                double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), acc[j] - acc[i], bi.Radius + bj.Radius, horizon);
+                double tau = ContactRoots.Circle(dr, Vel(j) - Vel(i), Acc(j) - Acc(i), bi.Radius + bj.Radius, horizon);
                 Offer(now, tau, bi.Id, Kind.Ball, i, j, ref best, ref horizon);
             }
             clearance.EndRow(i);
@@ -110,9 +133,9 @@ internal sealed partial class ClothSolver
             {
                 continue;
             }
-            double r = b.Radius, reach = travel[i] + r;
+            double r = b.Radius, reach = Travel(i) + r;
             var v = b.Velocity;
-            var a = acc[i];
+            var a = Acc(i);
             foreach (int k in grid!.Query(b.Position.X, b.Position.Y, reach))
             {
                 if (k < lines)
@@ -125,7 +148,7 @@ internal sealed partial class ClothSolver
                     var rel = b.Position - s.A;
                     double c = Vec3d.Dot(rel, s.Normal) - r;
                     double along = Vec3d.Dot(rel, s.Direction);
-                    if (c < -r || c > travel[i] || along < -reach || along > s.Length + reach)
+                    if (c < -r || c > Travel(i) || along < -reach || along > s.Length + reach)
                     {
                         continue;
                     }
@@ -178,7 +201,7 @@ internal sealed partial class ClothSolver
             {
                 continue;
             }
-            foreach (int item in grid!.Query(b.Position.X, b.Position.Y, travel[i]))
+            foreach (int item in grid!.Query(b.Position.X, b.Position.Y, Travel(i)))
             {
                 int k = item - first;
                 if (k < 0)
@@ -197,13 +220,13 @@ internal sealed partial class ClothSolver
                 {
                     tau = 0;
                 }
-                else if (!moving[i] || d2 > (t.Radius + travel[i]) * (t.Radius + travel[i]))
+                else if (!moving[i] || d2 > (t.Radius + Travel(i)) * (t.Radius + Travel(i)))
                 {
                     continue;
                 }
                 else
                 {
-                    tau = ContactRoots.Circle(dr, -b.Velocity, -acc[i], t.Radius, horizon);
+                    tau = ContactRoots.Circle(dr, -b.Velocity, -Acc(i), t.Radius, horizon);
                 }
                 Offer(now, tau, b.Id, Kind.Trigger, i, k, ref best, ref horizon);
             }

@@ -14,6 +14,9 @@ internal sealed partial class ClothSolver
     private Vec3d[] acc = new Vec3d[32];
     private double[] travel = new double[32];
     private bool[] moving = new bool[32];
+    private int[] motionStamp = new int[32];
+    private int searchStamp;
+    private double searchHorizon;
     private int count;
     private int gatheredCount;
 
@@ -153,6 +156,7 @@ internal sealed partial class ClothSolver
                 Array.Resize(ref acc, count * 2);
                 Array.Resize(ref travel, count * 2);
                 Array.Resize(ref moving, count * 2);
+                Array.Resize(ref motionStamp, count * 2);
             }
             if (b.IsKinematic)
             {
