@@ -34,7 +34,9 @@ internal sealed class Clearance
     private long changes;
     private long allChanged;
     private long[] slotChanged = new long[32];
-    private long[] laterChanged = new long[32];
+    private int[] changedSlots = new int[32];
+    private bool[] listed = new bool[32];
+    private int changedCount;
     private long quietChanges = -1;
     private double quietUntil;
     private long[] rowChanges = new long[32];
@@ -59,13 +61,34 @@ internal sealed class Clearance
     {
         if (slot >= slotChanged.Length)
         {
-            Array.Resize(ref slotChanged, Math.Max(slot + 1, 2 * slotChanged.Length));
+            int size = Math.Max(slot + 1, 2 * slotChanged.Length);
+            Array.Resize(ref slotChanged, size);
+            Array.Resize(ref changedSlots, size);
+            Array.Resize(ref listed, size);
         }
         slotChanged[slot] = ++changes;
+        if (!listed[slot])
+        {
+            listed[slot] = true;
+            changedSlots[changedCount++] = slot;
+        }
     }
 
     /// <summary>The number of active bodies changed.</summary>
-    public void ChangedAll() => allChanged = ++changes;
+    public void ChangedAll()
+    {
+        allChanged = ++changes;
+        ClearChangedSlots();
+    }
+
+    private void ClearChangedSlots()
+    {
+        for (int k = 0; k < changedCount; k++)
+        {
+            listed[changedSlots[k]] = false;
+        }
+        changedCount = 0;
+    }
 
     /// <summary>True if no body can meet anything before end, as the last complete search found.</summary>
     public bool Quiet(double end) => quietChanges == changes && quietUntil >= end;
@@ -80,17 +103,37 @@ internal sealed class Clearance
             staticEntries = new Entry[width];
             rowChanges = new long[width];
             rowUntil = new double[width];
-            Array.Resize(ref slotChanged, Math.Max(width, slotChanged.Length));
-            laterChanged = new long[width];
             Forget();
         }
-        long latest = allChanged;
-        for (int i = count - 1; i >= 0; i--)
-        {
-            latest = Math.Max(latest, slotChanged[i]);
-            laterChanged[i] = latest;
-        }
         soonest = double.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Brings the passes over earlier bodies' pairs up to date with the bodies changed since: a
+    /// pass keeps the soonest of its times, the changed pair's new one included, which may leave
+    /// it earlier than it need be but never later.
+    /// </summary>
+    public void FoldChanges(SphereBody[] active, int count, double now)
+    {
+        for (int k = 0; k < changedCount; k++)
+        {
+            int x = changedSlots[k];
+            if (x >= count)
+            {
+                continue;
+            }
+            var bx = active[x];
+            for (int i = 0; i < x; i++)
+            {
+                var bi = active[i];
+                if (!RowCurrent(i) || (!Moving(bi) && !Moving(bx)))
+                {
+                    continue;
+                }
+                rowUntil[i] = Math.Min(rowUntil[i], Pair(i, x, bi, bx, now, double.PositiveInfinity).Until);
+            }
+        }
+        ClearChangedSlots();
     }
 
     /// <summary>Ends a complete search: the table is quiet until the soonest time any body may meet anything.</summary>
@@ -106,7 +149,7 @@ internal sealed class Clearance
     /// </summary>
     public bool RowApart(int i, double end)
     {
-        if (rowChanges[i] < laterChanged[i] || !(rowUntil[i] >= end))
+        if (!RowCurrent(i) || !(rowUntil[i] >= end))
         {
             rowSoonest = double.PositiveInfinity;
             return false;
@@ -114,6 +157,9 @@ internal sealed class Clearance
         soonest = Math.Min(soonest, rowUntil[i]);
         return true;
     }
+
+    // Worked out since body i last changed, and since the active bodies last changed in number.
+    private bool RowCurrent(int i) => rowChanges[i] >= allChanged && rowChanges[i] >= slotChanged[i];
 
     /// <summary>Ends a pass over the pairs of body i with the later ones.</summary>
     public void EndRow(int i)
@@ -124,6 +170,15 @@ internal sealed class Clearance
 
     /// <summary>True if bodies a and b (in active slots i and j) cannot touch before end.</summary>
     public bool PairApart(int i, int j, SphereBody a, SphereBody b, double now, double end)
+    {
+        double until = Pair(i, j, a, b, now, end).Until;
+        rowSoonest = Math.Min(rowSoonest, until);
+        soonest = Math.Min(soonest, until);
+        return until >= end;
+    }
+
+    // The pair's entry, worked out again unless it holds for these segments up to end.
+    private ref Entry Pair(int i, int j, SphereBody a, SphereBody b, double now, double end)
     {
         ref var e = ref pairs[i * width + j];
         if (e.Epoch != epoch || e.A != a.Id || e.B != b.Id || e.VersionA != a.Version || e.VersionB != b.Version
@@ -141,9 +196,7 @@ internal sealed class Clearance
                 : now;
             e = new Entry { Epoch = epoch, A = a.Id, VersionA = a.Version, B = b.Id, VersionB = b.Version, Until = until };
         }
-        rowSoonest = Math.Min(rowSoonest, e.Until);
-        soonest = Math.Min(soonest, e.Until);
-        return e.Until >= end;
+        return ref e;
     }
 
     /// <summary>True if body b (in active slot i) can neither touch a cushion nor enter a trigger before end.</summary>

@@ -85,6 +85,7 @@ internal sealed partial class ClothSolver
 
     private void FindPairs(double now, double end, ref Candidate best, ref double horizon)
     {
+        clearance.FoldChanges(active, count, now);
         var layers = world.Layers;
         for (int i = 0; i < count; i++)
         {
