@@ -90,6 +90,9 @@ internal sealed class Clearance
         changedCount = 0;
     }
 
+    /// <summary>How many changes of the active bodies there have been.</summary>
+    public long Changes => changes;
+
     /// <summary>True if no body can meet anything before end, as the last complete search found.</summary>
     public bool Quiet(double end) => quietChanges == changes && quietUntil >= end;
 

@@ -3,26 +3,38 @@ namespace Brellic.Physics;
 /// <summary>The search for the earliest event of the remaining step.</summary>
 internal sealed partial class ClothSolver
 {
+    // The earliest end of a segment among the active bodies, as of the body changes counted then.
+    private Candidate nextTransition;
+    private long transitionsSeen = -1;
+
     private static bool Better(double t, int order, in Candidate best) =>
         t < best.Time || (t == best.Time && order < best.Order);
 
     private Candidate Earliest(double now, double end, bool contactsOff)
     {
-        var best = new Candidate { Time = double.PositiveInfinity, Order = int.MaxValue };
-        for (int i = 0; i < count; i++)
+        if (transitionsSeen != clearance.Changes)
         {
-            var b = active[i];
-            moving[i] = b.State is MotionState.Sliding or MotionState.Rolling && !b.IsKinematic;
-            if (b.IsKinematic)
+            // Segments and their ends change only where a body changed.
+            transitionsSeen = clearance.Changes;
+            nextTransition = new Candidate { Time = double.PositiveInfinity, Order = int.MaxValue };
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
-            double t = Math.Min(b.MotionEnd, b.SpinEnd);
-            if (t <= end && Better(t, b.Id, best))
-            {
-                best = new Candidate { Time = t, Order = b.Id, Kind = Kind.Transition, A = i };
+                var b = active[i];
+                moving[i] = b.State is MotionState.Sliding or MotionState.Rolling && !b.IsKinematic;
+                if (b.IsKinematic)
+                {
+                    continue;
+                }
+                double t = Math.Min(b.MotionEnd, b.SpinEnd);
+                if (Better(t, b.Id, nextTransition))
+                {
+                    nextTransition = new Candidate { Time = t, Order = b.Id, Kind = Kind.Transition, A = i };
+                }
             }
         }
+        var best = nextTransition.Time <= end
+            ? nextTransition
+            : new Candidate { Time = double.PositiveInfinity, Order = int.MaxValue };
         if (!contactsOff && clearance.Quiet(end))
         {
             return best;
