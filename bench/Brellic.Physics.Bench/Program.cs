@@ -13,7 +13,9 @@ if (args.Length > 0 && args[0] == "--break")
 
 const int Rounds = 5;
 const int ShotsPerRound = 40;
-const int Warmup = 20;
+const int PeerWarmup = 20;
+// Enough shots for the runtime to finish compiling the hot paths at their final tier.
+const int Warmup = 300;
 const double GoalMsPerSimulatedSecond = 0.1;
 
 string peers = args.Length == 2 && args[0] == "--peers" ? args[1] : Path.Combine(SourceDir(), "peers");
@@ -35,7 +37,7 @@ double cueSpeed = BreakShot.Setup(1).Ball(0)!.Velocity.PlanarLength;
 // Rolling resistance is a constant deceleration for us; the peers get the linear damping that
 // slows the cue ball from its speed at the stroke to a stop-like 0.05 units/s over the same time.
 double damping = Math.Log(cueSpeed / 0.05) / (medianSteps * dt);
-string scenario = runner.WriteScenario(medianSteps, ShotsPerRound, Warmup, damping);
+string scenario = runner.WriteScenario(medianSteps, ShotsPerRound, PeerWarmup, damping);
 
 var oursMs = new List<double>();
 var oursPerSecond = new List<double>();
