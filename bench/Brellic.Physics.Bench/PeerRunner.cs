@@ -4,12 +4,16 @@ using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Bench;
 
-/// <summary>Runs a peer engine's node script on the same break and reads its median time per shot.</summary>
+/// <summary>Runs a peer engine's node script on the same break and reads its times per shot.</summary>
 public sealed class PeerRunner(string peersDir)
 {
     public bool Installed => Directory.Exists(Path.Combine(peersDir, "node_modules"));
 
-    /// <summary>Writes the break for the peers: same balls, cue speed, cushions, restitution and damping.</summary>
+    /// <summary>
+    /// Writes the break for the peers: the same balls (the rack's rows √3 R apart, as ours), the same
+    /// cue speed, cushions and ball restitution, and for the cushions the share of its speed a plain
+    /// hit takes back from ours, which is what a planar engine's cushion restitution means.
+    /// </summary>
     public string WriteScenario(int steps, int shots, int warmup, double damping)
     {
         var sim = BreakShot.Setup(1);
@@ -20,7 +24,7 @@ public sealed class PeerRunner(string peersDir)
             ["mass"] = p.Mass,
             ["dt"] = p.FixedStep,
             ["eBall"] = p.BallRestitution,
-            ["eCushion"] = p.CushionRestitution,
+            ["eCushion"] = p.CushionPlanarRestitution,
             ["muBall"] = p.BallFriction,
             ["muCushion"] = p.CushionFriction,
             ["damping"] = damping,
@@ -39,8 +43,8 @@ public sealed class PeerRunner(string peersDir)
         return file;
     }
 
-    /// <summary>Median milliseconds per shot, or an error text.</summary>
-    public (double? Ms, string Message) Run(string script, string scenarioFile)
+    /// <summary>Milliseconds of each measured shot, or an error text.</summary>
+    public (List<double>? Times, string Message) Run(string script, string scenarioFile)
     {
         var start = new ProcessStartInfo("node")
         {
@@ -67,7 +71,8 @@ public sealed class PeerRunner(string peersDir)
             {
                 name += " " + v.GetString();
             }
-            return (root.GetProperty("medianMs").GetDouble(), name);
+            var times = root.GetProperty("timesMs").EnumerateArray().Select(t => t.GetDouble()).ToList();
+            return (times, name);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or JsonException or KeyNotFoundException)
         {

@@ -15,6 +15,9 @@ internal static class BallMotion
     public static void Repredict(SphereBody b, double now, PhysicsParameters p)
     {
         b.Dirty = false;
+        b.Version++;
+        // The turn so far about one axis, before the spin changes it.
+        Orientation.Apply(b);
         var v = b.Velocity;
         var w = b.AngularVelocity;
         double r = b.Radius;

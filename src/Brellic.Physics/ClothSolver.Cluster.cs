@@ -79,7 +79,7 @@ internal sealed partial class ClothSolver
         else
         {
             var owner = kind == Kind.Line ? world.Cushions[item] : corners![item].Owner;
-            cluster.AddContact(0, -1, -n, owner, p.CushionRestitution, 0);
+            cluster.AddContact(0, -1, -n, owner, p.CushionPlanarRestitution, 0);
         }
         var layers = world.Layers;
         for (int u = 0; u < cluster.BodyCount; u++)
@@ -145,7 +145,7 @@ internal sealed partial class ClothSolver
                 double along = Vec3d.Dot(rel, s.Direction);
                 if (c >= 0 && c <= reach && along >= 0 && along <= s.Length)
                 {
-                    cluster.AddContact(u, -1, -s.Normal, s, p.CushionRestitution, c - r);
+                    cluster.AddContact(u, -1, -s.Normal, s, p.CushionPlanarRestitution, c - r);
                 }
             }
             else if (k < ends)
@@ -160,7 +160,7 @@ internal sealed partial class ClothSolver
                 if (d2 <= reach * reach && d2 > 0)
                 {
                     double dist = Math.Sqrt(d2);
-                    cluster.AddContact(u, -1, d / dist, pt.Owner, p.CushionRestitution, dist - r);
+                    cluster.AddContact(u, -1, d / dist, pt.Owner, p.CushionPlanarRestitution, dist - r);
                 }
             }
         }

@@ -14,9 +14,18 @@ internal sealed partial class ClothSolver
     private Vec3d[] acc = new Vec3d[32];
     private double[] travel = new double[32];
     private bool[] moving = new bool[32];
+    private int[] motionStamp = new int[32];
+    private int searchStamp;
+    private double searchHorizon;
     private int count;
+    private int gatheredCount;
+
+    // Some body may still be flagged inside a trigger, so exits are looked for.
+    private bool anyInside;
     private Corner[]? corners;
     private StaticGrid? grid;
+    private StaticColliders statics;
+    private readonly Clearance clearance;
 
     // Contacts pressed together with no speed to resolve and no room to part: left alone for the
     // rest of the step (so they cannot repeat forever at one instant) and parted at its end.
@@ -45,13 +54,15 @@ internal sealed partial class ClothSolver
     {
         this.world = world;
         p = world.Parameters;
-        inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, CushionFriction = 0 };
+        clearance = new Clearance(p);
+        inelastic = p with { BallRestitution = 0, CushionRestitution = 0, BallFriction = 0, BallFrictionSlow = 0, CushionFriction = 0 };
     }
 
     public void Invalidate()
     {
         corners = null;
         grid = null;
+        clearance.Forget();
     }
 
     public void Run(double start, double end)
@@ -95,14 +106,21 @@ internal sealed partial class ClothSolver
         if (contactsOff || stuck.Count > 0 || pressed)
         {
             ContactFallback.SeparateOverlaps(active, count, world.Cushions, p.SeparationGap);
+            // Parted bodies moved off their paths.
+            clearance.Forget();
         }
         world.LastStepEvents = total;
     }
 
     public void UpdateTriggerExits()
     {
+        if (!anyInside)
+        {
+            return;
+        }
+        anyInside = false;
         var triggers = world.Triggers;
-        foreach (var b in world.Bodies)
+        foreach (var b in world.BodyList)
         {
             for (int k = 0; k < triggers.Count; k++)
             {
@@ -111,14 +129,22 @@ internal sealed partial class ClothSolver
                 {
                     b.InsideTrigger[k] = false;
                 }
+                anyInside |= b.InsideTrigger[k];
             }
         }
     }
 
     private void Gather(double now)
     {
+        // Nothing but the solver itself moved a body since the last full look: the active bodies
+        // are the same, each already classified.
+        if (!world.BodiesChanged && grid != null)
+        {
+            return;
+        }
+        world.BodiesChanged = false;
         count = 0;
-        foreach (var b in world.Bodies)
+        foreach (var b in world.BodyList)
         {
             if (!b.Enabled || !b.OnCloth)
             {
@@ -130,20 +156,41 @@ internal sealed partial class ClothSolver
                 Array.Resize(ref acc, count * 2);
                 Array.Resize(ref travel, count * 2);
                 Array.Resize(ref moving, count * 2);
+                Array.Resize(ref motionStamp, count * 2);
             }
             if (b.IsKinematic)
             {
                 b.State = MotionState.Stationary;
-                b.Dirty = false;
+                if (b.Dirty)
+                {
+                    b.Version++;
+                    b.Dirty = false;
+                    clearance.Changed(count);
+                }
             }
             else if (b.Dirty)
             {
                 BallMotion.Repredict(b, now, p);
+                clearance.Changed(count);
             }
-            active[count++] = b;
+            if (active[count] != b)
+            {
+                active[count] = b;
+                clearance.Changed(count);
+            }
+            b.Slot = count++;
         }
-        corners ??= BuildCorners(world.Cushions);
-        grid ??= BuildGrid();
+        if (count != gatheredCount)
+        {
+            gatheredCount = count;
+            clearance.ChangedAll();
+        }
+        if (grid == null)
+        {
+            corners = BuildCorners(world.Cushions);
+            grid = BuildGrid();
+            statics = new StaticColliders(world.Cushions, world.Triggers, grid, world.Cushions.Count + corners.Length);
+        }
     }
 
     private void RepredictDirty(double now)
@@ -153,6 +200,7 @@ internal sealed partial class ClothSolver
             if (active[i].Dirty && !active[i].IsKinematic)
             {
                 BallMotion.Repredict(active[i], now, p);
+                clearance.Changed(i);
             }
         }
     }
@@ -180,9 +228,11 @@ internal sealed partial class ClothSolver
         {
             case Kind.Transition:
                 BallMotion.Transition(b, now, p);
+                clearance.Changed(c.A);
                 return;
             case Kind.Trigger:
                 b.InsideTrigger[c.B] = true;
+                anyInside = true;
                 world.Report(new TriggerEvent(now, b, world.Triggers[c.B]));
                 return;
             case Kind.Ball:
@@ -291,6 +341,7 @@ internal sealed partial class ClothSolver
         {
             b.sleeping = false;
             BallMotion.Repredict(b, now, p);
+            clearance.Changed(b.Slot);
         }
     }
 

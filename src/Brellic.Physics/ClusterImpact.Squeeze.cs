@@ -14,6 +14,29 @@ internal sealed partial class ClusterImpact
     private const int MaxSoftSteps = 40000;
 
     private double[] squeeze = new double[32];
+    private double[] vx = new double[16];
+    private double[] vy = new double[16];
+
+    // Contact.Speed and Push on the velocities in the plane, where every body of a cluster moves.
+    private double PlanarSpeed(in Contact c)
+    {
+        double x = c.B < 0 ? vx[c.A] : vx[c.A] - vx[c.B];
+        double y = c.B < 0 ? vy[c.A] : vy[c.A] - vy[c.B];
+        return x * c.N.X + y * c.N.Y;
+    }
+
+    private void PlanarPush(in Contact c, double impulse)
+    {
+        double ia = impulse * im[c.A];
+        vx[c.A] -= c.N.X * ia;
+        vy[c.A] -= c.N.Y * ia;
+        if (c.B >= 0)
+        {
+            double ib = impulse * im[c.B];
+            vx[c.B] += c.N.X * ib;
+            vy[c.B] += c.N.Y * ib;
+        }
+    }
 
     /// <summary>
     /// Follows the impact that began closing at speed w; false (and nothing changed) if it does
@@ -44,6 +67,17 @@ internal sealed partial class ClusterImpact
             squeeze[c] = -ct.Gap;
         }
         double before = Energy();
+        // The loop runs thousands of times in a break: velocities and normals in the plane, as plain numbers.
+        if (vx.Length < BodyCount)
+        {
+            vx = new double[v.Length];
+            vy = new double[v.Length];
+        }
+        for (int i = 0; i < BodyCount; i++)
+        {
+            vx[i] = v[i].X;
+            vy[i] = v[i].Y;
+        }
         bool settled = false;
         for (int step = 0; step < MaxSoftSteps; step++)
         {
@@ -51,7 +85,7 @@ internal sealed partial class ClusterImpact
             for (int c = 0; c < ContactCount; c++)
             {
                 ref var ct = ref contacts[c];
-                double u = ct.Speed(v);
+                double u = PlanarSpeed(ct);
                 double d = squeeze[c];
                 if (d > 0 && ct.K > 0)
                 {
@@ -66,7 +100,7 @@ internal sealed partial class ClusterImpact
                         ct.Pressed += f * dt;
                     }
                     ct.Impulse += f * dt;
-                    Push(ct, f * dt);
+                    PlanarPush(ct, f * dt);
                 }
                 else if (u > 0 && -d < u * duration)
                 {
@@ -75,13 +109,17 @@ internal sealed partial class ClusterImpact
             }
             for (int c = 0; c < ContactCount; c++)
             {
-                squeeze[c] += contacts[c].Speed(v) * dt;
+                squeeze[c] += PlanarSpeed(contacts[c]) * dt;
             }
             if (!loaded && !closing)
             {
                 settled = true;
                 break;
             }
+        }
+        for (int i = 0; i < BodyCount; i++)
+        {
+            v[i] = new Vec3d(vx[i], vy[i], v[i].Z);
         }
         if (!settled || !(Energy() <= before))
         {

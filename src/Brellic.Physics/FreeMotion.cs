@@ -14,7 +14,7 @@ internal static class FreeMotion
         var p = world.Parameters;
         var rails = world.Rails;
         bool anyOnRail = false;
-        foreach (var b in world.Bodies)
+        foreach (var b in world.BodyList)
         {
             if (!b.Enabled || b.OnCloth || b.IsKinematic || b.sleeping)
             {
@@ -53,16 +53,19 @@ internal static class FreeMotion
     {
         var rail = world.Rails[k];
         var p = world.Parameters;
-        var on = new List<SphereBody>();
-        foreach (var b in world.Bodies)
+        var on = world.RailBodies;
+        var along = world.RailAlong;
+        on.Clear();
+        along.Clear();
+        foreach (var b in world.BodyList)
         {
             if (b.Enabled && !b.OnCloth && !b.IsKinematic && !b.sleeping && b.RailIndex == k)
             {
                 on.Add(b);
+                along.Add(rail.Along(b.Position));
             }
         }
         // Front of the rail first; ties keep creation order, so the result never depends on hashing.
-        var along = on.ConvertAll(b => rail.Along(b.Position));
         for (int i = 1; i < on.Count; i++)
         {
             for (int j = i; j > 0 && along[j] > along[j - 1]; j--)

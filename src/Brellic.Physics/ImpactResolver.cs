@@ -35,7 +35,7 @@ internal static class ImpactResolver
     public static void BallFriction(SphereBody b1, SphereBody b2, Vec3d n, double jn, PhysicsParameters p)
     {
         double im1 = b1.InverseMass, im2 = b2.InverseMass;
-        if (p.BallFriction <= 0 || im1 + im2 == 0)
+        if ((p.BallFriction <= 0 && p.BallFrictionSlow <= 0) || im1 + im2 == 0)
         {
             return;
         }
@@ -53,7 +53,7 @@ internal static class ImpactResolver
             return;
         }
         // Solid spheres: each takes 1/m for the centre and 5/(2m) for the turn.
-        double jt = Math.Min(p.BallFriction * jn, slip / (3.5 * (im1 + im2)));
+        double jt = Math.Min(p.BallFrictionAt(slip) * jn, slip / (3.5 * (im1 + im2)));
         var imp = s * (-jt / slip);
         v1 += imp.Planar * im1;
         v2 -= imp.Planar * im2;
@@ -66,7 +66,8 @@ internal static class ImpactResolver
 
     /// <summary>
     /// Resolves an impact of a ball on a cushion whose face normal n points from the cushion to the
-    /// ball. The planar model: the contact lies at the height of the ball's centre.
+    /// ball. The cushion meets the ball at its nose, above the centre: the impulse runs along the
+    /// line from the nose to the centre, and the cloth takes its downward part.
     /// </summary>
     public static double Cushion(SphereBody b, Vec3d n, PhysicsParameters p)
     {
@@ -76,15 +77,19 @@ internal static class ImpactResolver
         {
             return 0;
         }
-        double e = vx < p.LowSpeed ? 0 : p.CushionRestitution;
-        Set(b, b.Velocity - x * ((1 + e) * vx), b.AngularVelocity);
-        CushionFriction(b, n, (1 + e) * b.Mass * vx, p);
+        double e = vx < p.LowSpeed ? 0 : p.CushionPlanarRestitution;
+        // Normal and friction impulses do not disturb each other on a sphere, so both are worked
+        // out from the state before the impact.
+        double pn = (1 + e) * b.Mass * vx;
+        CushionFriction(b, n, pn, p);
+        Set(b, b.Velocity - x * (pn / b.Mass), b.AngularVelocity);
         return vx;
     }
 
     /// <summary>
-    /// Friction at a cushion (face normal n towards the ball) that gave the ball the normal impulse
-    /// pn, up to the impulse that ends the slip at the contact.
+    /// Friction at a cushion (face normal n towards the ball) whose normal impulse moved the ball by
+    /// pn in the plane, up to the impulse that ends the slip at the nose. The nose pushed along its
+    /// tilted line, so it pressed harder than the ball's motion shows: pn / cos θ.
     /// </summary>
     public static void CushionFriction(SphereBody b, Vec3d n, double pn, PhysicsParameters p)
     {
@@ -95,16 +100,16 @@ internal static class ImpactResolver
         double m = b.Mass;
         var v = b.Velocity;
         var w = b.AngularVelocity;
-        var x = -n;
-        var arm = x * b.Radius;
+        var nose = CushionNose.Of(-n, p.CushionNoseHeight);
+        var arm = nose.Direction * b.Radius;
         var c = v + Vec3d.Cross(w, arm);
-        var s = c - x * Vec3d.Dot(c, x);
+        var s = c - nose.Direction * Vec3d.Dot(c, nose.Direction);
         double slip = s.Length;
         if (slip <= Eps)
         {
             return;
         }
-        double pf = Math.Min(p.CushionFriction * pn, 2.0 / 7.0 * m * slip);
+        double pf = Math.Min(p.CushionFriction * pn / nose.Cos, 2.0 / 7.0 * m * slip);
         var imp = s * (-pf / slip);
         v += imp.Planar / m;
         w += Vec3d.Cross(arm, imp) / b.Inertia;
@@ -119,7 +124,7 @@ internal static class ImpactResolver
         }
         b.SetStateRaw(b.Position, v.Planar, w);
         b.ClampSpin();
-        b.Dirty = true;
+        b.MarkDirty();
     }
 
     public static double Energy(SphereBody b)

@@ -30,6 +30,16 @@ public sealed class PhysicsWorld
     public LayerMatrix Layers { get; } = new();
 
     public IReadOnlyList<SphereBody> Bodies => bodies;
+
+    /// <summary>The bodies for the solver's loops, which run every step and must not allocate.</summary>
+    internal List<SphereBody> BodyList => bodies;
+
+    /// <summary>Some body was added, removed or touched since the solver last looked at them all.</summary>
+    internal bool BodiesChanged { get; set; } = true;
+
+    // Scratch lists of the return rail's step, kept so that it allocates nothing.
+    internal List<SphereBody> RailBodies { get; } = [];
+    internal List<double> RailAlong { get; } = [];
     public IReadOnlyList<CushionSegment> Cushions => cushions;
     public IReadOnlyList<TriggerCircle> Triggers => triggers;
     public IReadOnlyList<ReturnRail> Rails => rails;
@@ -48,7 +58,9 @@ public sealed class PhysicsWorld
         var b = new SphereBody(nextId++, position, radius ?? Parameters.Radius, mass ?? Parameters.Mass,
             Parameters.DefaultMaxAngularSpeed);
         b.InsideTrigger = new bool[triggers.Count];
+        b.Owner = this;
         bodies.Add(b);
+        BodiesChanged = true;
         return b;
     }
 
@@ -80,7 +92,14 @@ public sealed class PhysicsWorld
         return r;
     }
 
-    public void Remove(SphereBody body) => bodies.Remove(body);
+    public void Remove(SphereBody body)
+    {
+        if (bodies.Remove(body))
+        {
+            body.Owner = null;
+            BodiesChanged = true;
+        }
+    }
 
     public void Remove(TriggerCircle trigger)
     {

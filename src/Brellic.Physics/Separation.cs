@@ -65,8 +65,9 @@ internal static class Separation
                 return false;
             }
         }
-        foreach (var s in cushions)
+        for (int k = 0; k < cushions.Count; k++)
         {
+            var s = cushions[k];
             double after = Distance(target, s);
             if (after < b.Radius && after < Distance(b.Position, s))
             {

@@ -16,6 +16,9 @@ public sealed class SphereBody : PhysicsObject
     private double radius;
     private double maxAngularSpeed;
     private BodyConstraints constraints = BodyConstraints.FreezePositionZ;
+    private Quaternion orientation = Quaternion.Identity;
+    private bool isKinematic;
+    private bool enabled = true;
 
     internal SphereBody(int id, Vec3d position, double radius, double mass, double maxAngularSpeed)
     {
@@ -75,7 +78,11 @@ public sealed class SphereBody : PhysicsObject
     public double Radius
     {
         get => radius;
-        set => radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set
+        {
+            radius = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+            MarkDirty();
+        }
     }
 
     /// <summary>Upper bound of the angular speed, enforced after every impulse.</summary>
@@ -86,10 +93,26 @@ public sealed class SphereBody : PhysicsObject
     }
 
     /// <summary>Moved only by its owner; the simulation treats it as an immovable sphere.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>A disabled body is neither simulated, hit, cast against nor reported.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            MarkDirty();
+        }
+    }
 
     public BodyConstraints Constraints
     {
@@ -106,8 +129,24 @@ public sealed class SphereBody : PhysicsObject
         }
     }
 
-    /// <summary>Orientation for drawing, integrated from the angular velocity; it never acts back.</summary>
-    public Quaternion Orientation { get; set; } = Quaternion.Identity;
+    /// <summary>
+    /// Orientation for drawing, integrated from the angular velocity; it never acts back. The turn
+    /// since the last read is gathered and put on when the orientation is read, so a simulation
+    /// nobody draws does no work for it.
+    /// </summary>
+    public Quaternion Orientation
+    {
+        get
+        {
+            Physics.Orientation.Apply(this);
+            return orientation;
+        }
+        set
+        {
+            orientation = value;
+            PendingTurn = Vec3d.Zero;
+        }
+    }
 
     public double InverseMass => IsKinematic ? 0 : 1 / mass;
     public double Inertia => 0.4 * mass * radius * radius;
@@ -124,13 +163,13 @@ public sealed class SphereBody : PhysicsObject
         velocity = Vec3d.Zero;
         angularVelocity = Vec3d.Zero;
         sleeping = true;
-        Dirty = true;
+        MarkDirty();
     }
 
     public void WakeUp()
     {
         sleeping = false;
-        Dirty = true;
+        MarkDirty();
     }
 
     /// <summary>An impulse through the centre: Δv = J/m.</summary>
@@ -159,6 +198,24 @@ public sealed class SphereBody : PhysicsObject
     internal int RailIndex = -1;
     internal bool[] InsideTrigger = [];
 
+    /// <summary>The world the body belongs to.</summary>
+    internal PhysicsWorld? Owner;
+
+    /// <summary>Where the solver holds the body among the bodies on the cloth in this step.</summary>
+    internal int Slot;
+
+    /// <summary>Counts the closed-form segments the body has started; cached predictions hold while it stays.</summary>
+    internal int Version;
+
+    /// <summary>Rotation vector (axis times angle) turned through since the orientation was last brought up to date.</summary>
+    internal Vec3d PendingTurn;
+
+    internal Quaternion RawOrientation
+    {
+        get => orientation;
+        set => orientation = value;
+    }
+
     internal void SetStateRaw(Vec3d p, Vec3d v, Vec3d w)
     {
         position = p;
@@ -180,6 +237,16 @@ public sealed class SphereBody : PhysicsObject
     private void Touch()
     {
         sleeping = false;
+        MarkDirty();
+    }
+
+    /// <summary>The body needs classifying again, and its world must look at its bodies again.</summary>
+    internal void MarkDirty()
+    {
         Dirty = true;
+        if (Owner != null)
+        {
+            Owner.BodiesChanged = true;
+        }
     }
 }

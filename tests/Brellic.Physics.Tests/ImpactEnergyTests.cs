@@ -13,7 +13,7 @@ public class ImpactEnergyTests
     public void Energy_never_grows_at_an_impact(bool lossless)
     {
         var p = lossless
-            ? PhysicsParameters.Default with { BallRestitution = 1, BallFriction = 0, CushionRestitution = 1, CushionFriction = 0 }
+            ? PhysicsParameters.Default.WithConstantBallFriction(0) with { BallRestitution = 1, CushionRestitution = 1, CushionFriction = 0, CushionNoseHeight = 1 }
             : PhysicsParameters.Default;
         var world = new PhysicsWorld(p);
         var a = world.AddBody(Vec3d.Zero);

@@ -69,7 +69,20 @@ public sealed class SimCommandTests : IDisposable
         Assert.Contains(lines, l => l.GetProperty("type").GetString() == "cushion");
     }
 
+    [Fact]
+    public void The_rack_seed_picks_the_break_and_the_same_seed_repeats_it_exactly()
+    {
+        string Break(string rack) =>
+            string.Join('\n', Run($$"""{"rack":{{rack}},"strike":{"ball":0,"dir":[1,0],"impulse":1.55},"until":1.5}""").Lines.Select(l => l.GetRawText()));
+        string seven = Break("7");
+        Assert.Equal(seven, Break("7"));
+        Assert.NotEqual(seven, Break("8"));
+        Assert.Equal(Break("true"), Break("1"));
+    }
+
     [Theory]
+    [InlineData("""{"rack":"seven"}""", "integer seed")]
+    [InlineData("""{"rack":false}""", "either")]
     [InlineData("""{"balls":[{"id":16,"pos":[0,0]}]}""", "unknown ball id 16")]
     [InlineData("""{"balls":[{"id":1,"pos":[0,0]},{"id":2,"pos":[0.2,0]}]}""", "overlap")]
     [InlineData("""{"balls":[{"id":1,"pos":[0,0]}""", "malformed JSON")]

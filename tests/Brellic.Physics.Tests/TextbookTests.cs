@@ -8,9 +8,30 @@ public class TextbookTests
 {
     private const double Gap = 1e-9;
 
+    /// <summary>The strongest cue's full stroke, the fastest a ball leaves the cue in the game.</summary>
+    private const double TopSpeed = 60;
+
+    private static readonly PhysicsParameters NoBallFriction = PhysicsParameters.Default.WithConstantBallFriction(0);
+
+    /// <summary>Every case of a table at a slow speed and at the top speed.</summary>
+    private static TheoryData<double, double> AtSpeeds(double slow, params double[] cases)
+    {
+        var data = new TheoryData<double, double>();
+        foreach (double c in cases)
+        {
+            data.Add(c, slow);
+            data.Add(c, TopSpeed);
+        }
+        return data;
+    }
+
+    public static TheoryData<double, double> StunCuts => AtSpeeds(6, 15, 30, 45, 60);
+    public static TheoryData<double, double> FullHitSpins => AtSpeeds(8, 1, 0, -1);
+
     [Theory]
     [InlineData(5.0)]
     [InlineData(31.0)]
+    [InlineData(TopSpeed)]
     public void Centre_hit_slides_then_rolls_at_five_sevenths(double v0)
     {
         var lab = new Lab();
@@ -26,11 +47,12 @@ public class TextbookTests
         Assert.Equal(0, BallMotion.Slip(b.Velocity, b.AngularVelocity, b.Radius).PlanarLength, 9);
     }
 
-    [Fact]
-    public void Rolling_ball_stops_after_the_rolling_distance_and_never_backs_up()
+    [Theory]
+    [InlineData(4.0)]
+    [InlineData(TopSpeed)]
+    public void Rolling_ball_stops_after_the_rolling_distance_and_never_backs_up(double v)
     {
         var lab = new Lab();
-        double v = 4;
         var b = lab.Ball(0, 0, new Vec3d(v, 0), new Vec3d(0, -v / lab.R, 0));
         double tr = v / (lab.P.MuRoll * lab.G), last = 0;
         while (b.State != MotionState.Stationary || lab.World.Time < 1e-3)
@@ -40,20 +62,23 @@ public class TextbookTests
             last = b.Position.X;
         }
         Assert.InRange(lab.World.Time, tr, tr + lab.P.FixedStep);
-        Assert.Equal(v * v / (2 * lab.P.MuRoll * lab.G), b.Position.X, 9);
+        Assert.Equal(v * v / (2 * lab.P.MuRoll * lab.G), b.Position.X, 7);
         Assert.Equal(Vec3d.Zero, b.Velocity);
     }
 
     [Theory]
-    [InlineData(0.4, 1.4 * 5 / 7, true)]
-    [InlineData(-0.5, 5.0 / 14, false)]
-    [InlineData(0.5, 15.0 / 14, false)]
-    [InlineData(0.0, 5.0 / 7, false)]
-    public void Tip_height_sets_the_rolling_speed(double b, double ratio, bool rollsAtOnce)
+    [InlineData(0.4, 1.4 * 5 / 7, true, 0.5)]
+    [InlineData(-0.5, 5.0 / 14, false, 0.5)]
+    [InlineData(0.5, 15.0 / 14, false, 0.5)]
+    [InlineData(0.0, 5.0 / 7, false, 0.5)]
+    [InlineData(0.4, 1.4 * 5 / 7, true, TopSpeed * PhysicsParameters.DefaultMass)]
+    [InlineData(-0.5, 5.0 / 14, false, TopSpeed * PhysicsParameters.DefaultMass)]
+    [InlineData(0.5, 15.0 / 14, false, TopSpeed * PhysicsParameters.DefaultMass)]
+    public void Tip_height_sets_the_rolling_speed(double b, double ratio, bool rollsAtOnce, double j)
     {
         var lab = new Lab();
         var ball = lab.Ball(0, 0);
-        double j = 0.5, v0 = j / lab.P.Mass;
+        double v0 = j / lab.P.Mass;
         CueStrike.Apply(ball, new Vec3d(1, 0), j, 0, b * lab.R);
         Assert.Equal(2.5 * Math.Abs(b), lab.R * ball.AngularVelocity.PlanarLength / v0, 9);
         lab.Run(1e-9);
@@ -79,11 +104,13 @@ public class TextbookTests
         Assert.Equal(new Vec3d(1, 2, 0), b.Position);
     }
 
-    [Fact]
-    public void Stun_full_hit_shares_speed_by_restitution()
+    [Theory]
+    [InlineData(10.0)]
+    [InlineData(TopSpeed)]
+    public void Stun_full_hit_shares_speed_by_restitution(double v)
     {
         var lab = new Lab();
-        double v = 10, e = lab.P.BallRestitution;
+        double e = lab.P.BallRestitution;
         var cue = lab.Ball(0, 0, new Vec3d(v, 0));
         var obj = lab.Ball(2 * lab.R + Gap, 0);
         lab.Run(1e-7);
@@ -95,63 +122,64 @@ public class TextbookTests
     }
 
     [Theory]
-    [InlineData(15, 84.67)]
-    [InlineData(30, 87.52)]
-    [InlineData(45, 88.57)]
-    [InlineData(60, 89.17)]
-    public void Stun_cut_separates_near_ninety_degrees(double phi, double expected)
+    [MemberData(nameof(StunCuts))]
+    public void Stun_cut_separates_near_ninety_degrees(double phi, double speed)
     {
-        var lab = new Lab(PhysicsParameters.Default with { BallFriction = 0 });
+        var printed = new Dictionary<double, double> { [15] = 84.67, [30] = 87.52, [45] = 88.57, [60] = 89.17 };
+        var lab = new Lab(NoBallFriction);
         double e = lab.P.BallRestitution, rad = phi * Math.PI / 180;
-        var (cue, obj) = Cut(lab, rad, rolling: false);
+        var (cue, obj) = Cut(lab, rad, rolling: false, speed);
         lab.Run(1e-7);
         double formula = 90 - Lab.Degrees(Math.Atan((1 - e) / 2 / Math.Tan(rad)));
-        Assert.Equal(expected, formula, 2);
+        Assert.Equal(printed[phi], formula, 2);
         Assert.Equal(formula, Lab.AngleBetween(cue.Velocity, obj.Velocity), 2);
     }
 
     [Theory]
-    [InlineData(10, 1.0, 21.68)]
-    [InlineData(20, 1.0, 31.87)]
-    [InlineData(30, 1.0, 33.67)]
-    [InlineData(45, 1.0, 29.06)]
-    [InlineData(60, 1.0, 20.63)]
-    [InlineData(30, 0.95, 32.26)]
-    public void Rolling_cut_deflects_the_cue_ball(double phi, double e, double expected)
+    [InlineData(10, 1.0, 21.68, 6)]
+    [InlineData(20, 1.0, 31.87, 6)]
+    [InlineData(30, 1.0, 33.67, 6)]
+    [InlineData(45, 1.0, 29.06, 6)]
+    [InlineData(60, 1.0, 20.63, 6)]
+    [InlineData(30, 0.95, 32.26, 6)]
+    [InlineData(10, 1.0, 21.68, TopSpeed)]
+    [InlineData(30, 1.0, 33.67, TopSpeed)]
+    [InlineData(30, 0.95, 32.26, TopSpeed)]
+    public void Rolling_cut_deflects_the_cue_ball(double phi, double e, double expected, double speed)
     {
-        var lab = new Lab(PhysicsParameters.Default with { BallFriction = 0, BallRestitution = e });
-        var (cue, _) = Cut(lab, phi * Math.PI / 180, rolling: true);
+        var lab = new Lab(NoBallFriction with { BallRestitution = e });
+        var (cue, _) = Cut(lab, phi * Math.PI / 180, rolling: true, speed);
         lab.RunUntilRolling(cue);
         Assert.Equal(MotionState.Rolling, cue.State);
         Assert.Equal(expected, Lab.Degrees(Math.Atan2(Math.Abs(cue.Velocity.Y), cue.Velocity.X)), 1);
     }
 
     [Theory]
-    [InlineData(1.0)]
-    [InlineData(0.0)]
-    [InlineData(-1.0)]
-    public void Draw_and_follow_on_a_full_hit(double k)
+    [MemberData(nameof(FullHitSpins))]
+    public void Draw_and_follow_on_a_full_hit(double k, double v)
     {
-        var lab = new Lab(PhysicsParameters.Default with { BallFriction = 0 });
-        double v = 8, e = lab.P.BallRestitution;
+        var lab = new Lab(NoBallFriction);
+        double e = lab.P.BallRestitution;
         var cue = lab.Ball(0, 0, new Vec3d(v, 0), new Vec3d(0, -k * v / lab.R, 0));
         lab.Ball(2 * lab.R + Gap, 0);
         lab.RunUntilRolling(cue);
         double expected = (5.0 / 7 * (1 - e) / 2 + 2.0 / 7 * k) * v;
-        Assert.Equal(expected, cue.Velocity.X, 2);
+        Assert.Equal(expected, cue.Velocity.X, 6);
         Assert.Equal(Math.Sign(expected), Math.Sign(cue.Velocity.X));
     }
 
     [Theory]
-    [InlineData(10, 1.48)]
-    [InlineData(20, 3.05)]
-    [InlineData(30, 3.43)]
-    [InlineData(45, 3.43)]
-    public void Ball_friction_throws_the_object_ball(double phi, double expected)
+    [InlineData(10, 1.48, 6)]
+    [InlineData(20, 3.05, 6)]
+    [InlineData(30, 3.43, 6)]
+    [InlineData(45, 3.43, 6)]
+    [InlineData(10, 1.48, TopSpeed)]
+    [InlineData(30, 3.43, TopSpeed)]
+    public void Ball_friction_throws_the_object_ball(double phi, double expected, double speed)
     {
-        var lab = new Lab(PhysicsParameters.Default with { BallFriction = 0.06 });
+        var lab = new Lab(PhysicsParameters.Default.WithConstantBallFriction(0.06));
         double rad = phi * Math.PI / 180;
-        var (_, obj) = Cut(lab, rad, rolling: false);
+        var (_, obj) = Cut(lab, rad, rolling: false, speed);
         var line = obj.Position - new Vec3d(0, 0);
         lab.Run(1e-7);
         Assert.Equal(expected, Lab.AngleBetween(obj.Velocity, line), 2);
@@ -160,7 +188,7 @@ public class TextbookTests
     [Fact]
     public void Gearing_outside_english_throws_nothing()
     {
-        var lab = new Lab(PhysicsParameters.Default with { BallFriction = 0.06 });
+        var lab = new Lab(PhysicsParameters.Default.WithConstantBallFriction(0.06));
         double rad = 30 * Math.PI / 180;
         var (cue, obj) = Cut(lab, rad, rolling: false);
         var n = obj.Position.Normalized();
@@ -171,20 +199,22 @@ public class TextbookTests
     }
 
     [Theory]
-    [InlineData(0.0, 1.0, 49.64)]
-    [InlineData(0.2, 0.0, 49.64)]
-    [InlineData(0.2, 1.0, 40.04)]
-    [InlineData(0.2, 2.0, 36.54)]
-    [InlineData(0.2, -1.0, 56.53)]
-    public void Cushion_rebound_with_side_spin(double mu, double slipRatio, double expected)
+    [InlineData(0.0, 1.0, 49.64, 1)]
+    [InlineData(0.2, 0.0, 49.64, 1)]
+    [InlineData(0.2, 1.0, 40.04, 1)]
+    [InlineData(0.2, 2.0, 36.54, 1)]
+    [InlineData(0.2, -1.0, 56.53, 1)]
+    [InlineData(0.2, 1.0, 40.04, 40)]
+    [InlineData(0.2, -1.0, 56.53, 40)]
+    public void Cushion_rebound_with_side_spin_and_the_nose_at_the_equator(double mu, double slipRatio, double expected, double speed)
     {
-        var lab = new Lab(PhysicsParameters.Default with { CushionRestitution = 0.85, CushionFriction = mu });
+        var lab = new Lab(PhysicsParameters.Default with { CushionRestitution = 0.85, CushionFriction = mu, CushionNoseHeight = 1 });
         lab.World.AddCushion(new Vec3d(-10, 0), new Vec3d(10, 0));
-        double c = Math.Sqrt(0.5);
+        double c = Math.Sqrt(0.5) * speed;
         // Into the cushion at 45°; the side spin makes the along-rail slip slipRatio times vy.
         var b = lab.Ball(0, lab.R + Gap, new Vec3d(-c, -c), new Vec3d(0, 0, -(slipRatio - 1) * c / lab.R));
         lab.Run(1e-7);
-        Assert.Equal(0.601, b.Velocity.Y, 3);
+        Assert.Equal(0.601, b.Velocity.Y / speed, 3);
         Assert.Equal(expected, Lab.Degrees(Math.Atan2(-b.Velocity.X, b.Velocity.Y)), 2);
     }
 
@@ -199,9 +229,8 @@ public class TextbookTests
         Assert.Throws<ArgumentException>(() => CueStrike.Apply(b, new Vec3d(0, 1), 0.5, 0.4 * lab.R, 0.31 * lab.R));
     }
 
-    private static (SphereBody Cue, SphereBody Obj) Cut(Lab lab, double phi, bool rolling)
+    private static (SphereBody Cue, SphereBody Obj) Cut(Lab lab, double phi, bool rolling, double v = 6)
     {
-        double v = 6;
         var cue = lab.Ball(0, 0, new Vec3d(v, 0), rolling ? new Vec3d(0, -v / lab.R, 0) : Vec3d.Zero);
         var n = new Vec3d(Math.Cos(phi), -Math.Sin(phi));
         var obj = lab.Ball(n.X * (2 * lab.R + Gap), n.Y * (2 * lab.R + Gap));

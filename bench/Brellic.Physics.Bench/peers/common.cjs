@@ -9,7 +9,7 @@ function readScenario() {
   return JSON.parse(fs.readFileSync(file, 'utf8'));
 }
 
-// Runs build() then steps() for each shot; returns the median wall time of the stepping in ms.
+// Runs build() then steps() for each shot; returns the wall times of the measured shots' stepping in ms.
 function timeShots(scenario, build, steps) {
   const times = [];
   for (let i = 0; i < scenario.warmup + scenario.shots; i++) {
@@ -21,8 +21,13 @@ function timeShots(scenario, build, steps) {
       times.push(ms);
     }
   }
-  times.sort((a, b) => a - b);
-  return times[Math.floor(times.length / 2)];
+  return times;
 }
 
-module.exports = { readScenario, timeShots };
+// The result line the bench reads: the engine's name, its shots' times and their median.
+function report(engine, version, times) {
+  const sorted = [...times].sort((a, b) => a - b);
+  console.log(JSON.stringify({ engine, version, timesMs: times, medianMs: sorted[Math.floor(sorted.length / 2)] }));
+}
+
+module.exports = { readScenario, timeShots, report };

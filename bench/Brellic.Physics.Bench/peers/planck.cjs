@@ -1,6 +1,14 @@
 // The break in planck.js: circle bodies, edge cushions, matching restitution and damping.
+const fs = require('fs');
+const path = require('path');
 const planck = require('planck');
-const { readScenario, timeShots } = require('./common.cjs');
+const { readScenario, timeShots, report } = require('./common.cjs');
+
+// The installed version, from the package's own manifest (its exports do not offer it).
+function version() {
+  const file = path.join(__dirname, 'node_modules', 'planck', 'package.json');
+  return JSON.parse(fs.readFileSync(file, 'utf8')).version;
+}
 
 function main() {
   const s = readScenario();
@@ -33,8 +41,8 @@ function main() {
       world.step(s.dt, 8, 3);
     }
   };
-  const median = timeShots(s, build, steps);
-  console.log(JSON.stringify({ engine: 'planck.js', medianMs: median }));
+  const times = timeShots(s, build, steps);
+  report('planck.js', version(), times);
 }
 
 try {

@@ -1,6 +1,6 @@
 // The break in Rapier 2D: circle bodies, segment cushions, matching restitution and damping.
 const RAPIER = require('@dimforge/rapier2d-compat');
-const { readScenario, timeShots } = require('./common.cjs');
+const { readScenario, timeShots, report } = require('./common.cjs');
 
 async function main() {
   await RAPIER.init();
@@ -35,8 +35,8 @@ async function main() {
       world.step();
     }
   };
-  const median = timeShots(s, build, steps);
-  console.log(JSON.stringify({ engine: 'Rapier 2D', version: RAPIER.version(), medianMs: median }));
+  const times = timeShots(s, build, steps);
+  report('Rapier 2D', RAPIER.version(), times);
 }
 
 main().catch((e) => {

@@ -4,6 +4,7 @@ using Brellic.Engine.Dynamics;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Match;
 using Brellic.Game.Table;
+using Brellic.Physics;
 using Brellic.Physics.Table;
 
 namespace Brellic.Game.Balls;
@@ -85,7 +86,7 @@ public sealed class SpawnBallsScript : Behaviour
         balls[index] = ball;
         rigidbodies[index] = ball.GetComponent<Rigidbody>()!;
         enabledScripts[index] = ball.GetComponent<LockZPosition>()!;
-        rigidbodies[index].MaxAngularVelocity = 150;
+        rigidbodies[index].MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
     }
 
     /// <summary>Balls in play that still move or spin.</summary>

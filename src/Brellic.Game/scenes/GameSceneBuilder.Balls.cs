@@ -4,6 +4,7 @@ using Brellic.Engine.Dynamics;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Balls;
 using Brellic.Game.Table;
+using Brellic.Physics;
 using L = Brellic.Game.Scenes.GameSceneLayout;
 
 namespace Brellic.Game.Scenes;
@@ -51,7 +52,7 @@ public sealed partial class GameSceneBuilder
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = L.BallMass;
         body.Constraints = RigidbodyConstraints.FreezePositionZ;
-        body.MaxAngularVelocity = 150;
+        body.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
 
         var mesh = new GameObject("Mesh");
         mesh.Transform.SetParent(ball.Transform, false);

@@ -97,10 +97,10 @@ public static class GameSceneLayout
     public const float SpinIndicatorScale = 22f;
 
     /// <summary>
-    /// Maps the stored spin (up to 1.1 × the knob's reach) onto the ball so the edge of the control lands just
-    /// inside the miscue limit of half a radius.
+    /// Maps the stored spin onto the ball so the edge of the control lands on the miscue limit of half a radius;
+    /// the stored spin can reach a little past the edge, and the stroke holds the tip to the limit.
     /// </summary>
-    public const float SpinTipScale = (float)(CueStrike.MiscueFraction * TableGeometry.BallRadius * 0.96 / (SpinKnobReach * SpinIndicatorScale / 20.0));
+    public const float SpinTipScale = (float)(CueStrike.MiscueFraction * TableGeometry.BallRadius / (SpinKnobReach * SpinIndicatorScale / 20.0));
 
     /// <summary>Tray of potted balls above the table; icons 0.5 apart.</summary>
     public static readonly Vector3 TrayPosition = new(0f, 2.95f, -2f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Physics;
 using Brellic.Rules;
 
 namespace Brellic.Game.Table;
@@ -81,7 +82,7 @@ public sealed partial class CueController
         myRigidbody.Velocity = Vector3.Zero;
         myRigidbody.AngularVelocity = Vector3.Zero;
         myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
-        myRigidbody.MaxAngularVelocity = 150;
+        myRigidbody.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
         var (x, y) = CueBallPlacement.Respot(center ? CueBallRespot.Centre : CueBallRespot.BreakSpot, ObjectBalls());
         var candidate = new Vector3((float)x, (float)y, RespotDepth);
         Transform.Position = candidate;

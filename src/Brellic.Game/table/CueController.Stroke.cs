@@ -2,6 +2,7 @@ using System.Numerics;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Physics;
 
 namespace Brellic.Game.Table;
 
@@ -46,7 +47,7 @@ public sealed partial class CueController
             {
                 if (ball.GetComponent<Rigidbody>() is { } body)
                 {
-                    body.MaxAngularVelocity = 150;
+                    body.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
                 }
             }
         }

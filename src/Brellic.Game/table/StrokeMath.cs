@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Table;
 
@@ -17,15 +18,27 @@ public static class StrokeMath
     /// <summary>
     /// Where the stroke meets the ball, relative to its centre. The spin's sideways part is taken across the
     /// stroke (left of it for left english, whichever way the cue points); its height part along the depth axis,
-    /// negative depth being above the centre. <paramref name="scale"/> maps the spin control's range onto the ball.
+    /// negative depth being above the centre. <paramref name="scale"/> maps the spin control's range onto the ball;
+    /// the control's edge reaches past the miscue limit, so the offset is held to it: the edge plays the most spin a
+    /// cue tip can give.
     /// </summary>
     public static Vector3 TipOffset(Vector3 trickShotAdd, Vector3 direction, float scale)
     {
         var d = Vector2.Normalize(new Vector2(direction.X, direction.Y));
         var left = new Vector2(-d.Y, d.X);
-        var side = left * (trickShotAdd.Y * scale);
-        return new Vector3(side.X, side.Y, trickShotAdd.Z * scale);
+        float across = trickShotAdd.Y * scale, up = trickShotAdd.Z * scale;
+        float length = MathF.Sqrt(across * across + up * up);
+        if (length > MaxTipOffset)
+        {
+            across *= MaxTipOffset / length;
+            up *= MaxTipOffset / length;
+        }
+        var side = left * across;
+        return new Vector3(side.X, side.Y, up);
     }
+
+    /// <summary>The farthest the tip may meet the ball from its centre: the miscue limit, half a radius.</summary>
+    public static float MaxTipOffset => (float)(CueStrike.MiscueFraction * TableGeometry.BallRadius);
 
     /// <summary>
     /// The signed angle in degrees, counter-clockwise positive, that a point moving from <paramref name="from"/> to

@@ -54,7 +54,7 @@ public static class SimCommand
 
     private static TableSimulation Build(SimScenario s)
     {
-        var sim = s.Rack ? TableSimulation.Racked() : new TableSimulation();
+        var sim = s.RackSeed is int seed ? TableSimulation.Racked(seed) : new TableSimulation();
         foreach (var b in s.Balls)
         {
             var body = sim.AddBall(b.Id, b.Position);

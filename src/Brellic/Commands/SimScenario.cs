@@ -3,9 +3,13 @@ using Brellic.Physics;
 
 namespace Brellic.Commands;
 
-/// <summary>A scenario for the physics alone, read from one JSON object.</summary>
+/// <summary>
+/// A scenario for the physics alone, read from one JSON object: a rack (with its seed) or a list of
+/// balls, an optional strike, how long to run and how often to report the balls. docs/physics.md
+/// describes the format.
+/// </summary>
 public sealed record SimScenario(
-    bool Rack,
+    int? RackSeed,
     IReadOnlyList<SimBall> Balls,
     SimStrike? Strike,
     double? Until,
@@ -33,7 +37,7 @@ public sealed record SimScenario(
                 throw new FormatException("the scenario must be one JSON object");
             }
             CheckKeys(root, Keys, "the scenario");
-            bool rack = root.TryGetProperty("rack", out var r) && Bool(r, "rack");
+            int? rack = root.TryGetProperty("rack", out var r) ? ParseRack(r) : null;
             var balls = new List<SimBall>();
             if (root.TryGetProperty("balls", out var list))
             {
@@ -46,14 +50,23 @@ public sealed record SimScenario(
                     balls.Add(SimBall.Parse(b));
                 }
             }
-            if (rack == (balls.Count > 0))
+            if ((rack != null) == (balls.Count > 0))
             {
-                throw new FormatException("give either \"rack\":true or a non-empty \"balls\" list");
+                throw new FormatException("give either a \"rack\" (true or a seed) or a non-empty \"balls\" list");
             }
             var strike = root.TryGetProperty("strike", out var s) ? SimStrike.Parse(s) : null;
             return new SimScenario(rack, balls, strike, ParseUntil(root), ParseTrace(root));
         }
     }
+
+    /// <summary>true racks with the seed 1, an integer racks with that seed, false means no rack.</summary>
+    private static int? ParseRack(JsonElement r) => r.ValueKind switch
+    {
+        JsonValueKind.True => 1,
+        JsonValueKind.False => null,
+        JsonValueKind.Number when r.TryGetInt32(out int seed) => seed,
+        _ => throw new FormatException("\"rack\" must be true, false or an integer seed"),
+    };
 
     private static double? ParseUntil(JsonElement root)
     {
@@ -91,13 +104,6 @@ public sealed record SimScenario(
             }
         }
     }
-
-    internal static bool Bool(JsonElement e, string name) => e.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"\"{name}\" must be true or false"),
-    };
 
     internal static int Int(JsonElement e, string name)
     {

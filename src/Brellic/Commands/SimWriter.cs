@@ -92,6 +92,10 @@ public sealed class SimWriter
             w.WriteNumber("eBall", p.BallRestitution);
             w.WriteNumber("eCushion", p.CushionRestitution);
             w.WriteNumber("muBall", p.BallFriction);
+            w.WriteNumber("muBallSlow", p.BallFrictionSlow);
+            w.WriteNumber("muBallDecay", p.BallFrictionDecay);
+            w.WriteNumber("eCushionPlanar", p.CushionPlanarRestitution);
+            w.WriteNumber("cushionNoseHeight", p.CushionNoseHeight);
             w.WriteNumber("muCushion", p.CushionFriction);
             w.WriteNumber("dt", p.FixedStep);
             w.WriteNumber("separationGap", p.SeparationGap);

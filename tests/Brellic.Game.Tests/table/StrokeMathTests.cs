@@ -1,5 +1,7 @@
 using System.Numerics;
+using Brellic.Game.Scenes;
 using Brellic.Game.Table;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Tests.Table;
 
@@ -44,6 +46,22 @@ public class StrokeMathTests
         Assert.True(cross > 0, "the tip is left of the stroke");
         Assert.Equal(0.05f, flat.Length(), 5);
         Assert.Equal(-0.02f, tip.Z, 5);
+    }
+
+    // The control's edge and a little past it play the most spin a tip gives, never a miscue; inside it the offset scales.
+    [Theory]
+    [InlineData(1.0f, 0f, 1.0f)]
+    [InlineData(0f, -1.1f, 1.0f)]
+    [InlineData(0.6f, 0.8f, 1.0f)]
+    [InlineData(0.3f, 0.4f, 0.5f)]
+    public void The_spin_controls_edge_plays_the_tip_at_the_miscue_limit(float across, float up, float expectedFraction)
+    {
+        float edge = GameSceneLayout.SpinKnobReach * GameSceneLayout.SpinIndicatorScale / 20f;
+        var stored = new Vector3(0, across * edge, up * edge);
+        var tip = StrokeMath.TipOffset(stored, new Vector3(1, 0, 0), GameSceneLayout.SpinTipScale);
+        float limit = (float)(CueStrike.MiscueFraction * TableGeometry.BallRadius);
+        Assert.Equal(expectedFraction * limit, tip.Length(), 5);
+        Assert.False(CueStrike.IsMiscue(tip.Y, -tip.Z, TableGeometry.BallRadius * (1 + 1e-6)));
     }
 
     [Theory]
