@@ -70,11 +70,11 @@ public sealed partial class CueController : Behaviour
     public bool shotMyTurnDone;
     public bool dataSent;
 
-    /// <summary>Shooter: the opponent has not yet been told whether the last stroke plays on or hands the turn over.</summary>
-    public bool outcomeUntold;
     public bool ballsInMovement;
-    public bool canRun;
+
+    /// <summary>Offline: the judge has run for the stroke that just came to rest.</summary>
     public bool opponentBallsStoped;
+    public bool canRun;
     public bool canShowControllers = true;
     public bool canUseScaleSlider = true;
     public Vector3 trickShotAdd;
@@ -99,6 +99,7 @@ public sealed partial class CueController : Behaviour
         {
             subscribed.EventReceived += OnEvent;
         }
+        SubscribeMatch();
     }
 
     public override void OnDestroy() => removeOnEventCall();
@@ -110,6 +111,7 @@ public sealed partial class CueController : Behaviour
             subscribed.EventReceived -= OnEvent;
             subscribed = null;
         }
+        UnsubscribeMatch();
     }
 
     public override void Start()
@@ -171,16 +173,18 @@ public sealed partial class CueController : Behaviour
         PlaceCueAtBall();
 
         isServer = false;
-        if (gm.roomOwner)
+        if (!gm.offlineMode)
+        {
+            StartServiceMatch();
+        }
+        else if (gm.roomOwner)
         {
             ballHand.SetActive(true);
             gm.hasCueInHand = true;
             isServer = true;
-            opponentBallsStoped = true;
             PlayShared(0);
         }
         PlayShared(1);
-        canCount = false;
         canUseScaleSlider = isServer;
         if (isServer)
         {
@@ -220,7 +224,7 @@ public sealed partial class CueController : Behaviour
     public override void FixedUpdate()
     {
         checkFirstCollision();
-        shotOpponentTurn();
+        PlaybackStep();
         shotMyTurn();
     }
 
