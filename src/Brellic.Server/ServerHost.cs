@@ -1,7 +1,9 @@
 using Brellic.Server.Ads;
 using Brellic.Server.Auth;
 using Brellic.Server.Backend;
+using Brellic.Server.Economy;
 using Brellic.Server.Http;
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime;
 using Brellic.Server.Settings;
 using Brellic.Server.Social;
@@ -83,6 +85,14 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
         s.AddSingleton<SocialStore>();
+        s.AddSingleton<EconomyRunner>();
+        s.AddSingleton<ShopOperations>();
+        s.AddSingleton<WheelOperations>();
+        s.AddSingleton<RewardOperations>();
+        s.AddSingleton<MatchStakes>();
+        s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
+        s.AddSingleton<RewardedViews>();
+        s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();
 
         var app = builder.Build();
@@ -90,6 +100,7 @@ public sealed class ServerHost : IAsyncDisposable
         app.UseMiddleware<ApiErrorMiddleware>();
         app.Use(RateLimit);
         app.MapBackend();
+        app.MapEconomy();
         app.MapSocial();
         app.MapAds();
         app.MapHouseAds();

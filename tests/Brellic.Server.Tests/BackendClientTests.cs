@@ -37,16 +37,16 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         var me = NewClient();
         var login = await CallbackQueue.Await<LoginResult>((ok, fail) => me.LoginWithCustomId(Guid.NewGuid().ToString(), true, ok, fail));
         await CallbackQueue.Await((ok, fail) => me.UpdatePlayerData(new Dictionary<string, string>
-            { ["Coins"] = "1000", ["Cues"] = "'0';'3'", ["Chats"] = "" }, ok, fail));
-        await CallbackQueue.Await((ok, fail) => me.UpdatePlayerData(new Dictionary<string, string> { ["Coins"] = "950" }, ok, fail));
+            { ["PlayerName"] = "Ann", ["LoggedType"] = "Guest", ["PlayerAvatarUrl"] = "" }, ok, fail));
+        await CallbackQueue.Await((ok, fail) => me.UpdatePlayerData(new Dictionary<string, string> { ["PlayerName"] = "Anna" }, ok, fail));
 
         var other = NewClient();
         await CallbackQueue.Await<LoginResult>((ok, fail) => other.LoginWithCustomId(Guid.NewGuid().ToString(), true, ok, fail));
         var data = await CallbackQueue.Await<IReadOnlyDictionary<string, string>>((ok, fail) => other.GetPlayerData(login.PlayerId, ok, fail));
 
-        Assert.Equal("950", data["Coins"]);
-        Assert.Equal("'0';'3'", data["Cues"]);
-        Assert.Equal("", data["Chats"]);
+        Assert.Equal(("Anna", "Guest", ""), (data["PlayerName"], data["LoggedType"], data["PlayerAvatarUrl"]));
+        // The wallet a new account starts with is the server's, in the record's own forms.
+        Assert.Equal(("1000", "'0'", "", "'0';'0';'0';'0'"), (data["Coins"], data["Cues"], data["Chats"], data["UsedCue"]));
     }
 
     [Fact]
@@ -125,6 +125,6 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         await Task.WhenAll(Enumerable.Range(0, 24).Select(i =>
             CallbackQueue.Await((ok, fail) => me.UpdatePlayerData(new Dictionary<string, string> { [$"k{i}"] = i.ToString() }, ok, fail))));
         var data = await CallbackQueue.Await<IReadOnlyDictionary<string, string>>((ok, fail) => me.GetPlayerData(login.PlayerId, ok, fail));
-        Assert.Equal(24, data.Count);
+        Assert.All(Enumerable.Range(0, 24), i => Assert.Equal(i.ToString(), data[$"k{i}"]));
     }
 }

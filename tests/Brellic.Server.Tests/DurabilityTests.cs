@@ -40,7 +40,7 @@ public sealed class DurabilityTests : IDisposable
             for (var i = 0; i < writes; i++)
             {
                 var r = await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData,
-                    new UpdatePlayerDataRequest(new() { ["Coins"] = i.ToString(), [$"k{i}"] = "v" }, "Public"));
+                    new UpdatePlayerDataRequest(new() { ["Score"] = i.ToString(), [$"k{i}"] = "v" }, "Public"));
                 r.EnsureSuccessStatusCode();
             }
             (await client.PostAsJsonAsync(BackendPaths.AddFriend, new FriendRequest(emailPlayer))).EnsureSuccessStatusCode();
@@ -58,7 +58,7 @@ public sealed class DurabilityTests : IDisposable
             var client = WithTicket(http.BaseAddress!, again.SessionTicket);
             var data = (await (await client.PostAsJsonAsync(BackendPaths.GetPlayerData, new GetPlayerDataRequest(playerId)))
                 .Content.ReadFromJsonAsync<PlayerDataResponse>())!.Data;
-            Assert.Equal((writes - 1).ToString(), data["Coins"]);
+            Assert.Equal((writes - 1).ToString(), data["Score"]);
             Assert.All(Enumerable.Range(0, writes), i => Assert.True(data.ContainsKey($"k{i}")));
             var friends = (await (await client.PostAsJsonAsync(BackendPaths.GetFriends, new GetFriendsRequest(false)))
                 .Content.ReadFromJsonAsync<FriendsResponse>())!.Friends;

@@ -42,15 +42,15 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
     {
         var (victim, victimClient) = await server.NewPlayerAsync();
         var (_, attacker) = await server.NewPlayerAsync();
-        await victimClient.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(new() { ["Coins"] = "100" }, "Public"));
+        await victimClient.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(new() { ["PlayerName"] = "Victim" }, "Public"));
 
         // A player id smuggled into the body is not a field of the request and is ignored.
-        var smuggled = new StringContent($"{{\"playerId\":\"{victim}\",\"data\":{{\"Coins\":\"0\"}}}}", Encoding.UTF8, "application/json");
+        var smuggled = new StringContent($"{{\"playerId\":\"{victim}\",\"data\":{{\"PlayerName\":\"Owned\"}}}}", Encoding.UTF8, "application/json");
         (await attacker.PostAsync(BackendPaths.UpdatePlayerData, smuggled)).EnsureSuccessStatusCode();
 
         var data = await (await attacker.PostAsJsonAsync(BackendPaths.GetPlayerData, new GetPlayerDataRequest(victim)))
             .Content.ReadFromJsonAsync<PlayerDataResponse>();
-        Assert.Equal("100", data!.Data["Coins"]);
+        Assert.Equal("Victim", data!.Data["PlayerName"]);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         await ErrorOf(login, HttpStatusCode.BadRequest);
 
         Assert.Equal(sql, Outbox.Scalar<string>(server.DbPath, "SELECT display_name FROM players WHERE id = @me", new { me }));
-        Assert.Equal(sql, Outbox.Scalar<string>(server.DbPath, "SELECT value FROM player_data WHERE player_id = @me", new { me }));
+        Assert.Equal(sql, Outbox.Scalar<string>(server.DbPath, "SELECT value FROM player_data WHERE player_id = @me AND key = @sql", new { me, sql }));
         Assert.Equal(1, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM players WHERE email = @e", new { e = email.ToLowerInvariant() }));
     }
 
@@ -92,11 +92,11 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":", 400 },
         { BackendPaths.UpdatePlayerData, "[1,2,3]", 400 },
         { BackendPaths.UpdatePlayerData, "{\"data\":{}}", 400 },
-        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"" + new string('9', 10_001) + "\"}}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Score\":\"" + new string('9', 10_001) + "\"}}", 400 },
         { BackendPaths.UpdatePlayerData, "{\"data\":{" + string.Join(',', Enumerable.Range(0, 33).Select(i => $"\"k{i}\":\"v\"")) + "}}", 400 },
         { BackendPaths.UpdatePlayerData, "{\"data\":{\"" + new string('k', 65) + "\":\"v\"}}", 400 },
         { BackendPaths.UpdatePlayerData, "{\"data\":{\"x\":\"" + new string('a', 70_000) + "\"}}", 413 },
-        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"1\"},\"permission\":\"Everyone\"}", 400 },
+        { BackendPaths.UpdatePlayerData, "{\"data\":{\"Score\":\"1\"},\"permission\":\"Everyone\"}", 400 },
         { BackendPaths.UpdateDisplayName, "{\"displayName\":\"" + new string('n', 65) + "\"}", 400 },
         { BackendPaths.UpdateDisplayName, "{\"displayName\":\"a\\u0000b\"}", 400 },
     };
@@ -106,9 +106,10 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
     public async Task Malformed_and_oversized_bodies_are_refused_and_change_nothing(string path, string body, int status)
     {
         var (me, client) = await server.NewPlayerAsync();
+        var before = Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me });
         var error = await ErrorOf(await client.PostAsync(path, new StringContent(body, Encoding.UTF8, "application/json")), (HttpStatusCode)status);
         Assert.NotEqual("InternalError", error.Error);
-        Assert.Equal(0, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
+        Assert.Equal(before, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
         Assert.Equal(me, Outbox.Scalar<string>(server.DbPath, "SELECT display_name FROM players WHERE id = @me", new { me }));
     }
 
@@ -123,7 +124,8 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         }
         var tooMany = Enumerable.Range(0, 5).ToDictionary(i => $"extra{i}", _ => "v");
         await ErrorOf(await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData, new UpdatePlayerDataRequest(tooMany, "Public")), HttpStatusCode.BadRequest);
-        Assert.Equal(96, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
+        // The four wallet keys every account starts with count too.
+        Assert.Equal(100, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
     }
 
     [Theory]

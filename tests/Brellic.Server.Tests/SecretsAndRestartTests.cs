@@ -59,7 +59,7 @@ public sealed class SecretsAndRestartTests
         var customId = Guid.NewGuid().ToString();
         var client = new BackendClient(server.Host.BaseAddress, queue, "B8E1");
         var login = await CallbackQueue.Await<LoginResult>((ok, fail) => client.LoginWithCustomId(customId, true, ok, fail));
-        await CallbackQueue.Await((ok, fail) => client.UpdatePlayerData(new Dictionary<string, string> { ["Coins"] = "1234" }, ok, fail));
+        await CallbackQueue.Await((ok, fail) => client.UpdatePlayerData(new Dictionary<string, string> { ["Score"] = "1234" }, ok, fail));
 
         var urls = server.Host.BaseAddress.GetLeftPart(UriPartial.Authority);
         await server.Host.DisposeAsync();
@@ -67,7 +67,7 @@ public sealed class SecretsAndRestartTests
             { Urls = urls, DbPath = server.DbPath, SettingsPath = server.SettingsPath });
 
         var data = await CallbackQueue.Await<IReadOnlyDictionary<string, string>>((ok, fail) => client.GetPlayerData(login.PlayerId, ok, fail));
-        Assert.Equal("1234", data["Coins"]);
+        Assert.Equal("1234", data["Score"]);
         var again = await CallbackQueue.Await<LoginResult>((ok, fail) =>
             new BackendClient(restarted.BaseAddress, queue, "B8E1").LoginWithCustomId(customId, true, ok, fail));
         Assert.Equal((login.PlayerId, false), (again.PlayerId, again.NewlyCreated));

@@ -139,7 +139,10 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         await CallbackQueue.Await<bool>((ok, _) => { video.Loaded += () => ok(true); video.Load(AdTestUnits.Rewarded); });
 
         video.Show();
+        // A completed view waits for the ad service's confirmation before the reward and the close.
+        await WaitFor(() => events.Contains("closed"));
         Assert.Equal(rewarded ? ["rewarded 1000", "closed"] : new[] { "closed" }, events);
+        Assert.Equal(rewarded, video.LastCompletion is not null);
         Assert.False(video.IsLoaded);
     }
 

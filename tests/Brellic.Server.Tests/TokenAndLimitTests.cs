@@ -53,13 +53,13 @@ public sealed class TokenAndLimitTests
         for (var i = 0; i < 40; i++)
         {
             var r = await client.PostAsJsonAsync(BackendPaths.UpdatePlayerData,
-                new UpdatePlayerDataRequest(new() { ["Coins"] = i.ToString() }, "Public"));
+                new UpdatePlayerDataRequest(new() { ["Score"] = i.ToString() }, "Public"));
             statuses.Add(r.StatusCode);
         }
 
         Assert.Equal(20, statuses.Count(s => s == HttpStatusCode.OK));
         Assert.Equal(20, statuses.Count(s => s == HttpStatusCode.TooManyRequests));
-        Assert.Equal("19", Outbox.Scalar<string>(server.DbPath, "SELECT value FROM player_data WHERE player_id = @me", new { me }));
+        Assert.Equal("19", Outbox.Scalar<string>(server.DbPath, "SELECT value FROM player_data WHERE player_id = @me AND key = 'Score'", new { me }));
         time.Advance(TimeSpan.FromSeconds(10));
         (await client.PostAsJsonAsync(BackendPaths.GetTitleData, new { })).EnsureSuccessStatusCode();
     }

@@ -22,7 +22,7 @@ public sealed class StrokeSimulation
         Table = new TableSimulation(parameters);
         for (int id = 0; id < BallLayout.Balls; id++)
         {
-            if (start.OnTable(id)) Table.AddBall(id, start.Centre(id));
+            if (start.OnTable(id)) Table.AddBall(id, start.Centre(id), inArea: false);
         }
         var cue = Table.Ball(0)!;
         if (stroke.Problem(cue.Radius) is { } problem)

@@ -38,8 +38,11 @@ public sealed class TableSimulation
 
     public SphereBody? Ball(int id) => id is >= 0 and < 16 ? balls[id] : null;
 
-    /// <summary>Places ball id (0 the cue ball, 1 to 15) with its centre at (x, y) on the cloth.</summary>
-    public SphereBody AddBall(int id, Vec3d position)
+    /// <summary>
+    /// Places ball id (0 the cue ball, 1 to 15) with its centre at (x, y) on the cloth. A ball placed by hand must
+    /// stand in the cue-ball area; one that came to rest in a pocket's jaws after a stroke may lie past it.
+    /// </summary>
+    public SphereBody AddBall(int id, Vec3d position, bool inArea = true)
     {
         if (id is < 0 or > 15)
         {
@@ -50,7 +53,7 @@ public sealed class TableSimulation
             throw new ArgumentException($"ball {id} is given twice");
         }
         var at = new Vec3d(position.X, position.Y, TableGeometry.BallDepth);
-        if (!TableGeometry.OnTable(at, 0))
+        if (inArea && !TableGeometry.OnTable(at, 0))
         {
             throw new ArgumentException($"ball {id} at ({at.X}, {at.Y}) is off the table");
         }

@@ -25,7 +25,7 @@ public static class AdEndpoints
             {
                 "banner" => Creative(http, Math.Clamp(r.Width, 32, 1024), Math.Clamp(r.Height, 16, 256), 0, null, 0),
                 "interstitial" => Creative(http, 800, 450, 0, null, 0),
-                "rewarded" => Creative(http, 800, 450, settings.File.Ads.RewardedSeconds, "coins", 1000),
+                "rewarded" => Rewarded(http, settings),
                 _ => throw ApiException.BadRequest("The format must be banner, interstitial or rewarded."),
             };
             await ApiJson.WriteAsync(http, answer);
@@ -43,10 +43,20 @@ public static class AdEndpoints
             var answer = r.Placement switch
             {
                 "video" => Creative(http, 800, 450, settings.File.Ads.RewardedSeconds, null, 0),
-                "rewardedVideo" => Creative(http, 800, 450, settings.File.Ads.RewardedSeconds, "coins", 1000),
+                "rewardedVideo" => Rewarded(http, settings),
                 _ => NoFill("Unknown placement."),
             };
             await ApiJson.WriteAsync(http, answer);
+        });
+
+        // The player's SDK reports a rewarded creative watched to its end; the signed answer is what the backend pays for.
+        app.MapPost(AdPaths.RewardedCompletion, async (HttpContext http, RewardedViews views, AdCompletions completions) =>
+        {
+            var r = await ApiJson.ReadAsync<RewardedCompletionRequest>(http);
+            var id = Backend.InputLimits.Text(r.CreativeId, "The creative id", 64);
+            if (!views.TryComplete(id))
+                throw new ApiException(409, "UnknownView", "No rewarded video with this id is waiting to be completed.");
+            await ApiJson.WriteAsync(http, new RewardedCompletionResponse(completions.Sign(id)));
         });
 
         app.MapGet(AdPaths.Creatives + "{id}", (string id, int? w, int? h) =>
@@ -61,6 +71,13 @@ public static class AdEndpoints
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
         var url = $"{Social.SocialEndpoints.BaseUrl(http)}{AdPaths.Creatives}{id}?w={width}&h={height}";
         return new AdResponse(true, id, url, width, height, seconds, rewardType, amount, null);
+    }
+
+    private static AdResponse Rewarded(HttpContext http, ServerSettings settings)
+    {
+        var answer = Creative(http, 800, 450, settings.File.Ads.RewardedSeconds, "coins", 1000);
+        http.RequestServices.GetRequiredService<RewardedViews>().Served(answer.CreativeId!);
+        return answer;
     }
 
     private static AdResponse NoFill(string message) => new(false, null, null, 0, 0, 0, null, 0, message);

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Brellic.Server.Economy;
 using Brellic.Server.Storage;
 using Dapper;
 using Microsoft.Data.Sqlite;
@@ -27,10 +28,15 @@ public sealed class AccountStore(Database db, TimeProvider time)
         using var c = db.Open();
         try
         {
+            // The account and its starting wallet come into being together.
+            using var tx = c.BeginTransaction();
+            var now = time.GetUtcNow();
             c.Execute(
                 "INSERT INTO players (id, custom_id, email, password_hash, social_user_id, display_name, created_at) " +
                 "VALUES (@id, @customId, @email, @passwordHash, @socialUserId, @id, @now)",
-                new { id, customId, email, passwordHash, socialUserId, now = time.GetUtcNow().ToUnixTimeSeconds() });
+                new { id, customId, email, passwordHash, socialUserId, now = now.ToUnixTimeSeconds() }, tx);
+            new WalletTransaction(c, tx, id, null, now).Open();
+            tx.Commit();
             return id;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19) // SQLITE_CONSTRAINT

@@ -38,6 +38,9 @@ public static class BackendEndpoints
             var me = sessions.RequirePlayer(http);
             var r = await ApiJson.ReadAsync<UpdatePlayerDataRequest>(http);
             InputLimits.Data(r.Data);
+            if (r.Data.Keys.FirstOrDefault(BackendPaths.ServerOwnedKeys.Contains) is { } owned)
+                throw new ApiException(400, EconomyErrors.ServerOwnedKey,
+                    $"The key {owned} is kept by the server; change it through the economy operations.");
             var permission = r.Permission switch
             {
                 BackendPaths.PublicPermission or null => BackendPaths.PublicPermission,

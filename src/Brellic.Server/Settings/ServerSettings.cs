@@ -40,16 +40,23 @@ public sealed class ServerSettings
             file = new ServerSettingsFile();
         }
 
-        var key = Decode(file.Secrets.TokenSigningKey);
-        if (key is null || key.Length < ServerSecrets.MinKeyBytes)
-        {
-            key = RandomNumberGenerator.GetBytes(ServerSecrets.MinKeyBytes * 2);
-            file.Secrets.TokenSigningKey = Convert.ToBase64String(key);
-            Save(path, file);
-        }
+        var changed = false;
+        var key = KeyOrNew(file.Secrets.TokenSigningKey, k => file.Secrets.TokenSigningKey = k, ref changed);
+        var adKey = KeyOrNew(file.Secrets.AdCompletionKey, k => file.Secrets.AdCompletionKey = k, ref changed);
+        if (changed) Save(path, file);
 
-        var secrets = new ServerSecrets(key, file.Secrets.TitleId, file.Secrets.SocialAppId, file.Secrets.RoomAppId);
+        var secrets = new ServerSecrets(key, file.Secrets.TitleId, file.Secrets.SocialAppId, file.Secrets.RoomAppId, adKey);
         return new ServerSettings(file, secrets);
+    }
+
+    private static byte[] KeyOrNew(string? stored, Action<string> store, ref bool changed)
+    {
+        var key = Decode(stored);
+        if (key is not null && key.Length >= ServerSecrets.MinKeyBytes) return key;
+        key = RandomNumberGenerator.GetBytes(ServerSecrets.MinKeyBytes * 2);
+        store(Convert.ToBase64String(key));
+        changed = true;
+        return key;
     }
 
     private static byte[]? Decode(string? base64)

@@ -16,6 +16,8 @@ public sealed class ServerSettingsFile
     {
         /// <summary>Base64 HMAC key for realtime tokens; generated and written back when missing.</summary>
         [JsonPropertyName("tokenSigningKey")] public string? TokenSigningKey { get; set; }
+        /// <summary>Base64 HMAC key the ad service signs completed rewarded views with; generated when missing.</summary>
+        [JsonPropertyName("adCompletionKey")] public string? AdCompletionKey { get; set; }
         [JsonPropertyName("titleId")] public string TitleId { get; set; } = "B8E1";
         [JsonPropertyName("socialAppId")] public string SocialAppId { get; set; } = "brellic-social-app";
         [JsonPropertyName("roomAppId")] public string RoomAppId { get; set; } = "4f1c2a9e-7b3d-4e8a-9c61-2d5b8f0a3e77";

@@ -72,6 +72,44 @@ internal static class Schema
             title TEXT NOT NULL,
             created_at INTEGER NOT NULL);
         """,
+        """
+        CREATE TABLE ledger (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            reason TEXT NOT NULL,
+            amount INTEGER NOT NULL,
+            balance_after INTEGER NOT NULL,
+            request_id TEXT,
+            created_at INTEGER NOT NULL);
+        CREATE INDEX ledger_by_player ON ledger (player_id, id);
+        CREATE TABLE economy_requests (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            request_id TEXT NOT NULL,
+            operation TEXT NOT NULL,
+            answer TEXT NOT NULL,
+            created_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, request_id));
+        CREATE TABLE wheel_free_spins (
+            player_id TEXT PRIMARY KEY REFERENCES players(id),
+            spun_at INTEGER NOT NULL);
+        CREATE TABLE ad_completions (
+            creative_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            redeemed_at INTEGER NOT NULL);
+        CREATE TABLE reward_claims (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            kind TEXT NOT NULL,
+            target TEXT NOT NULL,
+            claimed_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, kind, target));
+        CREATE TABLE match_stakes (
+            match_id TEXT NOT NULL,
+            player_id TEXT NOT NULL REFERENCES players(id),
+            amount INTEGER NOT NULL,
+            state TEXT NOT NULL,
+            changed_at INTEGER NOT NULL,
+            PRIMARY KEY (match_id, player_id));
+        """,
     ];
 
     public static void Migrate(SqliteConnection connection)

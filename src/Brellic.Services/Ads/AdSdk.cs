@@ -76,6 +76,7 @@ public sealed class AdSdk : IAdSdk
         public event Action<string>? FailedToLoad;
         public event Action<string, int>? Rewarded;
         public event Action? Closed;
+        public string? LastCompletion { get; private set; }
 
         public void Load(string adUnitId) => sdk.Load(adUnitId, "rewarded", 0, 0,
             c => { creative = c; Loaded?.Invoke(); }, m => FailedToLoad?.Invoke(m));
@@ -86,9 +87,14 @@ public sealed class AdSdk : IAdSdk
             creative = null;
             sdk.presenter.ShowRewarded(shown.Picture, Math.Max(1, shown.Info.DurationSeconds), completed =>
             {
-                // As the SDK does: the reward first, then the close.
-                if (completed) Rewarded?.Invoke(shown.Info.RewardType ?? "coins", shown.Info.RewardAmount);
-                Closed?.Invoke();
+                if (!completed) { Closed?.Invoke(); return; }
+                // The reward is the service's to confirm; as the SDK does, the reward comes first, then the close.
+                sdk.loader.Complete(shown.Info.CreativeId, completion =>
+                {
+                    LastCompletion = completion;
+                    if (completion is not null) Rewarded?.Invoke(shown.Info.RewardType ?? "coins", shown.Info.RewardAmount);
+                    Closed?.Invoke();
+                });
             });
         }
     }

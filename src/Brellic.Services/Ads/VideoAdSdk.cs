@@ -31,6 +31,8 @@ public sealed class VideoAdSdk : IVideoAdSdk
 
     public bool IsReady(string placement) => ready.ContainsKey(placement);
 
+    public string? LastCompletion { get; private set; }
+
     public void Show(string placement, Action<VideoAdResult>? onResult = null)
     {
         if (!ready.Remove(placement, out var creative))
@@ -40,8 +42,18 @@ public sealed class VideoAdSdk : IVideoAdSdk
         }
         presenter.ShowRewarded(creative.Picture, Math.Max(1, creative.Info.DurationSeconds), completed =>
         {
-            onResult?.Invoke(completed ? VideoAdResult.Finished : VideoAdResult.Skipped);
             LoadPlacement(placement);
+            if (!completed || creative.Info.RewardType is null)
+            {
+                onResult?.Invoke(completed ? VideoAdResult.Finished : VideoAdResult.Skipped);
+                return;
+            }
+            // A rewarded view counts once the service has confirmed it.
+            loader.Complete(creative.Info.CreativeId, completion =>
+            {
+                LastCompletion = completion;
+                onResult?.Invoke(completion is null ? VideoAdResult.Failed : VideoAdResult.Finished);
+            });
         });
     }
 

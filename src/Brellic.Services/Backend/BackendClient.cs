@@ -61,6 +61,30 @@ public sealed class BackendClient : IBackendClient
     public void GetRealtimeToken(string appId, Action<string> onSuccess, Action<ServiceError> onError) =>
         Call<RealtimeTokenRequest, RealtimeTokenResponse>(BackendPaths.RealtimeToken, new(appId), r => onSuccess(r.Token), onError);
 
+    public void GetWallet(Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.GetWallet, new { }, onSuccess, onError);
+
+    public void BuyCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.BuyCue, new BuyItemRequest(requestId, index), onSuccess, onError);
+
+    public void BuyChat(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.BuyChat, new BuyItemRequest(requestId, index), onSuccess, onError);
+
+    public void UseCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.UseCue, new BuyItemRequest(requestId, index), onSuccess, onError);
+
+    public void SpinWheel(string requestId, bool paid, Action<WheelSpinResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.SpinWheel, new WheelSpinRequest(requestId, paid), onSuccess, onError);
+
+    public void RedeemVideoReward(string requestId, string completion, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.VideoReward, new VideoRewardRequest(requestId, completion), onSuccess, onError);
+
+    public void ClaimInviteReward(string requestId, string contactId, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.InviteReward, new InviteRewardRequest(requestId, contactId), onSuccess, onError);
+
+    public void ClaimShareReward(string requestId, Action<WalletResponse> onSuccess, Action<ServiceError> onError) =>
+        Call(BackendPaths.ShareReward, new ShareRewardRequest(requestId), onSuccess, onError);
+
     private void SignIn<TBody>(string path, TBody body, Action<LoginResult> onSuccess, Action<ServiceError> onError) =>
         // The ticket is taken before the callback is queued, so calls made from the callback already carry it.
         http.Post<TBody, LoginResponse>(path, body, null, r => onSuccess(new LoginResult(r.PlayerId, r.NewlyCreated, r.TitleData)),

@@ -34,4 +34,18 @@ public interface IBackendClient
 
     /// <summary>A token that opens the room and chat services for the signed-in player.</summary>
     void GetRealtimeToken(string appId, Action<string> onSuccess, Action<ServiceError> onError);
+
+    // The wallet: only the server changes coins, owned cues and chat packs. Each change is answered with the wallet
+    // as the server holds it; the same request id again answers the first result and changes nothing.
+    void GetWallet(Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    /// <summary>Short of coins the error is "NotEnoughCoins" with the text "Not enough coins!".</summary>
+    void BuyCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    void BuyChat(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    /// <summary>Puts an owned cue in use, with the statistics the server knows for it.</summary>
+    void UseCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    void SpinWheel(string requestId, bool paid, Action<WheelSpinResponse> onSuccess, Action<ServiceError> onError);
+    /// <summary>Redeems the ad service's confirmation of a completed rewarded video.</summary>
+    void RedeemVideoReward(string requestId, string completion, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    void ClaimInviteReward(string requestId, string contactId, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
+    void ClaimShareReward(string requestId, Action<WalletResponse> onSuccess, Action<ServiceError> onError);
 }

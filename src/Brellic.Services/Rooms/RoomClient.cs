@@ -9,6 +9,7 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
+    private IRoomHub? hub;
     private string nickName = "";
     private float backgroundTimeout;
 
@@ -18,7 +19,7 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         set
         {
             nickName = value ?? "";
-            if (IsConnected) session?.Send(nameof(IRoomHub.SetNickName), nickName);
+            if (IsConnected) hub?.SetNickName(nickName);
         }
     }
 
@@ -28,7 +29,7 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         set
         {
             backgroundTimeout = Math.Max(0, value);
-            if (IsConnected) session?.Send(nameof(IRoomHub.SetBackgroundTimeout), backgroundTimeout);
+            if (IsConnected) hub?.SetBackgroundTimeout(backgroundTimeout);
         }
     }
 
@@ -64,45 +65,45 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         var old = session;
         var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
         session = fresh;
+        hub = new RoomHubProxy(fresh);
         if (old is not null) _ = old.DisposeAsync().AsTask();
         Wire(fresh);
         _ = fresh.StartAsync();
     }
 
-    public void JoinLobby() => Send(nameof(IRoomHub.JoinLobby));
+    public void JoinLobby() => hub?.JoinLobby();
 
     public void JoinRandomRoom(IReadOnlyDictionary<string, EventValue>? expectedProperties, int expectedMaxPlayers = 0) =>
-        Send(nameof(IRoomHub.JoinRandomRoom),
-            new Dictionary<string, EventValue>(expectedProperties ?? new Dictionary<string, EventValue>()), expectedMaxPlayers);
+        hub?.JoinRandomRoom(new Dictionary<string, EventValue>(expectedProperties ?? new Dictionary<string, EventValue>()), expectedMaxPlayers);
 
-    public void CreateRoom(string? name, RoomOptions options) => Send(nameof(IRoomHub.CreateRoom), name, options);
-    public void JoinRoom(string name) => Send(nameof(IRoomHub.JoinRoom), name);
-    public void JoinOrCreateRoom(string name, RoomOptions options) => Send(nameof(IRoomHub.JoinOrCreateRoom), name, options);
-    public void LeaveRoom() => Send(nameof(IRoomHub.LeaveRoom));
+    public void CreateRoom(string? name, RoomOptions options) => hub?.CreateRoom(name, options);
+    public void JoinRoom(string name) => hub?.JoinRoom(name);
+    public void JoinOrCreateRoom(string name, RoomOptions options) => hub?.JoinOrCreateRoom(name, options);
+    public void LeaveRoom() => hub?.LeaveRoom();
 
     public void SetRoomProperties(IReadOnlyDictionary<string, EventValue> properties) =>
-        Send(nameof(IRoomHub.SetRoomProperties), new Dictionary<string, EventValue>(properties));
+        hub?.SetRoomProperties(new Dictionary<string, EventValue>(properties));
 
     public bool RaiseEvent(byte code, object? content)
     {
-        if (!InRoom || session is null) return false;
+        if (!InRoom || hub is null) return false;
         EventValue value;
         try { value = EventValue.FromObject(content); }
         catch (ArgumentException) { return false; }
         if (value.Validate() is not null) return false;
-        session.Send(nameof(IRoomHub.RaiseEvent), code, value);
+        hub.RaiseEvent(code, value);
         return true;
     }
 
     public void SendOutgoingCommands() { }
 
-    public void Strike(StrokeRequest stroke) => Send(nameof(IRoomHub.Strike), stroke);
+    public void Strike(StrokeRequest stroke) => hub?.Strike(stroke);
 
-    public void RequestMatch() => Send(nameof(IRoomHub.GetMatch));
+    public void RequestMatch() => hub?.GetMatch();
 
-    public void RequestRematch() => Send(nameof(IRoomHub.Rematch));
+    public void RequestRematch() => hub?.Rematch();
 
-    public void SetApplicationPaused(bool paused) => Send(nameof(IRoomHub.SetPaused), paused);
+    public void SetApplicationPaused(bool paused) => hub?.SetPaused(paused);
 
     public void Disconnect()
     {
@@ -114,10 +115,9 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     {
         var old = session;
         session = null;
+        hub = null;
         if (old is not null) await old.DisposeAsync();
     }
-
-    private void Send(string method, params object?[] args) => session?.Send(method, args);
 
     private void Wire(RealtimeSession s)
     {
@@ -125,8 +125,9 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         // Each handler only queues; state changes and the game's callbacks run on the main thread.
         c.On<RealtimeWelcome>(nameof(IRoomHubClient.Welcome), w =>
         {
-            s.Send(nameof(IRoomHub.SetNickName), nickName);
-            s.Send(nameof(IRoomHub.SetBackgroundTimeout), backgroundTimeout);
+            var calls = new RoomHubProxy(s);
+            calls.SetNickName(nickName);
+            calls.SetBackgroundTimeout(backgroundTimeout);
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
             Post(s, () =>
             {
@@ -172,6 +173,7 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         {
             if (session != s) return;
             session = null;
+            hub = null;
             IsConnected = false;
             InLobby = false;
             CurrentRoom = null;

@@ -19,7 +19,9 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
 {
     private static readonly MessagePackSerializerOptions Options = new MessagePackHubProtocolOptions().SerializerOptions;
 
-    private static readonly HubTargets Targets = new(typeof(IRoomHub).GetMethods().Select(m => m.Name));
+    private static readonly HubDispatch<IRoomHub> Dispatch = new();
+
+    private static readonly HubTargets Targets = new(Dispatch.Names);
 
     /// <summary>Handles the message; false when the client closed the connection.</summary>
     /// <exception cref="MessagePackSerializationException">The message is not a hub protocol message.</exception>
@@ -57,7 +59,7 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
         {
             work = Call(caller, target, ref reader, count);
         }
-        catch (Exception e) when (e is MessagePackSerializationException or OverflowException or EndOfStreamException or ArgumentCountMismatch)
+        catch (Exception e) when (e is MessagePackSerializationException or OverflowException or EndOfStreamException or HubArgumentsException)
         {
             var problem = $"The call '{target}' was not made: its arguments are of the wrong number or kind.";
             return Answered(caller, id, id is null ? caller.Invalid(problem) : default, problem);
@@ -72,94 +74,16 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
 
     private ValueTask Call(RoomSocket caller, string target, ref MessagePackReader args, int count)
     {
-        switch (target)
+        if (target == nameof(IRoomHub.RaiseEvent))
         {
-            case nameof(IRoomHub.RaiseEvent):
-                Expect(count, 2);
-                return relay.Raise(caller, ref args);
-            case nameof(IRoomHub.KeepAlive):
-                Expect(count, 0);
-                return default;
-            case nameof(IRoomHub.JoinLobby):
-                Expect(count, 0);
-                return caller.Tell(nameof(IRoomHubClient.JoinedLobby));
-            case nameof(IRoomHub.SetNickName):
-            {
-                Expect(count, 1);
-                var nickName = Read<string>(ref args);
-                if (RoomRules.CheckNickName(nickName) is { } problem) return caller.Invalid(problem);
-                caller.Connection.NickName = nickName;
-                return default;
-            }
-            case nameof(IRoomHub.JoinRandomRoom):
-            {
-                Expect(count, 2);
-                var expected = Read<Dictionary<string, EventValue>?>(ref args);
-                var maxPlayers = Read<int>(ref args);
-                var failure = registry.JoinRandom(caller.Caller(), expected ?? [], maxPlayers);
-                return failure is null ? default : caller.Tell(nameof(IRoomHubClient.JoinRandomFailed), failure.Code, failure.Message);
-            }
-            case nameof(IRoomHub.CreateRoom):
-            {
-                Expect(count, 2);
-                var name = Read<string?>(ref args);
-                var options = Read<RoomOptions>(ref args);
-                return JoinAnswer(caller, registry.Create(caller.Caller(), name, options));
-            }
-            case nameof(IRoomHub.JoinRoom):
-                Expect(count, 1);
-                return JoinAnswer(caller, registry.Join(caller.Caller(), Read<string>(ref args)));
-            case nameof(IRoomHub.JoinOrCreateRoom):
-            {
-                Expect(count, 2);
-                var name = Read<string>(ref args);
-                var options = Read<RoomOptions>(ref args);
-                return JoinAnswer(caller, registry.JoinOrCreate(caller.Caller(), name, options));
-            }
-            case nameof(IRoomHub.LeaveRoom):
-                Expect(count, 0);
-                return ErrorAnswer(caller, registry.Leave(caller.ConnectionId, tellLeaver: true));
-            case nameof(IRoomHub.SetRoomProperties):
-                Expect(count, 1);
-                return ErrorAnswer(caller, registry.SetProperties(caller.ConnectionId, Read<Dictionary<string, EventValue>>(ref args)));
-            case nameof(IRoomHub.SetBackgroundTimeout):
-            {
-                Expect(count, 1);
-                var seconds = Read<float>(ref args);
-                if (!float.IsFinite(seconds) || seconds < 0) return caller.Invalid("The background timeout must be 0 or more seconds.");
-                caller.Connection.BackgroundTimeout = seconds;
-                return default;
-            }
-            case nameof(IRoomHub.SetPaused):
-                Expect(count, 1);
-                connections.SetPaused(caller.Connection, Read<bool>(ref args));
-                return default;
-            case nameof(IRoomHub.Strike):
-                Expect(count, 1);
-                return matches.Strike(caller, Read<StrokeRequest?>(ref args));
-            case nameof(IRoomHub.GetMatch):
-                Expect(count, 0);
-                return matches.GetMatch(caller);
-            case nameof(IRoomHub.Rematch):
-                Expect(count, 0);
-                return matches.Rematch(caller);
-            default:
-                return caller.Invalid($"The room service has no call named '{target}'.");
+            if (count != 2) throw new HubArgumentsException();
+            return relay.Raise(caller, ref args);
         }
+        var hub = new RoomHubCalls(caller, registry, connections, matches);
+        if (!Dispatch.TryInvoke(hub, target, ref args, count, Options, out var call))
+            return caller.Invalid($"The room service has no call named '{target}'.");
+        return new ValueTask(call);
     }
-
-    private static T Read<T>(ref MessagePackReader args) => MessagePackSerializer.Deserialize<T>(ref args, Options);
-
-    private static void Expect(int count, int expected)
-    {
-        if (count != expected) throw new ArgumentCountMismatch();
-    }
-
-    private static ValueTask JoinAnswer(RoomSocket caller, RoomFailure? failure) =>
-        failure is null ? default : caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), failure.Code, failure.Message);
-
-    private static ValueTask ErrorAnswer(RoomSocket caller, RoomFailure? failure) =>
-        failure is null ? default : caller.Error(failure.Code, failure.Message);
 
     /// <summary>A call over the rate limit is dropped; the caller hears of it at most once a second.</summary>
     private static ValueTask<bool> Refuse(RoomSocket caller, string? id, DateTimeOffset now)
@@ -183,6 +107,4 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
         if (id is not null) await caller.Socket.WriteAsync(error is null ? HubFrame.Completed(id) : HubFrame.Failed(id, error));
         return true;
     }
-
-    private sealed class ArgumentCountMismatch : Exception;
 }

@@ -20,4 +20,17 @@ public static class BackendPaths
     public const string AddFriend = "/backend/friends/add";
     public const string RemoveFriend = "/backend/friends/remove";
     public const string RealtimeToken = "/backend/token/realtime";
+
+    // Coins, owned cues and chat packs change only through these; data/update refuses their keys.
+    public const string GetWallet = "/backend/economy/wallet";
+    public const string BuyCue = "/backend/economy/cue/buy";
+    public const string UseCue = "/backend/economy/cue/use";
+    public const string BuyChat = "/backend/economy/chat/buy";
+    public const string SpinWheel = "/backend/economy/wheel/spin";
+    public const string VideoReward = "/backend/economy/reward/video";
+    public const string InviteReward = "/backend/economy/reward/invite";
+    public const string ShareReward = "/backend/economy/reward/share";
+
+    /// <summary>Record keys that only the server writes.</summary>
+    public static readonly IReadOnlySet<string> ServerOwnedKeys = new HashSet<string>(StringComparer.Ordinal) { "Coins", "Cues", "Chats", "UsedCue" };
 }
