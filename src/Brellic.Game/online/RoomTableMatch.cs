@@ -21,6 +21,7 @@ public sealed class RoomTableMatch : ITableMatch
         this.rooms = rooms;
         this.tableReady = tableReady ?? (static () => GameManager.Instance.cueController is { IsDestroyed: false });
         rooms.MatchStarted += OnMatchStarted;
+        rooms.MatchStateReceived += OnMatchState;
         rooms.StrokePlayed += OnStrokePlayed;
         rooms.StrokeRefused += OnStrokeRefused;
         rooms.MatchEnded += OnMatchEnded;
@@ -35,11 +36,14 @@ public sealed class RoomTableMatch : ITableMatch
 
     public int HeldCount => held.Count;
 
+    public event Action<MatchInfo>? MatchState;
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
     public event Action<MatchEnd>? MatchEnded;
 
     public void Strike(StrokeRequest stroke) => rooms.Strike(stroke);
+
+    public void RequestState() => rooms.RequestMatch();
 
     /// <summary>Asks for the next match in the room; the table for it waits until the service has started it.</summary>
     public void RequestRematch()
@@ -53,6 +57,7 @@ public sealed class RoomTableMatch : ITableMatch
     public void Detach()
     {
         rooms.MatchStarted -= OnMatchStarted;
+        rooms.MatchStateReceived -= OnMatchState;
         rooms.StrokePlayed -= OnStrokePlayed;
         rooms.StrokeRefused -= OnStrokeRefused;
         rooms.MatchEnded -= OnMatchEnded;
@@ -74,6 +79,16 @@ public sealed class RoomTableMatch : ITableMatch
         held.Clear();
         Info = info;
         StartRefused = null;
+    }
+
+    private void OnMatchState(MatchInfo info)
+    {
+        if (Info is { } current && current.MatchId != info.MatchId)
+        {
+            return;
+        }
+        Info = info;
+        Deliver(() => MatchState?.Invoke(info));
     }
 
     private void OnStrokePlayed(StrokeOutcome outcome) => Deliver(() => StrokePlayed?.Invoke(outcome));

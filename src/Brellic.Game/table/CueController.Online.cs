@@ -52,6 +52,7 @@ public sealed partial class CueController
         {
             match.StrokePlayed += OnStrokePlayed;
             match.StrokeRefused += OnStrokeRefused;
+            match.MatchState += OnMatchState;
         }
     }
 
@@ -61,6 +62,7 @@ public sealed partial class CueController
         {
             match.StrokePlayed -= OnStrokePlayed;
             match.StrokeRefused -= OnStrokeRefused;
+            match.MatchState -= OnMatchState;
             match = null;
         }
     }
@@ -99,7 +101,7 @@ public sealed partial class CueController
         match.Strike(new StrokeRequest
         {
             StrokeNumber = nextStrokeNumber,
-            CueBallAt = gm.hasCueInHand ? [at.X, at.Y] : null,
+            CueBallAt = gm.hasCueInHand && CueBallMoved(at) ? [at.X, at.Y] : null,
             DirectionX = d.X,
             DirectionY = d.Y,
             Impulse = impulse,
@@ -112,6 +114,10 @@ public sealed partial class CueController
         HideAllControllers();
         ShotPowerIndicator.mainObject.SetActive(false);
     }
+
+    /// <summary>The hand put the cue ball somewhere else than where it lay (a ball left where it lies is struck there).</summary>
+    private bool CueBallMoved(Vector3 at) =>
+        tableLayout is not { } layout || !layout.OnTable(0) || (float)layout.X(0) != at.X || (float)layout.Y(0) != at.Y;
 
     /// <summary>The service would not play the stroke: its text is shown and the turn goes on as it was.</summary>
     private void OnStrokeRefused(int code, string text)
@@ -144,6 +150,7 @@ public sealed partial class CueController
         }
         nextStrokeNumber = outcome.StrokeNumber + 1;
         awaitingOutcome = false;
+        lastRestLayout = null;
         gm.stopTimer = true;
         if (ShotPowerIndicator.mouseDown)
         {
@@ -388,6 +395,74 @@ public sealed partial class CueController
         gm.playersHaveTypes = true;
         potedBallsGUI.showPotedBalls(group == 1);
         gm.matchObserver?.GroupsAssigned(group == 1);
+    }
+
+    /// <summary>
+    /// The match as the service holds it (asked for after the connection came back, say): the table is set up anew
+    /// from it, the balls, groups, hand and turn, as if the strokes so far had been shown here.
+    /// </summary>
+    private void OnMatchState(MatchInfo info)
+    {
+        if (StrokeUnderWay || gm.iWon || gm.iLost)
+        {
+            return;
+        }
+        var layout = BallLayout.FromArray(info.Layout);
+        tableLayout = layout.Clone();
+        nextStrokeNumber = info.StrokeNumber;
+        gm.ballsStriked = info.Broken;
+        SetBallsFrom(layout);
+        int local = LocalNumber;
+        bool player1 = info.Player1 == local;
+        int group = info.Player1Group == 0 ? 0 : player1 ? info.Player1Group : 3 - info.Player1Group;
+        if (group != 0)
+        {
+            gm.playersHaveTypes = true;
+            potedBallsGUI.showPotedBalls(group == 1);
+        }
+        bool mine = info.Shooter == local;
+        bool groupDown = group != 0 && (group == 1 ? gm.solidPoted : gm.stripedPoted) >= 7;
+        callRequired = info.Broken && (gm.callPocketAll || (gm.callPocketBlack && groupDown));
+        HideAllControllers();
+        hidePocketButtons();
+        gm.hasCueInHand = mine && info.CueBallInHand;
+        opponentHasCueInHand = !mine && info.CueBallInHand;
+        ballHand.SetActive(gm.hasCueInHand);
+        if (mine)
+        {
+            StartCoroutine(setMyTurn(false));
+        }
+        else
+        {
+            setOpponentTurn();
+        }
+    }
+
+    /// <summary>Every ball where the layout has it; one it lacks leaves the table, counted as potted.</summary>
+    private void SetBallsFrom(BallLayout layout)
+    {
+        var balls = gm.balls;
+        if (balls == null)
+        {
+            return;
+        }
+        gm.solidPoted = gm.stripedPoted = 0;
+        for (int id = 1; id < balls.Length && id < BallLayout.Balls; id++)
+        {
+            var script = balls[id].GetComponent<LockZPosition>()!;
+            if (layout.OnTable(id))
+            {
+                balls[id].SetActive(true);
+                script.ballActive = true;
+                continue;
+            }
+            script.ballActive = false;
+            balls[id].SetActive(false);
+            gm.solidPoted += BallIdentity.IsSolid(id) ? 1 : 0;
+            gm.stripedPoted += BallIdentity.IsStripe(id) ? 1 : 0;
+        }
+        PlaceBalls(layout);
+        HoldBalls(false);
     }
 
     /// <summary>Online, the local clock ran out: the controls go, and the service passes the turn.</summary>

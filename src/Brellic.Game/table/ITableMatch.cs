@@ -19,6 +19,12 @@ public interface ITableMatch
     /// <summary>Asks for the next match in the room; <see cref="Info"/> is null until the service has started it.</summary>
     void RequestRematch();
 
+    /// <summary>Asks for the match as it stands; the answer comes as <see cref="MatchState"/>.</summary>
+    void RequestState();
+
+    /// <summary>The match as it stands, as asked for: the table sets itself up from it.</summary>
+    event Action<MatchInfo>? MatchState;
+
     /// <summary>A stroke (or a turn that ran out) judged by the service.</summary>
     event Action<StrokeOutcome>? StrokePlayed;
 

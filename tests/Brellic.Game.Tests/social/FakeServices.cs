@@ -49,6 +49,14 @@ public sealed class FakeBackend(Device device) : IBackendClient
     public void GetTitleData(Action<IReadOnlyDictionary<string, string>> onSuccess, Action<ServiceError> onError) => Later(() => onSuccess(new Dictionary<string, string>()));
     public void AddFriend(string friendPlayerId, Action onSuccess, Action<ServiceError> onError) => Later(onSuccess);
     public void GetRealtimeToken(string appId, Action<string> onSuccess, Action<ServiceError> onError) => Later(() => onSuccess("t"));
+    public void GetWallet(Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void BuyCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void BuyChat(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void UseCue(string requestId, int index, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void SpinWheel(string requestId, bool paid, Action<WheelSpinResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void RedeemVideoReward(string requestId, string completion, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void ClaimInviteReward(string requestId, string contactId, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
+    public void ClaimShareReward(string requestId, Action<WalletResponse> onSuccess, Action<ServiceError> onError) => throw new NotSupportedException();
 }
 
 /// <summary>A chat connection that keeps what is sent.</summary>

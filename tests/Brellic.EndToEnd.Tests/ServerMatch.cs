@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Reflection;
+using Brellic.Physics.Table;
+using Brellic.Rules;
+using Brellic.Server.Matches;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brellic.EndToEnd.Tests;
+
+/// <summary>
+/// Fixtures on the server's one running match: a position to play from, and a turn's clock run out now. The
+/// server has no call for either (no player may set a table or stop a clock), so the test reaches into the match
+/// it holds, under the match's own lock; everything after it is the server's ordinary play.
+/// </summary>
+public static class ServerMatch
+{
+    private const BindingFlags Hidden = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    public static MatchSession Session(OnlineRig rig)
+    {
+        var host = rig.Server.Services.GetRequiredService<MatchHost>();
+        var sessions = (IDictionary)typeof(MatchHost).GetField("byRoom", Hidden)!.GetValue(host)!;
+        lock (typeof(MatchHost).GetField("index", Hidden)!.GetValue(host)!) return sessions.Values.Cast<MatchSession>().Single();
+    }
+
+    /// <summary>The balls, the groups and the shooter, with the break done.</summary>
+    public static void Set(OnlineRig rig, BallLayout layout, BallGroup player1Group, int shooter = 1, bool cueBallInHand = false)
+    {
+        var session = Session(rig);
+        var potted = Enumerable.Range(1, 15).Where(id => !layout.OnTable(id));
+        lock (session.Gate)
+        {
+            var match = session.Match;
+            var state = MatchState.Resume(match.Table, offline: false, shooter, player1Group, broken: true, cueBallInHand, potted);
+            typeof(TableMatch).GetField("<State>k__BackingField", Hidden)!.SetValue(match, state);
+            typeof(TableMatch).GetProperty(nameof(TableMatch.Layout))!.SetValue(match, layout.Clone());
+        }
+    }
+
+    /// <summary>The running turn's time is up now: the server's own clock fires and passes the turn.</summary>
+    public static void ExpireTurn(OnlineRig rig)
+    {
+        var session = Session(rig);
+        lock (session.Gate)
+        {
+            session.Deadline = DateTimeOffset.MinValue;
+            session.Clock!.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>A layout of the listed balls (0 the cue ball) and no others.</summary>
+    public static BallLayout Layout(IReadOnlyDictionary<int, (double X, double Y)> balls)
+    {
+        var layout = new BallLayout();
+        foreach (var (id, (x, y)) in balls) layout.Place(id, x, y);
+        return layout;
+    }
+}
