@@ -24,14 +24,30 @@ public static class RoomProperties
         LobbyProperties = [Table, IsAvailable],
     };
 
-    /// <summary>Private rooms list nothing for matching, so random joins never find them.</summary>
+    /// <summary>
+    /// Private rooms are hidden and list nothing for matching, so random joins never find them; hidden is also
+    /// what tells the service the table plays for no stake.
+    /// </summary>
     public static RoomOptions PrivateTable(int table) => new()
     {
+        IsVisible = false,
         CustomProperties = new()
         {
             [Table] = EventValue.Of(table),
             [PayoutCoins] = EventValue.Of(0),
             [IsAvailable] = EventValue.Of(true),
+        },
+    };
+
+    /// <summary>A friend's challenge: hidden, for two, at the challenge's table and for its stake.</summary>
+    public static RoomOptions ChallengeTable(int table, int stake) => new()
+    {
+        IsVisible = false,
+        MaxPlayers = 2,
+        CustomProperties = new()
+        {
+            [Table] = EventValue.Of(table),
+            [PayoutCoins] = EventValue.Of(stake),
         },
     };
 

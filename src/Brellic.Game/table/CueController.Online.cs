@@ -35,6 +35,7 @@ public sealed partial class CueController
     public bool opponentLeftShown;
 
     private StrokePlayback? playback;
+    private readonly Queue<StrokeOutcome> waiting = new();
     private StrokeOutcome? playing;
     private bool timeOutTold;
 
@@ -143,9 +144,22 @@ public sealed partial class CueController
     /// <summary>A stroke the service judged: shown by simulating it here, then its outcome is applied.</summary>
     private void OnStrokePlayed(StrokeOutcome outcome)
     {
-        if (outcome.StrokeNumber != nextStrokeNumber || playback != null)
+        if (playback != null)
+        {
+            // The opponent may strike again while this table still shows the last stroke: it is shown next.
+            waiting.Enqueue(outcome);
+            return;
+        }
+        if (outcome.StrokeNumber < nextStrokeNumber)
         {
             Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " ignored at stroke " + nextStrokeNumber);
+            return;
+        }
+        if (outcome.StrokeNumber > nextStrokeNumber)
+        {
+            // A stroke went by unseen: the table takes the match as it stands instead of guessing.
+            Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " came at stroke " + nextStrokeNumber + "; asking for the match");
+            match?.RequestState();
             return;
         }
         nextStrokeNumber = outcome.StrokeNumber + 1;
@@ -213,6 +227,10 @@ public sealed partial class CueController
         lastRestLayout = rest;
         gm.matchObserver?.CameToRest(RestPositions(after));
         ApplyOutcome(outcome, after);
+        if (waiting.Count > 0)
+        {
+            OnStrokePlayed(waiting.Dequeue());
+        }
     }
 
     private static Vector2?[] RestPositions(BallLayout layout)

@@ -99,7 +99,7 @@ public sealed class InviteListener : Behaviour
                 {
                     Reply(online, InviteMessage.Accept);
                     gm.createPrivateTable = false;
-                    online?.Rooms.JoinOrCreateRoom(roomName, new RoomOptions { IsVisible = false, MaxPlayers = 2 });
+                    online?.Rooms.JoinOrCreateRoom(roomName, RoomProperties.ChallengeTable(gm.tableNumber, gm.payoutCoins));
                     ShowMatching();
                 }
                 else
