@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Brellic.Physics.Table;
 using Brellic.Rules;
+using Brellic.Server.Economy;
 using Brellic.Server.Matches;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -46,6 +47,17 @@ public static class ServerMatch
             session.Deadline = DateTimeOffset.MinValue;
             session.Clock!.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         }
+    }
+
+    /// <summary>Coins for a player, written to the server's wallet as any credit is, so a test can sit at a dear table.</summary>
+    public static void Grant(OnlineRig rig, string playerId, int coins)
+    {
+        var runner = rig.Server.Services.GetRequiredService<EconomyRunner>();
+        runner.Run(playerId, Guid.NewGuid().ToString("N"), "TestGrant", w =>
+        {
+            w.Credit(coins, "TestGrant");
+            return w.Answer();
+        });
     }
 
     /// <summary>A layout of the listed balls (0 the cue ball) and no others.</summary>

@@ -28,6 +28,13 @@ public sealed class TableRig : IAsyncDisposable
         var t = new TableRig(await OnlineRig.StartAsync());
         var rig = t.Rig;
         rig.SignInAsGuests();
+        int fee = Brellic.Services.Contracts.Realtime.Match.TableFees.FeeOf(table);
+        foreach (var d in rig.Devices.Where(d => rig.Gm(d).coinsCount < fee))
+        {
+            // Guests start with too little for the dear tables: the server's wallet and the menu's balance get enough.
+            ServerMatch.Grant(rig, rig.Online(d).BackendId!, fee);
+            rig.On(d, () => rig.Gm(d).coinsCount += fee);
+        }
         t.Watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
         rig.PressTable(t.Owner, table);
         Assert.True(rig.Until(() => rig.Online(t.Owner).Rooms.InRoom));

@@ -126,6 +126,8 @@ public sealed class SpawnBallsScript : Behaviour
         return false;
     }
 
+    public override void FixedUpdate() => cueControllerScript.PlaybackStep();
+
     /// <summary>Offline: every tenth frame after a stroke, looks whether the balls rest, and then hands over the turn.</summary>
     public override void Update()
     {

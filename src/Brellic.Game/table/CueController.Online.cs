@@ -206,8 +206,11 @@ public sealed partial class CueController
         PlayStrokeSound(Vector3.Normalize(d) * (float)stroke.Impulse);
     }
 
-    /// <summary>One fixed step of the stroke being shown; at rest its outcome is applied.</summary>
-    private void PlaybackStep()
+    /// <summary>
+    /// One fixed step of the stroke being shown; at rest its outcome is applied. Driven from the rack's object,
+    /// since this one (the cue ball) is switched off while a potted cue ball is away.
+    /// </summary>
+    public void PlaybackStep()
     {
         if (playback == null || playback.Step())
         {

@@ -224,7 +224,6 @@ public sealed partial class CueController : Behaviour
     public override void FixedUpdate()
     {
         checkFirstCollision();
-        PlaybackStep();
         shotMyTurn();
     }
 
