@@ -86,7 +86,8 @@ public sealed class LockZPosition : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (poted || !other.Tag.Contains(BallIdentity.PocketTagPrefix, StringComparison.Ordinal))
+        // A ball already on its way down (a dropping cue ball too) is not potted a second time.
+        if (poted || !ballActive || !other.Tag.Contains(BallIdentity.PocketTagPrefix, StringComparison.Ordinal))
         {
             return;
         }

@@ -196,6 +196,17 @@ public sealed partial class OnlineManager
     }
 
     /// <summary>
+    /// The service's stake and table are the match's: the matching screen counts that stake into the pot and the
+    /// table shows twice it as the prize (a private table plays for nothing whatever was asked).
+    /// </summary>
+    private void OnMatchStarted(MatchInfo info)
+    {
+        var gm = GameManager.Instance;
+        gm.payoutCoins = info.Stake;
+        gm.tableNumber = info.Table;
+    }
+
+    /// <summary>
     /// The service ended the match without a stroke: a forfeit ends the table as the opponent's leaving does; a
     /// match that could not start says why and ends the matching screen in the can't-play notice.
     /// </summary>

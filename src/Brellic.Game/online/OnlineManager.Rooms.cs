@@ -124,6 +124,7 @@ public sealed partial class OnlineManager
         (gm.tableMatch as RoomTableMatch)?.Detach();
         var tableMatch = new RoomTableMatch(rooms);
         tableMatch.MatchEnded += OnMatchEnded;
+        tableMatch.Started += OnMatchStarted;
         gm.tableMatch = tableMatch;
         refs.avatarOpponent = null;
         if (!gm.createPrivateTable)

@@ -36,6 +36,9 @@ public sealed class RoomTableMatch : ITableMatch
 
     public int HeldCount => held.Count;
 
+    /// <summary>The service started a match in the room (the first, or a rematch).</summary>
+    public event Action<MatchInfo>? Started;
+
     public event Action<MatchInfo>? MatchState;
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
@@ -79,6 +82,7 @@ public sealed class RoomTableMatch : ITableMatch
         held.Clear();
         Info = info;
         StartRefused = null;
+        Started?.Invoke(info);
     }
 
     private void OnMatchState(MatchInfo info)
