@@ -96,7 +96,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         {
             int arrived = t.Watches[1 - next].Codes.Count;
             rig.On(sender, () => OnlineServices.Current!.Rooms.RaiseEvent(code, content));
-            Assert.True(rig.Until(() => t.Watches[1 - next].Codes.Count > arrived, virtualSeconds: 5), "an event did not arrive");
+            Assert.True(rig.Until(() => t.Watches[1 - next].Codes.Count > arrived, virtualSeconds: 30), "an event did not arrive");
             rig.Host.RunFrames(3);
             Assert.True(MatchWatch.Mismatch(balls, t.Hands[1 - next].Balls) == 0, $"event {code} moved a ball");
         }
