@@ -36,12 +36,15 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
 
     public MatchSession? SessionOf(Room room) { lock (index) return byRoom.GetValueOrDefault(room); }
 
+    /// <summary>The matches in play, for tests that set up a position.</summary>
+    internal MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
+
     /// <summary>A player entered the room of this connection; a table's room that is now full starts its match.</summary>
     public void PlayerEntered(string connectionIdInRoom)
     {
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var room = seat.Room;
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Start(room), null);
+        Run(() => Start(room));
     }
 
     /// <summary>A player left the room of this connection (closed, timed out or asked to): the other wins.</summary>
@@ -50,7 +53,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var session = SessionOf(seat.Room);
         if (session is null) return;
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Forfeit(seat.Room, session, leaver.Number), null);
+        Run(() => Forfeit(seat.Room, session, leaver.Number));
     }
 
     public ValueTask Strike(RoomSocket caller, StrokeRequest? request)
@@ -58,7 +61,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         if (request is null) return caller.Invalid("The stroke is missing.");
         if (Find(caller) is not var (session, number))
             return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Play(session, number, caller, request), null);
+        Run(() => Play(session, number, caller, request));
         return default;
     }
 
@@ -85,9 +88,22 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             both = session.RematchAsked.Count == 2;
         }
         if (both && Registry.SeatOf(caller.ConnectionId) is { } seat)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Start(seat.Room), null);
+            Run(() => Start(seat.Room));
         return default;
     }
+
+    /// <summary>Off the socket's thread; a failure is logged, never lost in the pool.</summary>
+    private void Run(Action work) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "A match could not be updated.");
+        }
+    }, null);
 
     private (MatchSession Session, int Number)? Find(RoomSocket caller)
     {

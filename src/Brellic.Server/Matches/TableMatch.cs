@@ -31,7 +31,7 @@ public sealed class TableMatch
     public int Seed { get; }
     public MatchSeat Player1 { get; }
     public MatchSeat Player2 { get; }
-    public MatchState State { get; }
+    public MatchState State { get; private set; }
     public BallLayout Layout { get; private set; }
     public int StrokeNumber { get; private set; }
 
@@ -72,6 +72,13 @@ public sealed class TableMatch
         var verdict = EightBallJudge.TimeOut(State);
         var layout = Layout.Clone();
         return Advance(State.Shooter, null, layout, layout, verdict, facts, timedOut: true);
+    }
+
+    /// <summary>Puts the match at a position of a test's choosing; no player's call can do this.</summary>
+    internal void SetPosition(MatchState state, BallLayout layout)
+    {
+        State = state;
+        Layout = layout.Clone();
     }
 
     /// <summary>The player left or is gone for good: the other wins. False when the match was already over.</summary>
