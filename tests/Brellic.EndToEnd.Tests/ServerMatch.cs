@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using Brellic.Physics.Table;
 using Brellic.Rules;
 using Brellic.Server.Economy;
@@ -9,20 +7,13 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Brellic.EndToEnd.Tests;
 
 /// <summary>
-/// Fixtures on the server's one running match: a position to play from, and a turn's clock run out now. The
-/// server has no call for either (no player may set a table or stop a clock), so the test reaches into the match
-/// it holds, under the match's own lock; everything after it is the server's ordinary play.
+/// Fixtures on the server's one running match: a position to play from, a turn's clock run out now, coins for a
+/// dear table. No player's call can do these, so the test uses the server's own test seams, under the match's
+/// lock; everything after it is the server's ordinary play.
 /// </summary>
 public static class ServerMatch
 {
-    private const BindingFlags Hidden = BindingFlags.Instance | BindingFlags.NonPublic;
-
-    public static MatchSession Session(OnlineRig rig)
-    {
-        var host = rig.Server.Services.GetRequiredService<MatchHost>();
-        var sessions = (IDictionary)typeof(MatchHost).GetField("byRoom", Hidden)!.GetValue(host)!;
-        lock (typeof(MatchHost).GetField("index", Hidden)!.GetValue(host)!) return sessions.Values.Cast<MatchSession>().Single();
-    }
+    public static MatchSession Session(OnlineRig rig) => rig.Server.Services.GetRequiredService<MatchHost>().Sessions.Single();
 
     /// <summary>The balls, the groups and the shooter, with the break done.</summary>
     public static void Set(OnlineRig rig, BallLayout layout, BallGroup player1Group, int shooter = 1, bool cueBallInHand = false)
@@ -32,9 +23,7 @@ public static class ServerMatch
         lock (session.Gate)
         {
             var match = session.Match;
-            var state = MatchState.Resume(match.Table, offline: false, shooter, player1Group, broken: true, cueBallInHand, potted);
-            typeof(TableMatch).GetField("<State>k__BackingField", Hidden)!.SetValue(match, state);
-            typeof(TableMatch).GetProperty(nameof(TableMatch.Layout))!.SetValue(match, layout.Clone());
+            match.SetPosition(MatchState.Resume(match.Table, offline: false, shooter, player1Group, broken: true, cueBallInHand, potted), layout);
         }
     }
 
