@@ -48,11 +48,8 @@ public sealed partial class CueController
         }
         if (outcome.TimedOut)
         {
-            if (mine && !timeOutTold)
-            {
-                gameControllerScript.showMessageNow(tell.TimedOut);
-            }
-            else if (!mine)
+            // The shooter's own clock may have told it already, as it ran out here.
+            if (!mine || !timeOutTold)
             {
                 gameControllerScript.showMessageNow(tell.TimedOut);
             }
