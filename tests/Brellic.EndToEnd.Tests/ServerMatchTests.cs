@@ -113,4 +113,25 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.Devices.All(d => MatchWatch.ShownAsJudged(rig, d, second)), virtualSeconds: 90),
             "the tables did not end on the second stroke\n" + rig.Describe());
     }
+
+    [Fact]
+    public async Task A_refused_stroke_is_told_in_the_bubble_and_gives_the_controls_back_with_nothing_moved()
+    {
+        await using var t = await TableRig.OpenAsync(1);
+        var rig = t.Rig;
+        var balls = t.Hands[0].Balls;
+        // A device that lost count proposes a stroke the server has not reached.
+        rig.On(t.Owner, () => t.Table(t.Owner).nextStrokeNumber = 5);
+        Assert.True(t.Hands[0].PlayStroke(), "the stroke was not proposed");
+        Assert.True(rig.Until(() => t.Watches[0].Shown.Any(text => text.Contains("not the next one", StringComparison.Ordinal)), virtualSeconds: 10),
+            "the refusal was not shown\n" + rig.Describe());
+        Assert.True(rig.Until(() => t.Hands[0].CanShoot, virtualSeconds: 5), "the controls did not come back");
+        Assert.Empty(t.Watches[0].Outcomes);
+        Assert.Equal(0f, MatchWatch.Mismatch(balls, t.Hands[0].Balls));
+        Assert.Equal(0f, MatchWatch.Mismatch(balls, t.Hands[1].Balls));
+
+        rig.On(t.Owner, () => t.Table(t.Owner).nextStrokeNumber = 0);
+        Assert.True(t.Hands[0].PlayStroke(), "the break did not go off after the refusal");
+        Assert.True(rig.Until(() => t.Watches.All(w => w.Outcomes.Count == 1), virtualSeconds: 30), "no outcome\n" + rig.Describe());
+    }
 }
