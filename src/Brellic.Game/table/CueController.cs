@@ -12,9 +12,10 @@ using Brellic.Game.Match;
 namespace Brellic.Game.Table;
 
 /// <summary>
-/// The turn controller on the cue ball: who has the turn, when the stroke is played, how the opponent's stroke is
-/// replayed, and what happens when a turn passes. Offline this device always shoots and the turn alternates
-/// between player 1 and player 2.
+/// The turn controller on the cue ball: who has the turn, when the stroke is played, and what happens when a turn
+/// passes. Offline this device always shoots, the engine's physics plays the stroke and the table judges it, and
+/// the turn alternates between player 1 and player 2; online the service judges every stroke and both tables show
+/// it from the service's layout.
 /// </summary>
 public sealed partial class CueController : Behaviour
 {
