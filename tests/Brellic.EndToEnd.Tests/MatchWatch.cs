@@ -2,37 +2,46 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
-using Brellic.Game.Table;
+using Brellic.Physics.Table;
+using Brellic.Services.Contracts.Realtime.Match;
 
 namespace Brellic.EndToEnd.Tests;
 
-/// <summary>What one device received and showed during a match: the foul texts sent to it and its bubble's texts.</summary>
+/// <summary>
+/// What one device received and showed during a match: the strokes the server judged, the foul texts of the
+/// opponent's strokes, its bubble's texts, and the table events that still travel between the players.
+/// </summary>
 public sealed class MatchWatch
 {
+    private readonly int local;
+
+    public List<StrokeOutcome> Outcomes { get; } = [];
     public List<string> FoulsReceived { get; } = [];
     public List<string> Shown { get; } = [];
-    /// <summary>Every code that reached this device, in order.</summary>
+    /// <summary>Every table event code that reached this device, in order.</summary>
     public List<byte> Codes { get; } = [];
+    /// <summary>For each outcome, how many table events had come before it.</summary>
+    public List<int> CodesBeforeOutcome { get; } = [];
     public int TakeTurns;
     public int PassesWithoutFoul;
-    private bool foulPending;
 
     public MatchWatch(OnlineRig rig, Device d)
     {
         var rooms = rig.On(d, () => OnlineServices.Current!.Rooms);
-        rooms.EventReceived += (code, content, _) =>
+        local = rig.On(d, () => rooms.LocalPlayer?.Number ?? 0);
+        rooms.EventReceived += (code, _, _) => Codes.Add(code);
+        rooms.StrokePlayed += outcome =>
         {
-            Codes.Add(code);
-            if (code == TableEventCode.FoulText && content is string text)
-            {
-                FoulsReceived.Add(text);
-                foulPending = true;
-            }
-            if (code == TableEventCode.TakeTurn)
+            Outcomes.Add(outcome);
+            CodesBeforeOutcome.Add(Codes.Count);
+            int me = rooms.LocalPlayer?.Number ?? local;
+            // A turn that ran out is told as a time-out, not as a foul text.
+            string foul = outcome.TimedOut ? "" : outcome.FoulText;
+            if (outcome.Shooter != me && foul.Length > 0) FoulsReceived.Add(foul);
+            if (outcome.Shooter != me && outcome.NextShooter == me)
             {
                 TakeTurns++;
-                if (!foulPending) PassesWithoutFoul++;
-                foulPending = false;
+                if (foul.Length == 0) PassesWithoutFoul++;
             }
         };
     }
@@ -52,4 +61,12 @@ public sealed class MatchWatch
         }
         return worst;
     }
+
+    /// <summary>True once the device's table has shown the outcome and its own playback ended on the server's layout.</summary>
+    public static bool ShownAsJudged(OnlineRig rig, Device d, StrokeOutcome outcome) => rig.On(d, () =>
+    {
+        var table = GameManager.Instance.cueController;
+        if (table is null || table.lastOutcome?.StrokeNumber != outcome.StrokeNumber) return false;
+        return outcome.Stroke is null || table.lastRestLayout?.SameAs(BallLayout.FromArray(outcome.After)) == true;
+    });
 }

@@ -13,7 +13,6 @@ namespace Brellic.EndToEnd.Tests;
 public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     private const int MaxStrokes = 400;
-    private const int RackSeed = 1;
 
     [Fact]
     public async Task A_whole_match_is_played_in_step_on_both_devices_and_paid_to_the_winner()
@@ -22,8 +21,6 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.SignInAsGuests();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         var watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
-        // The owner racks. A random rack can drop the 8 on the break and end the match before anyone else plays.
-        rig.On(a, () => Brellic.Game.Balls.TableRandom.Instance.Reseed(RackSeed));
         rig.PressTable(a, 1);
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
         rig.PressTable(b, 1);
@@ -47,16 +44,10 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
                 continue;
             }
             int watcher = 1 - shooter;
-            // The network runs in real time while the devices run on the virtual clock: give the watcher's device
-            // the time to take in the shooter's last events before comparing the two tables.
-            var (sd, wd) = (rig.Devices[shooter], rig.Devices[watcher]);
-            rig.Until(() => MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls) < 0.02f
-                && rig.Gm(sd).playersHaveTypes == rig.Gm(wd).playersHaveTypes
-                && (!rig.Gm(sd).playersHaveTypes || rig.Gm(sd).ownSolids != rig.Gm(wd).ownSolids), virtualSeconds: 10);
-            // The turn as both see it: one shooter, and the watcher's balls where the shooter's came to rest.
+            // The turn as both see it: one shooter, and the watcher's balls where the shooter's are, both tables
+            // having shown the last stroke as the server judged it.
             Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
-            Assert.True(MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls) < 0.02f,
-                $"balls differ after stroke {strokes}");
+            Assert.Equal(0f, MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls));
             var (sg, wg) = (rig.Gm(rig.Devices[shooter]), rig.Gm(rig.Devices[watcher]));
             Assert.Equal(sg.playersHaveTypes, wg.playersHaveTypes);
             if (sg.playersHaveTypes) Assert.NotEqual(sg.ownSolids, wg.ownSolids);
@@ -69,6 +60,10 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(missOnPurpose ? Miss(hands[shooter]) : hands[shooter].PlayStroke() || hands[shooter].PlayStroke(),
                 $"stroke {strokes} did not go off");
             strokes++;
+            Assert.True(rig.Until(() => watches.All(w => w.Outcomes.Count == strokes), virtualSeconds: 30), "no outcome\n" + rig.Describe());
+            var outcome = watches[0].Outcomes[^1];
+            Assert.True(rig.Until(() => rig.Devices.All(d => MatchWatch.ShownAsJudged(rig, d, outcome)), virtualSeconds: 90),
+                $"stroke {strokes} was not shown as judged on both tables\n" + rig.Describe());
             log.WriteLine($"stroke {strokes} by device {shooter + 1} at {rig.Host.Backend.VirtualTime:0.0}s virtual");
             Assert.True(strokes < MaxStrokes, "the match did not end");
         }
@@ -91,9 +86,10 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             }
             return coins;
         }
-        Assert.Equal("1000", await CoinsOnServer(winner, "1000"));
-        Assert.Equal("1000", await CoinsOnServer(1 - winner, "1000"));
-        Assert.True(turnChecks > 0, "the turn never passed");
+        Assert.Equal("1050", await CoinsOnServer(winner, "1050"));
+        Assert.Equal("950", await CoinsOnServer(1 - winner, "950"));
+        // Only a break that drops the 8 ends the match before the turn can pass.
+        Assert.True(turnChecks > 0 || strokes == 1, "the turn never passed");
         if (missed) Assert.Contains(StaticStrings.faultCueBallDidntStrike, watches[1].FoulsReceived);
 
         for (int i = 0; i < 2; i++)

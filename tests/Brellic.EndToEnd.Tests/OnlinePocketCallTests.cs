@@ -22,7 +22,7 @@ public sealed class OnlinePocketCallTests
             if (s < 0) break;
             var (shooter, watcher) = (rig.Devices[s], rig.Devices[1 - s]);
             var hand = t.Hands[s];
-            Assert.True(hand.CallAsked, "no call asked at turn " + turn);
+            Assert.True(hand.CallAsked, "no call asked at turn " + turn + "\n" + rig.Describe());
             Assert.False(hand.CanShoot, "the controls showed before the call");
             var plan = hand.Plan();
             int codesBefore = t.Watches[1 - s].Codes.Count;
@@ -34,16 +34,19 @@ public sealed class OnlinePocketCallTests
             Assert.True(rig.Until(() => t.Watches[1 - s].Shown.Contains(t.Name(shooter) + " " + StaticStrings.opponentCalledPocket),
                 virtualSeconds: 10), "the call was not told on the other device");
 
+            int outcomesBefore = t.Watches[1 - s].Outcomes.Count;
             Assert.True(hand.PlayStroke(), "the stroke after the call did not go off");
-            Assert.True(rig.Until(() => t.Watches[1 - s].Codes.Skip(codesBefore).Contains(TableEventCode.Stroke), virtualSeconds: 10));
-            var codes = t.Watches[1 - s].Codes.Skip(codesBefore).ToList();
-            Assert.True(codes.IndexOf(TableEventCode.PocketCalled) >= 0
-                && codes.IndexOf(TableEventCode.PocketCalled) < codes.IndexOf(TableEventCode.Stroke), "the call came after the stroke");
+            var watch = t.Watches[1 - s];
+            Assert.True(rig.Until(() => watch.Outcomes.Count > outcomesBefore, virtualSeconds: 10), "no outcome\n" + rig.Describe());
+            // The server played the stroke with the call, and the other device had seen the call first.
+            Assert.Equal(plan.PocketToCall, watch.Outcomes[outcomesBefore].Stroke!.CalledPocket);
+            int call = watch.Codes.FindIndex(codesBefore, c => c == TableEventCode.PocketCalled);
+            Assert.True(call >= 0 && call < watch.CodesBeforeOutcome[outcomesBefore], "the call came after the stroke");
         }
     }
 
     [Fact]
-    public async Task A_call_made_the_moment_a_pot_plays_on_reaches_the_other_device_after_that_news_and_stays_marked()
+    public async Task A_call_made_the_moment_a_pot_plays_on_reaches_the_other_device_and_stays_marked()
     {
         await using var t = await TableRig.OpenAsync(4);
         var rig = t.Rig;
@@ -52,20 +55,25 @@ public sealed class OnlinePocketCallTests
         var ball = pocket + new Vector2(-0.9f, -0.5f);
         var dir = Vector2.Normalize(pocket - ball);
         t.Arrange(ball - dir * 1.2f, new Dictionary<int, Vector2> { [3] = ball, [1] = new(-3.5f, 1.5f), [12] = new(-3.5f, -2f) });
+        Assert.True(t.Hands[0].CallAsked, "no call asked after the break at table 4");
+        t.Hands[0].CallPocket(3);
+        Assert.True(rig.Until(() => t.Hands[0].CanShoot, virtualSeconds: 5), "no controls after the call");
         t.Hands[0].Spin(new Vector2(0, -0.8f));
         t.Hands[0].Aim(ball);
         Assert.True(t.Hands[0].Shoot(0.2f), "the stroke did not go off");
         Assert.True(rig.Until(() => t.Hands[0].CallAsked, virtualSeconds: 60), "no call asked after the pot\n" + rig.Describe());
         Assert.Null(t.Hands[0].Balls[3]);
 
+        Assert.Null(t.Hands[1].Balls[3]);
+        Assert.True(MatchWatch.ShownAsJudged(rig, t.Guest, t.Watches[1].Outcomes[^1]), "the other table did not end as judged");
+
         // A quick player calls as soon as the buttons show.
         const int called = 1;
         t.Hands[0].CallPocket(called);
         var codes = t.Watches[1].Codes;
-        Assert.True(rig.Until(() => codes.Contains(TableEventCode.PocketCalled) && codes.Contains(TableEventCode.PlaysOn), virtualSeconds: 10),
-            "the other device missed the call or the news\n" + rig.Describe());
-        Assert.True(codes.IndexOf(TableEventCode.PlaysOn) < codes.IndexOf(TableEventCode.PocketCalled), "the call overtook the news that the turn plays on");
-        rig.Host.RunFrames(2);
+        Assert.True(rig.Until(() => codes.Contains(TableEventCode.PocketCalled), virtualSeconds: 10),
+            "the other device missed the call\n" + rig.Describe());
+        rig.Host.RunFrames(30);
         Assert.True(rig.On(t.Guest, () => t.Table(t.Guest).calledPockets[called - 1].ActiveSelf), "the call marker was wiped on the other device");
     }
 
@@ -82,7 +90,6 @@ public sealed class OnlinePocketCallTests
         var rig = t.Rig;
         // The owner's solids are all down: its next turn asks for the pocket of the 8 ball.
         t.Arrange(CueBall, new Dictionary<int, Vector2> { [8] = Eight, [12] = new(-3f, 1.2f) }, ownerSolids: true);
-        t.RestartOwnerTurn();
         Assert.True(rig.Until(() => t.Hands[0].CallAsked, virtualSeconds: 5), "no call asked with the group down");
         t.Hands[0].CallPocket(called);
         var marker = rig.On(t.Guest, () => t.Table(t.Guest).calledPockets[called - 1]);
@@ -93,9 +100,8 @@ public sealed class OnlinePocketCallTests
         t.Hands[0].Aim(Eight);
         Assert.True(t.Hands[0].Shoot(0.3f), "the stroke did not go off");
 
-        byte told = wins ? TableEventCode.YouLost : TableEventCode.YouWon;
-        Assert.True(rig.Until(() => t.Watches[1].Codes.Contains(told), virtualSeconds: 60), "the other device was not told\n" + rig.Describe());
-        rig.Host.RunFrames(2);
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).iWon || rig.Gm(d).iLost), virtualSeconds: 60),
+            "the match did not end on both devices\n" + rig.Describe());
         Assert.Equal(wins, rig.Gm(t.Owner).iWon);
         Assert.Equal(!wins, rig.Gm(t.Guest).iWon);
     }

@@ -30,6 +30,8 @@ public sealed class OnlineTurnTests
     {
         var rig = t.Rig;
         Assert.True(rig.Until(() => t.Hands[1].CanShoot, virtualSeconds: 10), "the guest cannot play\n" + rig.Describe());
+        var outcome = t.Watches[1].Outcomes[^1];
+        Assert.True(rig.Until(() => MatchWatch.ShownAsJudged(rig, t.Owner, outcome), virtualSeconds: 10), "the owner's table did not show the outcome");
         Assert.False(rig.On(t.Owner, () => t.Table(t.Owner).isServer));
         Assert.Equal(1, t.Watches[1].TakeTurns);
         Assert.Equal(1, t.Watches[1].PassesWithoutFoul);
@@ -45,8 +47,15 @@ public sealed class OnlineTurnTests
     {
         await using var t = await TableRig.OpenAsync(1);
         var rig = t.Rig;
-        // Nobody touches anything: the owner's clock runs out on the virtual clock.
-        Assert.True(rig.Until(() => t.Hands[1].CanShoot, virtualSeconds: 90, realSeconds: 60), "no time-out\n" + rig.Describe());
+        // Nobody touches anything: the owner's clock runs out on the virtual clock and the controls go.
+        Assert.True(rig.Until(() => t.Watches[0].Shown.Contains("You " + StaticStrings.runOutOfTime), virtualSeconds: 90, realSeconds: 60),
+            "no time-out shown\n" + rig.Describe());
+        Assert.False(t.Hands[0].CanShoot, "the owner can still play after its time ran out");
+        Assert.False(t.Hands[1].CanShoot, "the guest took the turn before the server passed it");
+        // The server's clock, which runs a little longer to allow for the tables' showing, passes the turn.
+        ServerMatch.ExpireTurn(rig);
+        Assert.True(rig.Until(() => t.Hands[1].CanShoot, virtualSeconds: 10), "the server did not pass the turn\n" + rig.Describe());
+        Assert.True(t.Watches[1].Outcomes[^1].TimedOut);
         AssertGuestTookTheTurn(t);
         AssertNoFoulShown(t);
         rig.Until(() => false, virtualSeconds: 7);

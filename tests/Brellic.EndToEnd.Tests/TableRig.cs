@@ -5,6 +5,7 @@ using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
 using Brellic.Online;
+using Brellic.Rules;
 
 namespace Brellic.EndToEnd.Tests;
 
@@ -27,6 +28,13 @@ public sealed class TableRig : IAsyncDisposable
         var t = new TableRig(await OnlineRig.StartAsync());
         var rig = t.Rig;
         rig.SignInAsGuests();
+        int fee = Brellic.Services.Contracts.Realtime.Match.TableFees.FeeOf(table);
+        foreach (var d in rig.Devices.Where(d => rig.Gm(d).coinsCount < fee))
+        {
+            // Guests start with too little for the dear tables: the server's wallet and the menu's balance get enough.
+            ServerMatch.Grant(rig, rig.Online(d).BackendId!, fee);
+            rig.On(d, () => rig.Gm(d).coinsCount += fee);
+        }
         t.Watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
         rig.PressTable(t.Owner, table);
         Assert.True(rig.Until(() => rig.Online(t.Owner).Rooms.InRoom));
@@ -44,55 +52,22 @@ public sealed class TableRig : IAsyncDisposable
     public string Name(Device d) => Rig.Gm(d).nameMy!;
 
     /// <summary>
-    /// The same position on both tables after the break: the cue ball and the listed balls where given, the others
-    /// off the table; <paramref name="ownerSolids"/> gives the owner the solids, the stripes, or leaves the table open.
-    /// Nobody holds the cue ball in hand.
+    /// A position after the break, set on the server's match and then on both tables as the server sends it: the
+    /// cue ball and the listed balls where given, the others off the table; <paramref name="ownerSolids"/> gives the
+    /// owner the solids, the stripes, or leaves the table open. The owner shoots, without the cue ball in hand.
     /// </summary>
     public void Arrange(Vector2 cueBall, IReadOnlyDictionary<int, Vector2> balls, bool? ownerSolids = null)
     {
-        foreach (var d in Rig.Devices)
-        {
-            Rig.On(d, () =>
-            {
-                var gm = GameManager.Instance;
-                var all = gm.balls!;
-                gm.solidPoted = gm.stripedPoted = 0;
-                for (int n = 0; n <= 15; n++)
-                {
-                    var body = all[n].GetComponent<Brellic.Engine.Dynamics.Rigidbody>()!;
-                    body.Velocity = Vector3.Zero;
-                    body.AngularVelocity = Vector3.Zero;
-                    var at = n == 0 ? cueBall : balls.TryGetValue(n, out var p) ? p : (Vector2?)null;
-                    if (at is { } q)
-                    {
-                        all[n].Transform.Position = new Vector3(q, all[n].Transform.Position.Z);
-                        continue;
-                    }
-                    all[n].SetActive(false);
-                    all[n].Transform.Position = new Vector3(-20 - n, -20, all[n].Transform.Position.Z);
-                    if (BallIdentity.IsSolid(n)) gm.solidPoted++;
-                    if (BallIdentity.IsStripe(n)) gm.stripedPoted++;
-                }
-                gm.ballsStriked = true;
-                gm.hasCueInHand = false;
-                gm.ballHand?.SetActive(false);
-                if (ownerSolids is bool s)
-                {
-                    gm.playersHaveTypes = true;
-                    gm.ownSolids = d == Owner ? s : !s;
-                }
-            });
-        }
+        var at = balls.ToDictionary(b => b.Key, b => ((double)b.Value.X, (double)b.Value.Y));
+        at[0] = (cueBall.X, cueBall.Y);
+        var group = ownerSolids switch { true => BallGroup.Solids, false => BallGroup.Stripes, null => BallGroup.Open };
+        ServerMatch.Set(Rig, ServerMatch.Layout(at), group);
+        foreach (var d in Rig.Devices) Rig.On(d, () => GameManager.Instance.tableMatch!.RequestState());
+        Assert.True(Rig.Until(() => Rig.Devices.All(d => Rig.On(d, () => Table(d).tableLayout is { } l && l.OnTable(0)
+            && Math.Abs(l.X(0) - cueBall.X) < 1e-6 && Math.Abs(l.Y(0) - cueBall.Y) < 1e-6)), virtualSeconds: 10),
+            "the position did not reach both tables\n" + Rig.Describe());
         Rig.Host.RunFrames(2);
     }
-
-    /// <summary>The owner's turn starts over, as after a stroke on which it plays on.</summary>
-    public void RestartOwnerTurn() => Rig.On(Owner, () =>
-    {
-        var c = GameManager.Instance.cueController!;
-        c.HideAllControllers();
-        c.StartCoroutine(c.setMyTurn(false));
-    });
 
     /// <summary>Steps until one device can play (a stroke or a call); its index, or -1 when the match is over.</summary>
     public int NextShooter(float virtualSeconds = 120)

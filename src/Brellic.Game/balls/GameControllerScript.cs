@@ -36,6 +36,9 @@ public sealed class GameControllerScript : Behaviour
     public GameObject playerGlow = null!;
     public GameObject opponentGlow = null!;
 
+    /// <summary>Online: the running turn's length as the service counts it, once it has said; the clock only shows it.</summary>
+    public float? serviceTurnSeconds;
+
     public const float MessageSpacing = 6.0f;
     public const float MessageShown = 5.0f;
     public const float BubbleTween = 0.5f;
@@ -108,7 +111,7 @@ public sealed class GameControllerScript : Behaviour
         playerTime = gm.playerTime;
         if (!gm.offlineMode)
         {
-            playerTime += currentImage == 1 ? gm.cueTime : gm.opponentCueTime;
+            playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.cueTime : gm.opponentCueTime);
         }
         var clock = Running;
         clock.FillAmount = Math.Clamp(clock.FillAmount - 1f / playerTime * Time.DeltaTime, 0f, 1f);
@@ -127,18 +130,14 @@ public sealed class GameControllerScript : Behaviour
         }
         else if (currentImage == 1)
         {
+            // The service passes the turn when its own clock runs out; here the controls go and the player is told.
             stopSound();
             gm.stopTimer = true;
             shotPowerScript.resetCue();
-            var white = cueControllerScript.Transform.Position;
-            gm.Send(TableEventCode.TakeTurn, new Vector3(white.X, white.Y, -1f));
             ReleaseControls();
-            gm.ballHand?.SetActive(false);
-            // The turn went by without a stroke, and the opponent takes it without the cue ball in hand: a hand
-            // kept here would still be live when the turn comes back.
             gm.hasCueInHand = false;
             showMessageNow("You " + StaticStrings.runOutOfTime);
-            cueControllerScript.setOpponentTurn();
+            cueControllerScript.TurnTimedOut();
         }
         else
         {

@@ -86,7 +86,8 @@ public sealed class LockZPosition : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (poted || !other.Tag.Contains(BallIdentity.PocketTagPrefix, StringComparison.Ordinal))
+        // A ball already on its way down (a dropping cue ball too) is not potted a second time.
+        if (poted || !ballActive || !other.Tag.Contains(BallIdentity.PocketTagPrefix, StringComparison.Ordinal))
         {
             return;
         }
@@ -137,6 +138,67 @@ public sealed class LockZPosition : Behaviour
                 ballNumber = n;
             }
         }
+    }
+
+    /// <summary>A replayed stroke: this ball met another at an impact speed.</summary>
+    public void ReplayClick(float speed)
+    {
+        if (audioSources.Length == 0)
+        {
+            return;
+        }
+        if (clickClip != null)
+        {
+            audioSources[0].Clip = clickClip(speed);
+        }
+        audioSources[0].Volume = speed / 10f;
+        audioSources[0].Play();
+    }
+
+    /// <summary>A replayed stroke: this ball met a cushion at an impact speed.</summary>
+    public void ReplayKnock(float speed)
+    {
+        if (Source(2) is { } knock)
+        {
+            knock.Volume = 0.125f * speed;
+            knock.Play();
+        }
+    }
+
+    /// <summary>
+    /// A replayed stroke dropped this ball: it falls from where the stroke left it, with the speed it had, and goes
+    /// the way of any potted ball (the tray, the return rail). Nothing is judged here; the service has done that.
+    /// </summary>
+    public void ReplayPotted(Vector3 velocity)
+    {
+        if (poted || !ballActive)
+        {
+            return;
+        }
+        Source(1)?.Play();
+        if (GetComponent<SphereCollider>() is { } shape)
+        {
+            shape.Enabled = true;
+        }
+        rigid.IsKinematic = false;
+        rigid.Position = Transform.Position;
+        rigid.Velocity = velocity;
+        if (IsCueBall)
+        {
+            DisableWhiteBall();
+            return;
+        }
+        int n = BallIdentity.Number(Tag);
+        if (BallIdentity.IsSolid(n))
+        {
+            gm.solidPoted++;
+        }
+        else if (BallIdentity.IsStripe(n))
+        {
+            gm.stripedPoted++;
+        }
+        poted = true;
+        DisableBall(Tag);
     }
 
     private void Click(GameObject other)

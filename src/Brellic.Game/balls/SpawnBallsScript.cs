@@ -6,12 +6,14 @@ using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Physics;
 using Brellic.Physics.Table;
+using Brellic.Services.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Balls;
 
 /// <summary>
-/// Racks the fifteen object balls and decides when a stroke is over: the shooter streams snapshots while the
-/// balls roll and reports the outcome once they rest; the watcher reports when its replay has come to rest.
+/// Racks the fifteen object balls. Offline the rack is drawn here and the end of a stroke is noticed here, when
+/// the balls rest; online the service's match gives the rack (both tables build it from the match's seed) and
+/// the table shows every stroke the service judged.
 /// </summary>
 public sealed class SpawnBallsScript : Behaviour
 {
@@ -23,13 +25,17 @@ public sealed class SpawnBallsScript : Behaviour
     public Texture[] texturesArray = [];
     public CueController cueControllerScript = null!;
     public int updateCount;
-    public int updatesCount;
-    public int a = 1;
 
     /// <summary>Gap added between neighbours in a row, so no two balls start in contact.</summary>
     public float rackGap = 2e-4f;
 
     private GameManager gm = null!;
+
+    /// <summary>The layout a match starts from: the seed's rack for a new match, else the balls as the service holds them.</summary>
+    public static BallLayout LayoutOf(MatchInfo info) =>
+        info.StrokeNumber == 0 || info.Layout.Length != 2 * BallLayout.Balls
+            ? BallLayout.Racked(info.Seed)
+            : BallLayout.FromArray(info.Layout);
 
     public override void Start()
     {
@@ -37,13 +43,6 @@ public sealed class SpawnBallsScript : Behaviour
         whiteBallObject.Tag = BallIdentity.CueBallTag;
         Register(0, whiteBallObject);
         gm.whiteBall = whiteBallObject;
-
-        var positions = new Vector3[15];
-        var slots = RackSlots.Choose(TableRandom.Instance.Range);
-        // Real racks are never exact: tiny seeded gaps make every break its own.
-        var jitter = Rack.Jitter(TableRandom.Instance.Range(0, int.MaxValue));
-        var apex = ballTemplate.Transform.Position;
-        float r = ballTemplate.GetComponent<SphereCollider>()!.Radius * ballTemplate.Transform.LocalScale.X;
         for (int n = 1; n <= 15; n++)
         {
             var ball = Instantiate(ballTemplate);
@@ -54,30 +53,55 @@ public sealed class SpawnBallsScript : Behaviour
                 mesh.Face = texturesArray[n - 1];
             }
             Register(n, ball);
-            if (!gm.roomOwner)
-            {
-                ball.SetActive(false);
-                continue;
-            }
-            var (row, column) = slots[n - 1];
-            var offset = jitter[row * (row + 1) / 2 + row - column];
-            positions[n - 1] = RackSlots.Position(apex, r, slots[n - 1], rackGap) + new Vector3((float)offset.X, (float)offset.Y, 0);
-            ball.Transform.Position = positions[n - 1];
-            ball.SetActive(true);
         }
         ballTemplate.SetActive(false);
         gm.balls = balls;
-        if (gm.roomOwner)
+        if (!gm.offlineMode && gm.tableMatch?.Info is { } info)
         {
-            gm.Send(198, positions);
+            PlaceOnline(LayoutOf(info));
         }
-        else if (gm.initPositions != null)
+        else
         {
-            for (int i = 0; i < gm.initPositions.Length && i < 15; i++)
+            RackOffline();
+        }
+    }
+
+    private void RackOffline()
+    {
+        var slots = RackSlots.Choose(TableRandom.Instance.Range);
+        // Real racks are never exact: tiny seeded gaps make every break its own.
+        var jitter = Rack.Jitter(TableRandom.Instance.Range(0, int.MaxValue));
+        var apex = ballTemplate.Transform.Position;
+        float r = ballTemplate.GetComponent<SphereCollider>()!.Radius * ballTemplate.Transform.LocalScale.X;
+        for (int n = 1; n <= 15; n++)
+        {
+            var (row, column) = slots[n - 1];
+            var offset = jitter[row * (row + 1) / 2 + row - column];
+            balls[n].Transform.Position = RackSlots.Position(apex, r, slots[n - 1], rackGap) + new Vector3((float)offset.X, (float)offset.Y, 0);
+            balls[n].SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Online the balls stand where the service's layout has them and never move by the engine's physics: they
+    /// are held still between strokes, and the table's playback of each judged stroke moves them.
+    /// </summary>
+    private void PlaceOnline(BallLayout layout)
+    {
+        for (int id = 0; id < 16; id++)
+        {
+            rigidbodies[id].IsKinematic = true;
+            if (!layout.OnTable(id))
             {
-                balls[i + 1].Transform.Position = gm.initPositions[i];
-                balls[i + 1].SetActive(true);
+                if (id > 0)
+                {
+                    balls[id].SetActive(false);
+                    enabledScripts[id].ballActive = false;
+                }
+                continue;
             }
+            balls[id].Transform.Position = new Vector3((float)layout.X(id), (float)layout.Y(id), (float)TableGeometry.BallDepth);
+            balls[id].SetActive(true);
         }
     }
 
@@ -103,88 +127,25 @@ public sealed class SpawnBallsScript : Behaviour
         return false;
     }
 
+    public override void FixedUpdate() => cueControllerScript.PlaybackStep();
+
+    /// <summary>Offline: every tenth frame after a stroke, looks whether the balls rest, and then hands over the turn.</summary>
     public override void Update()
     {
-        if (!cueControllerScript.isServer && cueControllerScript.opponentShotStart)
-        {
-            if (AnyMoving())
-            {
-                updatesCount++;
-            }
-            else
-            {
-                if (updatesCount >= 11)
-                {
-                    cueControllerScript.opponentShotStart = false;
-                    gm.Send(TableEventCode.ReplayAtRest, null);
-                    updatesCount = 0;
-                }
-                updatesCount++;
-            }
-        }
-
-        if (cueControllerScript.replayAtRest && cueControllerScript.isServer && !AnyMoving())
-        {
-            cueControllerScript.replayAtRest = false;
-            cueControllerScript.checkShot();
-        }
-
         updateCount = (updateCount + 1) % 10;
-        if (!(cueControllerScript.opponentBallsStoped || gm.offlineMode) || updateCount != 0 || !cueControllerScript.dataSent)
-        {
-            return;
-        }
-        if (AnyMoving())
+        if (!gm.offlineMode || updateCount != 0 || !cueControllerScript.dataSent || AnyMoving())
         {
             return;
         }
         cueControllerScript.ballsInMovement = false;
         cueControllerScript.canRun = false;
-        a = 2;
         cueControllerScript.dataSent = false;
         var cue = cueControllerScript.cue.Transform;
         var white = whiteBallObject.Transform.Position;
         cue.Position = new Vector3(white.X, white.Y, cue.Position.Z);
-        Invoke(nameof(showLines), 0.1f);
         cueControllerScript.shotMyTurnDone = false;
-        var snapshot = Snapshot();
-        gm.Send(TableEventCode.FinalSnapshot, snapshot);
         gm.matchObserver?.CameToRest(RestPositions());
-        if (gm.offlineMode)
-        {
-            cueControllerScript.setTurnOffline(true);
-        }
-    }
-
-    public override void FixedUpdate()
-    {
-        if (!cueControllerScript.ballsInMovement)
-        {
-            return;
-        }
-        if (a == 1 && cueControllerScript.canRun && cueControllerScript.isServer)
-        {
-            sendData();
-        }
-        a++;
-        if (a > 15)
-        {
-            a = 0;
-        }
-    }
-
-    public void sendData() => gm.Send(TableEventCode.Snapshot, Snapshot());
-
-    public Vector3[] Snapshot()
-    {
-        var s = new Vector3[48];
-        for (int i = 0; i < 16; i++)
-        {
-            s[3 * i] = balls[i].Transform.Position;
-            s[3 * i + 1] = rigidbodies[i].Velocity;
-            s[3 * i + 2] = rigidbodies[i].AngularVelocity;
-        }
-        return s;
+        cueControllerScript.setTurnOffline(true);
     }
 
     private Vector2?[] RestPositions()
@@ -196,25 +157,5 @@ public sealed class SpawnBallsScript : Behaviour
             result[i] = enabledScripts[i].ballActive ? new Vector2(p.X, p.Y) : null;
         }
         return result;
-    }
-
-    /// <summary>Tells the opponent how the turn ended, a moment after the final snapshot.</summary>
-    public void showLines()
-    {
-        var white = whiteBallObject.Transform.Position;
-        var cuePoint = new Vector3(white.X, white.Y, -1f);
-        cueControllerScript.outcomeUntold = false;
-        if (!gm.wasFault)
-        {
-            gm.Send(TableEventCode.PlaysOn, cuePoint);
-            return;
-        }
-        if (gm.faultMessage.Length > 0)
-        {
-            cueControllerScript.gameControllerScript.showMessage(gm.faultMessage);
-            gm.Send(TableEventCode.FoulText, gm.faultMessage);
-        }
-        gm.Send(TableEventCode.TakeTurn, cuePoint);
-        gm.faultMessage = "";
     }
 }

@@ -35,6 +35,9 @@ public sealed partial class GameManager
     /// <summary>The room's event channel during an online match; null offline.</summary>
     public ITableEvents? tableEvents;
 
+    /// <summary>The service's match at the room's table; null offline.</summary>
+    public ITableMatch? tableMatch;
+
     /// <summary>Raises a table event to the opponent; offline nothing is ever sent.</summary>
     public void Send(byte code, object? content)
     {

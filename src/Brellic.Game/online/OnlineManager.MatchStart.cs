@@ -8,6 +8,7 @@ using Brellic.Engine.Scenes;
 using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Services.Contracts.Realtime;
+using Brellic.Services.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Online;
 
@@ -151,10 +152,6 @@ public sealed partial class OnlineManager
             case OpponentResumedCode when matching:
                 screen!.OpponentResumed();
                 break;
-            case RackCode:
-                gm.initPositions = content as Vector3[] is { Length: > 0 } rack ? rack : null;
-                gm.receivedInitPositions = true;
-                break;
             case ReadyCode when content is string cue:
                 var parts = cue.Split('-');
                 if (parts.Length >= 2
@@ -170,11 +167,11 @@ public sealed partial class OnlineManager
         }
     }
 
-    /// <summary>Loads the table once both are ready; the guest also waits for the owner's rack.</summary>
+    /// <summary>Loads the table once both are ready and the service has started the match, whose seed racks it.</summary>
     public IEnumerator waitAndStartGame()
     {
         var gm = GameManager.Instance;
-        while (!(opponentReady && imReady && (gm.roomOwner || gm.receivedInitPositions)))
+        while (!(opponentReady && imReady && gm.tableMatch?.Info is not null))
         {
             yield return null;
         }
@@ -195,8 +192,49 @@ public sealed partial class OnlineManager
             if (gm.readyToAnimateCoins) screen.playerDisconnected();
             else screen.playerRejected = true;
         }
-        if (gm.cueController is { IsDestroyed: false } table)
+        OpponentGone();
+    }
+
+    /// <summary>
+    /// The service's stake and table are the match's: the matching screen counts that stake into the pot and the
+    /// table shows twice it as the prize (a private table plays for nothing whatever was asked).
+    /// </summary>
+    private void OnMatchStarted(MatchInfo info)
+    {
+        var gm = GameManager.Instance;
+        gm.payoutCoins = info.Stake;
+        gm.tableNumber = info.Table;
+    }
+
+    /// <summary>
+    /// The service ended the match without a stroke: a forfeit ends the table as the opponent's leaving does; a
+    /// match that could not start says why and ends the matching screen in the can't-play notice.
+    /// </summary>
+    private void OnMatchEnded(MatchEnd end)
+    {
+        var gm = GameManager.Instance;
+        if (end.Forfeited != 0)
         {
+            if (gm.tableMatch?.LocalNumber != end.Forfeited) OpponentGone();
+            return;
+        }
+        if (end.Reason.Length == 0) return;
+        Log.Info("The match could not start: " + end.Reason);
+        var screen = OnlineRefs.Instance.controlAvatars;
+        if (OnlineRefs.Alive(screen) && screen!.GameObject.ActiveInHierarchy)
+        {
+            screen.playerRejected = true;
+            if (gm.readyToAnimateCoins) screen.playerDisconnected();
+        }
+        Brellic.Game.UI.DialogBox.Show("Alert", end.Reason, "OK", _ => { });
+    }
+
+    private void OpponentGone()
+    {
+        var gm = GameManager.Instance;
+        if (gm.cueController is { IsDestroyed: false } table && !table.opponentLeftShown)
+        {
+            table.opponentLeftShown = true;
             table.HideAllControllers();
             gm.playerDisconnected = true;
             rooms.LeaveRoom();

@@ -121,6 +121,11 @@ public sealed partial class OnlineManager
         var refs = OnlineRefs.Instance;
         (gm.tableEvents as RoomTableEvents)?.Detach();
         gm.tableEvents = new RoomTableEvents(rooms);
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        var tableMatch = new RoomTableMatch(rooms);
+        tableMatch.MatchEnded += OnMatchEnded;
+        tableMatch.Started += OnMatchStarted;
+        gm.tableMatch = tableMatch;
         refs.avatarOpponent = null;
         if (!gm.createPrivateTable)
         {
@@ -165,6 +170,8 @@ public sealed partial class OnlineManager
         gm.roomOwner = false;
         (gm.tableEvents as RoomTableEvents)?.Detach();
         gm.tableEvents = null;
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        gm.tableMatch = null;
         gm.resetAllData();
         var menu = OnlineRefs.Instance.initMenuScript;
         if (OnlineRefs.Alive(menu)) menu!.backToMenuFromTableSelect();

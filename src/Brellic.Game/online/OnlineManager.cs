@@ -92,6 +92,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
     {
         chatClient?.Service();
         (GameManager.Instance.tableEvents as RoomTableEvents)?.Pump();
+        (GameManager.Instance.tableMatch as RoomTableMatch)?.Pump();
     }
 
     public override void OnApplicationQuit()

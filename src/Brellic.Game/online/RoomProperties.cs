@@ -26,7 +26,8 @@ public static class RoomProperties
 
     /// <summary>
     /// A private table is for the creator and the friend who has the code: hidden, so no random join finds it
-    /// whatever it asks for, and full once the friend is in.
+    /// whatever it asks for, and full once the friend is in; hidden is also what tells the service the table plays
+    /// for no stake.
     /// </summary>
     public static RoomOptions PrivateTable(int table) => new()
     {

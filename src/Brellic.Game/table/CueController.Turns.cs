@@ -38,7 +38,7 @@ public sealed partial class CueController
         canShowControllers = true;
         hideCalledPockets();
         gm.calledPocket = true;
-        if (gm.callPocketAll || (gm.callPocketBlack && gm.ShooterGroupComplete))
+        if (callRequired)
         {
             gm.calledPocket = false;
             canShowControllers = false;
@@ -46,11 +46,6 @@ public sealed partial class CueController
         gm.matchObserver?.TurnStarted(1, gm.hasCueInHand);
         if (!gm.calledPocket)
         {
-            // A call sent before the opponent hears that this turn plays on is wiped there by that news.
-            while (outcomeUntold)
-            {
-                yield return null;
-            }
             callPocket();
         }
         while (!gm.calledPocket)
@@ -96,9 +91,6 @@ public sealed partial class CueController
         cueRenderer.Enabled = true;
         Invoke(nameof(ShowAllControllers), ControllersDelay);
         isServer = false;
-        opponentStruck = false;
-        multiplayerDataArray.Clear();
-        startMovement = false;
         ShotPowerIndicator.mainObject.SetActive(false);
         gameControllerScript.resetTimers(2, true);
     }

@@ -12,9 +12,10 @@ using Brellic.Game.Match;
 namespace Brellic.Game.Table;
 
 /// <summary>
-/// The turn controller on the cue ball: who has the turn, when the stroke is played, how the opponent's stroke is
-/// replayed, and what happens when a turn passes. Offline this device always shoots and the turn alternates
-/// between player 1 and player 2.
+/// The turn controller on the cue ball: who has the turn, when the stroke is played, and what happens when a turn
+/// passes. Offline this device always shoots, the engine's physics plays the stroke and the table judges it, and
+/// the turn alternates between player 1 and player 2; online the service judges every stroke and both tables show
+/// it from the service's layout.
 /// </summary>
 public sealed partial class CueController : Behaviour
 {
@@ -70,11 +71,11 @@ public sealed partial class CueController : Behaviour
     public bool shotMyTurnDone;
     public bool dataSent;
 
-    /// <summary>Shooter: the opponent has not yet been told whether the last stroke plays on or hands the turn over.</summary>
-    public bool outcomeUntold;
     public bool ballsInMovement;
-    public bool canRun;
+
+    /// <summary>Offline: the judge has run for the stroke that just came to rest.</summary>
     public bool opponentBallsStoped;
+    public bool canRun;
     public bool canShowControllers = true;
     public bool canUseScaleSlider = true;
     public Vector3 trickShotAdd;
@@ -99,6 +100,7 @@ public sealed partial class CueController : Behaviour
         {
             subscribed.EventReceived += OnEvent;
         }
+        SubscribeMatch();
     }
 
     public override void OnDestroy() => removeOnEventCall();
@@ -110,6 +112,7 @@ public sealed partial class CueController : Behaviour
             subscribed.EventReceived -= OnEvent;
             subscribed = null;
         }
+        UnsubscribeMatch();
     }
 
     public override void Start()
@@ -171,16 +174,18 @@ public sealed partial class CueController : Behaviour
         PlaceCueAtBall();
 
         isServer = false;
-        if (gm.roomOwner)
+        if (!gm.offlineMode)
+        {
+            StartServiceMatch();
+        }
+        else if (gm.roomOwner)
         {
             ballHand.SetActive(true);
             gm.hasCueInHand = true;
             isServer = true;
-            opponentBallsStoped = true;
             PlayShared(0);
         }
         PlayShared(1);
-        canCount = false;
         canUseScaleSlider = isServer;
         if (isServer)
         {
@@ -220,7 +225,6 @@ public sealed partial class CueController : Behaviour
     public override void FixedUpdate()
     {
         checkFirstCollision();
-        shotOpponentTurn();
         shotMyTurn();
     }
 

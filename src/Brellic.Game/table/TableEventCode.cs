@@ -1,6 +1,9 @@
 namespace Brellic.Game.Table;
 
-/// <summary>The codes of the table's events.</summary>
+/// <summary>
+/// The codes of the table's events. Strokes, ball states, turns and verdicts (0, 5, 6, 9, 10, 12, 13, 18 to 21)
+/// now come from the service; their codes are kept so a table knows them as the ones it no longer takes.
+/// </summary>
 public static class TableEventCode
 {
     public const byte Stroke = 0;

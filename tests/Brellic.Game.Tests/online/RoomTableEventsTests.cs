@@ -12,6 +12,11 @@ public sealed class RoomTableEventsTests
     {
         public List<(byte, object?)> Raised { get; } = [];
         public void Deliver(byte code, object? content) => EventReceived?.Invoke(code, content, 1);
+        public void Start(MatchInfo info) => MatchStarted?.Invoke(info);
+        public void State(MatchInfo info) => MatchStateReceived?.Invoke(info);
+        public void Play(int number) => StrokePlayed?.Invoke(new StrokeOutcome { StrokeNumber = number });
+        public void End(MatchEnd end) => MatchEnded?.Invoke(end);
+        public int Rematches;
         public bool RaiseEvent(byte code, object? content) { Raised.Add((code, content)); return true; }
         public event RoomEventHandler? EventReceived;
 
@@ -39,7 +44,7 @@ public sealed class RoomTableEventsTests
 #pragma warning disable CS0067
         public void Strike(StrokeRequest stroke) { }
         public void RequestMatch() { }
-        public void RequestRematch() { }
+        public void RequestRematch() => Rematches++;
         public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
         public event Action<StrokeOutcome>? StrokePlayed;
         public event Action<int, string>? StrokeRefused;
@@ -86,5 +91,51 @@ public sealed class RoomTableEventsTests
         rooms.Deliver(9, null);
         Assert.Empty(got);
         Assert.Equal([((byte)7, (object?)1)], rooms.Raised);
+    }
+
+    [Fact]
+    public void Judged_strokes_wait_for_the_table_and_a_new_match_drops_what_was_held_of_the_last()
+    {
+        var rooms = new FakeRooms();
+        bool ready = false;
+        var match = new RoomTableMatch(rooms, () => ready);
+        var shown = new List<int>();
+        match.StrokePlayed += o => shown.Add(o.StrokeNumber);
+
+        rooms.Start(new MatchInfo { MatchId = "a", Seed = 7 });
+        rooms.Play(0);
+        rooms.Play(1);
+        Assert.Empty(shown);
+        ready = true;
+        match.Pump();
+        Assert.Equal([0, 1], shown);
+
+        ready = false;
+        rooms.Play(2);
+        rooms.Start(new MatchInfo { MatchId = "b", Seed = 9 });
+        ready = true;
+        match.Pump();
+        Assert.Equal([0, 1], shown);
+        Assert.Equal(9, match.Info!.Seed);
+
+        // The state of another match is not this one's; a rematch asked for waits for the service's new match.
+        rooms.State(new MatchInfo { MatchId = "a", Seed = 7 });
+        Assert.Equal("b", match.Info!.MatchId);
+        match.RequestRematch();
+        Assert.Null(match.Info);
+        Assert.Equal(1, rooms.Rematches);
+    }
+
+    [Fact]
+    public void A_match_that_cannot_start_is_told_at_once_with_its_reason_even_with_no_table()
+    {
+        var rooms = new FakeRooms();
+        var match = new RoomTableMatch(rooms, () => false);
+        var ends = new List<MatchEnd>();
+        match.MatchEnded += ends.Add;
+        rooms.End(new MatchEnd { MatchId = "m", Reason = "Not enough coins!" });
+        Assert.Single(ends);
+        Assert.Equal("Not enough coins!", match.StartRefused);
+        Assert.Null(match.Info);
     }
 }

@@ -7,22 +7,16 @@ namespace Brellic.Game.Tests.Table;
 /// <summary>The pocket call at a turn start on the higher tables, answered through the pointer.</summary>
 public class PocketCallTests
 {
+    /// <summary>Online the service says with each outcome whether the next stroke needs a call; the table asks for it.</summary>
     [Theory]
-    [InlineData(4, 0, true)]
-    [InlineData(2, 7, true)]
-    [InlineData(2, 3, false)]
-    [InlineData(1, 7, false)]
-    public void A_turn_start_asks_for_a_pocket_where_the_table_needs_one(int tableNumber, int groupDown, bool asks)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_turn_start_asks_for_a_pocket_where_the_match_needs_one(bool asks)
     {
         using var table = new OfflineTable();
         table.Runner.On(() =>
         {
-            var gm = table.Gm;
-            gm.tableNumber = tableNumber;
-            gm.ApplyTableRules();
-            gm.playersHaveTypes = true;
-            gm.ownSolids = true;
-            gm.solidPoted = groupDown;
+            table.Controller.callRequired = asks;
             // As after a stroke: the cue and the guide are hidden until the turn shows them.
             table.Controller.HideAllControllers();
             table.Controller.StartCoroutine(table.Controller.setMyTurn(false));

@@ -73,6 +73,7 @@ public sealed partial class WinnerControllerScript
     public void sendRematchRequest()
     {
         var gm = GameManager.Instance;
+        if (!gm.offlineMode) gm.tableMatch?.RequestRematch();
         if (!rematchRequest)
         {
             sentRematch = true;
@@ -88,9 +89,20 @@ public sealed partial class WinnerControllerScript
 
     private void StartRematch()
     {
-        GameManager.Instance.resetAllData();
-        SceneManager.LoadScene(SceneNames.GameScene);
         removeOnEventCall();
+        StartCoroutine(StartRematchWhenStarted());
+    }
+
+    /// <summary>The new table opens once the service has started the new match, whose seed racks it.</summary>
+    private System.Collections.IEnumerator StartRematchWhenStarted()
+    {
+        var gm = GameManager.Instance;
+        while (!gm.offlineMode && gm.tableMatch is { Info: null })
+        {
+            yield return null;
+        }
+        gm.resetAllData();
+        SceneManager.LoadScene(SceneNames.GameScene);
     }
 
     /// <summary>Back to the menu; the opponent is told and the room is left.</summary>

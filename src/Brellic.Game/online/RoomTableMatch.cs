@@ -1,0 +1,117 @@
+using Brellic.Game.Match;
+using Brellic.Game.Table;
+using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Services.Rooms;
+
+namespace Brellic.Game.Online;
+
+/// <summary>
+/// The room's match for the table: keeps the match the service last started, passes strokes on, and holds the
+/// strokes the service judged while no table is up to take them (the guest's table may still be loading when the
+/// owner breaks), handing them over in order once one is.
+/// </summary>
+public sealed class RoomTableMatch : ITableMatch
+{
+    private readonly IRoomClient rooms;
+    private readonly Func<bool> tableReady;
+    private readonly Queue<Action> held = new();
+
+    public RoomTableMatch(IRoomClient rooms, Func<bool>? tableReady = null)
+    {
+        this.rooms = rooms;
+        this.tableReady = tableReady ?? (static () => GameManager.Instance.cueController is { IsDestroyed: false });
+        rooms.MatchStarted += OnMatchStarted;
+        rooms.MatchStateReceived += OnMatchState;
+        rooms.StrokePlayed += OnStrokePlayed;
+        rooms.StrokeRefused += OnStrokeRefused;
+        rooms.MatchEnded += OnMatchEnded;
+    }
+
+    public MatchInfo? Info { get; private set; }
+
+    /// <summary>Why the service could not start the match (such as too few coins), once it has said so.</summary>
+    public string? StartRefused { get; private set; }
+
+    public int LocalNumber => rooms.LocalPlayer?.Number ?? 0;
+
+    public int HeldCount => held.Count;
+
+    /// <summary>The service started a match in the room (the first, or a rematch).</summary>
+    public event Action<MatchInfo>? Started;
+
+    public event Action<MatchInfo>? MatchState;
+    public event Action<StrokeOutcome>? StrokePlayed;
+    public event Action<int, string>? StrokeRefused;
+    public event Action<MatchEnd>? MatchEnded;
+
+    public void Strike(StrokeRequest stroke) => rooms.Strike(stroke);
+
+    public void RequestState() => rooms.RequestMatch();
+
+    /// <summary>Asks for the next match in the room; the table for it waits until the service has started it.</summary>
+    public void RequestRematch()
+    {
+        Info = null;
+        held.Clear();
+        rooms.RequestRematch();
+    }
+
+    /// <summary>Stops listening to the room (the match of a finished room).</summary>
+    public void Detach()
+    {
+        rooms.MatchStarted -= OnMatchStarted;
+        rooms.MatchStateReceived -= OnMatchState;
+        rooms.StrokePlayed -= OnStrokePlayed;
+        rooms.StrokeRefused -= OnStrokeRefused;
+        rooms.MatchEnded -= OnMatchEnded;
+        held.Clear();
+    }
+
+    /// <summary>Hands over what was held once the table is up; called every frame.</summary>
+    public void Pump()
+    {
+        while (held.Count > 0 && tableReady())
+        {
+            held.Dequeue()();
+        }
+    }
+
+    private void OnMatchStarted(MatchInfo info)
+    {
+        // A new match makes whatever was still held of the last one stale.
+        held.Clear();
+        Info = info;
+        StartRefused = null;
+        Started?.Invoke(info);
+    }
+
+    private void OnMatchState(MatchInfo info)
+    {
+        if (Info is { } current && current.MatchId != info.MatchId)
+        {
+            return;
+        }
+        Info = info;
+        Deliver(() => MatchState?.Invoke(info));
+    }
+
+    private void OnStrokePlayed(StrokeOutcome outcome) => Deliver(() => StrokePlayed?.Invoke(outcome));
+
+    private void OnStrokeRefused(int code, string text) => Deliver(() => StrokeRefused?.Invoke(code, text));
+
+    private void OnMatchEnded(MatchEnd end)
+    {
+        if (end.Forfeited == 0 && end.Reason.Length > 0)
+        {
+            StartRefused = end.Reason;
+        }
+        // An end is news at once, table or not: it ends the matching screen as well as the table.
+        MatchEnded?.Invoke(end);
+    }
+
+    private void Deliver(Action handOver)
+    {
+        held.Enqueue(handOver);
+        Pump();
+    }
+}
