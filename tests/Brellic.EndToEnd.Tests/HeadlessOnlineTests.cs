@@ -43,8 +43,10 @@ public sealed class HeadlessOnlineTests
         Assert.Equal(names[1], reports[0].Single(l => l.GetProperty("type").GetString() == "matched").GetProperty("opponent").GetString());
         var won = reports.Select(r => r[^1].GetProperty("won").GetBoolean()).ToArray();
         Assert.Single(won, w => w);
-        // The stake and the payout are the match host's on the server; neither run moves coins of its own.
-        Assert.All(reports, r => Assert.Equal(1000, r[^1].GetProperty("coins").GetInt32()));
+        // The server held both stakes and paid the winner; each run shows the balance the server reports.
+        int fee = Brellic.Game.Scenes.Online.TableChoices.FeeOf(table);
+        Assert.Equal(1000 + fee, reports[Array.IndexOf(won, true)][^1].GetProperty("coins").GetInt32());
+        Assert.Equal(1000 - fee, reports[Array.IndexOf(won, false)][^1].GetProperty("coins").GetInt32());
         Directory.Delete(folder, true);
     }
 }

@@ -25,9 +25,8 @@ public sealed class MatchStartTests
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
         Assert.True(rig.On(a, () => rig.Gm(a).cueController!.isServer));
         Assert.False(rig.On(b, () => rig.Gm(b).cueController!.isServer));
-        // The stake is the match host's to hold on the server: the table's own stake call only re-reads the balance.
-        rig.Until(() => false, virtualSeconds: 2);
-        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
-        foreach (var d in rig.Devices) Assert.Equal("1000", (await SignInTests.ReadRecord(rig, d))[Brellic.Game.Online.RecordKeys.Coins]);
+        // The server holds both stakes; each device shows the balance the server keeps.
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).coinsCount == 950)), "the stake was not held for both");
+        foreach (var d in rig.Devices) Assert.Equal("950", (await SignInTests.ReadRecord(rig, d))[Brellic.Game.Online.RecordKeys.Coins]);
     }
 }

@@ -72,10 +72,10 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
-        // Stakes and payouts are the match host's on the server: neither device writes coins of its own.
-        rig.Until(() => false, virtualSeconds: 2);
-        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
-        // Record writes go out without waiting for their answer: read until the last one has landed.
+        // The server held the stakes and paid the winner; each device shows the balance the server keeps.
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
+            "the devices do not show the server's balances");
+        // Read until the record shows the payout.
         async Task<string> CoinsOnServer(int device, string expected)
         {
             string coins = "";

@@ -78,9 +78,11 @@ public sealed class OpponentTests
         Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), virtualSeconds: 10),
             "no disconnection text: " + string.Join(" / ", shown));
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.WinnerScene, virtualSeconds: 30), "no results");
-        // The payout is the match host's; the results' own payout call only re-reads the server's balance.
-        rig.Until(() => false, virtualSeconds: 2);
-        Assert.Equal(1000, rig.Gm(a).coinsCount);
-        Assert.False(rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.rematchButton!.ActiveSelf));
+        // The server paid the one who stayed; the device shows the server's balance.
+        Assert.True(rig.Until(() => rig.Gm(a).coinsCount == 1050), "the winner was not paid");
+        // No rematch with a player who has gone, once the results have started (their first frame).
+        Assert.True(rig.Until(() => rig.On(a, () =>
+            !Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.rematchButton!.ActiveSelf),
+            virtualSeconds: 1), "a rematch is offered");
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class OnlineManager
         (gm.tableEvents as RoomTableEvents)?.Detach();
         gm.tableEvents = new RoomTableEvents(rooms);
         (gm.tableMatch as RoomTableMatch)?.Detach();
-        var tableMatch = new RoomTableMatch(rooms);
+        var tableMatch = new RoomTableMatch(rooms, coinsMoved: () => Refresh());
         tableMatch.MatchEnded += OnMatchEnded;
         tableMatch.Started += OnMatchStarted;
         gm.tableMatch = tableMatch;

@@ -15,10 +15,13 @@ public sealed class RoomTableMatch : ITableMatch
     private readonly IRoomClient rooms;
     private readonly Func<bool> tableReady;
     private readonly Queue<Action> held = new();
+    private readonly Action? coinsMoved;
 
-    public RoomTableMatch(IRoomClient rooms, Func<bool>? tableReady = null)
+    /// <param name="coinsMoved">Called when the service has moved coins: stakes held, a winner paid.</param>
+    public RoomTableMatch(IRoomClient rooms, Func<bool>? tableReady = null, Action? coinsMoved = null)
     {
         this.rooms = rooms;
+        this.coinsMoved = coinsMoved;
         this.tableReady = tableReady ?? (static () => GameManager.Instance.cueController is { IsDestroyed: false });
         rooms.MatchStarted += OnMatchStarted;
         rooms.MatchStateReceived += OnMatchState;
@@ -82,6 +85,8 @@ public sealed class RoomTableMatch : ITableMatch
         held.Clear();
         Info = info;
         StartRefused = null;
+        // The stakes were held before the service said the match started.
+        coinsMoved?.Invoke();
         Started?.Invoke(info);
     }
 
@@ -95,7 +100,12 @@ public sealed class RoomTableMatch : ITableMatch
         Deliver(() => MatchState?.Invoke(info));
     }
 
-    private void OnStrokePlayed(StrokeOutcome outcome) => Deliver(() => StrokePlayed?.Invoke(outcome));
+    private void OnStrokePlayed(StrokeOutcome outcome)
+    {
+        // The winner was paid before the service told the stroke that decided the match.
+        if (outcome.Winner != 0) coinsMoved?.Invoke();
+        Deliver(() => StrokePlayed?.Invoke(outcome));
+    }
 
     private void OnStrokeRefused(int code, string text) => Deliver(() => StrokeRefused?.Invoke(code, text));
 
@@ -104,6 +114,10 @@ public sealed class RoomTableMatch : ITableMatch
         if (end.Forfeited == 0 && end.Reason.Length > 0)
         {
             StartRefused = end.Reason;
+        }
+        else
+        {
+            coinsMoved?.Invoke();
         }
         // An end is news at once, table or not: it ends the matching screen as well as the table.
         MatchEnded?.Invoke(end);
