@@ -30,7 +30,8 @@ public sealed class FaultTests : IAsyncLifetime
         socket.Abort();
         await bob.UntilLogged("playerLeft:2");
         Assert.Equal(1, bob.Client.CurrentRoom!.PlayerCount);
-        Assert.Null(Connections.ForUser("alice"));
+        // The room is told first; the connection's own entry goes right after.
+        await bob.Until(() => Connections.ForUser("alice") is null, "alice's connection gone");
     }
 
     [Fact]
