@@ -28,7 +28,7 @@ public static class BenchMatch
             var planner = planners[shooter - 1];
             long start = Stopwatch.GetTimestamp();
             var choice = planner.Plan(new TablePosition(layout, state), seed * 1000 + n);
-            if (state.Broken) times[planner.Level].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (state.Broken) times[planner.Level].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, choice.Considered);
             var (after, verdict) = TableReferee.Play(state, layout, choice);
             if (verdict.Foul) fouls[shooter]++;
             layout = after;
@@ -54,7 +54,7 @@ public static class BenchMatch
         {
             long start = Stopwatch.GetTimestamp();
             var choice = planner.Plan(new TablePosition(layout, state), seed * 1000 + n);
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, choice.Considered);
             var (after, verdict) = TableReferee.Play(state, layout, choice);
             layout = after;
             if (!state.IsOver && state.Shooter != 1) return false;

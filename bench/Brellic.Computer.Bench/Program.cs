@@ -28,11 +28,13 @@ Parallel.For(0, racks, options, r =>
 {
     if (BenchMatch.RunsOut(table, 20_000 + r, ComputerLevel.Hard, runTimes)) Interlocked.Increment(ref runs);
 });
+Console.WriteLine(string.Create(inv,
+    $"Hard thinking in the run-outs: median {runTimes.Percentile(0.5):F0} ms, p99 {runTimes.Percentile(0.99):F0} ms, at least {runTimes.FewestConsidered} looked at"));
 Console.WriteLine(string.Create(inv, $"Hard runs out from ball in hand after the break: {runs} of {racks} racks ({100.0 * runs / racks:F0} %)"));
 foreach (var (level, t) in times)
 {
     Console.WriteLine(string.Create(inv,
-        $"{level} thinking per stroke: median {t.Percentile(0.5):F0} ms, p99 {t.Percentile(0.99):F0} ms over {t.Count} strokes"));
+        $"{level} thinking per stroke: median {t.Percentile(0.5):F0} ms, p99 {t.Percentile(0.99):F0} ms over {t.Count} strokes, at least {t.FewestConsidered} strokes looked at"));
 }
 Console.WriteLine(string.Create(inv, $"wall time {clock.Elapsed.TotalSeconds:F0} s"));
 

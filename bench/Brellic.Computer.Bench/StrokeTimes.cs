@@ -7,7 +7,19 @@ public sealed class StrokeTimes
 {
     private readonly ConcurrentBag<double> times = [];
 
-    public void Add(double ms) => times.Add(ms);
+    private int fewest = int.MaxValue;
+
+    public void Add(double ms, int considered)
+    {
+        times.Add(ms);
+        int seen;
+        while (considered < (seen = Volatile.Read(ref fewest)) && Interlocked.CompareExchange(ref fewest, considered, seen) != seen)
+        {
+        }
+    }
+
+    /// <summary>The fewest strokes looked at for one of the strokes measured.</summary>
+    public int FewestConsidered => fewest;
 
     public int Count => times.Count;
 

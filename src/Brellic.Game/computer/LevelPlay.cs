@@ -16,6 +16,7 @@ namespace Brellic.Game.Computer;
 /// <param name="Finalists">best candidates played again with the wobble</param>
 /// <param name="FinalistSamples">times each finalist is played again</param>
 /// <param name="MinimumCandidates">safety directions are added until this many strokes are looked at</param>
+/// <param name="MaximumCandidates">pots are looked at, the most makeable first, until this many strokes</param>
 public sealed record LevelPlay(
     double AimNoiseDegrees,
     double PowerNoise,
@@ -27,15 +28,16 @@ public sealed record LevelPlay(
     double PositionWeight,
     int Finalists,
     int FinalistSamples,
-    int MinimumCandidates)
+    int MinimumCandidates,
+    int MaximumCandidates)
 {
     public bool PlaysSafeties => SafetyDirections > 0;
 
     public static LevelPlay Of(ComputerLevel level) => level switch
     {
-        ComputerLevel.Easy => new(1.1, 0.15, [14, 22], [(0, 0)], 1, 0, [], 0.1, 0, 0, 0),
-        ComputerLevel.Medium => new(0.35, 0.06, [9, 15, 24], [(0, 0), (0, 0.6), (0, -0.7)], 2, 24, [10], 0.5, 6, 2, 0),
+        ComputerLevel.Easy => new(1.1, 0.15, [14, 22], [(0, 0)], 1, 0, [], 0.1, 0, 0, 0, 200),
+        ComputerLevel.Medium => new(0.35, 0.06, [9, 15, 24], [(0, 0), (0, 0.6), (0, -0.7)], 2, 24, [10], 0.5, 6, 2, 0, 400),
         _ => new(0.06, 0.02, [6, 9, 13, 18, 25, 35], [(0, 0), (0, 0.7), (0, -0.8), (0.6, 0), (-0.6, 0)], 4, 120,
-            [8, 14], 1.0, 24, 4, 1000),
+            [8, 14], 1.0, 24, 4, 1000, 1050),
     };
 }

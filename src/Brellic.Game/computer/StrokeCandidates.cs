@@ -25,6 +25,7 @@ public static class StrokeCandidates
         var result = new List<CandidateStroke>();
         foreach (var line in lines)
         {
+            if (result.Count + play.PowerSteps.Length * play.Tips.Length > play.MaximumCandidates) break;
             var (dx, dy) = line.Direction;
             foreach (int steps in play.PowerSteps)
             {
