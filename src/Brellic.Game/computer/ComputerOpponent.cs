@@ -78,7 +78,9 @@ public sealed class ComputerOpponent : Behaviour
         int strokeSeed = HashCode.Combine(seed, turnsPlanned++);
         var thinking = Task.Run(() => planner.Plan(position, strokeSeed));
         yield return new WaitForSeconds(thinkSeconds);
-        yield return new WaitUntil(() => thinking.IsCompleted);
+        // The pause is far longer than the thinking takes; should the worker still be busy, this frame waits for it
+        // rather than a later one, so the stroke falls on the same frame on every run.
+        if (!thinking.IsCompleted) ((IAsyncResult)thinking).AsyncWaitHandle.WaitOne();
         if (!CanShoot(gm) || thinking.IsFaulted)
         {
             playing = false;
