@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
@@ -81,13 +81,14 @@ public sealed class ComputerOpponent : Behaviour
         // The pause is far longer than the thinking takes; should the worker still be busy, this frame waits for it
         // rather than a later one, so the stroke falls on the same frame on every run.
         if (!thinking.IsCompleted) ((IAsyncResult)thinking).AsyncWaitHandle.WaitOne();
-        if (!CanShoot(gm) || thinking.IsFaulted)
+        if (!CanShoot(gm))
         {
             playing = false;
             yield break;
         }
         var cc = gm.cueController!;
-        var choice = thinking.Result;
+        if (thinking.IsFaulted) Log.Warning("The computer's planning failed: " + thinking.Exception!.GetBaseException().Message);
+        var choice = thinking.IsFaulted ? ComputerStroke.FallbackChoice(gm, StrokeMath.ForcePerStep(gm.cuePower)) : thinking.Result;
         lastChoice = choice;
         if (choice.CueBallAt is { } spot)
         {

@@ -37,7 +37,24 @@ public static class ComputerStroke
             if (balls[id] is { } p) layout.Place(id, p.X, p.Y);
         }
         var state = TableMatchState.Before(gm);
-        return new TablePosition(layout, state);
+        return new TablePosition(LayoutSeparation.Separated(layout), state);
+    }
+
+    /// <summary>
+    /// The plain choice of the table's geometric player as a stroke, for a turn whose planning failed: the game goes
+    /// on with a sensible stroke rather than a stuck turn.
+    /// </summary>
+    public static ComputerChoice FallbackChoice(GameManager gm, double impulsePerStep)
+    {
+        var plan = PlanFor(TablePlayer(), gm);
+        var from = plan.Place ?? BallsOnTable(gm)[0] ?? plan.Aim - Vector2.UnitX;
+        var d = plan.Aim - from;
+        if (d.LengthSquared() < 1e-8f) d = Vector2.UnitX;
+        d = Vector2.Normalize(d);
+        int steps = Math.Clamp((int)MathF.Round(plan.Power * StrokeMath.MaxSteps), 1, StrokeMath.MaxSteps);
+        (double, double)? place = plan.Place is { } p ? (p.X, p.Y) : null;
+        return new ComputerChoice(place, new CueStroke(d.X, d.Y, steps * impulsePerStep, 0, 0), steps, plan.PocketToCall,
+            plan.Target, plan.Pocket, 1);
     }
 
     /// <summary>A table point along the stroke from where the cue ball lies, for the cue to be turned towards.</summary>

@@ -12,13 +12,23 @@ public sealed class OutcomeValue(TablePosition position, double impulsePerStep, 
 {
     public const double Won = 100;
     public const double Lost = -100;
+    public const double Unplayable = -1000;
 
     public double Of(CandidateStroke candidate)
     {
         var state = position.State;
         var before = position.Layout.Clone();
         if (candidate.Placed || !before.OnTable(0)) before.Place(0, candidate.CueX, candidate.CueY);
-        var sim = new StrokeSimulation(before, candidate.Stroke(impulsePerStep));
+        StrokeSimulation sim;
+        try
+        {
+            sim = new StrokeSimulation(before, candidate.Stroke(impulsePerStep));
+        }
+        catch (ArgumentException)
+        {
+            // A spot the cue ball cannot take or a stroke the cue cannot play is never chosen.
+            return Unplayable;
+        }
         var after = sim.RunToRest();
         var facts = SimulatedFacts.Read(sim.Events);
         int called = state.CallRequired ? Math.Max(candidate.Pocket, 1) : 0;
