@@ -37,11 +37,17 @@ public static class Program
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    /// <summary>Straight to a table on this machine, as the menu's offline play opens it; with --computer against the computer.</summary>
+    /// <summary>
+    /// Straight to a table on this machine, as the menu's offline play opens it; with --computer against the computer,
+    /// which may be followed by its level (easy, medium or hard; medium when none is given).
+    /// </summary>
     private static int RunOfflineWindow(string[] args)
     {
-        bool computer = args.Contains("--computer");
-        var forwarded = args.Where(a => a is not ("--offline-match" or "--computer")).Concat(["--scene", GameSceneBuilder.SceneName]);
+        int at = Array.IndexOf(args, "--computer");
+        bool computer = at >= 0;
+        var level = at >= 0 && at + 1 < args.Length ? ComputerMatch.ParseLevel(args[at + 1]) : null;
+        var forwarded = args.Where((a, i) => a is not ("--offline-match" or "--computer") && !(level is not null && i == at + 1))
+            .Concat(["--scene", GameSceneBuilder.SceneName]);
         return DesktopRunner.Run([.. forwarded], (device, backend) =>
         {
             GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
@@ -49,6 +55,7 @@ public static class Program
             using (device.Enter())
             {
                 ComputerMatch.Requested = computer;
+                if (level is { } chosen) ComputerMatch.Level = chosen;
                 GameSceneBuilder.PrepareOffline(GameManager.Instance);
             }
         });

@@ -16,6 +16,8 @@ public static class ComputerMatch
     {
         public bool Requested;
         public bool Hooked;
+        public ComputerLevel Level = ComputerLevel.Medium;
+        public int Seed = 1;
     }
 
     private static State Of(Device device) => device.Singleton(static () => new State());
@@ -26,6 +28,26 @@ public static class ComputerMatch
         get => Of(Device.Current).Requested;
         set => Of(Device.Current).Requested = value;
     }
+
+    /// <summary>The level chosen for the next table against the computer.</summary>
+    public static ComputerLevel Level
+    {
+        get => Of(Device.Current).Level;
+        set => Of(Device.Current).Level = value;
+    }
+
+    /// <summary>The seed of the computer's unsteadiness, so that a match can be played again stroke for stroke.</summary>
+    public static int Seed
+    {
+        get => Of(Device.Current).Seed;
+        set => Of(Device.Current).Seed = value;
+    }
+
+    /// <summary>A level named on the command line or in a setting ("easy", "medium", "hard"); null for anything else.</summary>
+    public static ComputerLevel? ParseLevel(string? text) =>
+        Enum.TryParse<ComputerLevel>(text, ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(text, out _)
+            ? level
+            : null;
 
     public static void Register(Device device)
     {
@@ -39,7 +61,9 @@ public static class ComputerMatch
             {
                 if (GameManager.Instance.offlineMode && state.Requested)
                 {
-                    new GameObject(nameof(ComputerOpponent)).AddComponent<ComputerOpponent>();
+                    var opponent = new GameObject(nameof(ComputerOpponent)).AddComponent<ComputerOpponent>();
+                    opponent.level = state.Level;
+                    opponent.seed = state.Seed;
                 }
             }
         };

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
@@ -11,8 +11,10 @@ namespace Brellic.Game.Computer;
 
 /// <summary>
 /// Plays player 2's turns of an offline table through the table's own controls: lays the cue ball when it is in
-/// hand, turns the cue towards its choice at a pace the player can follow, pulls the power bar and lets go. A short
-/// pause before each stroke reads as thinking. The player's pointer is kept off the table meanwhile.
+/// hand, turns the cue towards its choice at a pace the player can follow, sets the spin, pulls the power bar and
+/// lets go. The stroke is planned on a worker thread from a copy of the table while the frames go on; the turn
+/// picks the plan up once it is ready and the pause that reads as thinking is over. The player's pointer is kept
+/// off the table meanwhile.
 /// </summary>
 public sealed class ComputerOpponent : Behaviour
 {
@@ -26,8 +28,6 @@ public sealed class ComputerOpponent : Behaviour
     public float settleSeconds = 0.3f;
     public float pullSeconds = 0.5f;
 
-    private readonly ComputerPlayer player = ComputerStroke.TablePlayer();
-
     private ComputerInputGuard guard = null!;
     private bool playing;
 
@@ -35,7 +35,13 @@ public sealed class ComputerOpponent : Behaviour
     public int strokesPlayed;
 
     /// <summary>What it chose for the stroke it is playing or played last.</summary>
-    public ComputerPlayer.Plan? lastPlan;
+    public ComputerChoice? lastChoice;
+
+    /// <summary>How well it plays, and the seed its unsteadiness is drawn from.</summary>
+    public ComputerLevel level = ComputerLevel.Medium;
+    public int seed = 1;
+
+    private int turnsPlanned;
 
     public override void Awake()
     {
@@ -67,28 +73,37 @@ public sealed class ComputerOpponent : Behaviour
     private IEnumerator PlayTurn()
     {
         var gm = GameManager.Instance;
+        var planner = new StrokePlanner(level, StrokeMath.ForcePerStep(gm.cuePower));
+        var position = ComputerStroke.PositionOf(gm);
+        int strokeSeed = HashCode.Combine(seed, turnsPlanned++);
+        var thinking = Task.Run(() => planner.Plan(position, strokeSeed));
         yield return new WaitForSeconds(thinkSeconds);
+        // The pause is far longer than the thinking takes; should the worker still be busy, this frame waits for it
+        // rather than a later one, so the stroke falls on the same frame on every run.
+        if (!thinking.IsCompleted) ((IAsyncResult)thinking).AsyncWaitHandle.WaitOne();
         if (!CanShoot(gm))
         {
             playing = false;
             yield break;
         }
         var cc = gm.cueController!;
-        var plan = ComputerStroke.PlanFor(player, gm);
-        lastPlan = plan;
-        if (plan.Place is { } spot)
+        if (thinking.IsFaulted) Log.Warning("The computer's planning failed: " + thinking.Exception!.GetBaseException().Message);
+        var choice = thinking.IsFaulted ? ComputerStroke.FallbackChoice(gm, StrokeMath.ForcePerStep(gm.cuePower)) : thinking.Result;
+        lastChoice = choice;
+        if (choice.CueBallAt is { } spot)
         {
-            Place(cc, spot);
+            Place(cc, new Vector2((float)spot.X, (float)spot.Y));
             yield return new WaitForSeconds(placedPauseSeconds);
         }
-        yield return TurnCue(cc, plan.Aim);
+        yield return TurnCue(cc, ComputerStroke.AimPoint(cc, choice.Stroke));
         yield return new WaitForSeconds(settleSeconds);
         if (CanShoot(gm))
         {
             int before = cc.strokeCount;
-            yield return Pull(cc.ShotPowerIndicator, plan.Power);
+            yield return Pull(cc.ShotPowerIndicator, ComputerStroke.BarFraction(choice.Steps));
             if (CanShoot(gm))
             {
+                cc.trickShotAdd = ComputerStroke.SpinFor(choice.Stroke, cc.spinTipScale);
                 cc.ShotPowerIndicator.OnMouseUpEvent();
                 yield return new WaitUntil(() => cc.IsDestroyed || cc.strokeCount != before || !CanShoot(gm));
                 if (!cc.IsDestroyed && cc.strokeCount != before) strokesPlayed++;

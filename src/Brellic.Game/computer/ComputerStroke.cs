@@ -4,6 +4,7 @@ using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Computer;
 
@@ -25,6 +26,54 @@ public static class ComputerStroke
         }
         return result;
     }
+
+    /// <summary>A copy of the table as it lies and of where the match stands, for the computer to plan on.</summary>
+    public static TablePosition PositionOf(GameManager gm)
+    {
+        var layout = new BallLayout();
+        var balls = BallsOnTable(gm);
+        for (int id = 0; id < balls.Length; id++)
+        {
+            if (balls[id] is { } p) layout.Place(id, p.X, p.Y);
+        }
+        var state = TableMatchState.Before(gm);
+        return new TablePosition(LayoutSeparation.Separated(layout), state);
+    }
+
+    /// <summary>
+    /// The plain choice of the table's geometric player as a stroke, for a turn whose planning failed: the game goes
+    /// on with a sensible stroke rather than a stuck turn.
+    /// </summary>
+    public static ComputerChoice FallbackChoice(GameManager gm, double impulsePerStep)
+    {
+        var plan = PlanFor(TablePlayer(), gm);
+        var from = plan.Place ?? BallsOnTable(gm)[0] ?? plan.Aim - Vector2.UnitX;
+        var d = plan.Aim - from;
+        if (d.LengthSquared() < 1e-8f) d = Vector2.UnitX;
+        d = Vector2.Normalize(d);
+        int steps = Math.Clamp((int)MathF.Round(plan.Power * StrokeMath.MaxSteps), 1, StrokeMath.MaxSteps);
+        (double, double)? place = plan.Place is { } p ? (p.X, p.Y) : null;
+        return new ComputerChoice(place, new CueStroke(d.X, d.Y, steps * impulsePerStep, 0, 0), steps, plan.PocketToCall,
+            plan.Target, plan.Pocket, 1);
+    }
+
+    /// <summary>A table point along the stroke from where the cue ball lies, for the cue to be turned towards.</summary>
+    public static Vector2 AimPoint(CueController cc, CueStroke stroke)
+    {
+        var ball = cc.Transform.Position;
+        var d = Vector2.Normalize(new Vector2((float)stroke.DirectionX, (float)stroke.DirectionY));
+        return new Vector2(ball.X, ball.Y) + d * 3f;
+    }
+
+    /// <summary>The pull of the power bar, as a fraction of its travel, that gives this many power steps.</summary>
+    public static float BarFraction(int steps) => (Math.Clamp(steps, 1, StrokeMath.MaxSteps) + 0.5f) / StrokeMath.MaxSteps;
+
+    /// <summary>
+    /// The spin control's setting that makes the table's cue meet the ball where the stroke says: its sideways part
+    /// across the stroke, its height along the depth axis, where negative depth is above the centre.
+    /// </summary>
+    public static Vector3 SpinFor(CueStroke stroke, float tipScale) =>
+        tipScale == 0 ? Vector3.Zero : new Vector3(0, (float)stroke.Side / tipScale, -(float)stroke.Height / tipScale);
 
     /// <summary>A computer player that knows this table: its pockets, its balls and where the cue ball may lie.</summary>
     public static ComputerPlayer TablePlayer() => new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,

@@ -34,6 +34,7 @@ public sealed partial class InitMenuScript : Behaviour
     public Text roomCodeText = null!;
     public InputField joinRoomInputField = null!;
     public GameObject[] privateGameCoins = [];
+    public GameObject? computerLevels;
 
     public override void Start()
     {
@@ -112,8 +113,23 @@ public sealed partial class InitMenuScript : Behaviour
 
     public void playOffline() => StartOffline(computer: false);
 
-    /// <summary>Offline play with the computer in player 2's seat.</summary>
-    public void playVsComputer() => StartOffline(computer: true);
+    /// <summary>Offline play with the computer in player 2's seat: first the level is asked for.</summary>
+    public void playVsComputer()
+    {
+        if (computerLevels is null)
+        {
+            playVsComputer(Computer.ComputerMatch.Level);
+            return;
+        }
+        computerLevels.SetActive(true);
+    }
+
+    public void playVsComputer(Computer.ComputerLevel level)
+    {
+        computerLevels?.SetActive(false);
+        Computer.ComputerMatch.Level = level;
+        StartOffline(computer: true);
+    }
 
     private static void StartOffline(bool computer)
     {

@@ -4,6 +4,7 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
+using Brellic.Game.Computer;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
 using Brellic.Game.UI;
@@ -41,6 +42,7 @@ public static class MenuScene
         menu.tablesCanvas = Tables(root, menu);
         BuildPrivatePanels(root, menu);
         BuildChangeDialog(root, menu);
+        BuildComputerLevels(root, menu);
 
         var overlay = OnlineUi.Canvas("MatchCanvasRoot", 20);
         var (screen, mine) = MatchingScreen.Build(overlay);
@@ -147,6 +149,19 @@ public static class MenuScene
         OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
         OnlineUi.Button("Cancel", p, "Cancel", new Vector2(130, -100), new Vector2(220, 60), () => dialog.SetActive(false), ButtonStyle.Neutral);
         menu.changeDialog = dialog;
+    }
+
+    /// <summary>"Play vs Computer" first asks how well the computer should play.</summary>
+    private static void BuildComputerLevels(Transform root, InitMenuScript menu)
+    {
+        var levels = Panel(root, "ComputerLevels", "CHOOSE A LEVEL");
+        var p = levels.Transform.Find("Panel")!;
+        var size = new Vector2(170, 64);
+        OnlineUi.Button("Easy", p, "Easy", new Vector2(-190, 20), size, () => menu.playVsComputer(ComputerLevel.Easy), ButtonStyle.Neutral);
+        OnlineUi.Button("Medium", p, "Medium", new Vector2(0, 20), size, () => menu.playVsComputer(ComputerLevel.Medium));
+        OnlineUi.Button("Hard", p, "Hard", new Vector2(190, 20), size, () => menu.playVsComputer(ComputerLevel.Hard), ButtonStyle.Accent);
+        OnlineUi.Button("Back", p, "Back", new Vector2(0, -110), new Vector2(240, 56), () => levels.SetActive(false), ButtonStyle.Neutral);
+        menu.computerLevels = levels;
     }
 
     private static GameObject Panel(Transform root, string name, string title)
