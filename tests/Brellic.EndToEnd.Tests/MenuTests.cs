@@ -75,4 +75,24 @@ public sealed class MenuTests
         rig.AnswerDialog(d, yes: false);
         Assert.False(d.QuitRequested);
     }
+
+    [Fact]
+    public async Task Leaving_the_private_table_list_by_the_back_key_ends_private_mode_so_Play_Online_finds_a_public_table()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        rig.SignInAsGuests();
+        var d = rig.Devices[0];
+        var menu = rig.Find<InitMenuScript>(d);
+        rig.On(d, menu.ShowCreateJoinPrivateTable);
+        rig.On(d, menu.CreatePrivateTable);
+        rig.Host.PressKey(Key.Escape, d);
+        Assert.Equal(UIState.MainMenuScreen, rig.On(d, () => Game.Online.Game.uiState));
+
+        rig.PressTable(d, 1);
+        Assert.True(rig.Until(() => rig.On(d, () => rig.Online(d).Rooms.CurrentRoom is not null)), "no room\n" + rig.Describe());
+        var room = rig.On(d, () => rig.Online(d).Rooms.CurrentRoom!);
+        Assert.Equal(2, room.MaxPlayers);
+        Assert.Equal("", rig.Online(d).privateRoomName);
+        Assert.All(rig.On(d, () => menu.privateGameCoins), o => Assert.True(o.ActiveSelf));
+    }
 }

@@ -87,6 +87,9 @@ public sealed partial class InitMenuScript : Behaviour
         tablesCanvas.SetActive(false);
         menuCanvas.SetActive(true);
         gameTitle?.SetActive(true);
+        // Leaving the list leaves the private flow too, or the next Play Online would open a private room.
+        GameManager.Instance.createPrivateTable = false;
+        SetPrivateGameCoinsShown(true);
     }
 
     public void HidePrivatePanels()

@@ -19,6 +19,9 @@ public static class MenuScene
     public static readonly Vector2 TableButtonSize = new(270, 170);
     public const string PlayVsComputer = "Play vs Computer";
 
+    /// <summary>Sorting order of the matching screen's canvas, above the menu's own.</summary>
+    public const int MatchingOrder = 20;
+
     public static void Build()
     {
         OnlineUi.Camera();
@@ -42,8 +45,10 @@ public static class MenuScene
         BuildPrivatePanels(root, menu);
         BuildChangeDialog(root, menu);
 
-        var overlay = OnlineUi.Canvas("MatchCanvasRoot", 20);
+        var overlay = OnlineUi.Canvas("MatchCanvasRoot", MatchingOrder);
         var (screen, mine) = MatchingScreen.Build(overlay);
+        // The creator waits on the matching screen, so the room code must be drawn above its opaque veil.
+        BuildRoomCodePanel(OnlineUi.Canvas("RoomCodeCanvasRoot", MatchingOrder + 1), menu);
         menu.MatchPlayersCanvas = screen.matchPlayersCanvas;
         menu.matchPlayer = mine;
         menu.backButtonMatchPlayers = mine.backButton;
@@ -121,6 +126,16 @@ public static class MenuScene
         OnlineUi.Button("Back", choice.Transform.Find("Panel")!, "Back", new Vector2(0, -130), new Vector2(240, 56), menu.backToMenuFromTableSelect, ButtonStyle.Neutral);
         menu.createJoinPrivateTable = choice;
 
+        var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
+        var joinPanel = join.Transform.Find("Panel")!;
+        menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
+        OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
+        OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
+        menu.joinPrivateTable = join;
+    }
+
+    private static void BuildRoomCodePanel(Transform root, InitMenuScript menu)
+    {
         var code = Panel(root, "CreatePrivateTable", "YOUR ROOM");
         var codePanel = code.Transform.Find("Panel")!;
         menu.roomCodeText = OnlineUi.Text("RoomCode", codePanel, "", new Vector2(0, 40), new Vector2(520, 60), 40, Palette.Gold, UiFactory.Bold);
@@ -128,13 +143,6 @@ public static class MenuScene
         OnlineUi.Button("Share", codePanel, "Copy Code", new Vector2(-130, -110), new Vector2(220, 60), menu.SharePrivatRoomCode, ButtonStyle.Accent);
         OnlineUi.Button("Close", codePanel, "Close", new Vector2(130, -110), new Vector2(220, 60), menu.ClosePrivateRoomScreen, ButtonStyle.Neutral);
         menu.createPrivateTable = code;
-
-        var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
-        var joinPanel = join.Transform.Find("Panel")!;
-        menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
-        OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
-        OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
-        menu.joinPrivateTable = join;
     }
 
     private static void BuildChangeDialog(Transform root, InitMenuScript menu)
