@@ -77,6 +77,14 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
+        // One "WINNER" label per screen, over the winner's side.
+        rig.Until(() => false, virtualSeconds: 1.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            var results = rig.On(rig.Devices[i], () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!);
+            var shown = rig.On(rig.Devices[i], () => (results.myWinnerText!.ActiveInHierarchy, results.opponentWinnerText!.ActiveInHierarchy));
+            Assert.Equal((won[i], !won[i]), shown);
+        }
         Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050));
         // Record writes go out without waiting for their answer: read until the last one has landed.
         async Task<string> CoinsOnServer(int device, string expected)
