@@ -40,7 +40,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public int ScreenHeight => _window.Height;
     public float Dpi => 96f * Rl.GetWindowScaleDPI().X;
     public bool IsMinimised => Rl.IsWindowMinimized();
-    public bool CloseRequested => _window.CloseRequested;
+    public bool CloseRequested => _input.CloseRequested || _window.CloseRequested;
 
     public string Clipboard
     {
