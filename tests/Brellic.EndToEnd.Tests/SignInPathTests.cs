@@ -92,11 +92,14 @@ public sealed class SignInPathTests
         });
         Assert.True(rig.Until(() => rig.On(b, () => info.Content) == OnlineManager.ResetSent), "no answer to a reset");
 
+        // From the keyboard: Enter in the password field sends the form.
         rig.On(b, () =>
         {
+            EngineObject.FindObjectOfType<LoginScreen>()!.OpenEmailDialog();
             OnlineManager.Instance!.loginPassword!.Text = "secret1";
-            OnlineManager.Instance!.LoginWithEmailAccount();
+            OnlineManager.Instance!.loginPassword!.ActivateInputField();
         });
+        rig.Host.PressKey(Brellic.Engine.Platform.Key.Enter, b);
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu), "the right password did not sign in");
         Assert.Equal("Bob", rig.Gm(b).nameMy);
     }

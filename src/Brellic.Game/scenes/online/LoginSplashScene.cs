@@ -101,7 +101,8 @@ public static class LoginSplashScene
         mark.GameObject.SetActive(false);
         online.loginInvalidEmailorPassword = mark.GameObject;
         online.loginCanvas = d;
-        OnlineUi.Button("SignIn", p, "Sign In", new Vector2(0, -150), new Vector2(280, 64), () => OnlineManager.Instance?.LoginWithEmailAccount(), ButtonStyle.Accent);
+        var signIn = OnlineUi.Button("SignIn", p, "Sign In", new Vector2(0, -150), new Vector2(280, 64), () => OnlineManager.Instance?.LoginWithEmailAccount(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(signIn, online.loginEmail, online.loginPassword);
         return d;
     }
 
@@ -117,7 +118,8 @@ public static class LoginSplashScene
         error.GameObject.SetActive(false);
         online.registerInvalidInput = error;
         online.registerCanvas = d;
-        OnlineUi.Button("Register", p, "Register", new Vector2(0, -180), new Vector2(280, 64), () => OnlineManager.Instance?.RegisterNewAccountWithID(), ButtonStyle.Accent);
+        var register = OnlineUi.Button("Register", p, "Register", new Vector2(0, -180), new Vector2(280, 64), () => OnlineManager.Instance?.RegisterNewAccountWithID(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(register, online.regiterEmail, online.registerPassword, online.registerNickname);
         return d;
     }
 
@@ -129,7 +131,8 @@ public static class LoginSplashScene
         var info = OnlineUi.Text("Info", p, "", new Vector2(0, -20), new Vector2(580, 40), 22);
         info.GameObject.SetActive(false);
         online.resetPasswordInformationText = info;
-        OnlineUi.Button("Send", p, "Send", new Vector2(0, -110), new Vector2(280, 64), () => OnlineManager.Instance?.resetPassword(), ButtonStyle.Accent);
+        var send = OnlineUi.Button("Send", p, "Send", new Vector2(0, -110), new Vector2(280, 64), () => OnlineManager.Instance?.resetPassword(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(send, online.resetPasswordEmail);
         return d;
     }
 }

@@ -129,7 +129,8 @@ public static class MenuScene
         var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
         var joinPanel = join.Transform.Find("Panel")!;
         menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
-        OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
+        var joinButton = OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(joinButton, menu.joinRoomInputField);
         OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
         menu.joinPrivateTable = join;
     }
@@ -152,7 +153,8 @@ public static class MenuScene
         menu.inputNewName = OnlineUi.Field("NewName", p, "Nickname", new Vector2(0, 30), new Vector2(420, 64), ContentType.Standard, 20);
         menu.tooShortText = OnlineUi.Text("TooShort", p, "Please enter a name", new Vector2(0, -25), new Vector2(420, 36), 22, Palette.Danger).GameObject;
         menu.tooShortText.SetActive(false);
-        OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
+        var ok = OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(ok, menu.inputNewName);
         OnlineUi.Button("Cancel", p, "Cancel", new Vector2(130, -100), new Vector2(220, 60), () => dialog.SetActive(false), ButtonStyle.Neutral);
         menu.changeDialog = dialog;
     }

@@ -81,6 +81,9 @@ public sealed class SocialWindowView : Behaviour
         view.error.Color = Palette.Danger;
         view.error.GameObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(560, 40));
         var size = new Vector2(170, 58);
+        view.login.OnSubmit.AddListener(_ => view.LogIn());
+        view.password.OnSubmit.AddListener(_ => view.LogIn());
+        view.firstName.OnSubmit.AddListener(_ => view.SignUp());
         UiFactory.Button("LogIn", box, "Log in", new Vector2(0.5f, 0f), new Vector2(-190, 30), size, ButtonStyle.Primary).OnClick.AddListener(view.LogIn);
         UiFactory.Button("SignUp", box, "Sign up", new Vector2(0.5f, 0f), new Vector2(0, 30), size, ButtonStyle.Accent).OnClick.AddListener(view.SignUp);
         UiFactory.Button("Cancel", box, "Cancel", new Vector2(0.5f, 0f), new Vector2(190, 30), size, ButtonStyle.Neutral).OnClick.AddListener(view.CancelLogin);
