@@ -86,10 +86,13 @@ public sealed class InputField : Selectable
         OnEndEdit.Invoke(text);
     }
 
-    public override void Awake()
+    // A label is looked for only at start: builders set the label and placeholder after adding the field, and a
+    // guess made on adding could take the placeholder and blank its hint.
+    public override void Start()
     {
-        base.Awake();
-        TextComponent ??= GetComponentInChildren<Text>();
+        base.Start();
+        TextComponent ??= GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => !ReferenceEquals(t, Placeholder));
+        Refresh();
     }
 
     public override void OnEnable()
@@ -252,8 +255,7 @@ public sealed class InputField : Selectable
 
     private void Refresh()
     {
-        TextComponent ??= GetComponentInChildren<Text>(includeInactive: true);
-        if (TextComponent is not null) TextComponent.Content = DisplayText;
+        if (TextComponent is not null && !ReferenceEquals(TextComponent, Placeholder)) TextComponent.Content = DisplayText;
         if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 

@@ -218,4 +218,26 @@ public class InputFieldTests
         Assert.Equal(new[] { "s3cret" }, submitted);
         Assert.Equal("me@example.com", email.Text);
     }
+
+    [Fact]
+    public void A_field_added_on_a_shown_screen_keeps_its_placeholders_hint()
+    {
+        using var ui = new UiFixture();
+        // Built as a builder does: the placeholder first, then the label, then the field, and only then the wiring.
+        var go = ui.Element("email", Vector2.Zero, new Vector2(300, 40));
+        go.AddComponent<Image>();
+        var hint = ui.Element("Placeholder", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+        hint.Content = "E-mail";
+        var label = ui.Element("Text", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+        var field = go.AddComponent<InputField>();
+        field.Placeholder = hint;
+        field.TextComponent = label;
+        ui.Frame(2);
+
+        Assert.Equal("E-mail", hint.Content);
+        Assert.Contains(ui.Device.DrawList.Texts, t => t.Text == "E-mail");
+        ui.Click(FieldAt);
+        Type(ui, "a");
+        Assert.Equal(("a", "E-mail"), (label.Content, hint.Content));
+    }
 }
