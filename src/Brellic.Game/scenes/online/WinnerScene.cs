@@ -48,7 +48,7 @@ public static class WinnerScene
     private static void PlayerPanel(Transform root, string who, float x, out Image? image, out Text? name, out Text? bet, out GameObject? winner)
     {
         var panel = OnlineUi.Panel(who + "Panel", root, new Vector2(x, 40), new Vector2(360, 300));
-        image = OnlineUi.Picture(who + "Avatar", panel.Transform, AvatarArt.Default(who == "My" ? 0 : 3, 120), new Vector2(0, 50), new Vector2(110, 110));
+        image = OnlineUi.Picture(who + "Avatar", panel.Transform, AvatarArt.Default(who == "My" ? 0 : MatchingScreen.OpponentDefaultAvatar, 120), new Vector2(0, 50), new Vector2(110, 110));
         name = OnlineUi.Text(who + "Name", panel.Transform, "", new Vector2(0, -30), new Vector2(330, 44), 28);
         bet = OnlineUi.Text(who + "Bet", panel.Transform, "", new Vector2(0, -90), new Vector2(330, 44), 30, Palette.Gold, UiFactory.Bold);
         var label = OnlineUi.Text(who + "WinnerText", panel.Transform, "WINNER", new Vector2(0, 100), new Vector2(300, 50), 36, Palette.Accent, UiFactory.Bold);
