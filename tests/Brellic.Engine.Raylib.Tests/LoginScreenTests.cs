@@ -42,4 +42,24 @@ public sealed class LoginScreenTests : IDisposable
                 $"the {name} field has no label above it");
         }
     }
+
+    [ClickFact]
+    public void A_dialogs_dimming_covers_the_ad_banner_too()
+    {
+        string shot = Path.Combine(_folder, "email.png");
+        var run = GameProcess.RunAndPlay(TimeSpan.FromSeconds(120), ["mousemove", "640", "410", "click", "1", "mousemove", "1200", "40"],
+            "--frames", "600", "--screenshot", shot, "--data-folder", _folder);
+        Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        var png = PngImage.Load(shot);
+
+        // The banner's strip along the bottom: bright stripes and a white frame, unless the veil lies over it.
+        int bright = 0;
+        for (int y = 662; y < 718; y++)
+            for (int x = 408; x < 872; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (Math.Max(r, Math.Max(g, b)) > 140) bright++;
+            }
+        Assert.True(bright < 50, $"{bright} bright pixels of the ad banner show through the dialog's dimming");
+    }
 }

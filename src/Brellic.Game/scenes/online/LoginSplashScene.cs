@@ -35,7 +35,8 @@ public static class LoginSplashScene
         OnlineUi.Button("RegisterButton", login.Transform, "Create Account", new Vector2(0, -140), size, () => Screen()?.OpenRegisterDialog(), ButtonStyle.Neutral);
         OnlineUi.Button("ForgotButton", login.Transform, "Forgot Password", new Vector2(0, -230), new Vector2(320, 56), () => Screen()?.OpenResetDialog(), ButtonStyle.Neutral);
 
-        var dialogs = OnlineUi.Canvas("LoginDialogs", 10);
+        // Modal: above the ad banner, whose strip their dimming covers too.
+        var dialogs = OnlineUi.Canvas("LoginDialogs", MenuScene.DialogsOrder);
         var email = EmailDialog(dialogs, online);
         var register = RegisterDialog(dialogs, online);
         var reset = ResetDialog(dialogs, online);

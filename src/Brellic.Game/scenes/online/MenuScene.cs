@@ -22,6 +22,12 @@ public static class MenuScene
     /// <summary>Sorting order of the matching screen's canvas, above the menu's own.</summary>
     public const int MatchingOrder = 20;
 
+    /// <summary>
+    /// Sorting order of the menu's dialogs (private table, room code, nickname): above the matching screen, the
+    /// economy panels and the ad banner, below the message boxes.
+    /// </summary>
+    public const int DialogsOrder = Ads.AdOverlay.BannerOrder + 5;
+
     public static void Build()
     {
         OnlineUi.Camera();
@@ -42,13 +48,15 @@ public static class MenuScene
 
         menu.menuCanvas = MainButtons(root, menu);
         menu.tablesCanvas = Tables(root, menu);
-        BuildPrivatePanels(root, menu);
-        BuildChangeDialog(root, menu);
+        // The menu's own dialogs dim everything beneath them: the header's Daily Wheel button and the ad banner too.
+        var dialogs = OnlineUi.Canvas("MenuDialogsRoot", DialogsOrder);
+        BuildPrivatePanels(dialogs, menu);
+        BuildChangeDialog(dialogs, menu);
 
         var overlay = OnlineUi.Canvas("MatchCanvasRoot", MatchingOrder);
         var (screen, mine) = MatchingScreen.Build(overlay);
-        // The creator waits on the matching screen, so the room code must be drawn above its opaque veil.
-        BuildRoomCodePanel(OnlineUi.Canvas("RoomCodeCanvasRoot", MatchingOrder + 1), menu);
+        // The creator waits on the matching screen, so the room code is drawn above its opaque veil.
+        BuildRoomCodePanel(dialogs, menu);
         menu.MatchPlayersCanvas = screen.matchPlayersCanvas;
         menu.matchPlayer = mine;
         menu.backButtonMatchPlayers = mine.backButton;

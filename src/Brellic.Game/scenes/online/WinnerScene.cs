@@ -11,6 +11,9 @@ namespace Brellic.Game.Scenes.Online;
 /// <summary>"WinnerScene": both players with the winner's label, the stakes, the prize, quick chat, rematch and menu.</summary>
 public static class WinnerScene
 {
+    /// <summary>The bottom buttons' centre line, from the bottom edge.</summary>
+    public const float ButtonRowY = 106;
+
     public static void Build()
     {
         OnlineUi.Camera();
@@ -30,11 +33,13 @@ public static class WinnerScene
         c.myMessageBubble = Bubble(root, "MyBubble", new Vector2(-300, 230));
         c.oppoMessageBubble = Bubble(root, "OpponentBubble", new Vector2(300, 230));
 
-        c.rematchButton = OnlineUi.Button("Rematch", root, "Rematch", new Vector2(-280, -280), new Vector2(250, 66), c.sendRematchRequest, ButtonStyle.Accent).GameObject;
-        OnlineUi.Button("Chat", root, "Chat", new Vector2(0, -280), new Vector2(200, 66), c.sendMessageButton, ButtonStyle.Primary);
-        OnlineUi.Button("Menu", root, "Menu", new Vector2(280, -280), new Vector2(250, 66), c.loadMenuScene, ButtonStyle.Neutral);
-        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, -190), new Vector2(200, 56),
-            Brellic.Game.Social.Identity.SocialShare.Share, ButtonStyle.Gold).GameObject;
+        // The bottom row stands clear of the ad banner along the bottom edge.
+        var bottom = new Vector2(0.5f, 0f);
+        c.rematchButton = OnlineUi.Button("Rematch", root, "Rematch", new Vector2(-280, ButtonRowY), new Vector2(250, 66), c.sendRematchRequest, ButtonStyle.Accent, bottom).GameObject;
+        OnlineUi.Button("Chat", root, "Chat", new Vector2(0, ButtonRowY), new Vector2(200, 66), c.sendMessageButton, ButtonStyle.Primary, bottom);
+        OnlineUi.Button("Menu", root, "Menu", new Vector2(280, ButtonRowY), new Vector2(250, 66), c.loadMenuScene, ButtonStyle.Neutral, bottom);
+        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, ButtonRowY + 80), new Vector2(200, 56),
+            Brellic.Game.Social.Identity.SocialShare.Share, ButtonStyle.Gold, bottom).GameObject;
         c.shareButton.SetActive(false);
 
         var chatCanvas = OnlineUi.Canvas("ChatCanvas", 30);
