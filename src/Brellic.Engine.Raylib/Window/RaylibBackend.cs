@@ -42,6 +42,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public bool IsMinimised => Rl.IsWindowMinimized();
     public bool CloseRequested => _input.CloseRequested || _window.CloseRequested;
 
+    /// <summary>A borderless window over the whole monitor: the game keeps its resolution-free layout and the desktop its mode.</summary>
+    public bool FullScreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen) Rl.ToggleBorderlessWindowed();
+        }
+    }
+
     public string Clipboard
     {
         get => Rl.GetClipboardText_() ?? "";

@@ -196,7 +196,8 @@ public sealed partial class InitMenuScript : Behaviour
         online?.DestroySurvivors();
         OnlineRefs.Instance.avatarMy = null;
         rooms?.Disconnect();
-        LocalStore.DeleteAll();
+        // The settings are the profile's, not the account's: they stay for whoever signs in next.
+        GameSettings.Keep(LocalStore.DeleteAll);
         CredentialStore.Delete(RecordKeys.LocalPassword);
         LocalStore.Save();
         var gm = GameManager.Instance;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
@@ -52,6 +53,9 @@ public static class MenuScene
         var dialogs = OnlineUi.Canvas("MenuDialogsRoot", DialogsOrder);
         BuildPrivatePanels(dialogs, menu);
         BuildChangeDialog(dialogs, menu);
+        var settings = SettingsView.Build(dialogs);
+        OnlineUi.Button("Settings", root, "Settings", SettingsButtonAt, new Vector2(180, 56), settings.Open, ButtonStyle.Neutral, Vector2.Zero);
+        PlayMusic(menuObject);
 
         var overlay = OnlineUi.Canvas("MatchCanvasRoot", MatchingOrder);
         var (screen, mine) = MatchingScreen.Build(overlay);
@@ -62,6 +66,20 @@ public static class MenuScene
         menu.backButtonMatchPlayers = mine.backButton;
         menu.privateGameCoins = [screen.leftcoins, screen.rightCoins, screen.centerPayoutCoins.GameObject];
         DialogTemplate.CreateFacade();
+    }
+
+    /// <summary>The Settings button's centre, from the bottom-left corner: clear of the menu's buttons and the banner.</summary>
+    public static readonly Vector2 SettingsButtonAt = new(110, 40);
+
+    private static readonly Lazy<AudioClip> Music = new(() => new AudioClip(MenuMusic.Loop(), "menu music"));
+
+    private static void PlayMusic(GameObject holder)
+    {
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = Music.Value;
+        source.Loop = true;
+        source.Channel = AudioChannel.Music;
+        source.PlayOnAwake = true;
     }
 
     private static GameObject MainButtons(Transform root, InitMenuScript menu)
