@@ -83,7 +83,7 @@ public sealed class MenuLayoutTests
     public void On_the_main_menu_nothing_overlaps(int width, int height) =>
         NothingOverlaps(Layout(width, height, m => m.menuCanvas,
             "PlayerAvatar", "PlayerName", "CoinIcon", "CoinsText", "GameTitle", "PlayOnline", "PrivateTable", "PlayOffline",
-            "PlayVsComputer", "ChangeName", "SwitchUser"), width, height);
+            "PlayVsComputer", "ChangeName", "SwitchUser", "Settings"), width, height);
 
     [Fact]
     public void A_menu_dialog_covers_the_Daily_Wheel_button_and_the_ad_banner()
