@@ -155,4 +155,27 @@ public sealed class MenuLayoutTests
             }
         }
     }
+
+    [Fact]
+    public void A_fields_hint_starts_inside_the_field_where_typed_text_starts()
+    {
+        using var host = new HeadlessHost();
+        using (host.Device.Enter())
+        {
+            host.Device.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+            host.Device.Scenes.LoadNow(SceneNames.Menu);
+        }
+        host.RunFrames(2);
+        using (host.Device.Enter()) EngineObject.FindObjectOfType<InitMenuScript>()!.showChangeDialog();
+        host.RunFrames(2);
+        using (host.Device.Enter())
+        {
+            var field = EngineObject.FindObjectOfType<InitMenuScript>()!.inputNewName;
+            float left = field.GetComponent<RectTransform>()!.ScreenBounds.X;
+            float hint = field.Placeholder!.RectTransform.ScreenBounds.X;
+            float text = field.TextComponent!.RectTransform.ScreenBounds.X;
+            Assert.InRange(hint - left, 8f, 20f);
+            Assert.Equal(text, hint, 1);
+        }
+    }
 }
