@@ -117,11 +117,16 @@ public sealed class InputField : Selectable
     {
         if (!IsFocused) return;
         if (!IsInteractable) { DeactivateInputField(); return; }
-        // The Tab that handed this field the keyboard, and whatever came with it, belong to the field it left.
+        // The field the keyboard was handed to in this frame has had the frame's typing already.
         if (handedOverInFrame == Device.Clock.FrameCount) return;
         var input = Device.Input;
         bool control = input.Keys.Contains(Key.LeftControl) || input.Keys.Contains(Key.RightControl);
         bool shift = input.Keys.Contains(Key.LeftShift) || input.Keys.Contains(Key.RightShift);
+        if (Pointer.Input.KeyDown(Device, Key.Tab))
+        {
+            FocusNeighbour(shift ? -1 : 1, control ? "" : input.TypedText);
+            return;
+        }
         if (control && Pointer.Input.KeyDown(Device, Key.A)) SelectAll();
         if (control && Pointer.Input.KeyDown(Device, Key.C) && ContentType is not (ContentType.Password or ContentType.Pin))
             Core.Platform.Clipboard = text;
@@ -141,11 +146,6 @@ public sealed class InputField : Selectable
         for (int n = Pointer.Input.KeyStrokes(Device, Key.Right); n > 0; n--) Move(caret + 1);
         if (Pointer.Input.KeyDown(Device, Key.Home)) Move(0);
         if (Pointer.Input.KeyDown(Device, Key.End)) Move(text.Length);
-        if (Pointer.Input.KeyDown(Device, Key.Tab))
-        {
-            FocusNeighbour(shift ? -1 : 1);
-            return;
-        }
         if (Pointer.Input.KeyDown(Device, Key.Enter))
         {
             DeactivateInputField();
@@ -169,8 +169,11 @@ public sealed class InputField : Selectable
         return true;
     }
 
-    /// <summary>The keyboard goes to the next field on this screen in reading order (top to bottom, left to right), round the end.</summary>
-    private void FocusNeighbour(int step)
+    /// <summary>
+    /// The keyboard goes to the next field on this screen in reading order (top to bottom, left to right), round the
+    /// end. What was typed in the same frame came after the Tab, so it goes to that field.
+    /// </summary>
+    private void FocusNeighbour(int step, string typedAfter)
     {
         var root = Transform.Root;
         var fields = FindObjectsOfType<InputField>()
@@ -186,6 +189,7 @@ public sealed class InputField : Selectable
         DeactivateInputField();
         next.ActivateInputField();
         next.SelectAll();
+        if (typedAfter.Length > 0) next.Insert(typedAfter);
         next.handedOverInFrame = Device.Clock.FrameCount;
     }
 
@@ -211,6 +215,8 @@ public sealed class InputField : Selectable
 
     private void Edit(string value, int newCaret)
     {
+        // Any edit ends a selection: what is typed next goes after it, not over it.
+        allSelected = false;
         SetText(value, notify: true);
         caret = Math.Clamp(newCaret, 0, text.Length);
         lastEdit = Device.Clock.UnscaledTime;

@@ -162,7 +162,8 @@ public class InputFieldTests
 
         WithControl(ui, Key.A);
         Assert.True(field.IsAllSelected);
-        Type(ui, "new");
+        Type(ui, "n");
+        Type(ui, "ew");                                // typed after the replacement, not over it
         Assert.Equal("new", field.Text);
 
         WithControl(ui, Key.A);
@@ -205,13 +206,20 @@ public class InputFieldTests
         ui.Host.PressKey(Key.Tab);
         Assert.True(password.IsFocused);
         Assert.False(email.IsFocused);
-        Type(ui, "pw");
+        Type(ui, "p");
+        Type(ui, "w");
+        Assert.Equal("pw", password.Text);
         ui.Backend.Script.Keys.Add(Key.LeftShift);
         ui.Host.PressKey(Key.Tab);
         ui.Backend.Script.Keys.Remove(Key.LeftShift);
         Assert.True(email.IsFocused);
-        ui.Host.PressKey(Key.Tab);
-        Type(ui, "s3cret");                            // the field's text was selected on the way in
+        // A Tab and the first letters after it inside one frame: the letters belong to the next field.
+        ui.Backend.Script.Keys.Add(Key.Tab);
+        ui.Host.Pointer().Type("s3");
+        ui.Frame();
+        ui.Backend.Script.Keys.Remove(Key.Tab);
+        ui.Frame();
+        Type(ui, "cret");                              // the field's text was selected on the way in
         ui.Host.PressKey(Key.Enter);
 
         Assert.False(password.IsFocused);
