@@ -33,12 +33,23 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public async Task Switching_the_user_erases_the_store_so_the_login_screen_shows()
+    public async Task Switching_a_guest_asks_first_then_erases_the_store_so_the_login_screen_shows()
     {
         await using var rig = await OnlineRig.StartAsync(devices: 1);
         rig.SignInAsGuests();
         var d = rig.Devices[0];
-        rig.On(d, rig.Find<InitMenuScript>(d).switchUser);
+        var menu = rig.Find<InitMenuScript>(d);
+
+        // The guest account lives only here: a No keeps it and changes nothing.
+        rig.On(d, menu.switchUser);
+        Assert.Equal(InitMenuScript.SwitchGuestBody, rig.Dialog(d));
+        rig.AnswerDialog(d, yes: false);
+        rig.Until(() => false, virtualSeconds: 1);
+        Assert.Equal(SceneNames.Menu, rig.Scene(d));
+        Assert.Equal(RecordKeys.Guest, rig.On(d, () => LocalStore.GetString(RecordKeys.LoggedType)));
+
+        rig.On(d, menu.switchUser);
+        rig.AnswerDialog(d, yes: true);
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.LoginSplash));
         rig.Until(() => false, virtualSeconds: 2);
         Assert.False(rig.On(d, () => LocalStore.HasKey(RecordKeys.LoggedType) || LocalStore.HasKey(RecordKeys.LocalGuestName)));
@@ -74,5 +85,25 @@ public sealed class MenuTests
         Assert.Equal(Brellic.Game.Online.Game.QuitBody, rig.Dialog(d));
         rig.AnswerDialog(d, yes: false);
         Assert.False(d.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Leaving_the_private_table_list_by_the_back_key_ends_private_mode_so_Play_Online_finds_a_public_table()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        rig.SignInAsGuests();
+        var d = rig.Devices[0];
+        var menu = rig.Find<InitMenuScript>(d);
+        rig.On(d, menu.ShowCreateJoinPrivateTable);
+        rig.On(d, menu.CreatePrivateTable);
+        rig.Host.PressKey(Key.Escape, d);
+        Assert.Equal(UIState.MainMenuScreen, rig.On(d, () => Game.Online.Game.uiState));
+
+        rig.PressTable(d, 1);
+        Assert.True(rig.Until(() => rig.On(d, () => rig.Online(d).Rooms.CurrentRoom is not null)), "no room\n" + rig.Describe());
+        var room = rig.On(d, () => rig.Online(d).Rooms.CurrentRoom!);
+        Assert.Equal(2, room.MaxPlayers);
+        Assert.Equal("", rig.Online(d).privateRoomName);
+        Assert.All(rig.On(d, () => menu.privateGameCoins), o => Assert.True(o.ActiveSelf));
     }
 }

@@ -72,6 +72,14 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
+        // One "WINNER" label per screen, over the winner's side.
+        rig.Until(() => false, virtualSeconds: 1.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            var results = rig.On(rig.Devices[i], () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!);
+            var shown = rig.On(rig.Devices[i], () => (results.myWinnerText!.ActiveInHierarchy, results.opponentWinnerText!.ActiveInHierarchy));
+            Assert.Equal((won[i], !won[i]), shown);
+        }
         // The server held the stakes and paid the winner; each device shows the balance the server keeps.
         Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
             "the devices do not show the server's balances");

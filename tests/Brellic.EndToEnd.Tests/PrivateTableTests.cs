@@ -1,3 +1,5 @@
+using Brellic.Engine.Pointer;
+using Brellic.Engine.UI;
 using Brellic.Game.Online;
 using Brellic.Services.Contracts.Realtime;
 
@@ -21,6 +23,14 @@ public sealed class PrivateTableTests
         Assert.Matches("^[1-9][0-9]{3}$", code);
         Assert.InRange(int.Parse(code), 1000, 9998);
         Assert.Equal("ROOM CODE: " + code, rig.On(a, () => menuA.roomCodeText.Content));
+        // Drawn above the matching screen that the creator waits on: a press on Copy Code reaches that button.
+        rig.Until(() => false, virtualSeconds: 0.2f);
+        Assert.True(rig.On(a, () => rig.Find<SetMyData>(a).GameObject.ActiveInHierarchy), "the matching screen is not open");
+        Assert.Equal("Share", rig.On(a, () =>
+        {
+            var share = menuA.createPrivateTable.Transform.Find("Panel")!.Find("Share")!;
+            return PointerDispatcher.For(a).HitTest(share.GameObject.GetComponent<RectTransform>()!.ScreenBounds.Center)?.Name;
+        }));
 
         var menuB = rig.Find<InitMenuScript>(b);
         rig.Gm(b).tableNumber = 2;

@@ -53,6 +53,29 @@ public sealed class SignInPathTests
     }
 
     [Fact]
+    public async Task Switch_User_from_an_e_mail_account_leaves_it_signed_out_and_a_guest_can_sign_in()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        rig.Start(d);
+        Register(rig, d, "cid@example.com", "secret1", "Cid");
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
+            "registration did not sign in\n" + rig.Describe());
+
+        rig.On(d, rig.Find<InitMenuScript>(d).switchUser);
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.LoginSplash));
+        rig.Until(() => false, virtualSeconds: 10);
+        Assert.Equal(SceneNames.LoginSplash, rig.Scene(d));
+        Assert.True(rig.On(d, () => rig.Find<LoginScreen>(d).LoginCanvas.ActiveSelf), "the login choices are not shown\n" + rig.Describe());
+        Assert.False(rig.On(d, () => LocalStore.HasKey(RecordKeys.LoggedType) || LocalStore.HasKey(RecordKeys.LocalEmail)));
+
+        rig.On(d, () => rig.Find<LoginScreen>(d).GuestLogin());
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
+            "the guest did not sign in\n" + rig.Describe());
+        Assert.NotEqual("Cid", rig.Gm(d).nameMy);
+    }
+
+    [Fact]
     public async Task A_taken_address_a_wrong_password_and_a_reset_are_each_answered()
     {
         await using var rig = await OnlineRig.StartAsync(devices: 2);
@@ -92,11 +115,14 @@ public sealed class SignInPathTests
         });
         Assert.True(rig.Until(() => rig.On(b, () => info.Content) == OnlineManager.ResetSent), "no answer to a reset");
 
+        // From the keyboard: Enter in the password field sends the form.
         rig.On(b, () =>
         {
+            EngineObject.FindObjectOfType<LoginScreen>()!.OpenEmailDialog();
             OnlineManager.Instance!.loginPassword!.Text = "secret1";
-            OnlineManager.Instance!.LoginWithEmailAccount();
+            OnlineManager.Instance!.loginPassword!.ActivateInputField();
         });
+        rig.Host.PressKey(Brellic.Engine.Platform.Key.Enter, b);
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu), "the right password did not sign in");
         Assert.Equal("Bob", rig.Gm(b).nameMy);
     }

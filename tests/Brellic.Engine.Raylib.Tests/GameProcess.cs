@@ -42,6 +42,44 @@ public static class GameProcess
         return Start(timeout, ["sh", "-c", script, "sh"], gameArgs, ("PLAY", string.Join('\t', xdotoolArgs)));
     }
 
+    /// <summary>
+    /// Runs the game and, once its window shows and a few seconds have passed, asks it to close as a window manager's
+    /// close button does: a WM_DELETE_WINDOW message to the window (python3 with ctypes sends it through Xlib).
+    /// </summary>
+    public static Result RunAndClose(TimeSpan timeout, params string[] gameArgs)
+    {
+        const string script = """
+            "$@" &
+            game=$!
+            window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Brellic$' | head -n 1)
+            sleep 3
+            python3 -c "$CLOSE" "$window"
+            wait $game
+            """;
+        return Start(timeout, ["sh", "-c", script, "sh"], gameArgs, ("CLOSE", CloseRequest));
+    }
+
+    private const string CloseRequest = """
+        import ctypes, sys
+        x = ctypes.cdll.LoadLibrary("libX11.so.6")
+        x.XOpenDisplay.restype = ctypes.c_void_p
+        x.XInternAtom.restype = ctypes.c_ulong
+        x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+        x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
+        x.XFlush.argtypes = [ctypes.c_void_p]
+        class ClientMessage(ctypes.Structure):
+            _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int),
+                        ("display", ctypes.c_void_p), ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong),
+                        ("format", ctypes.c_int), ("data", ctypes.c_long * 5), ("pad", ctypes.c_long * 24)]
+        d = x.XOpenDisplay(None)
+        w = int(sys.argv[1])
+        e = ClientMessage(type=33, display=d, window=w, format=32)
+        e.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+        e.data[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+        x.XSendEvent(d, w, 0, 0, ctypes.byref(e))
+        x.XFlush(d)
+        """;
+
     private static Result Start(TimeSpan timeout, string[] wrapper, string[] gameArgs, params (string Name, string Value)[] env)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -142,4 +142,23 @@ public sealed class QuickInputTests : IDisposable
         Assert.Empty(into.RepeatedKeys);
         Assert.Equal(new[] { Key.A }, into.Keys);
     }
+
+    [Fact]
+    public void Each_press_between_two_frames_is_counted_and_a_sampled_level_adds_none()
+    {
+        var into = new InputSnapshot();
+        for (int tap = 0; tap < 3; tap++)
+        {
+            _window.Polls.KeyPressed(1);
+            _window.Polls.KeySampled(1, false);
+        }
+        _window.Polls.TakeFrame(into, Centre);
+        Assert.True(into.CountsKeyPresses);
+        Assert.Equal(3, into.KeyPresses[Key.A]);
+
+        // The up and down that the taps leave for the next frames are no further presses.
+        _window.Polls.TakeFrame(into, Centre);
+        _window.Polls.TakeFrame(into, Centre);
+        Assert.Empty(into.KeyPresses);
+    }
 }

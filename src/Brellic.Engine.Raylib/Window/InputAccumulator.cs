@@ -16,6 +16,7 @@ public sealed class InputAccumulator
     private readonly HeldState[] _buttons = new HeldState[ButtonCount];
     private readonly HeldState[] _keys;
     private readonly bool[] _repeated;
+    private readonly int[] _presses;
     private readonly IReadOnlyList<Key> _keyNames;
     private readonly StringBuilder _typed = new();
     private readonly InputSnapshot _frame = new();
@@ -27,6 +28,7 @@ public sealed class InputAccumulator
         _keyNames = keys;
         _keys = new HeldState[keys.Count];
         _repeated = new bool[keys.Count];
+        _presses = new int[keys.Count];
     }
 
     /// <summary>A button went down or up (0 left, 1 right, 2 middle), as an event.</summary>
@@ -42,7 +44,11 @@ public sealed class InputAccumulator
     }
 
     /// <summary>A key went down, as an event (it may be up again already).</summary>
-    public void KeyPressed(int key) => _keys[key].Change(true);
+    public void KeyPressed(int key)
+    {
+        _keys[key].Change(true);
+        _presses[key]++;
+    }
 
     public void KeySampled(int key, bool down) => _keys[key].Sample(down);
 
@@ -70,8 +76,11 @@ public sealed class InputAccumulator
         {
             if (_keys[k].TakeFrame()) _frame.Keys.Add(_keyNames[k]);
             if (_repeated[k]) _frame.RepeatedKeys.Add(_keyNames[k]);
+            if (_presses[k] > 0) _frame.KeyPresses[_keyNames[k]] = _presses[k];
         }
         Array.Clear(_repeated);
+        Array.Clear(_presses);
+        _frame.CountsKeyPresses = true;
         _frame.MousePosition = mousePosition;
         _frame.ScrollDelta = _wheel;
         _frame.TypedText = _typed.Length == 0 ? "" : _typed.ToString();

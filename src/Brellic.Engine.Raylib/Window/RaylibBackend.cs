@@ -40,7 +40,17 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public int ScreenHeight => _window.Height;
     public float Dpi => 96f * Rl.GetWindowScaleDPI().X;
     public bool IsMinimised => Rl.IsWindowMinimized();
-    public bool CloseRequested => _window.CloseRequested;
+    public bool CloseRequested => _input.CloseRequested || _window.CloseRequested;
+
+    /// <summary>A borderless window over the whole monitor: the game keeps its resolution-free layout and the desktop its mode.</summary>
+    public bool FullScreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen) Rl.ToggleBorderlessWindowed();
+        }
+    }
 
     public string Clipboard
     {

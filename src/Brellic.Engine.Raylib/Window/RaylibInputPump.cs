@@ -29,11 +29,18 @@ internal sealed class RaylibInputPump : IDisposable
     /// <summary>Whether button events are seen one by one (else a press and release within one poll are lost).</summary>
     public bool SeesEachButtonEvent => _peek is not null;
 
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager) at any poll so far. Raylib clears
+    /// the request at its next poll, and there are several polls a frame.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Takes the events that have arrived and keeps what they did.</summary>
     public void Poll()
     {
         _peek?.Scan(_input);
         Rl.PollInputEvents();
+        if (Rl.WindowShouldClose()) CloseRequested = true;
 
         for (int b = 0; b < Buttons.Length; b++) _input.ButtonSampled(b, Rl.IsMouseButtonDown(Buttons[b]));
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())

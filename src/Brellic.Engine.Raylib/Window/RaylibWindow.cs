@@ -51,7 +51,10 @@ public sealed class RaylibWindow : IDisposable
     public int Width => Rl.GetScreenWidth();
     public int Height => Rl.GetScreenHeight();
 
-    public bool CloseRequested => Rl.WindowShouldClose();
+    /// <summary>Whether a close request came with the events that drawing a frame polled (raylib forgets it at the next poll).</summary>
+    public bool CloseRequested => _closeSeen || Rl.WindowShouldClose();
+
+    private bool _closeSeen;
 
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float FrameTime => Rl.GetFrameTime();
@@ -62,6 +65,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.BeginDrawing();
         Renderer.Render(list, Width, Height);
         Rl.EndDrawing();
+        if (Rl.WindowShouldClose()) _closeSeen = true;
         Audio.Update();
     }
 

@@ -18,6 +18,9 @@ public sealed class AudioSource : Behaviour
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
 
+    /// <summary>The mixer channel whose volume scales this source's; sounds unless set.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Sound;
+
     /// <summary>Start the clip when the source is first enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -27,13 +30,25 @@ public sealed class AudioSource : Behaviour
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (voice != 0) Output?.SetVolume(voice, volume);
+            if (voice != 0) Output?.SetVolume(voice, Mixed(volume));
         }
     }
 
     public bool IsPlaying => voice != 0 && Output is { } o && o.IsPlaying(voice);
 
     private IAudioOutput? Output => Device.Backend.Audio;
+
+    private AudioMixer Mixer => AudioMixer.For(Device);
+
+    private float Mixed(float v) => Math.Clamp(v * Mixer.Volume(Channel), 0f, 1f);
+
+    public override void OnEnable() => Mixer.Changed += OnMixerChanged;
+
+    // The main voice follows the mixer at once; one-shots are short and keep the loudness they started with.
+    private void OnMixerChanged()
+    {
+        if (voice != 0) Output?.SetVolume(voice, Mixed(volume));
+    }
 
     public override void Start()
     {
@@ -45,7 +60,7 @@ public sealed class AudioSource : Behaviour
     {
         StopVoice();
         if (Clip is null || !IsActiveAndEnabled || Output is not { } o) return;
-        voice = o.Play(Clip.Buffer, volume, Loop);
+        voice = o.Play(Clip.Buffer, Mixed(volume), Loop);
     }
 
     public void Stop() => StopVoice();
@@ -56,11 +71,12 @@ public sealed class AudioSource : Behaviour
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled || Output is not { } o) return;
         oneShots.RemoveAll(h => !o.IsPlaying(h));
-        oneShots.Add(o.Play(clip.Buffer, Math.Clamp(volume * volumeScale, 0f, 1f), false));
+        oneShots.Add(o.Play(clip.Buffer, Mixed(volume * volumeScale), false));
     }
 
     public override void OnDisable()
     {
+        Mixer.Changed -= OnMixerChanged;
         StopVoice();
         if (Output is { } o) foreach (var h in oneShots) o.Stop(h);
         oneShots.Clear();

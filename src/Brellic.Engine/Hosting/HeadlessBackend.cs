@@ -35,6 +35,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     public bool IsMinimised { get; set; }
     public bool CloseRequested { get; set; }
     public string Clipboard { get; set; } = "";
+
+    /// <summary>Kept as asked, so a test can see the wish; there is no window to fill.</summary>
+    public bool FullScreen { get; set; }
     public IAudioOutput Audio { get; }
     public ITextMeasurer TextMeasurer { get; set; } = FallbackTextMeasurer.Instance;
 

@@ -28,6 +28,9 @@ public interface IPlatformBackend
 
     string Clipboard { get; set; }
 
+    /// <summary>Whether the window fills the screen; a backend without a window keeps the wish and shows nothing.</summary>
+    bool FullScreen { get => false; set { } }
+
     IAudioOutput Audio { get; }
 
     ITextMeasurer TextMeasurer { get; }

@@ -22,6 +22,15 @@ public sealed class InputSnapshot
     /// <summary>Held keys the system repeated during the frame (a held Backspace keeps deleting).</summary>
     public HashSet<Key> RepeatedKeys { get; } = new();
 
+    /// <summary>
+    /// How often each key was pressed during the frame, where the backend sees every press (<see cref="CountsKeyPresses"/>):
+    /// two quick taps between frames are two presses, though the held keys show only one.
+    /// </summary>
+    public Dictionary<Key, int> KeyPresses { get; } = new();
+
+    /// <summary>Whether <see cref="KeyPresses"/> is filled; otherwise a press is a key held now and not in the last frame.</summary>
+    public bool CountsKeyPresses { get; set; }
+
     /// <summary>Characters typed during the frame, in order.</summary>
     public string TypedText { get; set; } = "";
 
@@ -51,6 +60,7 @@ public sealed class InputSnapshot
         ScrollDelta = default;
         TypedText = "";
         RepeatedKeys.Clear();
+        KeyPresses.Clear();
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -65,5 +75,8 @@ public sealed class InputSnapshot
         foreach (var key in other.Keys) Keys.Add(key);
         RepeatedKeys.Clear();
         foreach (var key in other.RepeatedKeys) RepeatedKeys.Add(key);
+        KeyPresses.Clear();
+        foreach (var (key, count) in other.KeyPresses) KeyPresses[key] = count;
+        CountsKeyPresses = other.CountsKeyPresses;
     }
 }

@@ -80,6 +80,13 @@ public static class Input
     /// <summary>Pressed this frame, or held and repeated by the system: what editing keys act on.</summary>
     internal static bool KeyDownOrRepeated(Device d, Key key) => KeyDown(d, key) || d.Input.RepeatedKeys.Contains(key);
 
+    /// <summary>Presses of the key during this frame, counted one by one where the backend can.</summary>
+    internal static int KeyPresses(Device d, Key key) =>
+        d.Input.CountsKeyPresses ? d.Input.KeyPresses.GetValueOrDefault(key) : KeyDown(d, key) ? 1 : 0;
+
+    /// <summary>How many times an editing key acts this frame: each press, and the system's repeat of a held key.</summary>
+    internal static int KeyStrokes(Device d, Key key) => KeyPresses(d, key) + (d.Input.RepeatedKeys.Contains(key) ? 1 : 0);
+
     // The first frame has no previous position; report no movement rather than a jump from the corner.
     internal static Vector2 PointerDelta(Device d) =>
         d.Clock.FrameCount <= 1 ? Vector2.Zero : d.Input.MousePosition - d.PreviousInput.MousePosition;

@@ -30,6 +30,17 @@ public abstract class Selectable : Behaviour
     public Rgba PressedColor { get; set; } = new(200, 200, 200);
     public Rgba DisabledColor { get; set; } = new(200, 200, 200, 128);
 
+    /// <summary>
+    /// Pictures shown instead of the graphic's own while the pointer is over the control or pressing it (an image
+    /// only); without one the state is shown by the tint alone.
+    /// </summary>
+    public Rendering.Sprite? HighlightedSprite { get; set; }
+    public Rendering.Sprite? PressedSprite { get; set; }
+
+    private Rendering.Sprite? normalSprite;
+    private Rendering.Sprite? shownSwap;
+    private bool swapped;
+
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
@@ -105,9 +116,30 @@ public abstract class Selectable : Behaviour
         // Found late so the order in which a control and its picture are added does not matter.
         TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic is null) return;
+        var swap = !IsInteractable ? null : IsPressed ? PressedSprite : IsHovered ? HighlightedSprite : null;
+        SwapSprite(swap);
         TargetGraphic.StateTint = !IsInteractable ? DisabledColor
+            : swap is not null ? NormalColor
             : IsPressed ? PressedColor
             : IsHovered ? HighlightedColor
             : NormalColor;
+    }
+
+    private void SwapSprite(Rendering.Sprite? swap)
+    {
+        if (TargetGraphic is not Image image) return;
+        // A picture the game set while a swap showed is the control's own from then on.
+        if (!swapped || !ReferenceEquals(image.Sprite, shownSwap)) normalSprite = image.Sprite;
+        if (swap is not null)
+        {
+            image.Sprite = shownSwap = swap;
+            swapped = true;
+        }
+        else if (swapped)
+        {
+            image.Sprite = normalSprite;
+            swapped = false;
+            shownSwap = null;
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace Brellic.Engine.UI;
 
 /// <summary>
 /// A value from 0 to 1 set by pressing or dragging along the slider's rectangle. The fill rectangle stretches from
-/// the start to the value and the handle sits at the value (both through their anchors).
+/// the start to the value and the handle sits at the value (both through their anchors). With the pointer over it
+/// the arrow keys step the value.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -24,6 +25,18 @@ public sealed class Slider : Selectable
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    /// <summary>How far one press of an arrow key moves the value while the pointer is over the slider.</summary>
+    public float KeyStep { get; set; } = 0.05f;
+
+    public override void Update()
+    {
+        if (!IsHovered || !IsInteractable) return;
+        int steps = Pointer.Input.KeyStrokes(Device, Platform.Key.Right) + Pointer.Input.KeyStrokes(Device, Platform.Key.Up)
+            - Pointer.Input.KeyStrokes(Device, Platform.Key.Left) - Pointer.Input.KeyStrokes(Device, Platform.Key.Down);
+        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) steps = -steps;
+        if (steps != 0) Value = value + steps * KeyStep;
+    }
 
     public override void OnEnable()
     {

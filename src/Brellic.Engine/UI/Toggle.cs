@@ -29,6 +29,13 @@ public sealed class Toggle : Selectable
 
     protected override void Clicked(PointerEventData e) => IsOn = !isOn;
 
+    /// <summary>With the pointer over it, Space or Enter switches it, as a click does.</summary>
+    public override void Update()
+    {
+        if (!IsHovered || !IsInteractable) return;
+        if (Pointer.Input.KeyDown(Device, Platform.Key.Space) || Pointer.Input.KeyDown(Device, Platform.Key.Enter)) IsOn = !isOn;
+    }
+
     private void Set(bool value, bool notify)
     {
         if (isOn == value) return;

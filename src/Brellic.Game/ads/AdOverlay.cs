@@ -17,6 +17,9 @@ namespace Brellic.Game.Ads;
 public sealed class AdOverlay : Behaviour
 {
     public const int SortingOrder = 150;
+
+    /// <summary>The banner's own layer: above the screens and their panels, below every dialog.</summary>
+    public const int BannerOrder = 90;
     public const string RewardIn = "Reward in ";
 
     public GameObject fullScreen = null!;
@@ -39,7 +42,12 @@ public sealed class AdOverlay : Behaviour
         DontDestroyOnLoad(root);
         var overlay = root.AddComponent<AdOverlay>();
 
-        var bannerNode = UiFactory.Node("Banner", root.Transform);
+        // The banner belongs to the screen under it, so dialogs and their dimming cover it; a full-screen ad covers all.
+        var bannerRoot = new GameObject("AdBanner");
+        bannerRoot.AddComponent<RectTransform>();
+        bannerRoot.AddComponent<Canvas>().SortingOrder = BannerOrder;
+        DontDestroyOnLoad(bannerRoot);
+        var bannerNode = UiFactory.Node("Banner", bannerRoot.Transform);
         overlay.banner = bannerNode.AddComponent<Image>();
         // The strip sits over the bottom of every screen; it must not swallow the game's own controls there.
         overlay.banner.RaycastTarget = false;

@@ -99,7 +99,7 @@ public sealed partial class ControlAvatars : Behaviour
         ShowOpeningStakes();
     }
 
-    /// <summary>The stake labels as a search opens: the own stake, and "00" where the opponent's and the pot are not known yet.</summary>
+    /// <summary>The stake labels as a search opens: the own stake, and a question mark where the opponent's and the pot are not known yet.</summary>
     private void ShowOpeningStakes()
     {
         myPayoutCoins.Content = GameManager.Instance.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -111,7 +111,7 @@ public sealed partial class ControlAvatars : Behaviour
         }
     }
 
-    public const string UnknownStake = "00";
+    public const string UnknownStake = "?";
 
     private static float Pitch(GameObject slot) => slot.Rect().Size.X * slot.Transform.LocalScale.X;
 

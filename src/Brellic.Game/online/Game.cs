@@ -58,6 +58,7 @@ public sealed class Game : Behaviour
         Current.instance = this;
         DontDestroyOnLoad(GameObject);
         if (!keepLog) Device.Log.Enabled = false;
+        GameSettings.Apply();
     }
 
     public override void Update()
@@ -94,6 +95,9 @@ public sealed class Game : Behaviour
                 break;
             case UIState.PrivateJoinRoomScreen:
                 FindObjectOfType<InitMenuScript>()?.ClosePrivateRoomJoinScreen();
+                break;
+            case UIState.SettingsScreen:
+                FindObjectOfType<SettingsPanel>()?.Close();
                 break;
         }
     }

@@ -88,6 +88,9 @@ public sealed partial class InitMenuScript : Behaviour
         tablesCanvas.SetActive(false);
         menuCanvas.SetActive(true);
         gameTitle?.SetActive(true);
+        // Leaving the list leaves the private flow too, or the next Play Online would open a private room.
+        GameManager.Instance.createPrivateTable = false;
+        SetPrivateGameCoinsShown(true);
     }
 
     public void HidePrivatePanels()
@@ -176,16 +179,41 @@ public sealed partial class InitMenuScript : Behaviour
         changeDialog.SetActive(false);
     }
 
-    /// <summary>Signs out: the surviving objects go, the whole local store is erased, and the login screen returns.</summary>
+    public const string SwitchGuestTitle = "Switch User";
+    public const string SwitchGuestBody = "You are playing as a guest. Switching the user loses this account and its coins for good. Switch anyway?";
+
+    /// <summary>
+    /// The Switch User button. A guest account lives only on this device, so it is lost on switching: the player is
+    /// asked first. Accounts with an e-mail or a social sign-in can be signed in again and switch at once.
+    /// </summary>
     public void switchUser()
     {
+        if (LocalStore.GetString(RecordKeys.LoggedType) != RecordKeys.Guest)
+        {
+            SwitchUserNow();
+            return;
+        }
+        DialogBox.Show(SwitchGuestTitle, SwitchGuestBody, "Switch", "Cancel", yes =>
+        {
+            if (yes && !IsDestroyed) SwitchUserNow();
+        });
+    }
+
+    /// <summary>
+    /// Signs out: the surviving objects go, the social network forgets its sign-in, the whole local store is
+    /// erased, and the login screen returns.
+    /// </summary>
+    public void SwitchUserNow()
+    {
         NetworkGuard.Check();
+        Social.Identity.SocialLoginManager.Instance?.SignOut();
         var online = OnlineManager.Instance;
         var rooms = online?.Rooms;
         online?.DestroySurvivors();
         OnlineRefs.Instance.avatarMy = null;
         rooms?.Disconnect();
-        LocalStore.DeleteAll();
+        // The settings are the profile's, not the account's: they stay for whoever signs in next.
+        GameSettings.Keep(LocalStore.DeleteAll);
         CredentialStore.Delete(RecordKeys.LocalPassword);
         LocalStore.Save();
         var gm = GameManager.Instance;

@@ -71,16 +71,29 @@ public sealed class MatchReport(TextWriter output) : IMatchObserver
         w.WriteEndArray();
     });
 
+    /// <summary>
+    /// The match is decided. Its line waits for <see cref="Finish"/>: the deciding stroke still reports what came with
+    /// it (a foul that lost the match on the 8), and the end must be the report's last line.
+    /// </summary>
     public void Ended(int winner)
     {
         Over = true;
         Winner = winner;
+    }
+
+    /// <summary>Writes the end line once the deciding stroke has been reported; nothing before the end or after it.</summary>
+    public void Finish()
+    {
+        if (!Over || finished) return;
+        finished = true;
         Write(w =>
         {
             w.WriteString("type", "end");
-            w.WriteNumber("winner", winner);
+            w.WriteNumber("winner", Winner ?? 0);
         });
     }
+
+    private bool finished;
 
     // Texts are written as they read; the report is a file, never embedded in a page.
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -99,6 +99,8 @@ public sealed class ScriptRunner : IDisposable
                 host.RunSeconds(wait.Seconds);
                 break;
         }
+        // The step has run to its end, so the deciding stroke has told everything it had to.
+        if (Report.Over) Report.Finish();
     }
 
     private Vector2 CueBall => On(() =>
@@ -147,5 +149,9 @@ public sealed class ScriptRunner : IDisposable
 
     private int StrokeCount => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        Report.Finish();
+        host.Dispose();
+    }
 }

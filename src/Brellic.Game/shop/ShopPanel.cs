@@ -77,7 +77,8 @@ public sealed class ShopPanel : Behaviour
         var root = UiFactory.Node("ShopScreen", parent);
         root.Rect().Stretch();
         UiFactory.Veil("Veil", root.Transform, 200);
-        var panel = UiFactory.Panel("Panel", root.Transform, new Vector2(1200, 680), Vector2.Zero).GameObject;
+        // Raised off the bottom edge, where the ad banner lies, so the list's last rows stay in view.
+        var panel = UiFactory.Panel("Panel", root.Transform, new Vector2(1200, 630), new Vector2(0, 35)).GameObject;
         var shop = root.AddComponent<ShopPanel>();
         shop.shopScreen = root;
 
@@ -95,8 +96,8 @@ public sealed class ShopPanel : Behaviour
         shop.cueStoreButton = cueTab.GameObject.GetComponent<Image>()!;
         shop.chatStoreButton = chatTab.GameObject.GetComponent<Image>()!;
 
-        var listSize = new Vector2(1140, 500);
-        var listAt = new Vector2(0, -60);
+        var listSize = new Vector2(1140, 480);
+        var listAt = new Vector2(0, -50);
         (shop.cueShopUI, shop.cueStoreScrollRect, var cueContent) = PanelParts.ScrollList("CueShop", panel.Transform, listSize, listAt, 10);
         foreach (var offer in CueOffer.All) ShopRows.CueRow(cueContent, offer);
         (shop.chatShopUI, shop.chatStoreScrollRect, var chatContent) = PanelParts.ScrollList("ChatShop", panel.Transform, listSize, listAt, 10);

@@ -5,8 +5,8 @@ using Brellic.Game.Match;
 namespace Brellic.Game.Table;
 
 /// <summary>
-/// What follows the banner: offline a fresh table for the two players after a pause to read it; online the
-/// results flow takes over from the banner's end.
+/// What follows the banner: offline the main menu after a pause to read it (a fresh table where the game was started
+/// without one); online the results flow takes over from the banner's end.
 /// </summary>
 public sealed class MatchEndFlow : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class MatchEndFlow : Behaviour
     public float holdSeconds = 2.5f;
 
     public event Action? ResultsRequested;
+
+    /// <summary>Offline, the way back to the main menu where the game has one; without it a fresh table is racked.</summary>
+    public event Action? MenuRequested;
 
     public override void Start() => GetComponent<StateAnimation>()!.StateEnded += OnBannerEnded;
 
@@ -33,6 +36,11 @@ public sealed class MatchEndFlow : Behaviour
         if (!gm.offlineMode)
         {
             ResultsRequested?.Invoke();
+            return;
+        }
+        if (MenuRequested is { } menu)
+        {
+            menu();
             return;
         }
         gm.resetAllData();

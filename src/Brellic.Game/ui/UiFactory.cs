@@ -72,6 +72,8 @@ public static class UiFactory
         image.Type = ImageType.Sliced;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
+        // A brighter face under the pointer tells a desktop player what a click will press.
+        button.HighlightedSprite = Sliced(ButtonArt.Button((int)size.X, (int)size.Y, style, ButtonState.Hover));
         Label("Text", go.Transform, label, size.Y * 0.42f, SemiBold);
         return button;
     }

@@ -118,7 +118,9 @@ public sealed class OnlineScriptRun
                 return 1;
             }
         }
-        if (!Until(() => Scene == SceneNames.WinnerScene))
+        bool results = Until(() => Scene == SceneNames.WinnerScene);
+        report.Finish();
+        if (!results)
         {
             errors.WriteLine("headless: the results were never reached (" + Hand.Describe() + ")");
             return 1;

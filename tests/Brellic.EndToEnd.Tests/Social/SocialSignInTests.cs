@@ -72,4 +72,46 @@ public sealed class SocialSignInTests
         Assert.Equal(id, rig.Online(again).BackendId);
         Assert.False(rig.On(again, () => SocialLoginWindow.For(again).View.loginPanel.ActiveSelf));
     }
+
+    [Fact]
+    public async Task Switch_User_after_a_social_and_then_an_e_mail_sign_in_each_time_signs_out_and_a_guest_gets_in()
+    {
+        await using var rig = await OnlineRig.StartAsync(devices: 1);
+        var d = rig.Devices[0];
+        SignUp(rig, d);
+
+        void SwitchAndExpectTheLoginScreen(string from)
+        {
+            Assert.True(rig.Until(() => rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)), "no record\n" + rig.Describe());
+            rig.On(d, rig.Find<InitMenuScript>(d).switchUser);
+            Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.LoginSplash));
+            rig.Until(() => false, virtualSeconds: 10);
+            Assert.True(rig.Scene(d) == SceneNames.LoginSplash && rig.On(d, () => rig.Find<LoginScreen>(d).LoginCanvas.ActiveSelf),
+                $"after {from} the switch signed an account in again\n" + rig.Describe());
+        }
+
+        SwitchAndExpectTheLoginScreen("the social sign-in");
+        // The network forgot the session too: its next login asks for an account again.
+        Assert.False(rig.On(d, () => SocialServices.Current!.Sdk.IsLoggedIn));
+        rig.On(d, () => SocialLoginManager.Instance!.SocialLogin());
+        Assert.True(rig.On(d, () => SocialLoginWindow.For(d).View.loginPanel.ActiveSelf), "the old social account was taken without asking");
+        rig.On(d, () => SocialLoginWindow.For(d).View.CancelLogin());
+        rig.Host.RunFrames(2);
+        rig.On(d, () =>
+        {
+            var online = OnlineManager.Instance!;
+            online.regiterEmail!.Text = "eve@example.com";
+            online.registerPassword!.Text = "secret1";
+            online.registerNickname!.Text = "Eve";
+            online.RegisterNewAccountWithID();
+        });
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the e-mail registration did not sign in\n" + rig.Describe());
+        Assert.Equal("Eve", rig.Gm(d).nameMy);
+
+        SwitchAndExpectTheLoginScreen("the e-mail sign-in");
+        rig.On(d, () => rig.Find<LoginScreen>(d).GuestLogin());
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false), virtualSeconds: 60),
+            "the guest did not sign in\n" + rig.Describe());
+        Assert.DoesNotContain(rig.Gm(d).nameMy, new[] { "Ada", "Eve" });
+    }
 }

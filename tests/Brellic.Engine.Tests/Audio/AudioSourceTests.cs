@@ -41,4 +41,28 @@ public class AudioSourceTests
         source.Play(); // a disabled source stays silent
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_channels_volume_scales_its_sources_at_once_and_leaves_the_other_channel_alone()
+    {
+        using var t = new TestDevice();
+        var output = (Brellic.Engine.Hosting.SilentAudio)t.Host.Backend.Audio;
+        var sound = new GameObject("knock").AddComponent<AudioSource>();
+        sound.Clip = Tone(1f);
+        sound.Loop = true;
+        sound.Volume = 0.8f;
+        var music = new GameObject("tune").AddComponent<AudioSource>();
+        music.Clip = Tone(1f);
+        music.Loop = true;
+        music.Channel = AudioChannel.Music;
+        sound.Play();
+        music.Play();
+        Assert.Equal(new[] { 0.8f, 1f }, output.PlayingVolumes);
+
+        AudioMixer.Current.SetVolume(AudioChannel.Sound, 0.5f);
+        Assert.Equal(new[] { 0.4f, 1f }, output.PlayingVolumes);
+        AudioMixer.Current.SetVolume(AudioChannel.Music, 0f);
+        sound.PlayOneShot(Tone(1f), 0.5f);
+        Assert.Equal(new[] { 0.4f, 0f, 0.2f }, output.PlayingVolumes);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
+using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 
 namespace Brellic.Engine.Tests.UI;
@@ -111,5 +112,40 @@ public class ControlTests
         Assert.Equal(1f, slider.Value);
         ui.Host.Pointer().Release();
         ui.Frame();
+    }
+
+    [Fact]
+    public void A_button_shows_its_highlighted_picture_while_the_pointer_is_over_it()
+    {
+        using var ui = new UiFixture();
+        var button = MakeButton(ui, []);
+        var image = button.GameObject.GetComponent<Image>()!;
+        Sprite Picture() => Sprite.Create(new Texture(new Bitmap(4, 4)));
+        var normal = Picture();
+        var bright = Picture();
+        image.Sprite = normal;
+        button.HighlightedSprite = bright;
+        ui.MoveTo(new Vector2(50, 50));
+        ui.Frame();
+
+        ui.MoveTo(Centre);
+        ui.Frame();
+        Assert.Same(bright, image.Sprite);
+        ui.MoveTo(new Vector2(50, 50));
+        ui.Frame();
+        Assert.Same(normal, image.Sprite);
+
+        // A picture the game sets while the pointer is over the button is the one it returns to.
+        ui.MoveTo(Centre);
+        ui.Frame();
+        var changed = Picture();
+        image.Sprite = changed;
+        ui.MoveTo(new Vector2(50, 50));
+        ui.Frame();
+        Assert.Same(changed, image.Sprite);
+        button.Interactable = false;
+        ui.MoveTo(Centre);
+        ui.Frame();
+        Assert.Same(changed, image.Sprite);
     }
 }

@@ -120,4 +120,132 @@ public class InputFieldTests
         Assert.Equal(new[] { "-482", "-482" }, ends);
         Assert.Equal("-482", field.Text);
     }
+
+    private static void WithControl(UiFixture ui, Key key)
+    {
+        ui.Backend.Script.Keys.Add(Key.LeftControl);
+        ui.Host.PressKey(key);
+        ui.Backend.Script.Keys.Remove(Key.LeftControl);
+        ui.Frame();
+    }
+
+    [Fact]
+    public void Every_quick_backspace_deletes_even_when_several_come_between_two_frames()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui);
+        ui.Frame();
+        ui.Click(FieldAt);
+        Type(ui, "abcdefghijk");
+
+        // A backend that counts presses: nine taps, three and two of them inside single frames, the rest alone.
+        var script = ui.Backend.Script;
+        script.CountsKeyPresses = true;
+        foreach (int taps in new[] { 3, 1, 2, 1, 1, 1 })
+        {
+            script.KeyPresses[Key.Backspace] = taps;
+            ui.Frame();
+            script.KeyPresses.Clear();
+            ui.Frame();
+        }
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
+    public void Ctrl_A_selects_everything_so_typing_backspace_or_paste_replaces_it()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui);
+        ui.Frame();
+        ui.Click(FieldAt);
+        Type(ui, "old name");
+
+        WithControl(ui, Key.A);
+        Assert.True(field.IsAllSelected);
+        Type(ui, "n");
+        Type(ui, "ew");                                // typed after the replacement, not over it
+        Assert.Equal("new", field.Text);
+
+        WithControl(ui, Key.A);
+        ui.Host.PressKey(Key.Backspace);
+        Assert.Equal("", field.Text);
+
+        Type(ui, "abc");
+        WithControl(ui, Key.A);
+        ui.Host.PressKey(Key.Left);                   // a move ends the selection
+        Type(ui, "x");
+        Assert.Equal("abxc", field.Text);
+
+        WithControl(ui, Key.A);
+        ui.Backend.Clipboard = "pasted";
+        WithControl(ui, Key.V);
+        Assert.Equal("pasted", field.Text);
+    }
+
+    [Fact]
+    public void Tab_moves_the_keyboard_to_the_next_field_in_reading_order_and_Enter_submits()
+    {
+        using var ui = new UiFixture();
+        // Made bottom first, so creation order is not reading order.
+        InputField Field(string name, float y)
+        {
+            var go = ui.Element(name, new Vector2(0, y), new Vector2(300, 40));
+            go.AddComponent<Image>();
+            ui.Element("Text", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+            return go.AddComponent<InputField>();
+        }
+        var password = Field("password", -60);
+        var email = Field("email", 60);
+        var submitted = new List<string>();
+        password.OnSubmit.AddListener(submitted.Add);
+        ui.Frame();
+
+        ui.Click(new Vector2(640, 360 + 60));
+        Assert.True(email.IsFocused);
+        Type(ui, "me@example.com");
+        ui.Host.PressKey(Key.Tab);
+        Assert.True(password.IsFocused);
+        Assert.False(email.IsFocused);
+        Type(ui, "p");
+        Type(ui, "w");
+        Assert.Equal("pw", password.Text);
+        ui.Backend.Script.Keys.Add(Key.LeftShift);
+        ui.Host.PressKey(Key.Tab);
+        ui.Backend.Script.Keys.Remove(Key.LeftShift);
+        Assert.True(email.IsFocused);
+        // A Tab and the first letters after it inside one frame: the letters belong to the next field.
+        ui.Backend.Script.Keys.Add(Key.Tab);
+        ui.Host.Pointer().Type("s3");
+        ui.Frame();
+        ui.Backend.Script.Keys.Remove(Key.Tab);
+        ui.Frame();
+        Type(ui, "cret");                              // the field's text was selected on the way in
+        ui.Host.PressKey(Key.Enter);
+
+        Assert.False(password.IsFocused);
+        Assert.Equal(new[] { "s3cret" }, submitted);
+        Assert.Equal("me@example.com", email.Text);
+    }
+
+    [Fact]
+    public void A_field_added_on_a_shown_screen_keeps_its_placeholders_hint()
+    {
+        using var ui = new UiFixture();
+        // Built as a builder does: the placeholder first, then the label, then the field, and only then the wiring.
+        var go = ui.Element("email", Vector2.Zero, new Vector2(300, 40));
+        go.AddComponent<Image>();
+        var hint = ui.Element("Placeholder", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+        hint.Content = "E-mail";
+        var label = ui.Element("Text", Vector2.Zero, new Vector2(280, 40), go.Transform).AddComponent<Text>();
+        var field = go.AddComponent<InputField>();
+        field.Placeholder = hint;
+        field.TextComponent = label;
+        ui.Frame(2);
+
+        Assert.Equal("E-mail", hint.Content);
+        Assert.Contains(ui.Device.DrawList.Texts, t => t.Text == "E-mail");
+        ui.Click(FieldAt);
+        Type(ui, "a");
+        Assert.Equal(("a", "E-mail"), (label.Content, hint.Content));
+    }
 }

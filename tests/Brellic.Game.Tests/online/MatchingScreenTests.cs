@@ -23,7 +23,8 @@ public sealed class MatchingScreenTests
         host.RunFrames(2);
         using (host.Device.Enter())
         {
-            Assert.Equal(("500", ControlAvatars.UnknownStake, ControlAvatars.UnknownStake), Labels(screen));
+            Assert.Equal(("500", "?", "?"), Labels(screen));
+            Assert.Equal(MatchingHeading.Finding, Heading(screen));
             // Where a search ended midway through the count-down: faded, half-counted stakes.
             screen.myPayoutCoins.Content = screen.oppontentPayoutCoins.Content = "240";
             screen.centerPayoutCoins.Content = "520";
@@ -31,9 +32,32 @@ public sealed class MatchingScreenTests
 
             GameManager.Instance.payoutCoins = 250;
             mine.MatchPlayer();
-            Assert.Equal(("250", ControlAvatars.UnknownStake, ControlAvatars.UnknownStake), Labels(screen));
+            Assert.Equal(("250", "?", "?"), Labels(screen));
             Assert.All(new Graphic[] { screen.myPayoutCoins, screen.oppontentPayoutCoins }, g => Assert.Equal(255, g.Color.A));
         }
+    }
+
+    private static string Heading(ControlAvatars s) => s.matchPlayersCanvas.Transform.Find("Heading")!.GameObject.GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void The_heading_says_when_the_opponent_is_found()
+    {
+        using var host = new HeadlessHost();
+        ControlAvatars screen;
+        using (host.Device.Enter())
+        {
+            GameManager.Instance.payoutCoins = 500;
+            (screen, var mine) = MatchingScreen.Build(OnlineUi.Canvas("MatchCanvasRoot", 20));
+            mine.MatchPlayer();
+        }
+        host.RunFrames(2);
+        using (host.Device.Enter())
+        {
+            Assert.Equal("FINDING OPPONENT", Heading(screen));
+            screen.foundPlayer = true;
+        }
+        host.RunFrames(1);
+        using (host.Device.Enter()) Assert.Equal("OPPONENT FOUND", Heading(screen));
     }
 
     private static (string, string, string) Labels(ControlAvatars s) =>

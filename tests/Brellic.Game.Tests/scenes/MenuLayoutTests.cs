@@ -1,3 +1,4 @@
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Engine.Rendering;
@@ -82,5 +83,99 @@ public sealed class MenuLayoutTests
     public void On_the_main_menu_nothing_overlaps(int width, int height) =>
         NothingOverlaps(Layout(width, height, m => m.menuCanvas,
             "PlayerAvatar", "PlayerName", "CoinIcon", "CoinsText", "GameTitle", "PlayOnline", "PrivateTable", "PlayOffline",
-            "PlayVsComputer", "ChangeName", "SwitchUser"), width, height);
+            "PlayVsComputer", "ChangeName", "SwitchUser", "Settings"), width, height);
+
+    [Fact]
+    public void A_menu_dialog_covers_the_Daily_Wheel_button_and_the_ad_banner()
+    {
+        using var host = new HeadlessHost();
+        using (host.Device.Enter())
+        {
+            host.Device.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+            host.Device.Scenes.LoadNow(SceneNames.Menu);
+            var panels = new GameObject("EconomyCanvas");
+            panels.AddComponent<RectTransform>();
+            panels.AddComponent<Canvas>().SortingOrder = EconomyScenes.PanelsOrder;
+            EconomyScenes.WheelButton(panels.Transform, () => { });
+            AdOverlay.Create().ShowBanner([], 468, 60, AdPosition.Bottom);
+        }
+        host.RunFrames(2);
+        using (host.Device.Enter()) EngineObject.FindObjectOfType<InitMenuScript>()!.showChangeDialog();
+        host.RunFrames(2);
+        using (host.Device.Enter())
+        {
+            var wheel = GameObject.Find("WheelButton")!.GetComponent<RectTransform>()!.ScreenBounds.Center;
+            Assert.Equal("Veil", PointerDispatcher.For(host.Device).HitTest(wheel)?.Name);
+            // Drawn in order: the banner, then the dialog's veil over it.
+            var images = host.Device.DrawList.Images.Select(i => i.Rect).ToList();
+            int banner = images.FindIndex(r => r.Width == 468 && r.Height == 60);
+            int veil = images.FindLastIndex(r => r.Width == 1280 && r.Height == 720);
+            Assert.True(banner >= 0 && banner < veil, $"the banner (at {banner}) is drawn over the dialog's veil (at {veil})");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 800)]
+    public void The_results_buttons_and_the_shop_list_stay_clear_of_the_ad_banner(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Backend.ScreenWidth = width;
+        host.Backend.ScreenHeight = height;
+        using (host.Device.Enter())
+        {
+            host.Device.Scenes.Register(SceneNames.WinnerScene, WinnerScene.Build);
+            host.Device.Scenes.LoadNow(SceneNames.WinnerScene);
+            var panels = new GameObject("EconomyCanvas");
+            panels.AddComponent<RectTransform>();
+            panels.AddComponent<Canvas>().SortingOrder = EconomyScenes.PanelsOrder;
+            var shop = ShopPanel.Create(panels.Transform);
+            shop.shopScreen.SetActive(true);
+            shop.ShowCueShopUI();
+            AdOverlay.Create().ShowBanner([], 468, 60, AdPosition.Bottom);
+        }
+        host.RunFrames(2);
+        // Both shown: the share button after a social sign-in, the rematch button when a stake can be paid again.
+        using (host.Device.Enter())
+        {
+            var results = EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!;
+            results.shareButton!.SetActive(true);
+            results.rematchButton!.SetActive(true);
+        }
+        host.RunFrames(1);
+        using (host.Device.Enter())
+        {
+            var banner = GameObject.Find("Banner")!.GetComponent<RectTransform>()!.ScreenBounds;
+            foreach (var name in new[] { "Rematch", "Chat", "Menu", "Share", "CueShop" })
+            {
+                var r = (GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found")).GetComponent<RectTransform>()!.ScreenBounds;
+                var o = r.Intersect(banner);
+                Assert.True(o.Width <= 0 || o.Height <= 0, $"{name} lies under the banner at {width}x{height}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_fields_hint_starts_inside_the_field_where_typed_text_starts()
+    {
+        using var host = new HeadlessHost();
+        using (host.Device.Enter())
+        {
+            host.Device.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+            host.Device.Scenes.LoadNow(SceneNames.Menu);
+        }
+        host.RunFrames(2);
+        using (host.Device.Enter()) EngineObject.FindObjectOfType<InitMenuScript>()!.showChangeDialog();
+        host.RunFrames(2);
+        using (host.Device.Enter())
+        {
+            var field = EngineObject.FindObjectOfType<InitMenuScript>()!.inputNewName;
+            float left = field.GetComponent<RectTransform>()!.ScreenBounds.X;
+            float hint = field.Placeholder!.RectTransform.ScreenBounds.X;
+            float text = field.TextComponent!.RectTransform.ScreenBounds.X;
+            Assert.InRange(hint - left, 8f, 20f);
+            Assert.Equal(text, hint, 1);
+        }
+    }
 }

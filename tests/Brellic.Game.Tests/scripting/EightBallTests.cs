@@ -14,6 +14,8 @@ public class EightBallTests
     private static (int Winner, bool LosePicture) Decide(OfflineTable table)
     {
         var end = Assert.Single(table.Of("end"));
+        // Whatever the deciding stroke reports, a foul with it included, comes before the end.
+        Assert.Equal("end", table.Lines[^1].GetProperty("type").GetString());
         bool lose = table.Runner.On(() => table.Controller.youWonMessage.GetComponent<YouWinMessageChangeSprite>()!.ShowsLose);
         Assert.True(table.Runner.On(() => table.Controller.youWonMessage.ActiveSelf), "the banner is shown");
         int winner = end.GetProperty("winner").GetInt32();

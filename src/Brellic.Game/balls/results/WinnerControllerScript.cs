@@ -111,6 +111,8 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         if (LocalStore.GetString(RecordKeys.LoggedType) != RecordKeys.Facebook) shareButton?.SetActive(false);
         rematchRequest = false;
         sentRematch = false;
+        // Only the winner's side carries the label.
+        (gm.iWon ? opponentWinnerText : myWinnerText)?.SetActive(false);
         if (!gm.iWon)
         {
             SlideLabel(opponentWinnerText);

@@ -35,7 +35,8 @@ public static class LoginSplashScene
         OnlineUi.Button("RegisterButton", login.Transform, "Create Account", new Vector2(0, -140), size, () => Screen()?.OpenRegisterDialog(), ButtonStyle.Neutral);
         OnlineUi.Button("ForgotButton", login.Transform, "Forgot Password", new Vector2(0, -230), new Vector2(320, 56), () => Screen()?.OpenResetDialog(), ButtonStyle.Neutral);
 
-        var dialogs = OnlineUi.Canvas("LoginDialogs", 10);
+        // Modal: above the ad banner, whose strip their dimming covers too.
+        var dialogs = OnlineUi.Canvas("LoginDialogs", MenuScene.DialogsOrder);
         var email = EmailDialog(dialogs, online);
         var register = RegisterDialog(dialogs, online);
         var reset = ResetDialog(dialogs, online);
@@ -101,7 +102,8 @@ public static class LoginSplashScene
         mark.GameObject.SetActive(false);
         online.loginInvalidEmailorPassword = mark.GameObject;
         online.loginCanvas = d;
-        OnlineUi.Button("SignIn", p, "Sign In", new Vector2(0, -150), new Vector2(280, 64), () => OnlineManager.Instance?.LoginWithEmailAccount(), ButtonStyle.Accent);
+        var signIn = OnlineUi.Button("SignIn", p, "Sign In", new Vector2(0, -150), new Vector2(280, 64), () => OnlineManager.Instance?.LoginWithEmailAccount(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(signIn, online.loginEmail, online.loginPassword);
         return d;
     }
 
@@ -117,7 +119,8 @@ public static class LoginSplashScene
         error.GameObject.SetActive(false);
         online.registerInvalidInput = error;
         online.registerCanvas = d;
-        OnlineUi.Button("Register", p, "Register", new Vector2(0, -180), new Vector2(280, 64), () => OnlineManager.Instance?.RegisterNewAccountWithID(), ButtonStyle.Accent);
+        var register = OnlineUi.Button("Register", p, "Register", new Vector2(0, -180), new Vector2(280, 64), () => OnlineManager.Instance?.RegisterNewAccountWithID(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(register, online.regiterEmail, online.registerPassword, online.registerNickname);
         return d;
     }
 
@@ -129,7 +132,8 @@ public static class LoginSplashScene
         var info = OnlineUi.Text("Info", p, "", new Vector2(0, -20), new Vector2(580, 40), 22);
         info.GameObject.SetActive(false);
         online.resetPasswordInformationText = info;
-        OnlineUi.Button("Send", p, "Send", new Vector2(0, -110), new Vector2(280, 64), () => OnlineManager.Instance?.resetPassword(), ButtonStyle.Accent);
+        var send = OnlineUi.Button("Send", p, "Send", new Vector2(0, -110), new Vector2(280, 64), () => OnlineManager.Instance?.resetPassword(), ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(send, online.resetPasswordEmail);
         return d;
     }
 }

@@ -14,6 +14,12 @@ namespace Brellic.Game.Scenes.Online;
 public static class MatchingScreen
 {
     public const float SlotSize = 150f;
+
+    /// <summary>
+    /// The default picture of an opponent without one: the one the table shows in the second seat, so the opponent
+    /// looks the same on the matching screen, at the table and on the results.
+    /// </summary>
+    public const int OpponentDefaultAvatar = 1;
     public const float FrameSize = SlotSize + 2 * AvatarFrameArt.RingWidth + 4;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -25,7 +31,7 @@ public static class MatchingScreen
         root.Rect().Stretch();
         // A screen of its own: nothing of the table selection beneath may show through.
         UiFactory.Veil("Veil", root.Transform).Color = Palette.Background;
-        OnlineUi.Text("Heading", root.Transform, "FINDING OPPONENT", new Vector2(0, -60), new Vector2(900, 70), 44, Palette.Gold, UiFactory.Bold, Top);
+        var heading = OnlineUi.Text("Heading", root.Transform, MatchingHeading.Finding, new Vector2(0, -60), new Vector2(900, 70), 44, Palette.Gold, UiFactory.Bold, Top);
 
         var mineNode = UiFactory.Node("MatchPlayer", root.Transform);
         mineNode.Rect().Stretch();
@@ -43,7 +49,7 @@ public static class MatchingScreen
         screen.avatarTemplate = template.GameObject;
         for (int i = 0; i < AvatarArt.Count - 1; i++) screen.sprites.Add(Sprite.Create(new Texture(AvatarArt.Default(i, 150))));
         screen.addAvatars = Math.Min(screen.addAvatars, screen.sprites.Count);
-        screen.noAvatarSprite = Sprite.Create(new Texture(AvatarArt.NoAvatar(150)));
+        screen.noAvatarSprite = Sprite.Create(new Texture(AvatarArt.Default(OpponentDefaultAvatar, 150)));
         var frame = AvatarFrameArt.Frame((int)FrameSize, (int)SlotSize);
         foreach (var (name, x) in new[] { ("MyAvatarFrame", -360f), ("OpponentAvatarFrame", 360f) })
         {
@@ -51,6 +57,9 @@ public static class MatchingScreen
         }
         screen.opponentNameText = OnlineUi.Text("OpponentName", root.Transform, "", new Vector2(360, -50), new Vector2(360, 50), 30);
         screen.matchPlayersCanvas = root;
+        var headingBehaviour = root.AddComponent<MatchingHeading>();
+        headingBehaviour.heading = heading;
+        headingBehaviour.screen = screen;
 
         var coinBitmap = CoinArt.Coin(64);
         screen.leftcoins = UiFactory.Node("LeftCoins", root.Transform);
@@ -71,7 +80,7 @@ public static class MatchingScreen
             icons.Add(icon.GameObject.Transform);
         }
         screen.totalCoins = [.. icons];
-        screen.centerPayoutCoins = OnlineUi.Text("PotText", pot.Transform, "00", new Vector2(0, -40), new Vector2(220, 56), 40, Palette.Gold, UiFactory.Bold);
+        screen.centerPayoutCoins = OnlineUi.Text("PotText", pot.Transform, ControlAvatars.UnknownStake, new Vector2(0, -40), new Vector2(220, 56), 40, Palette.Gold, UiFactory.Bold);
 
         // Kept clear of the ad banner along the bottom edge.
         screen.cancelGameButton = OnlineUi.Button("CancelButton", root.Transform, "Cancel", new Vector2(0, 110), new Vector2(240, 64),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
@@ -19,6 +20,15 @@ public static class MenuScene
 {
     public static readonly Vector2 TableButtonSize = new(270, 170);
     public const string PlayVsComputer = "Play vs Computer";
+
+    /// <summary>Sorting order of the matching screen's canvas, above the menu's own.</summary>
+    public const int MatchingOrder = 20;
+
+    /// <summary>
+    /// Sorting order of the menu's dialogs (private table, room code, nickname): above the matching screen, the
+    /// economy panels and the ad banner, below the message boxes.
+    /// </summary>
+    public const int DialogsOrder = Ads.AdOverlay.BannerOrder + 5;
 
     public static void Build()
     {
@@ -40,17 +50,38 @@ public static class MenuScene
 
         menu.menuCanvas = MainButtons(root, menu);
         menu.tablesCanvas = Tables(root, menu);
-        BuildPrivatePanels(root, menu);
-        BuildChangeDialog(root, menu);
-        BuildComputerLevels(root, menu);
+        // The menu's own dialogs dim everything beneath them: the header's Daily Wheel button and the ad banner too.
+        var dialogs = OnlineUi.Canvas("MenuDialogsRoot", DialogsOrder);
+        BuildPrivatePanels(dialogs, menu);
+        BuildChangeDialog(dialogs, menu);
+        BuildComputerLevels(dialogs, menu);
+        var settings = SettingsView.Build(dialogs);
+        OnlineUi.Button("Settings", root, "Settings", SettingsButtonAt, new Vector2(180, 56), settings.Open, ButtonStyle.Neutral, Vector2.Zero);
+        PlayMusic(menuObject);
 
-        var overlay = OnlineUi.Canvas("MatchCanvasRoot", 20);
+        var overlay = OnlineUi.Canvas("MatchCanvasRoot", MatchingOrder);
         var (screen, mine) = MatchingScreen.Build(overlay);
+        // The creator waits on the matching screen, so the room code is drawn above its opaque veil.
+        BuildRoomCodePanel(dialogs, menu);
         menu.MatchPlayersCanvas = screen.matchPlayersCanvas;
         menu.matchPlayer = mine;
         menu.backButtonMatchPlayers = mine.backButton;
         menu.privateGameCoins = [screen.leftcoins, screen.rightCoins, screen.centerPayoutCoins.GameObject];
         DialogTemplate.CreateFacade();
+    }
+
+    /// <summary>The Settings button's centre, from the bottom-left corner: clear of the menu's buttons and the banner.</summary>
+    public static readonly Vector2 SettingsButtonAt = new(110, 40);
+
+    private static readonly Lazy<AudioClip> Music = new(() => new AudioClip(MenuMusic.Loop(), "menu music"));
+
+    private static void PlayMusic(GameObject holder)
+    {
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = Music.Value;
+        source.Loop = true;
+        source.Channel = AudioChannel.Music;
+        source.PlayOnAwake = true;
     }
 
     private static GameObject MainButtons(Transform root, InitMenuScript menu)
@@ -123,6 +154,17 @@ public static class MenuScene
         OnlineUi.Button("Back", choice.Transform.Find("Panel")!, "Back", new Vector2(0, -130), new Vector2(240, 56), menu.backToMenuFromTableSelect, ButtonStyle.Neutral);
         menu.createJoinPrivateTable = choice;
 
+        var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
+        var joinPanel = join.Transform.Find("Panel")!;
+        menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
+        var joinButton = OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(joinButton, menu.joinRoomInputField);
+        OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
+        menu.joinPrivateTable = join;
+    }
+
+    private static void BuildRoomCodePanel(Transform root, InitMenuScript menu)
+    {
         var code = Panel(root, "CreatePrivateTable", "YOUR ROOM");
         var codePanel = code.Transform.Find("Panel")!;
         menu.roomCodeText = OnlineUi.Text("RoomCode", codePanel, "", new Vector2(0, 40), new Vector2(520, 60), 40, Palette.Gold, UiFactory.Bold);
@@ -130,13 +172,6 @@ public static class MenuScene
         OnlineUi.Button("Share", codePanel, "Copy Code", new Vector2(-130, -110), new Vector2(220, 60), menu.SharePrivatRoomCode, ButtonStyle.Accent);
         OnlineUi.Button("Close", codePanel, "Close", new Vector2(130, -110), new Vector2(220, 60), menu.ClosePrivateRoomScreen, ButtonStyle.Neutral);
         menu.createPrivateTable = code;
-
-        var join = Panel(root, "JoinPrivateTable", "JOIN ROOM");
-        var joinPanel = join.Transform.Find("Panel")!;
-        menu.joinRoomInputField = OnlineUi.Field("RoomCodeInput", joinPanel, "Room code", new Vector2(0, 30), new Vector2(300, 64), ContentType.IntegerNumber, 4);
-        OnlineUi.Button("JoinButton", joinPanel, "Join", new Vector2(-130, -90), new Vector2(220, 60), menu.SubmitJoinPrivateTableButton, ButtonStyle.Accent);
-        OnlineUi.Button("Back", joinPanel, "Back", new Vector2(130, -90), new Vector2(220, 60), menu.ClosePrivateRoomJoinScreen, ButtonStyle.Neutral);
-        menu.joinPrivateTable = join;
     }
 
     private static void BuildChangeDialog(Transform root, InitMenuScript menu)
@@ -146,7 +181,8 @@ public static class MenuScene
         menu.inputNewName = OnlineUi.Field("NewName", p, "Nickname", new Vector2(0, 30), new Vector2(420, 64), ContentType.Standard, 20);
         menu.tooShortText = OnlineUi.Text("TooShort", p, "Please enter a name", new Vector2(0, -25), new Vector2(420, 36), 22, Palette.Danger).GameObject;
         menu.tooShortText.SetActive(false);
-        OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
+        var ok = OnlineUi.Button("Ok", p, "OK", new Vector2(-130, -100), new Vector2(220, 60), menu.changeUserName, ButtonStyle.Accent);
+        OnlineUi.SubmitsWith(ok, menu.inputNewName);
         OnlineUi.Button("Cancel", p, "Cancel", new Vector2(130, -100), new Vector2(220, 60), () => dialog.SetActive(false), ButtonStyle.Neutral);
         menu.changeDialog = dialog;
     }

@@ -9,15 +9,22 @@ using Brellic.Game.UI;
 
 namespace Brellic.Game.Scenes.Online;
 
-/// <summary>What an online table gets on top of the offline one: the results scene after the banner, quick chat and the table menu.</summary>
+/// <summary>
+/// What a table in the full game gets: offline a menu to leave by and the main menu after the banner; online the
+/// results scene after the banner, quick chat and the table menu.
+/// </summary>
 public static class OnlineTable
 {
     public static void Attach()
     {
         var gm = GameManager.Instance;
         Brellic.Game.Online.Game.SetUIState(UIState.GameScreen);
-        if (gm.offlineMode) return;
-        new GameObject("OnlineResults").AddComponent<ResultsAfterBanner>();
+        new GameObject("MatchEnd").AddComponent<ResultsAfterBanner>();
+        if (gm.offlineMode)
+        {
+            TableMenu.BuildOffline(OnlineUi.Canvas("OfflineTableCanvas", 30));
+            return;
+        }
         var canvas = OnlineUi.Canvas("OnlineTableCanvas", 30);
         var go = new GameObject("TableChat");
         go.SetActive(false);

@@ -72,7 +72,8 @@ public static class OnlineUi
         back.Color = new Rgba(200, 210, 230);
         var hint = UiFactory.Label("Placeholder", node.Transform, placeholder, size.Y * 0.42f, null, TextAlignment.MiddleLeft);
         hint.Color = Palette.TextDim;
-        hint.GameObject.Rect().Place(Vector2.Zero, Vector2.Zero, size - new Vector2(24, 0));
+        // The hint starts where typed text will, inside the field's rounded border.
+        hint.GameObject.Rect().Place(Vector2.Zero, new Vector2(12, 0), size - new Vector2(24, 0));
         var text = UiFactory.Label("Text", node.Transform, "", size.Y * 0.42f, null, TextAlignment.MiddleLeft);
         text.GameObject.Rect().Place(Vector2.Zero, new Vector2(12, 0), size - new Vector2(24, 0));
         var field = node.AddComponent<InputField>();
@@ -81,6 +82,12 @@ public static class OnlineUi
         field.ContentType = type;
         field.CharacterLimit = limit;
         return field;
+    }
+
+    /// <summary>Enter in any of the fields presses the form's button, as a click on it would.</summary>
+    public static void SubmitsWith(Button button, params InputField[] fields)
+    {
+        foreach (var field in fields) field.OnSubmit.AddListener(_ => button.Press());
     }
 
     public static Image Picture(string name, Transform parent, Bitmap bitmap, Vector2 at, Vector2 size, Vector2? anchor = null)

@@ -6,7 +6,7 @@ using Brellic.Game.Table;
 
 namespace Brellic.Game.Scenes.Online;
 
-/// <summary>Sends an online match to the results once the table's banner has played.</summary>
+/// <summary>Sends an online match to the results once the table's banner has played, and an offline one to the menu.</summary>
 public sealed class ResultsAfterBanner : Behaviour
 {
     private MatchEndFlow? flow;
@@ -17,6 +17,7 @@ public sealed class ResultsAfterBanner : Behaviour
         flow = GameManager.Instance.cueController?.youWonMessage.GetComponent<MatchEndFlow>();
         if (flow is null) return;
         flow.ResultsRequested += () => SceneManager.LoadScene(SceneNames.WinnerScene);
+        flow.MenuRequested += () => OfflineTableMenu.LoadMenu(GameManager.Instance);
         Enabled = false;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Game.Art;
 using Brellic.Game.Balls.Results;
+using Brellic.Game.Online;
 using Brellic.Game.Social;
 using Brellic.Game.UI;
 
@@ -49,6 +50,19 @@ public static class TableMenu
         }, ButtonStyle.Danger).GameObject;
         // Started while shown so it registers; it hides its backdrop at start and the builder hides the question.
         holder.AddComponent<HideAfterStart>().target = dialog;
+    }
+
+    /// <summary>The offline table's menu: only leaving, as there is no opponent to befriend and nothing at stake.</summary>
+    public static void BuildOffline(Transform canvas)
+    {
+        var holder = new GameObject("OfflineTableMenu");
+        var behaviour = holder.AddComponent<OfflineTableMenu>();
+        OnlineUi.Button("MenuButton", canvas, "Menu", new Vector2(90, 36), new Vector2(140, 52), behaviour.showMenu, ButtonStyle.Neutral, new Vector2(0, 0));
+        var menu = OnlineUi.Panel("SmallMenu", canvas, Vector2.Zero, new Vector2(320, 260)).GameObject;
+        OnlineUi.Button("LeaveGame", menu.Transform, "Leave Game", new Vector2(0, 40), new Vector2(260, 60), behaviour.LeaveGame, ButtonStyle.Danger);
+        OnlineUi.Button("Close", menu.Transform, "Close", new Vector2(0, -50), new Vector2(200, 56), behaviour.hideMenu, ButtonStyle.Neutral);
+        menu.SetActive(false);
+        behaviour.menuObject = menu;
     }
 
     public static GameObject Bubble(Transform parent, string name, Vector2 at)

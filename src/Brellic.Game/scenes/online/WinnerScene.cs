@@ -11,6 +11,9 @@ namespace Brellic.Game.Scenes.Online;
 /// <summary>"WinnerScene": both players with the winner's label, the stakes, the prize, quick chat, rematch and menu.</summary>
 public static class WinnerScene
 {
+    /// <summary>The bottom buttons' centre line, from the bottom edge.</summary>
+    public const float ButtonRowY = 106;
+
     public static void Build()
     {
         OnlineUi.Camera();
@@ -30,11 +33,13 @@ public static class WinnerScene
         c.myMessageBubble = Bubble(root, "MyBubble", new Vector2(-300, 230));
         c.oppoMessageBubble = Bubble(root, "OpponentBubble", new Vector2(300, 230));
 
-        c.rematchButton = OnlineUi.Button("Rematch", root, "Rematch", new Vector2(-280, -280), new Vector2(250, 66), c.sendRematchRequest, ButtonStyle.Accent).GameObject;
-        OnlineUi.Button("Chat", root, "Chat", new Vector2(0, -280), new Vector2(200, 66), c.sendMessageButton, ButtonStyle.Primary);
-        OnlineUi.Button("Menu", root, "Menu", new Vector2(280, -280), new Vector2(250, 66), c.loadMenuScene, ButtonStyle.Neutral);
-        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, -190), new Vector2(200, 56),
-            Brellic.Game.Social.Identity.SocialShare.Share, ButtonStyle.Gold).GameObject;
+        // The bottom row stands clear of the ad banner along the bottom edge.
+        var bottom = new Vector2(0.5f, 0f);
+        c.rematchButton = OnlineUi.Button("Rematch", root, "Rematch", new Vector2(-280, ButtonRowY), new Vector2(250, 66), c.sendRematchRequest, ButtonStyle.Accent, bottom).GameObject;
+        OnlineUi.Button("Chat", root, "Chat", new Vector2(0, ButtonRowY), new Vector2(200, 66), c.sendMessageButton, ButtonStyle.Primary, bottom);
+        OnlineUi.Button("Menu", root, "Menu", new Vector2(280, ButtonRowY), new Vector2(250, 66), c.loadMenuScene, ButtonStyle.Neutral, bottom);
+        c.shareButton = OnlineUi.Button("Share", root, "Share", new Vector2(0, ButtonRowY + 80), new Vector2(200, 56),
+            Brellic.Game.Social.Identity.SocialShare.Share, ButtonStyle.Gold, bottom).GameObject;
         c.shareButton.SetActive(false);
 
         var chatCanvas = OnlineUi.Canvas("ChatCanvas", 30);
@@ -48,7 +53,7 @@ public static class WinnerScene
     private static void PlayerPanel(Transform root, string who, float x, out Image? image, out Text? name, out Text? bet, out GameObject? winner)
     {
         var panel = OnlineUi.Panel(who + "Panel", root, new Vector2(x, 40), new Vector2(360, 300));
-        image = OnlineUi.Picture(who + "Avatar", panel.Transform, AvatarArt.Default(who == "My" ? 0 : 3, 120), new Vector2(0, 50), new Vector2(110, 110));
+        image = OnlineUi.Picture(who + "Avatar", panel.Transform, AvatarArt.Default(who == "My" ? 0 : MatchingScreen.OpponentDefaultAvatar, 120), new Vector2(0, 50), new Vector2(110, 110));
         name = OnlineUi.Text(who + "Name", panel.Transform, "", new Vector2(0, -30), new Vector2(330, 44), 28);
         bet = OnlineUi.Text(who + "Bet", panel.Transform, "", new Vector2(0, -90), new Vector2(330, 44), 30, Palette.Gold, UiFactory.Bold);
         var label = OnlineUi.Text(who + "WinnerText", panel.Transform, "WINNER", new Vector2(0, 100), new Vector2(300, 50), 36, Palette.Accent, UiFactory.Bold);

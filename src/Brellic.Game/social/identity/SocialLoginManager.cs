@@ -56,6 +56,17 @@ public sealed class SocialLoginManager : Behaviour
         SetUp();
     }
 
+    /// <summary>
+    /// Switching the user: the network's session ends too, so the next social login asks for an account instead of
+    /// silently taking the last one's token.
+    /// </summary>
+    public void SignOut()
+    {
+        LoggedIn = false;
+        StopAllCoroutines();
+        Sdk?.LogOut();
+    }
+
     /// <summary>After a switch of user: signed out here too, and the SDK set up again for the next sign-in.</summary>
     public void Restart()
     {

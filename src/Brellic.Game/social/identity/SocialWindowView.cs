@@ -74,13 +74,16 @@ public sealed class SocialWindowView : Behaviour
 
         var loginPanel = Window(root.Transform, "LoginPanel", SocialLoginWindow.LoginTitle, new Vector2(640, 560));
         var box = loginPanel.Transform.Find("Panel")!;
-        view.login = Field(box, "Login", "E-mail or phone", new Vector2(0, 130), ContentType.EmailAddress);
-        view.password = Field(box, "Password", "Password", new Vector2(0, 50), ContentType.Password);
-        view.firstName = Field(box, "FirstName", "First name (new account)", new Vector2(0, -30), ContentType.Standard);
+        view.login = Field(box, "Login", "E-mail or phone", "you@example.com", new Vector2(0, 150), ContentType.EmailAddress);
+        view.password = Field(box, "Password", "Password", "Your password", new Vector2(0, 55), ContentType.Password);
+        view.firstName = Field(box, "FirstName", "First name", "Only for a new account", new Vector2(0, -40), ContentType.Standard);
         view.error = UiFactory.Label("Error", box, "", 20, Font.Default);
         view.error.Color = Palette.Danger;
-        view.error.GameObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(560, 40));
+        view.error.GameObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -112), new Vector2(560, 40));
         var size = new Vector2(170, 58);
+        view.login.OnSubmit.AddListener(_ => view.LogIn());
+        view.password.OnSubmit.AddListener(_ => view.LogIn());
+        view.firstName.OnSubmit.AddListener(_ => view.SignUp());
         UiFactory.Button("LogIn", box, "Log in", new Vector2(0.5f, 0f), new Vector2(-190, 30), size, ButtonStyle.Primary).OnClick.AddListener(view.LogIn);
         UiFactory.Button("SignUp", box, "Sign up", new Vector2(0.5f, 0f), new Vector2(0, 30), size, ButtonStyle.Accent).OnClick.AddListener(view.SignUp);
         UiFactory.Button("Cancel", box, "Cancel", new Vector2(0.5f, 0f), new Vector2(190, 30), size, ButtonStyle.Neutral).OnClick.AddListener(view.CancelLogin);
@@ -105,16 +108,19 @@ public sealed class SocialWindowView : Behaviour
         root.Rect().Stretch();
         UiFactory.Veil("Veil", root.Transform, 210);
         var panel = UiFactory.Panel("Panel", root.Transform, size, Vector2.Zero);
-        panel.Color = new Engine.Graphics.Rgba(225, 232, 245);
         var heading = UiFactory.Label("Title", panel.GameObject.Transform, title, 30, UiFactory.Bold);
-        heading.Color = new Engine.Graphics.Rgba(40, 70, 150);
+        heading.Color = Palette.Gold;
         heading.GameObject.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(size.X - 40, 50));
         return root;
     }
 
-    private static InputField Field(Transform parent, string name, string hint, Vector2 at, ContentType type)
+    /// <summary>A field with its label above it, which stays when the hint inside gives way to typing.</summary>
+    private static InputField Field(Transform parent, string name, string label, string hint, Vector2 at, ContentType type)
     {
         var size = new Vector2(500, 60);
+        var caption = UiFactory.Label(name + "Caption", parent, label, 20, UiFactory.SemiBold, TextAlignment.MiddleLeft);
+        caption.Color = Palette.Text;
+        caption.GameObject.Rect().Place(new Vector2(0.5f, 0.5f), at + new Vector2(0, 43), new Vector2(size.X, 24));
         var node = UiFactory.Node(name, parent);
         node.Rect().Place(new Vector2(0.5f, 0.5f), at, size);
         var back = node.AddComponent<Image>();
