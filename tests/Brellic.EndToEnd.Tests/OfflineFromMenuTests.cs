@@ -18,7 +18,8 @@ public sealed class OfflineFromMenuTests
         rig.SignInAsGuests();
         var d = rig.Devices[0];
         var menu = rig.Find<InitMenuScript>(d);
-        rig.On(d, computer ? menu.playVsComputer : menu.playOffline);
+        // Against the computer the menu first asks for its level.
+        rig.On(d, computer ? () => menu.playVsComputer(Brellic.Game.Computer.ComputerLevel.Medium) : menu.playOffline);
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.GameScene && rig.Gm(d).cueController is not null), "no table\n" + rig.Describe());
         rig.Host.RunFrames(3);
         return (rig, d);
