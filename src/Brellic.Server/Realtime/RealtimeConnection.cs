@@ -60,4 +60,35 @@ public sealed class RealtimeConnection
     }
 
     public void Abort() => abort();
+
+    private int unsent;
+    private long unsentSinceTicks;
+    private int cutOff;
+
+    /// <summary>Notices handed to this connection's socket that it has not taken yet.</summary>
+    public int Unsent => Volatile.Read(ref unsent);
+
+    /// <summary>When the connection last had nothing left unsent; null while it has nothing unsent.</summary>
+    public DateTimeOffset? UnsentSince => Interlocked.Read(ref unsentSinceTicks) is var t and not 0 ? new(t, TimeSpan.Zero) : null;
+
+    /// <summary>Counts a notice handed to the socket; false when that makes more than <paramref name="max"/> unsent.</summary>
+    public bool BeginUnsent(DateTimeOffset now, int max)
+    {
+        var count = Interlocked.Increment(ref unsent);
+        if (count == 1) Interlocked.Exchange(ref unsentSinceTicks, now.UtcTicks);
+        return count <= max;
+    }
+
+    public void EndUnsent()
+    {
+        if (Interlocked.Decrement(ref unsent) == 0) Interlocked.Exchange(ref unsentSinceTicks, 0);
+    }
+
+    /// <summary>Ends a connection that does not take what it is sent; true the first time only.</summary>
+    public bool CutOff()
+    {
+        if (Interlocked.Exchange(ref cutOff, 1) != 0) return false;
+        abort();
+        return true;
+    }
 }

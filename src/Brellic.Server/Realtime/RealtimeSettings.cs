@@ -14,4 +14,13 @@ public sealed class RealtimeSettings
 
     /// <summary>Calls one connection may make in a burst above the sustained rate.</summary>
     public double MessageBurst { get; init; } = 600;
+
+    /// <summary>
+    /// Frames of any kind (pings too) one room connection may send per second, sustained, before it is closed: twice
+    /// the call limit, so calls beyond that limit are refused one by one and only a flood ends the connection.
+    /// </summary>
+    public double FramesPerSecond { get; init; } = 600;
+
+    /// <summary>Frames one room connection may send in a burst above <see cref="FramesPerSecond"/>.</summary>
+    public double FrameBurst { get; init; } = 6000;
 }

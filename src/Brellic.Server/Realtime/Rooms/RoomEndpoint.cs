@@ -12,12 +12,15 @@ namespace Brellic.Server.Realtime.Rooms;
 /// </summary>
 /// <remarks>
 /// The socket is read and written right here, with no queue between it and the relay: a relayed event is read,
-/// checked and sent on the thread that received it.
+/// checked and sent on the thread that received it. So that no connection keeps that thread from the sockets that
+/// share it, each handles at most a <see cref="TurnBudget"/> before letting go, and one that sends more frames than
+/// its budget allows is closed.
 /// </remarks>
 public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls,
-    IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
+    RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
+    private const string Flooded = "Too many messages: the connection is closed.";
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -43,6 +46,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                                       or Microsoft.AspNetCore.Connections.ConnectionResetException)
         {
             // the client went, or the service is stopping; what it was in has been cleaned up
+            if (socket.WasCutOff) log.LogInformation("Room connection {Id} was cut off: it did not read what it was sent.", id);
         }
         catch (Exception e)
         {
@@ -92,8 +96,13 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     /// <summary>Reads messages until the client closes; returns why the service ends the connection, if it does.</summary>
     private async Task<string?> HandleMessages(HubReceiver receiver, RoomSocket room)
     {
-        while (await receiver.ReceiveAsync())
+        var frames = new TokenBucket(settings.FramesPerSecond, settings.FrameBurst, time);
+        var turn = new TurnBudget();
+        while (true)
         {
+            var received = receiver.ReceiveAsync();
+            if (!received.IsCompleted) turn.Restart();
+            if (!await received) return null;
             var pending = receiver.Pending;
             while (true)
             {
@@ -101,6 +110,11 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                 if (outcome == HubFrame.Outcome.Incomplete) break;
                 if (outcome == HubFrame.Outcome.TooLarge) return $"A message may be at most {RealtimeLimits.MaxFrameBytes} bytes long.";
                 if (outcome == HubFrame.Outcome.Malformed) return Unreadable;
+                if (!frames.TryTake())
+                {
+                    log.LogInformation("Room connection {Id} was closed for sending too many messages.", room.ConnectionId);
+                    return Flooded;
+                }
                 room.Socket.Heard();
                 ValueTask<bool> handled;
                 try
@@ -113,10 +127,23 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                     return Unreadable;
                 }
                 // The message's bytes stay where they are until its call is done with them.
-                if (!(handled.IsCompletedSuccessfully ? handled.Result : await handled)) return null;
+                if (handled.IsCompletedSuccessfully)
+                {
+                    if (!handled.Result) return null;
+                }
+                else
+                {
+                    if (!await handled) return null;
+                    turn.Restart();
+                }
                 receiver.Consume(pending.Start);
+                if (turn.Spend(body.Length))
+                {
+                    // What is left waits its turn on the thread pool, behind the other connections' work.
+                    await Task.Yield();
+                    turn.Restart();
+                }
             }
         }
-        return null;
     }
 }
