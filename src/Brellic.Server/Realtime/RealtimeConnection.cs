@@ -84,11 +84,17 @@ public sealed class RealtimeConnection
         if (Interlocked.Decrement(ref unsent) == 0) Interlocked.Exchange(ref unsentSinceTicks, 0);
     }
 
+    /// <summary>
+    /// Ends the connection's transport at once, sends under way included; a plain abort may wait for a send that
+    /// the client never takes. Set by a service whose abort is not enough.
+    /// </summary>
+    public Action? Sever { get; set; }
+
     /// <summary>Ends a connection that does not take what it is sent; true the first time only.</summary>
     public bool CutOff()
     {
         if (Interlocked.Exchange(ref cutOff, 1) != 0) return false;
-        abort();
+        (Sever ?? abort)();
         return true;
     }
 }

@@ -12,6 +12,9 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
     public override async Task OnConnectedAsync()
     {
         var connection = gate.Admit(Context);
+        // The hub's own abort waits for a send under way, and a client that does not read never lets it end. The
+        // request is a WebSocket's and serves nothing after it, so ending it outright is safe.
+        if (Context.GetHttpContext() is { } http) connection.Sever = http.Abort;
         state.Connections.Add(connection)?.Abort();
         await Clients.Caller.Welcome(gate.Welcome(connection));
     }
