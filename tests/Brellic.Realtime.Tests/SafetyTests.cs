@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
+using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Rooms;
 using MessagePack;
@@ -135,6 +136,32 @@ public sealed class SafetyTests : IAsyncLifetime
         server.Clock.Advance(TimeSpan.FromSeconds(1));
         a.Client.RaiseEvent(100, 1);
         await b.Until(() => b.Events.Any(e => e.Code == 100), "delivery once the allowance refilled");
+    }
+
+    [Theory]
+    [InlineData(3000, 3)]   // pings: past the frame budget
+    [InlineData(40, 600)]   // frames near the size limit: past the byte budget
+    public async Task A_flood_of_frames_past_the_budget_closes_only_the_flooder_and_says_why(int framesPerMessage, int messages)
+    {
+        var (a, b) = await PairAsync();
+        await using var _a = a;
+        await using var _b = b;
+        using var flooder = await RawSocket.ConnectAsync(server, RealtimePaths.Rooms, server.Token("mallory"));
+        var one = framesPerMessage > 100 ? HubFrame.Ping : HubFrame.Notification("Teleport", new string('z', RealtimeLimits.MaxFrameBytes - 64));
+        var batch = Enumerable.Repeat(one.ToArray(), framesPerMessage).SelectMany(f => f).ToArray();
+        var reading = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20),
+            bytes => Encoding.UTF8.GetString(bytes).Contains("Too many messages: the connection is closed."));
+        try
+        {
+            for (var i = 0; i < messages && !reading.IsCompleted; i++) await flooder.SendAsync(batch);
+        }
+        catch (System.Net.WebSockets.WebSocketException) { } // closed while it was still sending
+        var (received, _) = await reading;
+        Assert.Contains("Too many messages: the connection is closed.", Encoding.UTF8.GetString(received));
+
+        a.Client.RaiseEvent(1, 1);
+        await b.Until(() => b.Events.Count == 1, "the pair's event after the flood");
+        Assert.DoesNotContain("disconnected", a.Log.Concat(b.Log));
     }
 
     [Fact]

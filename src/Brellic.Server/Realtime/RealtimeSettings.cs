@@ -23,4 +23,13 @@ public sealed class RealtimeSettings
 
     /// <summary>Frames one room connection may send in a burst above <see cref="FramesPerSecond"/>.</summary>
     public double FrameBurst { get; init; } = 6000;
+
+    /// <summary>
+    /// Bytes of frames one room connection may send per second, sustained, before it is closed; a match streams
+    /// about ten kilobytes a second.
+    /// </summary>
+    public double BytesPerSecond { get; init; } = 2 << 20;
+
+    /// <summary>Bytes one room connection may send in a burst above <see cref="BytesPerSecond"/>.</summary>
+    public double ByteBurst { get; init; } = 8 << 20;
 }

@@ -18,14 +18,17 @@ public sealed class TokenBucket
         last = time.GetTimestamp();
     }
 
-    public bool TryTake()
+    public bool TryTake() => TryTake(1);
+
+    /// <summary>Takes <paramref name="amount"/> tokens (bytes, say) when that many are there.</summary>
+    public bool TryTake(double amount)
     {
         var now = time.GetTimestamp();
         var elapsed = time.GetElapsedTime(last, now).TotalSeconds;
         last = now;
         tokens = Math.Min(burst, tokens + elapsed * rate);
-        if (tokens < 1) return false;
-        tokens -= 1;
+        if (tokens < amount) return false;
+        tokens -= amount;
         return true;
     }
 }

@@ -13,8 +13,8 @@ namespace Brellic.Server.Realtime.Rooms;
 /// <remarks>
 /// The socket is read and written right here, with no queue between it and the relay: a relayed event is read,
 /// checked and sent on the thread that received it. So that no connection keeps that thread from the sockets that
-/// share it, each handles at most a <see cref="TurnBudget"/> before letting go, and one that sends more frames than
-/// its budget allows is closed.
+/// share it, each handles at most a <see cref="TurnBudget"/> before letting go, and one that sends more frames or
+/// bytes than its budget allows is closed.
 /// </remarks>
 public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls,
     RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
@@ -97,6 +97,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     private async Task<string?> HandleMessages(HubReceiver receiver, RoomSocket room)
     {
         var frames = new TokenBucket(settings.FramesPerSecond, settings.FrameBurst, time);
+        var bytes = new TokenBucket(settings.BytesPerSecond, settings.ByteBurst, time);
         var turn = new TurnBudget();
         while (true)
         {
@@ -110,7 +111,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                 if (outcome == HubFrame.Outcome.Incomplete) break;
                 if (outcome == HubFrame.Outcome.TooLarge) return $"A message may be at most {RealtimeLimits.MaxFrameBytes} bytes long.";
                 if (outcome == HubFrame.Outcome.Malformed) return Unreadable;
-                if (!frames.TryTake())
+                if (!frames.TryTake() || !bytes.TryTake(body.Length))
                 {
                     log.LogInformation("Room connection {Id} was closed for sending too many messages.", room.ConnectionId);
                     return Flooded;
