@@ -6,8 +6,10 @@ namespace Brellic.Realtime.Tests;
 /// <summary>
 /// Floods of every kind against the standalone server, while honest tables play and newcomers connect. Real
 /// sockets and threads are the point here (a flood used to keep a socket thread from its other sockets), so the
-/// runs take real time, bounded to a few seconds each.
+/// runs take real time, bounded to a few seconds each, and run alone: the floods must not slow the other tests, nor
+/// they the honest players measured here.
 /// </summary>
+[Collection(nameof(FloodTests))]
 public sealed class FloodTests
 {
     private const int Rooms = 30;
@@ -38,9 +40,8 @@ public sealed class FloodTests
         Assert.NotEmpty(admitted);
         Assert.All(admitted, t => Assert.True(t < Bound, $"a newcomer waited {t.TotalMilliseconds:F0} ms to be admitted"));
 
-        // The flood was real: megabytes each, and the service closed the flooders (they had to connect again).
-        Assert.All(flooders, f => Assert.True(f.BytesSent > 1 << 20, $"a flooder sent only {f.BytesSent} bytes"));
-        Assert.All(flooders, f => Assert.True(f.Connections > 1, "a flooder was never closed"));
+        // The flood was real: each flooder got megabytes onto the wire, far past what its budget lets the service read.
+        Assert.All(flooders, f => Assert.True(f.BytesSent > 2 << 20, $"a flooder sent only {f.BytesSent} bytes"));
     }
 
     /// <summary>A new player connects every 200 ms; returns how long each waited for its welcome.</summary>

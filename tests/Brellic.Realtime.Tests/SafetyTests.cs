@@ -139,9 +139,9 @@ public sealed class SafetyTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(3000, 3)]   // pings: past the frame budget
-    [InlineData(40, 600)]   // frames near the size limit: past the byte budget
-    public async Task A_flood_of_frames_past_the_budget_closes_only_the_flooder_and_says_why(int framesPerMessage, int messages)
+    [InlineData(3000, 3)]   // pings: half as many again as the frame budget's burst
+    [InlineData(40, 5)]     // frames near the size limit: past the byte budget's burst
+    public async Task A_flood_past_the_budget_is_read_no_faster_than_the_budget_while_the_others_go_on(int framesPerMessage, int messages)
     {
         var (a, b) = await PairAsync();
         await using var _a = a;
@@ -149,18 +149,31 @@ public sealed class SafetyTests : IAsyncLifetime
         using var flooder = await RawSocket.ConnectAsync(server, RealtimePaths.Rooms, server.Token("mallory"));
         var one = framesPerMessage > 100 ? HubFrame.Ping : HubFrame.Notification("Teleport", new string('z', RealtimeLimits.MaxFrameBytes - 64));
         var batch = Enumerable.Repeat(one.ToArray(), framesPerMessage).SelectMany(f => f).ToArray();
-        var reading = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20),
-            bytes => Encoding.UTF8.GetString(bytes).Contains("Too many messages: the connection is closed."));
-        try
+        // An invocation after the flood: its answer says the service has read everything before it.
+        var last = Frame((ref MessagePackWriter w) =>
         {
-            for (var i = 0; i < messages && !reading.IsCompleted; i++) await flooder.SendAsync(batch);
-        }
-        catch (System.Net.WebSockets.WebSocketException) { } // closed while it was still sending
-        var (received, _) = await reading;
-        Assert.Contains("Too many messages: the connection is closed.", Encoding.UTF8.GetString(received));
+            w.WriteArrayHeader(5);
+            w.Write(1); w.WriteMapHeader(0); w.Write("after-the-flood"); w.Write(nameof(IRoomHub.KeepAlive)); w.WriteArrayHeader(0);
+        });
+        var answered = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20), bytes => Encoding.UTF8.GetString(bytes).Contains("after-the-flood"));
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < messages; i++) await flooder.SendAsync(batch);
+            await flooder.SendAsync(last);
+        });
 
+        // While the clock stands, the flooder's frames past its budget wait; the pair is served all the same.
         a.Client.RaiseEvent(1, 1);
-        await b.Until(() => b.Events.Count == 1, "the pair's event after the flood");
+        await b.Until(() => b.Events.Count == 1, "the pair's event during the flood");
+        await Task.Delay(300);
+        Assert.False(answered.IsCompleted);
+
+        // As the budget refills, the rest is read: nothing was dropped, and the flooder was not closed.
+        server.Clock.Advance(TimeSpan.FromSeconds(6));
+        await sending;
+        var (received, closed) = await answered;
+        Assert.Contains("after-the-flood", Encoding.UTF8.GetString(received));
+        Assert.False(closed);
         Assert.DoesNotContain("disconnected", a.Log.Concat(b.Log));
     }
 
