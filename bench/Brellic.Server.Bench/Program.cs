@@ -49,9 +49,10 @@ var setup = Stopwatch.StartNew();
 var fleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(false, server.Address.ToString(), j, stride, count));
 await fleet.StartTogetherAsync();
 Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds:F1} s");
-await fleet.FirstWindow;
+// The hostile clients start with the warm-up, so the window measures the relay while they run, not their arrival.
 var hostile = new HostileLoad(server.Address, server.Tokens, flooderCount, slowReaderCount);
 hostile.Start();
+await fleet.FirstWindow;
 var run = Stopwatch.StartNew();
 var serverCpuBefore = server.Cpu;
 var serverBefore = await server.StatsAsync(mark: true);

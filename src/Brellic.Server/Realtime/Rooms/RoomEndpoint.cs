@@ -164,7 +164,13 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     /// </summary>
     private async Task HoldBack(TokenBucket budget, double amount, CancellationToken ended)
     {
+        // In steps of at least this, so a flooder wakes the service a hundred times a second at most; a shorter
+        // timer would fire at once and spin.
+        var least = TimeSpan.FromMilliseconds(10);
         while (!budget.TryTake(amount))
-            if (budget.Until(amount) is var wait && wait > TimeSpan.Zero) await Task.Delay(wait, time, ended);
+        {
+            var wait = budget.Until(amount);
+            await Task.Delay(wait > least ? wait : least, time, ended);
+        }
     }
 }
