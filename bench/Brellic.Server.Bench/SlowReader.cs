@@ -16,12 +16,12 @@ namespace Brellic.Server.Bench;
 public sealed class SlowReader(Uri address, Func<string, string> token, int index) : IAsyncDisposable
 {
     private readonly RoomClient partner = new(new InlineQueue());
-    private readonly long started = Stopwatch.GetTimestamp();
+    private long started;
     private long toldAt;
     private int partnerDropped;
     private int refused;
 
-    /// <summary>Seconds from the start until the partner heard the reader left; null while it has not.</summary>
+    /// <summary>Seconds of streaming until the partner heard the reader left (before the run ended); null while it has not.</summary>
     public double? PartnerToldAfter => Interlocked.Read(ref toldAt) is var t and not 0 ? (t - started) / (double)Stopwatch.Frequency : null;
     public bool PartnerDropped => Volatile.Read(ref partnerDropped) != 0;
     public int PartnerRefused => Volatile.Read(ref refused);
@@ -53,17 +53,22 @@ public sealed class SlowReader(Uri address, Func<string, string> token, int inde
         var joined = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         partner.ConnectedToMaster += () => partner.JoinRoom(room);
         partner.JoinedRoom += () => joined.TrySetResult();
-        partner.PlayerLeftRoom += _ => Interlocked.CompareExchange(ref toldAt, Stopwatch.GetTimestamp(), 0);
+        partner.PlayerLeftRoom += _ =>
+        {
+            if (!stop.IsCancellationRequested) Interlocked.CompareExchange(ref toldAt, Stopwatch.GetTimestamp(), 0);
+        };
         partner.Disconnected += _ => Volatile.Write(ref partnerDropped, 1);
         partner.ErrorReceived += (code, _) => { if (code == RealtimeErrorCodes.RateLimited) Interlocked.Increment(ref refused); };
         await Task.Delay(200, stop); // the room is the reader's: let its creation land first
         partner.Connect(new RealtimeConnectSettings(address, "bench-app", "1.0", token("partner" + index)));
         await joined.Task.WaitAsync(TimeSpan.FromSeconds(30), stop);
 
-        // The partner streams 2 KiB events, a hundred a second; the reader says it is alive every two seconds.
-        var text = new string('x', RealtimeLimits.MaxStringLength);
-        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(10));
-        var lastKeepAlive = Stopwatch.GetTimestamp();
+        // The partner streams the longest events (6 kB: 2 048 three-byte characters) two hundred a second, within
+        // its rate limit, so what the system buffers for the reader (megabytes) fills within seconds; the reader says
+        // it is alive every two seconds.
+        var text = new string('\u20ac', RealtimeLimits.MaxStringLength);
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(5));
+        var lastKeepAlive = started = Stopwatch.GetTimestamp();
         try
         {
             while (await timer.WaitForNextTickAsync(stop))

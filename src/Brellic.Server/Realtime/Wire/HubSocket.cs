@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.WebSockets;
 
 namespace Brellic.Server.Realtime.Wire;
@@ -13,6 +14,12 @@ public sealed class HubSocket(WebSocket socket, Action abort)
 {
     /// <summary>Unsent bytes a client may let pile up before it is cut off: far above what a match streams in seconds.</summary>
     public const int MaxUnsentBytes = 256 * 1024;
+
+    /// <summary>
+    /// Buffers larger than this come from the shared pool and go back when the client has gone: a large array of
+    /// its own, left behind by every client that was cut off, would make the collector stop every table to sweep.
+    /// </summary>
+    private const int OwnBufferBytes = 16 * 1024;
 
     /// <summary>How long a close waits for the frames before it to go out.</summary>
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
@@ -111,9 +118,20 @@ public sealed class HubSocket(WebSocket socket, Action abort)
     private void Append(ReadOnlySpan<byte> frame)
     {
         if (waitingLength + frame.Length > waiting.Length)
-            Array.Resize(ref waiting, Math.Min(MaxUnsentBytes, Math.Max(waitingLength + frame.Length, waiting.Length * 2)));
+        {
+            var size = Math.Min(MaxUnsentBytes, Math.Max(waitingLength + frame.Length, waiting.Length * 2));
+            var grown = size > OwnBufferBytes ? ArrayPool<byte>.Shared.Rent(size) : new byte[size];
+            waiting.AsSpan(0, waitingLength).CopyTo(grown);
+            Release(waiting);
+            waiting = grown;
+        }
         frame.CopyTo(waiting.AsSpan(waitingLength));
         waitingLength += frame.Length;
+    }
+
+    private static void Release(byte[] buffer)
+    {
+        if (buffer.Length > OwnBufferBytes) ArrayPool<byte>.Shared.Return(buffer);
     }
 
     /// <summary>Sends what waits, as long as the transport takes it at once; run by whoever set <see cref="sending"/>.</summary>
@@ -180,6 +198,10 @@ public sealed class HubSocket(WebSocket socket, Action abort)
             finished = true;
             sending = false;
             waitingLength = 0;
+            // No send holds either buffer now (this one failed), and no write adds to them once finished.
+            Release(waiting);
+            Release(inFlight);
+            waiting = inFlight = [];
             idle?.TrySetResult();
             idle = null;
         }
