@@ -68,7 +68,7 @@ public sealed class RealtimeConnection
     /// <summary>Notices handed to this connection's socket that it has not taken yet.</summary>
     public int Unsent => Volatile.Read(ref unsent);
 
-    /// <summary>When the connection last had nothing left unsent; null while it has nothing unsent.</summary>
+    /// <summary>Since when the connection has had notices unsent; null while it has none.</summary>
     public DateTimeOffset? UnsentSince => Interlocked.Read(ref unsentSinceTicks) is var t and not 0 ? new(t, TimeSpan.Zero) : null;
 
     /// <summary>Counts a notice handed to the socket; false when that makes more than <paramref name="max"/> unsent.</summary>

@@ -52,8 +52,7 @@ public sealed class RealtimeConnections
             var pausedTooLong = c.Paused && limit > 0.1f && now - c.PausedAt > TimeSpan.FromSeconds(limit);
             if (c.UnsentSince is { } since && now - since > stallLimit)
             {
-                c.CutOff();
-                dropped++;
+                if (c.CutOff()) dropped++;
             }
             else if (pausedTooLong || now - c.LastSeen > keepAliveTimeout)
             {

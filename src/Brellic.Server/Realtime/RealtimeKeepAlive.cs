@@ -6,7 +6,8 @@ namespace Brellic.Server.Realtime;
 
 /// <summary>
 /// Drops connections that have gone quiet (no call, not even a keep-alive, within the timeout) and paused ones
-/// past their background timeout, and chat connections that have left notices untaken too long. Runs on the injected clock, so a fake clock drives it in tests.
+/// past their background timeout, and cuts off chat connections that have left notices untaken too long. Runs on
+/// the injected clock, so a fake clock drives it in tests.
 /// </summary>
 public sealed class RealtimeKeepAlive(RoomConnections rooms, ChatState chat, RealtimeSettings settings, TimeProvider time)
     : IHostedService, IDisposable
