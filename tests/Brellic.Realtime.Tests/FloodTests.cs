@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Realtime.Tests;
@@ -20,11 +21,14 @@ public sealed class FloodTests
     [InlineData(Flooder.Kind.Pings)]
     [InlineData(Flooder.Kind.Calls)]
     [InlineData(Flooder.Kind.LargeFrames)]
-    public async Task Four_flooders_stall_no_room_drop_no_honest_player_and_hold_up_no_newcomer(Flooder.Kind kind)
+    [InlineData(Flooder.Kind.Pings, RealtimePaths.Chat)]
+    [InlineData(Flooder.Kind.LargeFrames, RealtimePaths.Chat)]
+    public async Task Four_flooders_stall_no_room_drop_no_honest_player_and_hold_up_no_newcomer(Flooder.Kind kind,
+        string path = RealtimePaths.Rooms)
     {
         await using var server = await StandaloneServer.StartAsync();
         await using var tables = await HonestTables.ConnectAsync(server, Rooms);
-        var flooders = Enumerable.Range(0, 4).Select(i => new Flooder(server.Address, () => server.Token("flooder" + i), kind)).ToArray();
+        var flooders = Enumerable.Range(0, 4).Select(i => new Flooder(server.Address, () => server.Token("flooder" + i), kind, path)).ToArray();
 
         var streaming = tables.StreamAsync(FloodTime + TimeSpan.FromSeconds(1));
         var flooding = Task.WhenAll(flooders.Select(f => Task.Run(() => f.RunAsync(FloodTime))));

@@ -10,7 +10,7 @@ namespace Brellic.Realtime.Tests;
 /// A hostile client: sends one kind of frame as fast as the socket takes it, never reads, and connects again
 /// whenever the service closes it, until its time is up.
 /// </summary>
-public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind)
+public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind, string path = RealtimePaths.Rooms)
 {
     public enum Kind
     {
@@ -34,7 +34,7 @@ public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind)
         {
             using var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader("Authorization", "Bearer " + token());
-            var uri = new UriBuilder(new Uri(address, RealtimePaths.Rooms))
+            var uri = new UriBuilder(new Uri(address, path))
             {
                 Scheme = "ws",
                 Query = $"{RealtimePaths.AppIdParameter}={RealtimeServer.AppId}&{RealtimePaths.VersionParameter}={RealtimeServer.Version}",
