@@ -25,6 +25,10 @@ var serverGc = Array.IndexOf(args, "--server-gc") >= 0;
 var clientGc = Array.IndexOf(args, "--client-gc") >= 0;
 var allocTypes = Array.IndexOf(args, "--alloc-types") >= 0;
 var gcDetails = Array.IndexOf(args, "--gc-details") >= 0;
+// Hostile clients beside the tables over the measured window: flooders (pings, calls far above the limit, frames
+// near the size limit, in turn) and slow readers (each in a room of its own with a partner streaming at it).
+var flooderCount = ArgInt("--flooders", 0);
+var slowReaderCount = ArgInt("--slow-readers", 0);
 const int snapshotMs = 66;
 
 var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
@@ -45,12 +49,16 @@ var setup = Stopwatch.StartNew();
 var fleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(false, server.Address.ToString(), j, stride, count));
 await fleet.StartTogetherAsync();
 Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds:F1} s");
+// The hostile clients start with the warm-up, so the window measures the relay while they run, not their arrival.
+var hostile = new HostileLoad(server.Address, server.Tokens, flooderCount, slowReaderCount);
+hostile.Start();
 await fleet.FirstWindow;
 var run = Stopwatch.StartNew();
 var serverCpuBefore = server.Cpu;
 var serverBefore = await server.StatsAsync(mark: true);
 var results = await fleet.DoneAsync();
 var elapsed = run.Elapsed.TotalSeconds;
+await hostile.StopAsync();
 var serverCpu = (server.Cpu - serverCpuBefore).TotalSeconds;
 var window = await server.StatsAsync() - serverBefore;
 
@@ -59,7 +67,12 @@ var received = results.Sum(r => r.Received);
 var faults = results.Sum(r => r.Faults);
 var ours = new LatencyFigures(fleet.Samples());
 Console.WriteLine($"events sent {sent}, delivered {received}, lost {sent - received}, out of order or refused {faults}");
-Console.WriteLine($"relay latency: {ours.Line}");
+Console.WriteLine($"relay latency: {ours.Line}" + (hostile.Any ? $" (with {flooderCount} flooders and {slowReaderCount} slow readers)" : ""));
+if (hostile.Any)
+{
+    Console.WriteLine($"events held over 1 s: {fleet.Samples().Count(s => s.Ms > 1000)}");
+    foreach (var line in hostile.Report()) Console.WriteLine(line);
+}
 Console.WriteLine($"after {warmup} s of warm-up: {ours.Count} events measured");
 Console.WriteLine(ours.Tail);
 Console.WriteLine($"throughput: {ours.Count / elapsed:F0} events/s over {elapsed:F1} s");

@@ -66,6 +66,10 @@ public sealed class ChatServiceTests : IAsyncLifetime
         await using var b = await TestChatPlayer.ConnectAsync(server, "bob");
         await using var first = await TestChatPlayer.ConnectAsync(server, "alice");
         first.Client.SetOnlineStatus(2);
+        // Two connections' calls are not ordered with each other: bob follows once alice's status is set, so the
+        // status he is given first is hers, not the 0 of a user with none.
+        var chat = server.Get<Brellic.Server.Realtime.Chat.ChatState>();
+        await first.Until(() => chat.StatusOf("alice") == 2, "alice's status set");
         b.Client.AddFriends("alice");
         await b.Until(() => b.Statuses.Contains(("alice", 2)), "alice online");
 

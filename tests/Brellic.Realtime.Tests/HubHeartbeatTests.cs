@@ -23,4 +23,23 @@ public sealed class HubHeartbeatTests
         heartbeat.Beat(start + (long)HubHeartbeat.ClientTimeout.TotalMilliseconds + 1);
         Assert.True(aborted.Task.IsCompleted);
     }
+
+    [Fact]
+    public void A_client_that_takes_nothing_it_is_sent_for_the_stall_limit_is_cut_off()
+    {
+        var pair = new InMemoryWebSocket(slow: true);
+        var aborted = 0;
+        var socket = new HubSocket(pair.Server, () => aborted++);
+        var heartbeat = new HubHeartbeat(() => [socket]);
+
+        _ = socket.WriteAsync(HubFrame.Ping);
+        var stalled = socket.StalledSince;
+        Assert.NotEqual(0, stalled);
+        heartbeat.Beat(stalled + (long)HubHeartbeat.SendStallLimit.TotalMilliseconds - 1);
+        Assert.Equal(0, aborted);
+
+        heartbeat.Beat(stalled + (long)HubHeartbeat.SendStallLimit.TotalMilliseconds + 1);
+        Assert.Equal(1, aborted);
+        Assert.True(socket.WasCutOff);
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
+using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Rooms;
 using MessagePack;
@@ -135,6 +136,45 @@ public sealed class SafetyTests : IAsyncLifetime
         server.Clock.Advance(TimeSpan.FromSeconds(1));
         a.Client.RaiseEvent(100, 1);
         await b.Until(() => b.Events.Any(e => e.Code == 100), "delivery once the allowance refilled");
+    }
+
+    [Theory]
+    [InlineData(3000, 3)]   // pings: half as many again as the frame budget's burst
+    [InlineData(40, 5)]     // frames near the size limit: past the byte budget's burst
+    public async Task A_flood_past_the_budget_is_read_no_faster_than_the_budget_while_the_others_go_on(int framesPerMessage, int messages)
+    {
+        var (a, b) = await PairAsync();
+        await using var _a = a;
+        await using var _b = b;
+        using var flooder = await RawSocket.ConnectAsync(server, RealtimePaths.Rooms, server.Token("mallory"));
+        var one = framesPerMessage > 100 ? HubFrame.Ping : HubFrame.Notification("Teleport", new string('z', RealtimeLimits.MaxFrameBytes - 64));
+        var batch = Enumerable.Repeat(one.ToArray(), framesPerMessage).SelectMany(f => f).ToArray();
+        // An invocation after the flood: its answer says the service has read everything before it.
+        var last = Frame((ref MessagePackWriter w) =>
+        {
+            w.WriteArrayHeader(5);
+            w.Write(1); w.WriteMapHeader(0); w.Write("after-the-flood"); w.Write(nameof(IRoomHub.KeepAlive)); w.WriteArrayHeader(0);
+        });
+        var answered = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20), bytes => Encoding.UTF8.GetString(bytes).Contains("after-the-flood"));
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < messages; i++) await flooder.SendAsync(batch);
+            await flooder.SendAsync(last);
+        });
+
+        // While the clock stands, the flooder's frames past its budget wait; the pair is served all the same.
+        a.Client.RaiseEvent(1, 1);
+        await b.Until(() => b.Events.Count == 1, "the pair's event during the flood");
+        await Task.Delay(300);
+        Assert.False(answered.IsCompleted);
+
+        // As the budget refills, the rest is read: nothing was dropped, and the flooder was not closed.
+        server.Clock.Advance(TimeSpan.FromSeconds(6));
+        await sending;
+        var (received, closed) = await answered;
+        Assert.Contains("after-the-flood", Encoding.UTF8.GetString(received));
+        Assert.False(closed);
+        Assert.DoesNotContain("disconnected", a.Log.Concat(b.Log));
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class TestChatPlayer : IChatClientListener, IAsyncDisposable
     }
 
     /// <summary>Services the client every round, as the game does every frame.</summary>
-    public Task Until(Func<bool> condition, string what) => Queue.Until(condition, what, eachRound: Client.Service);
+    public Task Until(Func<bool> condition, string what, int timeoutMs = 20000) =>
+        Queue.Until(condition, what, timeoutMs, eachRound: Client.Service);
 
     public void OnConnected() => Log.Add("connected");
     public void OnDisconnected(string reason) { Log.Add("disconnected"); DisconnectReason = reason; }

@@ -60,4 +60,41 @@ public sealed class RealtimeConnection
     }
 
     public void Abort() => abort();
+
+    private int unsent;
+    private long unsentSinceTicks;
+    private int cutOff;
+
+    /// <summary>Notices handed to this connection's socket that it has not taken yet.</summary>
+    public int Unsent => Volatile.Read(ref unsent);
+
+    /// <summary>Since when the connection has had notices unsent; null while it has none.</summary>
+    public DateTimeOffset? UnsentSince => Interlocked.Read(ref unsentSinceTicks) is var t and not 0 ? new(t, TimeSpan.Zero) : null;
+
+    /// <summary>Counts a notice handed to the socket; false when that makes more than <paramref name="max"/> unsent.</summary>
+    public bool BeginUnsent(DateTimeOffset now, int max)
+    {
+        var count = Interlocked.Increment(ref unsent);
+        if (count == 1) Interlocked.Exchange(ref unsentSinceTicks, now.UtcTicks);
+        return count <= max;
+    }
+
+    public void EndUnsent()
+    {
+        if (Interlocked.Decrement(ref unsent) == 0) Interlocked.Exchange(ref unsentSinceTicks, 0);
+    }
+
+    /// <summary>
+    /// Ends the connection's transport at once, sends under way included; a plain abort may wait for a send that
+    /// the client never takes. Set by a service whose abort is not enough.
+    /// </summary>
+    public Action? Sever { get; set; }
+
+    /// <summary>Ends a connection that does not take what it is sent; true the first time only.</summary>
+    public bool CutOff()
+    {
+        if (Interlocked.Exchange(ref cutOff, 1) != 0) return false;
+        (Sever ?? abort)();
+        return true;
+    }
 }

@@ -30,14 +30,19 @@ public sealed class RealtimeConnections
         return byUser.TryRemove(new KeyValuePair<string, RealtimeConnection>(connection.UserId, connection));
     }
 
+    public RealtimeConnection? Find(string connectionId) => byId.GetValueOrDefault(connectionId);
+
     public RealtimeConnection? ForUser(string userId) => byUser.TryGetValue(userId, out var c) ? c : null;
 
     public bool IsOnline(string userId) => byUser.ContainsKey(userId);
 
     public IEnumerable<RealtimeConnection> All => byId.Values;
 
-    /// <summary>Drops every connection that has gone quiet, or stayed paused longer than it asked for.</summary>
-    public int Sweep(DateTimeOffset now, TimeSpan keepAliveTimeout)
+    /// <summary>
+    /// Drops every connection that has gone quiet, or stayed paused longer than it asked for, and cuts off one that
+    /// has left notices untaken for longer than <paramref name="stallLimit"/>.
+    /// </summary>
+    public int Sweep(DateTimeOffset now, TimeSpan keepAliveTimeout, TimeSpan stallLimit)
     {
         var dropped = 0;
         // Enumerating the dictionary itself: its Values would copy a thousand entries every second.
@@ -45,7 +50,11 @@ public sealed class RealtimeConnections
         {
             var limit = c.BackgroundTimeout;
             var pausedTooLong = c.Paused && limit > 0.1f && now - c.PausedAt > TimeSpan.FromSeconds(limit);
-            if (pausedTooLong || now - c.LastSeen > keepAliveTimeout)
+            if (c.UnsentSince is { } since && now - since > stallLimit)
+            {
+                if (c.CutOff()) dropped++;
+            }
+            else if (pausedTooLong || now - c.LastSeen > keepAliveTimeout)
             {
                 c.Abort();
                 dropped++;

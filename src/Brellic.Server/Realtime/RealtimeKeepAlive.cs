@@ -1,11 +1,13 @@
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
+using Brellic.Server.Realtime.Wire;
 
 namespace Brellic.Server.Realtime;
 
 /// <summary>
 /// Drops connections that have gone quiet (no call, not even a keep-alive, within the timeout) and paused ones
-/// past their background timeout. Runs on the injected clock, so a fake clock drives it in tests.
+/// past their background timeout, and cuts off chat connections that have left notices untaken too long. Runs on
+/// the injected clock, so a fake clock drives it in tests.
 /// </summary>
 public sealed class RealtimeKeepAlive(RoomConnections rooms, ChatState chat, RealtimeSettings settings, TimeProvider time)
     : IHostedService, IDisposable
@@ -21,7 +23,9 @@ public sealed class RealtimeKeepAlive(RoomConnections rooms, ChatState chat, Rea
     public int Sweep()
     {
         var now = time.GetUtcNow();
-        return rooms.Connections.Sweep(now, settings.KeepAliveTimeout) + chat.Connections.Sweep(now, settings.KeepAliveTimeout);
+        var timeout = settings.KeepAliveTimeout;
+        var stall = HubHeartbeat.SendStallLimit;
+        return rooms.Connections.Sweep(now, timeout, stall) + chat.Connections.Sweep(now, timeout, stall);
     }
 
     public Task StopAsync(CancellationToken cancellationToken)

@@ -33,6 +33,7 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<RoomRegistry>();
         services.TryAddSingleton<RoomConnections>();
         services.TryAddSingleton<ChatState>();
+        services.TryAddSingleton<ChatDelivery>();
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
         services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All));

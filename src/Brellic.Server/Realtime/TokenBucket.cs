@@ -18,14 +18,29 @@ public sealed class TokenBucket
         last = time.GetTimestamp();
     }
 
-    public bool TryTake()
+    public bool TryTake() => TryTake(1);
+
+    /// <summary>Takes <paramref name="amount"/> tokens (bytes, say) when that many are there.</summary>
+    public bool TryTake(double amount)
+    {
+        Refill();
+        if (tokens < amount) return false;
+        tokens -= amount;
+        return true;
+    }
+
+    /// <summary>How long until <paramref name="amount"/> tokens are there (zero when they are now).</summary>
+    public TimeSpan Until(double amount)
+    {
+        Refill();
+        return tokens >= amount ? TimeSpan.Zero : TimeSpan.FromSeconds((Math.Min(amount, burst) - tokens) / rate);
+    }
+
+    private void Refill()
     {
         var now = time.GetTimestamp();
         var elapsed = time.GetElapsedTime(last, now).TotalSeconds;
         last = now;
         tokens = Math.Min(burst, tokens + elapsed * rate);
-        if (tokens < 1) return false;
-        tokens -= 1;
-        return true;
     }
 }

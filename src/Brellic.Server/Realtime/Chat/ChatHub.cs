@@ -3,12 +3,18 @@ using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime.Chat;
 
-/// <summary>The chat service: checks each call, stamps senders, and hands state changes to <see cref="ChatState"/>.</summary>
-public sealed class ChatHub(RealtimeGate gate, ChatState state) : Hub<IChatHubClient>, IChatHub
+/// <summary>
+/// The chat service: checks each call, stamps senders, and hands state changes to <see cref="ChatState"/>. What
+/// goes to others goes through <see cref="ChatDelivery"/>, which never waits for a receiver.
+/// </summary>
+public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery delivery) : Hub<IChatHubClient>, IChatHub
 {
     public override async Task OnConnectedAsync()
     {
         var connection = gate.Admit(Context);
+        // The hub's own abort waits for a send under way, and a client that does not read never lets it end. The
+        // request is a WebSocket's and serves nothing after it, so ending it outright is safe.
+        if (Context.GetHttpContext() is { } http) connection.Sever = http.Abort;
         state.Connections.Add(connection)?.Abort();
         await Clients.Caller.Welcome(gate.Welcome(connection));
     }
@@ -48,7 +54,8 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state) : Hub<IChatHubCl
         if (CheckMessage(message) is { } problem) { await Fail(problem); return; }
         var c = Me();
         if (channel is null || !state.IsSubscribed(c.ConnectionId, channel)) { await Fail("Subscribe to a channel before publishing to it."); return; }
-        await Clients.Clients(state.MembersOf(channel)).ChannelMessage(channel, c.UserId, message);
+        var sender = c.UserId;
+        delivery.Send(state.MembersOf(channel), to => to.ChannelMessage(channel, sender, message));
     }
 
     public async Task SendPrivateMessage(string target, string message)
@@ -58,8 +65,8 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state) : Hub<IChatHubCl
         var sender = Me().UserId;
         var channel = sender + ":" + target;
         if (target != sender && state.Connections.ForUser(target) is { } receiver)
-            await Clients.Client(receiver.ConnectionId).PrivateMessage(sender, message, channel);
-        await Clients.Caller.PrivateMessage(sender, message, channel);
+            delivery.Send(receiver.ConnectionId, to => to.PrivateMessage(sender, message, channel));
+        delivery.Send(Context.ConnectionId, to => to.PrivateMessage(sender, message, channel));
     }
 
     public async Task SetOnlineStatus(int status)
@@ -93,7 +100,8 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state) : Hub<IChatHubCl
     private Task TellFollowers(string userId, int status)
     {
         var followers = state.SetStatus(userId, status);
-        return followers.Length == 0 ? Task.CompletedTask : Clients.Clients(followers).StatusUpdate(userId, status);
+        if (followers.Length > 0) delivery.Send(followers, to => to.StatusUpdate(userId, status));
+        return Task.CompletedTask;
     }
 
     private RealtimeConnection Me() => RealtimeGate.Of(Context)!;

@@ -12,10 +12,12 @@ namespace Brellic.Server.Realtime.Rooms;
 /// </summary>
 /// <remarks>
 /// The socket is read and written right here, with no queue between it and the relay: a relayed event is read,
-/// checked and sent on the thread that received it.
+/// checked and sent on the thread that received it. So that no connection keeps that thread from the sockets that
+/// share it, each handles at most a <see cref="TurnBudget"/> before letting go, and one that sends more frames or
+/// bytes than its budget allows is read no faster than the budget: the rest waits on its own side of the socket.
 /// </remarks>
 public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls,
-    IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
+    RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
 
@@ -29,20 +31,27 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         }
         using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
         var id = Guid.NewGuid().ToString("N");
-        // Aborting the WebSocket ends the receive loop and with it the request; the request itself is never aborted
-        // from outside, since its context may already serve another request by then.
-        var socket = new HubSocket(webSocket, webSocket.Abort);
+        using var ended = new CancellationTokenSource();
+        // Aborting the WebSocket ends the receive loop (or its wait for the budget) and with it the request; the request
+        // itself is never aborted from outside, since its context may already serve another request by then.
+        var socket = new HubSocket(webSocket, () =>
+        {
+            webSocket.Abort();
+            try { ended.Cancel(); }
+            catch (ObjectDisposedException) { }
+        });
         var receiver = new HubReceiver(webSocket, 2 * (RealtimeLimits.MaxFrameBytes + HubFrame.MaxPrefixBytes));
         using var stopping = lifetime.ApplicationStopping.Register(() => _ = StopAsync(socket));
         try
         {
             if (!await HubHandshake.RunAsync(receiver, socket)) return;
-            await ServeAsync(context, receiver, socket, id);
+            await ServeAsync(context, receiver, socket, id, ended.Token);
         }
         catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException
                                       or Microsoft.AspNetCore.Connections.ConnectionResetException)
         {
             // the client went, or the service is stopping; what it was in has been cleaned up
+            if (socket.WasCutOff) log.LogInformation("Room connection {Id} was cut off: it did not read what it was sent.", id);
         }
         catch (Exception e)
         {
@@ -58,7 +67,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         socket.Abort();
     }
 
-    private async Task ServeAsync(HttpContext context, HubReceiver receiver, HubSocket socket, string id)
+    private async Task ServeAsync(HttpContext context, HubReceiver receiver, HubSocket socket, string id, CancellationToken ended)
     {
         RealtimeConnection admitted;
         try
@@ -79,7 +88,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         {
             connections.Accept(admitted);
             await room.Tell(nameof(IRoomHubClient.Welcome), gate.Welcome(admitted));
-            ending = await HandleMessages(receiver, room);
+            ending = await HandleMessages(receiver, room, ended);
         }
         finally
         {
@@ -91,10 +100,16 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     }
 
     /// <summary>Reads messages until the client closes; returns why the service ends the connection, if it does.</summary>
-    private async Task<string?> HandleMessages(HubReceiver receiver, RoomSocket room)
+    private async Task<string?> HandleMessages(HubReceiver receiver, RoomSocket room, CancellationToken ended)
     {
-        while (await receiver.ReceiveAsync())
+        var frames = new TokenBucket(settings.FramesPerSecond, settings.FrameBurst, time);
+        var bytes = new TokenBucket(settings.BytesPerSecond, settings.ByteBurst, time);
+        var turn = new TurnBudget();
+        while (true)
         {
+            var received = receiver.ReceiveAsync();
+            if (!received.IsCompleted) turn.Restart();
+            if (!await received) return null;
             var pending = receiver.Pending;
             while (true)
             {
@@ -102,6 +117,16 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                 if (outcome == HubFrame.Outcome.Incomplete) break;
                 if (outcome == HubFrame.Outcome.TooLarge) return $"A message may be at most {RealtimeLimits.MaxFrameBytes} bytes long.";
                 if (outcome == HubFrame.Outcome.Malformed) return Unreadable;
+                if (!frames.TryTake())
+                {
+                    await HoldBack(frames, 1, ended);
+                    turn.Restart();
+                }
+                if (!bytes.TryTake(body.Length))
+                {
+                    await HoldBack(bytes, body.Length, ended);
+                    turn.Restart();
+                }
                 room.Socket.Heard();
                 ValueTask<bool> handled;
                 try
@@ -114,10 +139,39 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
                     return Unreadable;
                 }
                 // The message's bytes stay where they are until its call is done with them.
-                if (!(handled.IsCompletedSuccessfully ? handled.Result : await handled)) return null;
+                if (handled.IsCompletedSuccessfully)
+                {
+                    if (!handled.Result) return null;
+                }
+                else
+                {
+                    if (!await handled) return null;
+                    turn.Restart();
+                }
                 receiver.Consume(pending.Start);
+                if (turn.Spend(body.Length))
+                {
+                    // What is left waits its turn on the thread pool, behind the other connections' work.
+                    await Task.Yield();
+                    turn.Restart();
+                }
             }
         }
-        return null;
+    }
+
+    /// <summary>
+    /// Waits until the budget has room for <paramref name="amount"/>, and takes it. Meanwhile the connection is not
+    /// read: what it sends waits on its side of the socket, and its thread serves the others.
+    /// </summary>
+    private async Task HoldBack(TokenBucket budget, double amount, CancellationToken ended)
+    {
+        // In steps of at least this, so a flooder wakes the service a hundred times a second at most; a shorter
+        // timer would fire at once and spin.
+        var least = TimeSpan.FromMilliseconds(10);
+        while (!budget.TryTake(amount))
+        {
+            var wait = budget.Until(amount);
+            await Task.Delay(wait > least ? wait : least, time, ended);
+        }
     }
 }

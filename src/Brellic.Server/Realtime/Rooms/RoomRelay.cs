@@ -5,15 +5,14 @@ namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>
 /// Relays a raised event to the room's other players. The value is checked as it is copied into the sender's
-/// reused event frame, and that one frame goes to every other member, so an event costs no allocation while the
-/// receivers keep up.
+/// reused event frame, and that one frame goes to every other member, so an event costs no allocation.
 /// </summary>
 public sealed class RoomRelay(RoomRegistry registry, RoomSockets sockets)
 {
     // The event notice up to its arguments, as the hub protocol writes it: [1, {}, nil, "Event", [code, value, sender], []].
     private static readonly byte[] EventTarget = System.Text.Encoding.UTF8.GetBytes(nameof(IRoomHubClient.Event));
 
-    /// <summary>Relays the event whose arguments the reader is at; completes when every write is done.</summary>
+    /// <summary>Relays the event whose arguments the reader is at; the frame may be reused once this returns.</summary>
     public ValueTask Raise(RoomSocket sender, ref MessagePackReader arguments)
     {
         var code = arguments.ReadByte();
@@ -37,16 +36,17 @@ public sealed class RoomRelay(RoomRegistry registry, RoomSockets sockets)
         return Send(sender.ConnectionId, seat.Room.Members, frame.Finish());
     }
 
-    /// <summary>Writes the frame to every member but the sender; members that have just gone are skipped.</summary>
+    /// <summary>
+    /// Writes the frame to every member but the sender; members that have just gone are skipped. Each socket takes
+    /// its copy at once (one that cannot send it yet keeps it in its own buffer), so no receiver holds up the sender.
+    /// </summary>
     private ValueTask Send(string senderId, RoomMember[] members, ReadOnlyMemory<byte> frame)
     {
-        List<Task>? pending = null;
         foreach (var member in members)
         {
             if (member.ConnectionId == senderId || sockets.Find(member.ConnectionId) is not { } to) continue;
-            var write = to.Socket.WriteAsync(frame);
-            if (!write.IsCompletedSuccessfully) (pending ??= []).Add(write.AsTask());
+            _ = to.Socket.WriteAsync(frame);
         }
-        return pending is null ? default : new ValueTask(Task.WhenAll(pending));
+        return default;
     }
 }

@@ -6,7 +6,7 @@ namespace Brellic.Server.Realtime.Rooms;
 /// <summary>
 /// One player's connection to the room service: its way out, what the gate admitted, and the frame its events
 /// are relayed in. That frame is reused from event to event; it is safe because a connection's calls are
-/// handled one at a time and a relay finishes only when every write that carries the frame has.
+/// handled one at a time and every socket copies what it is given before its write returns.
 /// </summary>
 public sealed class RoomSocket(HubSocket socket, RealtimeConnection connection)
 {

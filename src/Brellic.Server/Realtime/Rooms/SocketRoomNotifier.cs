@@ -4,8 +4,9 @@ using Brellic.Services.Contracts.Realtime;
 namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>
-/// Announces room changes on the players' sockets. Each notice is written once and its writes are started, not
-/// awaited (the room is locked), which keeps every connection's notices in the order the room changed.
+/// Announces room changes on the players' sockets. Each notice is written once and handed to every socket, which
+/// takes it at once, so the room (locked meanwhile) never waits and every connection's notices keep the order the
+/// room changed in.
 /// </summary>
 public sealed class SocketRoomNotifier(RoomSockets sockets) : IRoomNotifier
 {

@@ -1,0 +1,73 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using System.Text;
+using Brellic.Server.Realtime.Wire;
+using Brellic.Services.Contracts.Realtime;
+
+namespace Brellic.Server.Bench;
+
+/// <summary>
+/// A hostile client: sends one kind of frame as fast as the socket takes it and never reads; when the service
+/// closes it, it connects again, until it is stopped.
+/// </summary>
+public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind)
+{
+    public enum Kind
+    {
+        /// <summary>The protocol's pings, three bytes each.</summary>
+        Pings,
+        /// <summary>Calls far above the rate limit, each answered (the answers pile up unread).</summary>
+        Calls,
+        /// <summary>Frames near the size limit, naming no call.</summary>
+        LargeFrames,
+    }
+
+    private readonly byte[] batch = Batch(kind);
+    private long bytesSent;
+    private int connections;
+
+    public Kind Flood => kind;
+    public long BytesSent => Interlocked.Read(ref bytesSent);
+    public int Connections => Volatile.Read(ref connections);
+
+    public async Task RunAsync(CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            using var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader("Authorization", "Bearer " + token());
+            var uri = new UriBuilder(new Uri(address, RealtimePaths.Rooms))
+            {
+                Scheme = "ws",
+                Query = $"{RealtimePaths.AppIdParameter}=bench-app&{RealtimePaths.VersionParameter}=1.0",
+            }.Uri;
+            try
+            {
+                await socket.ConnectAsync(uri, stop);
+                Interlocked.Increment(ref connections);
+                await socket.SendAsync(Encoding.UTF8.GetBytes("{\"protocol\":\"messagepack\",\"version\":1}\u001e"),
+                    WebSocketMessageType.Binary, true, stop);
+                while (!stop.IsCancellationRequested)
+                {
+                    await socket.SendAsync(batch, WebSocketMessageType.Binary, true, stop);
+                    Interlocked.Add(ref bytesSent, batch.Length);
+                }
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or HttpRequestException) { }
+        }
+    }
+
+    /// <summary>About 32 KiB of frames of the kind, as one WebSocket message.</summary>
+    private static byte[] Batch(Kind kind)
+    {
+        var one = kind switch
+        {
+            Kind.Pings => HubFrame.Ping,
+            Kind.Calls => HubFrame.Notification(nameof(IRoomHub.JoinLobby)),
+            _ => HubFrame.Notification("Teleport", new string('z', RealtimeLimits.MaxFrameBytes - 64)),
+        };
+        var all = new ArrayBufferWriter<byte>();
+        while (all.WrittenCount < 32 * 1024) all.Write(one.Span);
+        return all.WrittenSpan.ToArray();
+    }
+}
