@@ -23,7 +23,9 @@ public sealed class SocialSignInTests
             window.firstName.Text = "Ada";
             window.SignUp();
         });
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the social sign-in did not reach the menu\n" + rig.Describe());
+        // Signing up hashes the password on the server twice (the network's account, then its sign-in), real time
+        // that the devices' fast virtual clock would otherwise count many times over.
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu, virtualSeconds: 600), "the social sign-in did not reach the menu\n" + rig.Describe());
         return window;
     }
 
