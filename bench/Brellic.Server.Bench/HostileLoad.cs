@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brellic.Realtime.Tests;
 using Brellic.Server.Auth;
 using Brellic.Services.Rooms;
 
@@ -24,7 +25,7 @@ public sealed class HostileLoad
         this.tokens = tokens;
         var kinds = Enum.GetValues<Flooder.Kind>();
         flooders = Enumerable.Range(0, flooderCount)
-            .Select(i => new Flooder(address, () => Token("flooder" + i), kinds[i % kinds.Length])).ToList();
+            .Select(i => new Flooder(address, () => Token("flooder" + i), kinds[i % kinds.Length], "bench-app", "1.0")).ToList();
         readers = Enumerable.Range(0, readerCount).Select(i => new SlowReader(address, Token, i)).ToList();
     }
 

@@ -28,7 +28,7 @@ public sealed class FloodTests
     {
         await using var server = await StandaloneServer.StartAsync();
         await using var tables = await HonestTables.ConnectAsync(server, Rooms);
-        var flooders = Enumerable.Range(0, 4).Select(i => new Flooder(server.Address, () => server.Token("flooder" + i), kind, path)).ToArray();
+        var flooders = Enumerable.Range(0, 4).Select(i => new Flooder(server.Address, () => server.Token("flooder" + i), kind, RealtimeServer.AppId, RealtimeServer.Version, path)).ToArray();
 
         var streaming = tables.StreamAsync(FloodTime + TimeSpan.FromSeconds(1));
         var flooding = Task.WhenAll(flooders.Select(f => Task.Run(() => f.RunAsync(FloodTime))));

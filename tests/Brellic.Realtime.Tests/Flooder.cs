@@ -8,9 +8,10 @@ namespace Brellic.Realtime.Tests;
 
 /// <summary>
 /// A hostile client: sends one kind of frame as fast as the socket takes it, never reads, and connects again
-/// whenever the service closes it, until its time is up.
+/// whenever the service closes it, until it is stopped. The tests and the relay bench both use it.
 /// </summary>
-public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind, string path = RealtimePaths.Rooms)
+public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind, string appId, string version,
+    string path = RealtimePaths.Rooms)
 {
     public enum Kind
     {
@@ -24,31 +25,40 @@ public sealed class Flooder(Uri address, Func<string> token, Flooder.Kind kind, 
 
     private readonly byte[] batch = Batch(kind);
 
-    public int Connections { get; private set; }
-    public long BytesSent { get; private set; }
+    private long bytesSent;
+    private int connections;
+
+    public Kind Flood => kind;
+    public long BytesSent => Interlocked.Read(ref bytesSent);
+    public int Connections => Volatile.Read(ref connections);
 
     public async Task RunAsync(TimeSpan duration)
     {
         using var over = new CancellationTokenSource(duration);
-        while (!over.IsCancellationRequested)
+        await RunAsync(over.Token);
+    }
+
+    public async Task RunAsync(CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
         {
             using var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader("Authorization", "Bearer " + token());
             var uri = new UriBuilder(new Uri(address, path))
             {
                 Scheme = "ws",
-                Query = $"{RealtimePaths.AppIdParameter}={RealtimeServer.AppId}&{RealtimePaths.VersionParameter}={RealtimeServer.Version}",
+                Query = $"{RealtimePaths.AppIdParameter}={appId}&{RealtimePaths.VersionParameter}={version}",
             }.Uri;
             try
             {
-                await socket.ConnectAsync(uri, over.Token);
-                Connections++;
+                await socket.ConnectAsync(uri, stop);
+                Interlocked.Increment(ref connections);
                 await socket.SendAsync(Encoding.UTF8.GetBytes("{\"protocol\":\"messagepack\",\"version\":1}\u001e"),
-                    WebSocketMessageType.Binary, true, over.Token);
-                while (!over.IsCancellationRequested)
+                    WebSocketMessageType.Binary, true, stop);
+                while (!stop.IsCancellationRequested)
                 {
-                    await socket.SendAsync(batch, WebSocketMessageType.Binary, true, over.Token);
-                    BytesSent += batch.Length;
+                    await socket.SendAsync(batch, WebSocketMessageType.Binary, true, stop);
+                    Interlocked.Add(ref bytesSent, batch.Length);
                 }
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or HttpRequestException) { }

@@ -10,7 +10,7 @@ namespace Brellic.Game.Computer;
 public sealed record ComputerChoice((double X, double Y)? CueBallAt, CueStroke Stroke, int Steps, int CalledPocket,
     int Target, int Pocket, int Considered)
 {
-    public const int MaxSteps = 50;
+    public const int MaxSteps = Table.StrokeMath.MaxSteps;
 
     public bool IsSafety => Pocket == 0;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Services.Contracts.Realtime.Match;
 using Brellic.Physics.Table;
 
 namespace Brellic.Game.Table;
@@ -6,10 +7,10 @@ namespace Brellic.Game.Table;
 /// <summary>The arithmetic of a stroke: its power, where the cue tip meets the ball, and the guide's angle test.</summary>
 public static class StrokeMath
 {
-    public const int MaxSteps = 50;
+    public const int MaxSteps = TableFees.MaxPowerSteps;
 
     /// <summary>Impulse per power step: the basic cue at full power gives 1.55.</summary>
-    public static float ForcePerStep(int cuePower) => (cuePower + 1) * 0.001f + 0.03f;
+    public static float ForcePerStep(int cuePower) => TableFees.ForcePerStep(cuePower);
 
     /// <summary>Power steps from how far the bar's cue was pulled, as a fraction of its travel.</summary>
     public static int StepsFromPull(float pulled, float travel) =>

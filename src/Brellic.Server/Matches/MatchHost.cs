@@ -24,8 +24,10 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     public static readonly TimeSpan ShowAllowance = TimeSpan.FromSeconds(4);
 
     private readonly object index = new();
-    private readonly object starting = new();
     private readonly Dictionary<Room, MatchSession> byRoom = new(ReferenceEqualityComparer.Instance);
+
+    // Matches start one at a time, so a room never starts twice; strokes of other matches go on meanwhile.
+    private readonly SerialWork starts = new(log);
     private RoomRegistry? registry;
     private RoomSockets? sockets;
 
@@ -44,7 +46,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     {
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var room = seat.Room;
-        Run(() => Start(room));
+        starts.Post(() => Start(room));
     }
 
     /// <summary>A player left the room of this connection (closed, timed out or asked to): the other wins.</summary>
@@ -93,22 +95,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             both = session.RematchAsked.Count == 2;
         }
         if (both && Registry.SeatOf(caller.ConnectionId) is { } seat)
-            Run(() => Start(seat.Room));
+            starts.Post(() => Start(seat.Room));
         return default;
     }
-
-    /// <summary>Off the socket's thread; a failure is logged, never lost in the pool.</summary>
-    private void Run(Action work) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
-    {
-        try
-        {
-            work();
-        }
-        catch (Exception e)
-        {
-            log.LogError(e, "A match could not be updated.");
-        }
-    }, null);
 
     private (MatchSession Session, int Number)? Find(RoomSocket caller)
     {
@@ -130,32 +119,28 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             visible = room.IsVisible;
         }
         if (members.Length != 2 || table is not int t || !TableFees.IsTable(t)) return;
-        // Starts are taken one at a time, so one room never starts twice; strokes of other matches go on meanwhile.
-        lock (starting)
+        var running = SessionOf(room);
+        if (room.Removed || (running is not null && !(running.Match.IsOver && running.RematchAsked.Count == 2))) return;
+        // The first member is the room's owner, who breaks.
+        var matchId = Guid.NewGuid().ToString("N");
+        int stake = TableFee.StakeOf(t, visible, claimed);
+        var p1 = Seat(members[0]);
+        var p2 = Seat(members[1]);
+        if (purse.Hold(matchId, p1.UserId, p2.UserId, stake) is { } refused)
         {
-            var running = SessionOf(room);
-            if (room.Removed || (running is not null && !(running.Match.IsOver && running.RematchAsked.Count == 2))) return;
-            // The first member is the room's owner, who breaks.
-            var matchId = Guid.NewGuid().ToString("N");
-            int stake = TableFee.StakeOf(t, visible, claimed);
-            var p1 = Seat(members[0]);
-            var p2 = Seat(members[1]);
-            if (purse.Hold(matchId, p1.UserId, p2.UserId, stake) is { } refused)
-            {
-                Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = refused });
-                return;
-            }
-            var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
-            var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
-            lock (index) byRoom[room] = session;
-            running?.Clock?.Dispose();
-            lock (session.Gate)
-            {
-                Arm(session, StartAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
-                Tell(session.Connections.Values, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
-            }
-            log.LogInformation("Match {Match} started at table {Table} for {Stake} coins.", matchId, t, stake);
+            Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = refused });
+            return;
         }
+        var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
+        var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
+        lock (index) byRoom[room] = session;
+        running?.Clock?.Dispose();
+        lock (session.Gate)
+        {
+            Arm(session, StartAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
+            Tell(session.Connections.Values, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
+        }
+        log.LogInformation("Match {Match} started at table {Table} for {Stake} coins.", matchId, t, stake);
     }
 
     private MatchSeat Seat(RoomMember member)

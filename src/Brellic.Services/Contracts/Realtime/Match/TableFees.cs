@@ -3,15 +3,15 @@ namespace Brellic.Services.Contracts.Realtime.Match;
 /// <summary>The online tables: numbered from 1, each with its entry fee; the winner takes twice the fee.</summary>
 public static class TableFees
 {
-    public static readonly int[] Fees = [50, 100, 250, 500, 2500, 10000, 50000, 250000];
+    public static IReadOnlyList<int> Fees { get; } = [50, 100, 250, 500, 2500, 10000, 50000, 250000];
 
-    public static int Count => Fees.Length;
+    public static int Count => Fees.Count;
 
-    public static bool IsTable(int table) => table >= 1 && table <= Fees.Length;
+    public static bool IsTable(int table) => table >= 1 && table <= Fees.Count;
 
     public static int FeeOf(int table) => IsTable(table)
         ? Fees[table - 1]
-        : throw new ArgumentOutOfRangeException(nameof(table), table, "tables are numbered 1 to " + Fees.Length);
+        : throw new ArgumentOutOfRangeException(nameof(table), table, "tables are numbered 1 to " + Fees.Count);
 
     /// <summary>Seconds of a turn before the cue's time bonus.</summary>
     public const int TurnSeconds = 60;
