@@ -20,6 +20,6 @@ dotnet build Brellic.sln -c Release -nologo -v quiet
 # real time, and other suites loading every core beside them would only make them slow.
 status=0
 for project in $(ls -d tests/*/ | grep -v EndToEnd) tests/Brellic.EndToEnd.Tests/; do
-  dotnet test "$project" -c Release --no-build -nologo -v quiet || status=1
+  dotnet test "$project" -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" || status=1
 done
 exit $status

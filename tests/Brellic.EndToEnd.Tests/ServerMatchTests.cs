@@ -64,9 +64,14 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
     {
         await using var t = await TableRig.OpenAsync(1);
         var rig = t.Rig;
-        Assert.True(t.Hands[0].PlayStroke(), "the break did not go off");
+        // A known position, not a random rack's break, which now and then drops the 8 and ends the match at once.
+        var ball = new Vector2(-2.5f, -2.3f);
+        t.Arrange(new Vector2(-2.5f, -0.3f), new Dictionary<int, Vector2> { [3] = ball, [11] = new(3f, 1f), [8] = new(1f, 1f) });
+        t.Hands[0].Aim(ball);
+        Assert.True(t.Hands[0].Shoot(0.3f), "the first stroke did not go off");
         Assert.True(rig.Until(() => t.Watches.All(w => w.Outcomes.Count == 1), virtualSeconds: 30), "no outcome\n" + rig.Describe());
         var outcome = t.Watches[0].Outcomes[0];
+        Assert.Equal(0, outcome.Winner);
         Assert.True(rig.Until(() => rig.Devices.All(d => MatchWatch.ShownAsJudged(rig, d, outcome)), virtualSeconds: 90), rig.Describe());
         rig.Host.RunFrames(30);
 
@@ -101,7 +106,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(MatchWatch.Mismatch(balls, t.Hands[1 - next].Balls) == 0, $"event {code} moved a ball");
         }
         Assert.Equal(turnBefore, rig.On(receiver, () => t.Table(receiver).isServer));
-        Assert.False(rig.Gm(receiver).iWon || rig.Gm(receiver).iLost, "an old event ended the match");
+        Assert.False(rig.Gm(receiver).iWon || rig.Gm(receiver).iLost, "an old event ended the match\n" + rig.Describe());
         Assert.DoesNotContain(t.Watches[1 - next].Shown, text => text.Contains(StaticStrings.potedCueBall.Replace("You ", ""), StringComparison.Ordinal));
 
         // The match goes on: the next stroke is judged and both tables end on it.
