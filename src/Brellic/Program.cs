@@ -1,6 +1,5 @@
 using Brellic.Commands;
 using Brellic.Desktop;
-using Brellic.Engine.Core;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;

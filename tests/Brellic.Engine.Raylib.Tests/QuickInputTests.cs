@@ -2,7 +2,6 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Engine.Platform;
-using Brellic.Engine.Raylib.Window;
 using Brellic.Engine.UI;
 using EngineInput = Brellic.Engine.Pointer.Input;
 

@@ -1,5 +1,5 @@
-using Microsoft.AspNetCore.SignalR.Client;
 using Brellic.Services.Contracts.Realtime;
+using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Brellic.Realtime.Tests;
 

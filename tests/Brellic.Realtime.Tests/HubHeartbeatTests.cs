@@ -1,4 +1,3 @@
-using System.Buffers;
 using Brellic.Server.Realtime.Wire;
 
 namespace Brellic.Realtime.Tests;

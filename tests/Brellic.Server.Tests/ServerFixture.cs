@@ -1,5 +1,4 @@
 using System.Net.Http.Json;
-using Brellic.Server;
 using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Server.Tests;

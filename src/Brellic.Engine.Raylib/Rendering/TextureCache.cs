@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
-using EngineTexture = Brellic.Engine.Rendering.Texture;
 using EngineFilter = Brellic.Engine.Rendering.FilterMode;
+using EngineTexture = Brellic.Engine.Rendering.Texture;
+using Rl = Raylib_cs.Raylib;
 
 namespace Brellic.Engine.Raylib.Rendering;
 

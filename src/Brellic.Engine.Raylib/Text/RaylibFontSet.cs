@@ -2,8 +2,8 @@ using System.Numerics;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using EngineFont = Brellic.Engine.Rendering.Font;
+using Rl = Raylib_cs.Raylib;
 
 namespace Brellic.Engine.Raylib.Text;
 

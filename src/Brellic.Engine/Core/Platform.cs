@@ -1,5 +1,3 @@
-using Brellic.Engine.Platform;
-
 namespace Brellic.Engine.Core;
 
 /// <summary>The machine the current device runs on: id, network, browser, clipboard and sharing.</summary>

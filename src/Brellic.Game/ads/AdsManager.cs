@@ -1,6 +1,5 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
-using Brellic.Game.Online;
 using Brellic.Services.Ads;
 using Brellic.Services.Contracts.Ads;
 

@@ -1,5 +1,4 @@
 using Brellic.Engine.Core;
-using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Platform;
 using Brellic.Engine.Pointer;
 using Brellic.Game.UI;

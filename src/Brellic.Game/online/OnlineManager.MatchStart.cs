@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Brellic.Engine.Diagnostics;
-using Brellic.Engine.Graphics;
-using Brellic.Engine.Rendering;
 using Brellic.Engine.Scenes;
 using Brellic.Game.Match;
 using Brellic.Game.Table;

@@ -3,7 +3,6 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Storage;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
-using Brellic.Services;
 using Brellic.Services.Backend;
 using Brellic.Services.Rooms;
 

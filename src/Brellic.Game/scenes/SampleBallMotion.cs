@@ -2,7 +2,6 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Dynamics;
 using Brellic.Engine.Timing;
-using Brellic.Physics.Table;
 
 namespace Brellic.Game.Scenes;
 

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Rendering;
-using Brellic.Engine.Scheduling;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;

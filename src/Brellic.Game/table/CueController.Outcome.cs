@@ -1,8 +1,5 @@
 using System.Numerics;
-using Brellic.Engine.Diagnostics;
-using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
-using Brellic.Game.Match;
 using Brellic.Physics.Table;
 using Brellic.Services.Contracts.Realtime.Match;
 

@@ -1,7 +1,6 @@
 using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Server.Settings;
-using Brellic.Server.Social;
 using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Server.Backend;

@@ -1,12 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
-using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
-using Brellic.Engine.UI;
-using Brellic.Game.Match;
-using Brellic.Game.Online;
-using Brellic.Game.Scenes;
-using Brellic.Game.Scripting;
 
 namespace Brellic.Online;
 

@@ -1,11 +1,11 @@
 using Brellic.Desktop;
+using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Raylib.Pictures;
-using Brellic.Game.Shop;
-using Brellic.Engine.Core;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Scenes.Online;
+using Brellic.Game.Shop;
 
 namespace Brellic.Online;
 

@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Engine.Platform;
 using Brellic.Engine.Storage;
 using Brellic.Engine.Tests.Core;

@@ -4,7 +4,6 @@ using Brellic.Engine.Hosting;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Shop;
-using Brellic.Game.UI;
 using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Game.Tests.Shop;

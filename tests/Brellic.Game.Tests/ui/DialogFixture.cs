@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Game.UI;
 

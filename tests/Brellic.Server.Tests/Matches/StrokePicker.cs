@@ -1,4 +1,3 @@
-using Brellic.Physics.Table;
 using Brellic.Server.Matches;
 using Brellic.Services.Contracts.Realtime.Match;
 

@@ -2,10 +2,8 @@ using System.Buffers;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
-using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Server.Realtime.Rooms;
 
