@@ -29,7 +29,7 @@ public sealed class DrawListRenderer : IDisposable
     public int CachedTextures => textures.Count;
 
     /// <summary>Draws the frame into the current render target; the caller wraps it in Begin/EndDrawing.</summary>
-    public void Render(DrawList list, int screenWidth, int screenHeight)
+    public void Render(DrawList list, int screenHeight)
     {
         var background = list.HasCamera ? list.Camera.Background : default;
         Rl.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));

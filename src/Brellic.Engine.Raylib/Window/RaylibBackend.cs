@@ -119,7 +119,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     {
         Rl.BeginDrawing();
         // A minimised window shows nothing; skip the drawing but keep polling its events.
-        if (!IsMinimised) window.Renderer.Render(frame, ScreenWidth, ScreenHeight);
+        if (!IsMinimised) window.Renderer.Render(frame, ScreenHeight);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;

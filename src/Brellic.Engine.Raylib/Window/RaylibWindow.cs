@@ -63,7 +63,7 @@ public sealed class RaylibWindow : IDisposable
     public void Present(DrawList list)
     {
         Rl.BeginDrawing();
-        Renderer.Render(list, Width, Height);
+        Renderer.Render(list, Height);
         Rl.EndDrawing();
         if (Rl.WindowShouldClose()) closeSeen = true;
         Audio.Update();

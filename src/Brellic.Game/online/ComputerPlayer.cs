@@ -65,11 +65,11 @@ public sealed class ComputerPlayer(Vector2[] pockets, float ballRadius, Vector2 
                 }
             }
         }
-        return best ?? Safety(balls, legal, cue, inHand, placeMaxX);
+        return best ?? Safety(balls, legal, cue);
     }
 
     /// <summary>No pot in sight: the nearest legal ball, struck full, from where the cue ball lies or a spot near it.</summary>
-    private Plan Safety(Vector2?[] balls, IReadOnlyCollection<int> legal, Vector2 cue, bool inHand, float placeMaxX)
+    private Plan Safety(Vector2?[] balls, IReadOnlyCollection<int> legal, Vector2 cue)
     {
         int target = -1;
         float nearest = float.MaxValue;
