@@ -4,7 +4,7 @@ using Brellic.Server.Auth;
 using Brellic.Server.Realtime;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;

@@ -1,7 +1,7 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Services.Ads;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Game.Ads;
 

@@ -10,7 +10,7 @@ using Brellic.Engine.Scheduling;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 using Brellic.Services.Downloads;
 using ScreenInfo = Brellic.Engine.Platform.Screen;
 

@@ -4,7 +4,7 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;

@@ -6,7 +6,7 @@ using Brellic.Engine.Rendering;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Balls;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 

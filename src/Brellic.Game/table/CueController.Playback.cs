@@ -3,7 +3,7 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 

@@ -1,7 +1,7 @@
 using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Backend;
 

@@ -2,7 +2,7 @@ using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.AspNetCore.SignalR;

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Services.Chat;

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Net.Sockets;
 using System.Net.WebSockets;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Services.Rooms;

@@ -1,6 +1,6 @@
 using Brellic.Game.Online;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Tests.Online;

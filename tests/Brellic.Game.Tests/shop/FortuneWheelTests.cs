@@ -4,7 +4,7 @@ using Brellic.Engine.Hosting;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Shop;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Tests.Shop;
 
@@ -107,7 +107,7 @@ public sealed class FortuneWheelTests : IDisposable
     {
         var wheel = Wheel(500, Start - TimeSpan.FromDays(2));
         f.Host.Step();
-        f.Record.RefuseNext = new Services.ServiceError(Services.Contracts.Backend.EconomyErrors.FreeSpinNotReady, "not yet");
+        f.Record.RefuseNext = new Services.ServiceError(Brellic.Contracts.Backend.EconomyErrors.FreeSpinNotReady, "not yet");
         // The server says the wait began an hour ago.
         f.On(() => FortuneWheelManager.RememberFreeSpinWait(Start - TimeSpan.FromHours(1), TimeZoneInfo.Utc));
         f.On(wheel.TurnWheelButtonClick);

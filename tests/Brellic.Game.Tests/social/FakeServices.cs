@@ -2,9 +2,9 @@ using Brellic.Engine.Core;
 using Brellic.Services;
 using Brellic.Services.Backend;
 using Brellic.Services.Chat;
-using Brellic.Services.Contracts.Backend;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Backend;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Tests.Social;

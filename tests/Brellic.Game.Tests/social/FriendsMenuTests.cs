@@ -2,7 +2,7 @@ using Brellic.Engine.Core;
 using Brellic.Engine.UI;
 using Brellic.Game.Social.Friends;
 using Brellic.Game.Social.Identity;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Brellic.Services.Social;
 
 namespace Brellic.Game.Tests.Social;

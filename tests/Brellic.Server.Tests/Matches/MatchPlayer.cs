@@ -1,8 +1,8 @@
 using System.Net.Http.Json;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Backend;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Backend;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 using Microsoft.Extensions.DependencyInjection;
 

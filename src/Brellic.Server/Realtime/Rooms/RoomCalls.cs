@@ -1,7 +1,7 @@
 using System.Buffers;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
 

@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime.Rooms;
