@@ -36,7 +36,7 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<ChatDelivery>();
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
-        services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All));
+        services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All, sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<RealtimeHubFilter>();
 
         // A relayed event crosses the socket transport twice; running its continuations on the thread that

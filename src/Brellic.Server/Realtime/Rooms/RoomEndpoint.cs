@@ -39,7 +39,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
             webSocket.Abort();
             try { ended.Cancel(); }
             catch (ObjectDisposedException) { }
-        });
+        }, time);
         var receiver = new HubReceiver(webSocket, 2 * (RealtimeLimits.MaxFrameBytes + HubFrame.MaxPrefixBytes));
         using var stopping = lifetime.ApplicationStopping.Register(() => _ = StopAsync(socket));
         try
