@@ -5,6 +5,7 @@ using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Shop;
 using Brellic.Contracts.Backend;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Game.Tests.Shop;
 
@@ -12,7 +13,7 @@ public sealed class FortuneWheelTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
     private readonly EconFixture f = new();
-    private readonly ManualClock clock = new(Start);
+    private readonly FakeTimeProvider clock = new(Start);
 
     public void Dispose() => f.Dispose();
 

@@ -13,7 +13,7 @@ public sealed class FriendsMenuTests : IDisposable
     private readonly FakeSocialSdk social;
     private FriendsMenu menu = null!;
 
-    public FriendsMenuTests() => social = new FakeSocialSdk(s.Econ.Device);
+    public FriendsMenuTests() => social = new FakeSocialSdk(new Brellic.Game.Online.DeviceQueue(s.Econ.Device));
 
     public void Dispose() => s.Dispose();
 

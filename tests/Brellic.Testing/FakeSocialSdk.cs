@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Brellic.Services;
 using Brellic.Services.Social;
 
-namespace Brellic.Game.Tests.Social;
+namespace Brellic.Testing;
 
 /// <summary>A social network that answers at once from scripted values.</summary>
-public sealed class FakeSocialSdk(Brellic.Engine.Core.Device device) : ISocialSdk
+public sealed class FakeSocialSdk(IMainThreadQueue mainThread) : ISocialSdk
 {
     public bool IsInitialized { get; set; }
     public bool IsLoggedIn => CurrentAccessToken is not null;
@@ -25,7 +26,7 @@ public sealed class FakeSocialSdk(Brellic.Engine.Core.Device device) : ISocialSd
         Inits++;
         IsInitialized = true;
         HideGame = onHideGame;
-        device.Post(onInitComplete);
+        mainThread.Post(onInitComplete);
     }
 
     public void ActivateApp() { }
@@ -44,7 +45,7 @@ public sealed class FakeSocialSdk(Brellic.Engine.Core.Device device) : ISocialSd
     public void GraphRequest(string path, Action<SocialGraphResult> callback)
     {
         Graphs.Add(path);
-        device.Post(() =>
+        mainThread.Post(() =>
         {
             if (GraphErrors.Contains(path) || !Graph.TryGetValue(path, out var raw))
             {
