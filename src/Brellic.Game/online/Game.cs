@@ -40,7 +40,7 @@ public sealed class Game : Behaviour
         set => Current.panels = value;
     }
 
-    public static bool isConnectedToInternet => Platform.InternetReachable;
+    public static bool isConnectedToInternet => Machine.InternetReachable;
 
     public static void SetUIState(UIState state) => Current.uiState = state;
 

@@ -23,7 +23,7 @@ public sealed partial class OnlineManager
     public void Login()
     {
         NetworkGuard.Check();
-        backend.LoginWithCustomId(Engine.Core.Platform.DeviceUniqueId, true, OnGuestSignedIn,
+        backend.LoginWithCustomId(Engine.Platform.Machine.DeviceUniqueId, true, OnGuestSignedIn,
             e => Alert(GuestLoginFailed, "Guest sign-in failed: " + e));
     }
 

@@ -1,4 +1,4 @@
-namespace Brellic.Engine.Core;
+namespace Brellic.Engine.Cloning;
 
 /// <summary>Marks a field that a copy must not take over from its template (handles into engine systems).</summary>
 [AttributeUsage(AttributeTargets.Field)]

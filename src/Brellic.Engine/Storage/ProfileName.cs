@@ -1,4 +1,4 @@
-namespace Brellic.Engine.Core;
+namespace Brellic.Engine.Storage;
 
 /// <summary>A profile name becomes a folder name, so only plain names are allowed.</summary>
 internal static class ProfileName

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brellic.Engine.Core;
 
-namespace Brellic.Engine.Core;
+namespace Brellic.Engine.Pointer;
 
 /// <summary>What a pointer callback is told: where the pointer is, where it went down and how far it moved this frame.</summary>
 public sealed class PointerEventData

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Brellic.Engine.Core;
 
-namespace Brellic.Engine.Core;
+namespace Brellic.Engine.Cloning;
 
 /// <summary>
 /// Copies a template tree: every object, every component and its fields. References to objects and components

@@ -1,7 +1,9 @@
-namespace Brellic.Engine.Core;
+using Brellic.Engine.Core;
+
+namespace Brellic.Engine.Platform;
 
 /// <summary>The machine the current device runs on: id, network, browser, clipboard and sharing.</summary>
-public static class Platform
+public static class Machine
 {
     /// <summary>Generated once per profile and kept in its data folder.</summary>
     public static string DeviceUniqueId => Device.Current.Identity.Id;

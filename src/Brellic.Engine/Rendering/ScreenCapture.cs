@@ -1,4 +1,6 @@
-namespace Brellic.Engine.Core;
+using Brellic.Engine.Core;
+
+namespace Brellic.Engine.Rendering;
 
 /// <summary>Pictures of the current device's screen and of text in its font.</summary>
 public static class ScreenCapture

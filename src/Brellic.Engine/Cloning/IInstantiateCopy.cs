@@ -1,4 +1,4 @@
-namespace Brellic.Engine.Core;
+namespace Brellic.Engine.Cloning;
 
 /// <summary>
 /// A field value that a copy made by Instantiate must not share with its template (an event with its listeners,

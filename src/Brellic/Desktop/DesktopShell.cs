@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
+using Brellic.Engine.Platform;
 
-namespace Brellic.Engine.Platform;
+namespace Brellic.Desktop;
 
 /// <summary>The desktop: the system's network state and its default browser.</summary>
 public sealed class DesktopShell : IShell
