@@ -3,7 +3,6 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scripting;
 
 namespace Brellic.Game.Tests.Computer;

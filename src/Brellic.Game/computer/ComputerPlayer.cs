@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brellic.Rules;
 
-namespace Brellic.Game.Online;
+namespace Brellic.Game.Computer;
 
 /// <summary>
 /// The game's computer player: from the balls on the table it picks a stroke with a clear line to a pocket, or

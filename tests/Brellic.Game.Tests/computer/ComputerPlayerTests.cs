@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brellic.Game.Online;
+using Brellic.Game.Computer;
 using Brellic.Rules;
 
-namespace Brellic.Game.Tests.Online;
+namespace Brellic.Game.Tests.Computer;
 
 public sealed class ComputerPlayerTests
 {
