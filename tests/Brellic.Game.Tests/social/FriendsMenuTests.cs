@@ -124,6 +124,22 @@ public sealed class FriendsMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_slow_confirmation_leaves_the_row_until_it_arrives()
+    {
+        Open(("p1", "Joanna"));
+        s.Backend.Faults.Delay = true;
+        PressRemove(0);
+        s.Econ.On(() => s.Econ.Box.OnButtonYes());
+        s.Econ.Host.RunFrames(10);
+        Assert.True(Shown(0));
+
+        s.Backend.ReleaseHeld();
+        s.Econ.Host.Step();
+        Assert.Equal(["p1"], s.Backend.Removed);
+        Assert.False(Shown(0));
+    }
+
+    [Fact]
     public void A_removal_the_backend_refuses_keeps_the_row()
     {
         Open(("p1", "Joanna"));
