@@ -19,7 +19,7 @@ dotnet build Brellic.sln -c Release -nologo -v quiet
 # One test project at a time: the end-to-end and window tests run real servers, devices and windows against
 # real time, and other suites loading every core beside them would only make them slow.
 status=0
-for project in $(ls -d tests/*/ | grep -v EndToEnd) tests/Brellic.EndToEnd.Tests/; do
+for project in $(ls -d tests/*.Tests/ | grep -v EndToEnd) tests/Brellic.EndToEnd.Tests/; do
   dotnet test "$project" -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" || status=1
 done
 exit $status

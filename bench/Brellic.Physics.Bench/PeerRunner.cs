@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Bench;
 

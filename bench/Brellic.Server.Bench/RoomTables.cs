@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brellic.Server.Auth;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Server.Bench;

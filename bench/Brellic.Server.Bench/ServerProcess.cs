@@ -1,4 +1,3 @@
-using Brellic.Server;
 using System.Diagnostics;
 using Brellic.Server.Auth;
 using Brellic.Server.Settings;

@@ -97,7 +97,7 @@ internal sealed class Clearance
     public bool Quiet(double end) => quietChanges == changes && quietUntil >= end;
 
     /// <summary>Starts a search over every pair and body, so its end can say how long the table stays quiet.</summary>
-    public void BeginSearch(int capacity, int count)
+    public void BeginSearch(int capacity)
     {
         if (capacity > width)
         {

@@ -42,7 +42,7 @@ internal sealed partial class ClothSolver
         double horizon = Math.Min(end, best.Time) - now;
         searchHorizon = horizon;
         searchStamp++;
-        clearance.BeginSearch(active.Length, count);
+        clearance.BeginSearch(active.Length);
         FindTriggers(now, end, ref best, ref horizon);
         if (!contactsOff)
         {

@@ -1,6 +1,5 @@
 using Brellic.Commands;
 using Brellic.Desktop;
-using Brellic.Engine.Core;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
@@ -18,37 +17,30 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "sim")
             return SimCommand.Run(args[1..], Console.Out, Console.Error);
-        if (args.Contains("--headless"))
+        var line = CommandLine.Parse(args);
+        if (line.Has("--headless"))
         {
-            return args.Contains("--offline-match")
+            return line.Has("--offline-match")
                 ? HeadlessCommand.Run(args, Console.Out, Console.Error)
                 : OnlineHeadlessCommand.Run(args, Console.Out, Console.Error);
         }
-        if (args.Contains("--offline-match"))
-            return RunOfflineWindow(args);
-        if (SceneArgument(args) == SampleScene.Name)
+        if (line.Has("--offline-match"))
+            return RunOfflineWindow(line);
+        if (line.Value("--scene") == SampleScene.Name)
             return DesktopRunner.Run(args);
         return OnlineLauncher.RunWindow(args);
-    }
-
-    private static string? SceneArgument(string[] args)
-    {
-        int i = Array.IndexOf(args, "--scene");
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     /// <summary>
     /// Straight to a table on this machine, as the menu's offline play opens it; with --computer against the computer,
     /// which may be followed by its level (easy, medium or hard; medium when none is given).
     /// </summary>
-    private static int RunOfflineWindow(string[] args)
+    private static int RunOfflineWindow(CommandLine line)
     {
-        int at = Array.IndexOf(args, "--computer");
-        bool computer = at >= 0;
-        var level = at >= 0 && at + 1 < args.Length ? ComputerMatch.ParseLevel(args[at + 1]) : null;
-        var forwarded = args.Where((a, i) => a is not ("--offline-match" or "--computer") && !(level is not null && i == at + 1))
-            .Concat(["--scene", GameSceneBuilder.SceneName]);
-        return DesktopRunner.Run([.. forwarded], (device, backend) =>
+        bool computer = line.Has(CommandLine.Computer);
+        var level = ComputerMatch.ParseLevel(line.Value(CommandLine.Computer));
+        var forwarded = line.Without("--offline-match", CommandLine.Computer).With("--scene", GameSceneBuilder.SceneName);
+        return DesktopRunner.Run(forwarded.ToArgs(), (device, backend) =>
         {
             GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
             ComputerMatch.Register(device);

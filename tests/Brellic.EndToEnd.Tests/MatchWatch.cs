@@ -3,7 +3,7 @@ using Brellic.Engine.Core;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.EndToEnd.Tests;
 

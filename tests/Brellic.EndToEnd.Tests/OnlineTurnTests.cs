@@ -4,7 +4,6 @@ using Brellic.Engine.UI;
 using Brellic.Game.Balls;
 using Brellic.Game.Balls.Results;
 using Brellic.Game.Match;
-using Brellic.Game.Table;
 
 namespace Brellic.EndToEnd.Tests;
 

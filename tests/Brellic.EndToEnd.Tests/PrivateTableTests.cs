@@ -1,7 +1,7 @@
 using Brellic.Engine.Pointer;
 using Brellic.Engine.UI;
 using Brellic.Game.Online;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.EndToEnd.Tests;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Brellic.Engine.Core;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
 
 namespace Brellic.EndToEnd.Tests;
 

@@ -1,6 +1,5 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Storage;
-using Brellic.Game.Match;
 using Brellic.Game.Online;
 
 namespace Brellic.EndToEnd.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brellic.Engine.Core;
-using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
@@ -28,7 +27,7 @@ public sealed class TableRig : IAsyncDisposable
         var t = new TableRig(await OnlineRig.StartAsync());
         var rig = t.Rig;
         rig.SignInAsGuests();
-        int fee = Brellic.Services.Contracts.Realtime.Match.TableFees.FeeOf(table);
+        int fee = Brellic.Contracts.Realtime.Match.TableFees.FeeOf(table);
         foreach (var d in rig.Devices.Where(d => rig.Gm(d).coinsCount < fee))
         {
             // Guests start with too little for the dear tables: the server's wallet and the menu's balance get enough.

@@ -3,20 +3,20 @@ namespace Brellic.Engine.Raylib.Tests;
 /// <summary>Clicks sent to the real window by the X server, as short as a click can be.</summary>
 public sealed class ClickTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brellic-click-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-click-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     [ClickFact]
     public void A_click_with_no_time_between_press_and_release_opens_the_spin_control()
     {
-        string shot = Path.Combine(_folder, "shot.png");
+        string shot = Path.Combine(folder, "shot.png");
         // xdotool's click sends the release straight after the press, so both reach the window between two frames.
         var run = GameProcess.RunAndPlay(TimeSpan.FromSeconds(120), ["mousemove", "1216", "304", "click", "1"],
-            "--offline-match", "--frames", "480", "--screenshot", shot, "--data-folder", _folder);
+            "--offline-match", "--frames", "480", "--screenshot", shot, "--data-folder", folder);
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{run.Output}\n{run.Errors}");
 

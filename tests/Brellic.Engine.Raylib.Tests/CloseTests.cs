@@ -3,11 +3,11 @@ namespace Brellic.Engine.Raylib.Tests;
 /// <summary>The window's close button ends the game, wherever the player is.</summary>
 public sealed class CloseTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brellic-close-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-close-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     [CloseFact]
@@ -15,7 +15,7 @@ public sealed class CloseTests : IDisposable
     {
         // Far more frames than the wait: only the close request can end the run in time.
         var started = DateTime.UtcNow;
-        var run = GameProcess.RunAndClose(TimeSpan.FromSeconds(90), "--offline-match", "--frames", "100000", "--data-folder", _folder);
+        var run = GameProcess.RunAndClose(TimeSpan.FromSeconds(90), "--offline-match", "--frames", "100000", "--data-folder", folder);
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(80), "the game ran on after the close request");
     }

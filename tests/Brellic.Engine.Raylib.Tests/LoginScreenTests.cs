@@ -3,11 +3,11 @@ namespace Brellic.Engine.Raylib.Tests;
 /// <summary>The login screens in the window, as a new player first sees them.</summary>
 public sealed class LoginScreenTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brellic-login-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-login-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     private static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 225 && p.B < 110;
@@ -18,9 +18,9 @@ public sealed class LoginScreenTests : IDisposable
     [ClickFact]
     public void The_social_login_shows_a_readable_title_and_labelled_fields_with_their_hints()
     {
-        string shot = Path.Combine(_folder, "social.png");
+        string shot = Path.Combine(folder, "social.png");
         var run = GameProcess.RunAndPlay(TimeSpan.FromSeconds(120), ["mousemove", "640", "230", "click", "1", "mousemove", "1200", "40"],
-            "--frames", "600", "--screenshot", shot, "--data-folder", _folder);
+            "--frames", "600", "--screenshot", shot, "--data-folder", folder);
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{run.Output}\n{run.Errors}");
         var png = PngImage.Load(shot);
@@ -46,9 +46,9 @@ public sealed class LoginScreenTests : IDisposable
     [ClickFact]
     public void A_dialogs_dimming_covers_the_ad_banner_too()
     {
-        string shot = Path.Combine(_folder, "email.png");
+        string shot = Path.Combine(folder, "email.png");
         var run = GameProcess.RunAndPlay(TimeSpan.FromSeconds(120), ["mousemove", "640", "410", "click", "1", "mousemove", "1200", "40"],
-            "--frames", "600", "--screenshot", shot, "--data-folder", _folder);
+            "--frames", "600", "--screenshot", shot, "--data-folder", folder);
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         var png = PngImage.Load(shot);
 

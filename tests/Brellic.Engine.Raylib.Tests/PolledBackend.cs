@@ -11,20 +11,20 @@ namespace Brellic.Engine.Raylib.Tests;
 /// </summary>
 public sealed class PolledBackend(IReadOnlyList<Platform.Key> keys) : IPlatformBackend
 {
-    private readonly HeadlessBackend _screen = new();
+    private readonly HeadlessBackend screen = new();
 
     public InputAccumulator Polls { get; } = new(keys);
     public Vector2 Mouse { get; set; }
 
-    public float BeginFrame() => _screen.BeginFrame();
+    public float BeginFrame() => screen.BeginFrame();
     public void PollInput(InputSnapshot into) => Polls.TakeFrame(into, Mouse);
-    public int ScreenWidth => _screen.ScreenWidth;
-    public int ScreenHeight => _screen.ScreenHeight;
-    public float Dpi => _screen.Dpi;
+    public int ScreenWidth => screen.ScreenWidth;
+    public int ScreenHeight => screen.ScreenHeight;
+    public float Dpi => screen.Dpi;
     public bool IsMinimised => false;
     public bool CloseRequested => false;
-    public string Clipboard { get => _screen.Clipboard; set => _screen.Clipboard = value; }
-    public IAudioOutput Audio => _screen.Audio;
-    public ITextMeasurer TextMeasurer => _screen.TextMeasurer;
-    public void Submit(DrawList frame) => _screen.Submit(frame);
+    public string Clipboard { get => screen.Clipboard; set => screen.Clipboard = value; }
+    public IAudioOutput Audio => screen.Audio;
+    public ITextMeasurer TextMeasurer => screen.TextMeasurer;
+    public void Submit(DrawList frame) => screen.Submit(frame);
 }

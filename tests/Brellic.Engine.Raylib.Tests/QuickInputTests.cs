@@ -2,7 +2,6 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Engine.Platform;
-using Brellic.Engine.Raylib.Window;
 using Brellic.Engine.UI;
 using EngineInput = Brellic.Engine.Pointer.Input;
 
@@ -12,23 +11,23 @@ namespace Brellic.Engine.Raylib.Tests;
 public sealed class QuickInputTests : IDisposable
 {
     private static readonly Vector2 Centre = new(640, 360);
-    private readonly string _folder = Directory.CreateTempSubdirectory("brellic-input-").FullName;
-    private readonly PolledBackend _window = new([Key.Escape, Key.A]);
-    private readonly Device _device;
-    private readonly Device.Scope _scope;
+    private readonly string folder = Directory.CreateTempSubdirectory("brellic-input-").FullName;
+    private readonly PolledBackend window = new([Key.Escape, Key.A]);
+    private readonly Device device;
+    private readonly Device.Scope scope;
 
     public QuickInputTests()
     {
-        _device = new Device(new DeviceOptions { Backend = _window, DataFolder = _folder, RethrowErrors = true, LogEnabled = false });
-        _scope = _device.Enter();
-        _window.Mouse = Centre;
+        device = new Device(new DeviceOptions { Backend = window, DataFolder = folder, RethrowErrors = true, LogEnabled = false });
+        scope = device.Enter();
+        window.Mouse = Centre;
     }
 
     public void Dispose()
     {
-        _scope.Dispose();
-        _device.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        scope.Dispose();
+        device.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     public static TheoryData<string> QuickClicks => new() { "both events in one poll", "seen only by the state after each poll" };
@@ -44,30 +43,30 @@ public sealed class QuickInputTests : IDisposable
         go.AddComponent<Image>();
         int clicks = 0;
         go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        _device.RunFrame();
-        _device.RunFrame();
+        device.RunFrame();
+        device.RunFrame();
 
         if (how == "both events in one poll")
         {
-            _window.Polls.ButtonChanged(0, true);
-            _window.Polls.ButtonChanged(0, false);
-            _window.Polls.ButtonSampled(0, false);
+            window.Polls.ButtonChanged(0, true);
+            window.Polls.ButtonChanged(0, false);
+            window.Polls.ButtonSampled(0, false);
         }
         else
         {
-            _window.Polls.ButtonSampled(0, true);
-            _window.Polls.ButtonSampled(0, false);
+            window.Polls.ButtonSampled(0, true);
+            window.Polls.ButtonSampled(0, false);
         }
-        _device.RunFrame();
-        Assert.True(_device.Input.IsButtonDown(0), "The frame after the click sees the button down.");
-        Assert.True(_device.Input.WasPressed(0));
-        _device.RunFrame();
-        Assert.False(_device.Input.IsButtonDown(0), "The next frame sees it up again.");
-        Assert.True(_device.Input.WasReleased(0));
+        device.RunFrame();
+        Assert.True(device.Input.IsButtonDown(0), "The frame after the click sees the button down.");
+        Assert.True(device.Input.WasPressed(0));
+        device.RunFrame();
+        Assert.False(device.Input.IsButtonDown(0), "The next frame sees it up again.");
+        Assert.True(device.Input.WasReleased(0));
         Assert.Equal(1, clicks);
 
-        _device.RunFrame();
-        Assert.False(_device.Input.WasReleased(0));
+        device.RunFrame();
+        Assert.False(device.Input.WasReleased(0));
         Assert.Equal(1, clicks);
     }
 
@@ -75,24 +74,24 @@ public sealed class QuickInputTests : IDisposable
     public void A_held_button_let_go_and_pressed_again_within_a_frame_reads_as_a_release_then_a_press()
     {
         var seen = new List<string>();
-        _device.Systems.Add(FramePhase.Update, "watch", _ =>
+        device.Systems.Add(FramePhase.Update, "watch", _ =>
         {
             if (EngineInput.GetMouseButtonDown(0)) seen.Add("down");
             if (EngineInput.GetMouseButtonUp(0)) seen.Add("up");
         });
-        _window.Polls.ButtonSampled(0, true);
-        _device.RunFrame();
-        _device.RunFrame();
+        window.Polls.ButtonSampled(0, true);
+        device.RunFrame();
+        device.RunFrame();
 
-        _window.Polls.ButtonChanged(0, false);
-        _window.Polls.ButtonChanged(0, true);
-        _window.Polls.ButtonSampled(0, true);
-        _device.RunFrame();
-        _device.RunFrame();
-        _device.RunFrame();
+        window.Polls.ButtonChanged(0, false);
+        window.Polls.ButtonChanged(0, true);
+        window.Polls.ButtonSampled(0, true);
+        device.RunFrame();
+        device.RunFrame();
+        device.RunFrame();
 
         Assert.Equal(new[] { "down", "up", "down" }, seen);
-        Assert.True(_device.Input.IsButtonDown(0));
+        Assert.True(device.Input.IsButtonDown(0));
     }
 
     [Fact]
@@ -100,20 +99,20 @@ public sealed class QuickInputTests : IDisposable
     {
         var seen = new List<string>();
         int frame = 0;
-        _device.Systems.Add(FramePhase.Update, "watch", _ =>
+        device.Systems.Add(FramePhase.Update, "watch", _ =>
         {
             frame++;
             if (EngineInput.GetKeyDown(Key.Escape)) seen.Add($"down {frame}");
             if (EngineInput.GetKeyUp(Key.Escape)) seen.Add($"up {frame}");
         });
-        _device.RunFrame();
+        device.RunFrame();
 
         // The window's press queue shows the tap, the state after the poll shows the key up again.
-        _window.Polls.KeyPressed(0);
-        _window.Polls.KeySampled(0, false);
-        _device.RunFrame();
-        _device.RunFrame();
-        _device.RunFrame();
+        window.Polls.KeyPressed(0);
+        window.Polls.KeySampled(0, false);
+        device.RunFrame();
+        device.RunFrame();
+        device.RunFrame();
 
         Assert.Equal(new[] { "down 2", "up 3" }, seen);
     }
@@ -122,21 +121,21 @@ public sealed class QuickInputTests : IDisposable
     public void What_many_polls_gathered_reaches_one_frame_and_only_that_one()
     {
         var into = new InputSnapshot();
-        foreach (int c in new[] { 'h', 'i', '\b', 0x1F600 }) _window.Polls.Typed(c);
-        _window.Polls.Wheel(new Vector2(0, 1));
-        _window.Polls.Wheel(new Vector2(0, 1));
-        _window.Polls.Wheel(new Vector2(-1, 0));
-        _window.Polls.KeySampled(1, true);
-        _window.Polls.KeyRepeated(1);
+        foreach (int c in new[] { 'h', 'i', '\b', 0x1F600 }) window.Polls.Typed(c);
+        window.Polls.Wheel(new Vector2(0, 1));
+        window.Polls.Wheel(new Vector2(0, 1));
+        window.Polls.Wheel(new Vector2(-1, 0));
+        window.Polls.KeySampled(1, true);
+        window.Polls.KeyRepeated(1);
 
-        _window.Polls.TakeFrame(into, Centre);
+        window.Polls.TakeFrame(into, Centre);
         Assert.Equal("hi\U0001F600", into.TypedText);
         Assert.Equal(new Vector2(-1, 2), into.ScrollDelta);
         Assert.Equal(new[] { Key.A }, into.Keys);
         Assert.Equal(new[] { Key.A }, into.RepeatedKeys);
         Assert.Equal(Centre, into.MousePosition);
 
-        _window.Polls.TakeFrame(into, Centre);
+        window.Polls.TakeFrame(into, Centre);
         Assert.Equal("", into.TypedText);
         Assert.Equal(Vector2.Zero, into.ScrollDelta);
         Assert.Empty(into.RepeatedKeys);
@@ -149,16 +148,16 @@ public sealed class QuickInputTests : IDisposable
         var into = new InputSnapshot();
         for (int tap = 0; tap < 3; tap++)
         {
-            _window.Polls.KeyPressed(1);
-            _window.Polls.KeySampled(1, false);
+            window.Polls.KeyPressed(1);
+            window.Polls.KeySampled(1, false);
         }
-        _window.Polls.TakeFrame(into, Centre);
+        window.Polls.TakeFrame(into, Centre);
         Assert.True(into.CountsKeyPresses);
         Assert.Equal(3, into.KeyPresses[Key.A]);
 
         // The up and down that the taps leave for the next frames are no further presses.
-        _window.Polls.TakeFrame(into, Centre);
-        _window.Polls.TakeFrame(into, Centre);
+        window.Polls.TakeFrame(into, Centre);
+        window.Polls.TakeFrame(into, Centre);
         Assert.Empty(into.KeyPresses);
     }
 }

@@ -6,19 +6,19 @@ namespace Brellic.Engine.Raylib.Tests;
 /// <summary>The real desktop build in a window: what it shows after a few seconds of the sample scene.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brellic-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
     [WindowFact]
     public void The_window_shows_the_table_with_its_balls()
     {
-        string shot = Path.Combine(_folder, "shot.png");
+        string shot = Path.Combine(folder, "shot.png");
         var run = GameProcess.Run(TimeSpan.FromSeconds(120),
-            "--scene", "Sample", "--frames", "180", "--screenshot", shot, "--data-folder", _folder);
+            "--scene", "Sample", "--frames", "180", "--screenshot", shot, "--data-folder", folder);
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{run.Output}\n{run.Errors}");
 

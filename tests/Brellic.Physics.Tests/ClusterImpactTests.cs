@@ -1,5 +1,3 @@
-using Brellic.Physics;
-
 namespace Brellic.Physics.Tests;
 
 /// <summary>A ball struck while it touches others passes the impact on through all of them.</summary>

@@ -1,5 +1,3 @@
-using Brellic.Physics;
-
 namespace Brellic.Physics.Tests;
 
 /// <summary>An empty cloth without cushions, for experiments with one or two balls.</summary>

@@ -1,5 +1,5 @@
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR.Client;
-using Brellic.Services.Contracts.Realtime;
 
 namespace Brellic.Realtime.Tests;
 
@@ -19,8 +19,9 @@ public sealed class ChatServiceTests : IAsyncLifetime
         await a.Until(() => a.Log.Contains("subscribed:invitationsChannel"), "subscription");
 
         Assert.True(a.Client.SendPrivateMessage("bob", "INVITE_SEND;bobalice;Alice;500;3"));
-        // Nothing is delivered until the client is serviced.
-        await Task.Delay(100);
+        // Nothing is delivered until the client is serviced. The service sends alice's copy with bob's message, so
+        // once her copy is back his has been sent as well.
+        await a.Until(() => a.Private.Count == 1, "alice's copy");
         b.Queue.Drain();
         Assert.Empty(b.Private);
 
@@ -53,10 +54,12 @@ public sealed class ChatServiceTests : IAsyncLifetime
         await b.Until(() => b.Log.Contains("subscribed:sync"), "bob's calls handled");
         await using var a2 = await TestChatPlayer.ConnectAsync(server, "alice");
         a2.Client.SetOnlineStatus(2);
-        await a2.Until(() => server.Get<Brellic.Server.Realtime.Chat.ChatState>().StatusOf("alice") == 2, "status stored");
-        await Task.Delay(50);
-        b.Client.Service();
-        b.Queue.Drain();
+        // Each connection's calls are handled in order: once alice's later call is answered her status has gone to
+        // every follower, and once bob's later call is answered everything sent to him before it has arrived.
+        a2.Client.Subscribe("sync");
+        await a2.Until(() => a2.Log.Contains("subscribed:sync"), "alice's calls handled");
+        b.Client.Subscribe("barrier");
+        await b.Until(() => b.Log.Contains("subscribed:barrier"), "bob's later call answered");
         Assert.Equal(4, b.Statuses.Count);
     }
 
@@ -111,9 +114,9 @@ public sealed class ChatServiceTests : IAsyncLifetime
         await b.Until(() => b.Log.Contains("channel:lobby:alice:hello"), "bob hears alice");
         c.Client.PublishMessage("lobby", "not subscribed");
         await c.Until(() => c.Log.Any(l => l.StartsWith("error:")), "carol refused");
-        await Task.Delay(50);
-        b.Client.Service();
-        b.Queue.Drain();
+        // A message published after the refusal that reaches bob shows nothing of carol's came before it.
+        a.Client.PublishMessage("lobby", "after");
+        await b.Until(() => b.Log.Contains("channel:lobby:alice:after"), "alice's later message");
         Assert.DoesNotContain(b.Log, l => l.Contains("not subscribed"));
     }
 }

@@ -1,4 +1,5 @@
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Realtime.Tests;
 
@@ -38,5 +39,21 @@ public sealed class ClientSessionTests : IAsyncLifetime
 
         await b.UntilLogged("playerLeft:1");
         Assert.Equal(Enumerable.Range(0, 200).Cast<object?>(), b.Events.Select(e => e.Content));
+    }
+
+    [Fact]
+    public async Task A_service_heard_nothing_from_for_thirty_seconds_of_the_clients_own_clock_is_taken_for_lost()
+    {
+        // The service's clock stands, so it sends no pings; only the client's clock moves.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var a = await TestRoomPlayer.ConnectAsync(server, "alice", clock);
+        clock.Advance(TimeSpan.FromSeconds(25));
+        a.Client.JoinLobby();
+        await a.UntilLogged("lobby");
+        Assert.DoesNotContain("disconnected", a.Log);
+
+        clock.Advance(TimeSpan.FromSeconds(36)); // the watch looks every 5 s
+        await a.UntilLogged("disconnected");
+        Assert.Contains("stopped answering", a.DisconnectReason);
     }
 }

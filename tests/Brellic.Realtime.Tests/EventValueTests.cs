@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 
 namespace Brellic.Realtime.Tests;

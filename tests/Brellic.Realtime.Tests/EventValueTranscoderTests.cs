@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Numerics;
 using Brellic.Server.Realtime.Rooms;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 
 namespace Brellic.Realtime.Tests;

@@ -1,7 +1,7 @@
 using System.Buffers;
 using Brellic.Server.Realtime;
 using Brellic.Server.Realtime.Rooms;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR.Client;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Realtime.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Realtime.Tests;
 
@@ -52,8 +52,9 @@ public sealed class RelayTests : IAsyncLifetime
         await a.UntilLogged("playerLeft:3");
         a.Client.RaiseEvent(1, "after carol left");
         await b.Until(() => b.Events.Count == 201, "the event after carol left");
-        await Task.Delay(50);
-        c.Queue.Drain();
+        // The answer to a later call of carol's comes after anything the service sent her before it.
+        c.Client.JoinRoom("no-such-room");
+        await c.Until(() => c.Log.Any(l => l.StartsWith("joinFailed:")), "carol's later call answered");
         Assert.Equal(400, c.Events.Count);
     }
 

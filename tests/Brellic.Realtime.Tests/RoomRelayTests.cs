@@ -4,7 +4,7 @@ using Brellic.Server.Auth;
 using Brellic.Server.Realtime;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
@@ -33,7 +33,7 @@ public sealed class RoomRelayTests
         {
             socket = new InMemoryWebSocket(slow);
             var identity = new RealtimeIdentity(id, id, DateTimeOffset.MaxValue);
-            Socket = new RoomSocket(new HubSocket(socket.Server, () => { Aborted.TrySetResult(); socket.Server.Abort(); }),
+            Socket = new RoomSocket(new HubSocket(socket.Server, () => { Aborted.TrySetResult(); socket.Server.Abort(); }, TimeProvider.System),
                 new RealtimeConnection(id, () => { }, identity, "app", "1.0", new TokenBucket(300, 600, TimeProvider.System), DateTimeOffset.UtcNow));
         }
 

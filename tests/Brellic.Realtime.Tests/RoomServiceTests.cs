@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Realtime.Tests;
 
@@ -68,9 +68,10 @@ public sealed class RoomServiceTests : IAsyncLifetime
         }
         await a.Until(() => a.Events.Count == 1, "the watcher's event");
         Assert.Equal((10, null, 2), a.Events[0]);
-        await Task.Delay(50);
-        b.Queue.Drain();
-        Assert.Equal(300, b.Events.Count);
+        // Bob's event has been relayed; a later event of alice's that reaches him next shows he was not sent his own.
+        a.Client.RaiseEvent(11, "after");
+        await b.Until(() => b.Events.Count == 301, "alice's later event");
+        Assert.Equal(((byte)11, (object?)"after", 1), b.Events[300]);
     }
 
     [Fact]

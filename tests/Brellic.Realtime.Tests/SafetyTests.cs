@@ -4,7 +4,7 @@ using System.Text;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;

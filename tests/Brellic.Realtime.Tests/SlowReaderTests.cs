@@ -1,7 +1,7 @@
 using System.Net.WebSockets;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Realtime.Tests;
 

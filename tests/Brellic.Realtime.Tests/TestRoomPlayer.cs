@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Realtime.Tests;

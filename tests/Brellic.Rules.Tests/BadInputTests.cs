@@ -1,5 +1,3 @@
-using Brellic.Rules;
-
 namespace Brellic.Rules.Tests;
 
 /// <summary>Facts and states that cannot happen on a table are refused with a clear error.</summary>

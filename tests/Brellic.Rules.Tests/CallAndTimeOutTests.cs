@@ -1,5 +1,3 @@
-using Brellic.Rules;
-
 namespace Brellic.Rules.Tests;
 
 public class CallAndTimeOutTests

@@ -1,4 +1,3 @@
-using Brellic.Rules;
 using static Brellic.Rules.MatchEnding;
 using R = Brellic.Rules.CueBallRespot;
 using T = Brellic.Rules.RuleTexts;

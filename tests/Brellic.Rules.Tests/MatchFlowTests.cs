@@ -1,5 +1,3 @@
-using Brellic.Rules;
-
 namespace Brellic.Rules.Tests;
 
 /// <summary>The match state after each verdict is applied: turn, ball in hand, break, balls down and winner.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brellic.Rules;
 
 namespace Brellic.Rules.Tests;
 

@@ -85,13 +85,13 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         var dup = await Assert.ThrowsAsync<ServiceCallException>(() => CallbackQueue.Await((ok, fail) => me.AddFriend(f.PlayerId, ok, fail)));
         Assert.Equal("UsersAlreadyFriends", dup.Error.Code);
 
-        var mine = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => me.GetFriends(true, ok, fail));
-        var theirs = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => friend.GetFriends(true, ok, fail));
+        var mine = await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => me.GetFriends(true, ok, fail));
+        var theirs = await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => friend.GetFriends(true, ok, fail));
         Assert.Equal(f.PlayerId, Assert.Single(mine).DisplayName);
         Assert.Empty(theirs);
 
         await CallbackQueue.Await((ok, fail) => me.RemoveFriend(f.PlayerId, ok, fail));
-        Assert.Empty(await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => me.GetFriends(false, ok, fail)));
+        Assert.Empty(await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => me.GetFriends(false, ok, fail)));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Tests;
 

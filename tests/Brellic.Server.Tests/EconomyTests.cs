@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Http.Json;
 using Brellic.Server.Economy;
-using Brellic.Services.Contracts.Ads;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Ads;
+using Brellic.Contracts.Backend;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 

@@ -1,7 +1,7 @@
 using System.Net.WebSockets;
 using System.Text;
 using Brellic.Server.Auth;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brellic.Server.Tests;

@@ -1,7 +1,7 @@
 using System.Net.Http.Json;
 using Brellic.Server.Settings;
 using Brellic.Services.Backend;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brellic.Server.Tests;

@@ -1,6 +1,5 @@
 using System.Net.Http.Json;
-using Brellic.Server;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Tests;
 

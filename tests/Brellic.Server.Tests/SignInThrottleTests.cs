@@ -4,7 +4,7 @@ using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text;
 using Brellic.Server.Auth;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Server.Tests;

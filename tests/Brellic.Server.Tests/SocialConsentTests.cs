@@ -2,8 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using Brellic.Services.Contracts.Backend;
-using Brellic.Services.Contracts.Social;
+using Brellic.Contracts.Backend;
+using Brellic.Contracts.Social;
 
 namespace Brellic.Server.Tests;
 

@@ -1,5 +1,5 @@
 using System.Net.Http.Json;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Brellic.Services.Social;
 
 namespace Brellic.Server.Tests;

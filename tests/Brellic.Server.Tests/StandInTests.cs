@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brellic.Services.Ads;
 using Brellic.Services.Backend;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 using Brellic.Services.Downloads;
 using Brellic.Services.Social;
 
@@ -108,15 +108,15 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         {
             using var http = new HttpClient { BaseAddress = server.Host.BaseAddress };
             http.DefaultRequestHeaders.Authorization = new("Bearer", from.CurrentAccessToken!.TokenString);
-            (await http.PostAsync(Services.Contracts.Social.SocialPaths.Friends, System.Net.Http.Json.JsonContent.Create(
-                new Services.Contracts.Social.SocialFriendRequest(to.CurrentAccessToken!.UserId)))).EnsureSuccessStatusCode();
+            (await http.PostAsync(Brellic.Contracts.Social.SocialPaths.Friends, System.Net.Http.Json.JsonContent.Create(
+                new Brellic.Contracts.Social.SocialFriendRequest(to.CurrentAccessToken!.UserId)))).EnsureSuccessStatusCode();
         }
         // Friends on the network are two people who each asked for the other.
         await Befriend(ann.Sdk, bob.Sdk);
         await Befriend(bob.Sdk, ann.Sdk);
 
-        var with = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(true, ok, fail));
-        var without = await CallbackQueue.Await<IReadOnlyList<Services.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(false, ok, fail));
+        var with = await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(true, ok, fail));
+        var without = await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => ann.Backend.GetFriends(false, ok, fail));
         Assert.Equal(bob.PlayerId, Assert.Single(with).FriendPlayerId);
         Assert.Empty(without);
     }

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Brellic.Server.Auth;
 using Brellic.Server.Http;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Server.Tests;

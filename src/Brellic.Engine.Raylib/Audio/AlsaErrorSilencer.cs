@@ -10,12 +10,12 @@ namespace Brellic.Engine.Raylib.Audio;
 /// </summary>
 internal static unsafe class AlsaErrorSilencer
 {
-    private static bool _installed;
+    private static bool installed;
 
     public static void Install()
     {
-        if (_installed || !OperatingSystem.IsLinux()) return;
-        _installed = true;
+        if (installed || !OperatingSystem.IsLinux()) return;
+        installed = true;
         if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
         if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var setHandler)) return;
         var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler;

@@ -11,10 +11,10 @@ namespace Brellic.Engine.Raylib.Audio;
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
-    private readonly Dictionary<SoundBuffer, Sound> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _finished = new();
-    private int _nextVoice;
+    private readonly Dictionary<SoundBuffer, Sound> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
+    private int nextVoice;
 
     private sealed class Voice
     {
@@ -40,7 +40,7 @@ public sealed class RaylibAudio : IDisposable
 
     public bool Available { get; }
 
-    public int ActiveVoices => _voices.Count;
+    public int ActiveVoices => voices.Count;
 
     /// <summary>Starts a sound and returns its voice id, or 0 when there is no device to play it on.</summary>
     public int Play(SoundBuffer buffer, float volume, bool loop)
@@ -49,44 +49,44 @@ public sealed class RaylibAudio : IDisposable
         var alias = Rl.LoadSoundAlias(Upload(buffer));
         Rl.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Rl.PlaySound(alias);
-        int id = ++_nextVoice;
-        _voices[id] = new Voice { Alias = alias, Loop = loop, Started = true };
+        int id = ++nextVoice;
+        voices[id] = new Voice { Alias = alias, Loop = loop, Started = true };
         return id;
     }
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v))
+        if (voices.Remove(voice, out var v))
         {
             Rl.StopSound(v.Alias);
             Rl.UnloadSoundAlias(v.Alias);
         }
     }
 
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice) => voices.ContainsKey(voice);
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v)) Rl.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        if (voices.TryGetValue(voice, out var v)) Rl.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
     /// <summary>Once a frame: restarts loops and frees voices that have played out.</summary>
     public void Update()
     {
         if (!Available) return;
-        foreach (var (id, v) in _voices)
+        foreach (var (id, v) in voices)
         {
             if (Rl.IsSoundPlaying(v.Alias)) continue;
             if (v.Loop) Rl.PlaySound(v.Alias);
-            else _finished.Add(id);
+            else finished.Add(id);
         }
-        foreach (int id in _finished) Stop(id);
-        _finished.Clear();
+        foreach (int id in finished) Stop(id);
+        finished.Clear();
     }
 
     private unsafe Sound Upload(SoundBuffer buffer)
     {
-        if (_uploaded.TryGetValue(buffer, out var sound)) return sound;
+        if (uploaded.TryGetValue(buffer, out var sound)) return sound;
         var pcm = new short[buffer.Samples.Length];
         for (int i = 0; i < pcm.Length; i++)
             pcm[i] = (short)Math.Clamp(MathF.Round(buffer.Samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
@@ -103,16 +103,16 @@ public sealed class RaylibAudio : IDisposable
             // The sound keeps its own copy of the samples.
             sound = Rl.LoadSoundFromWave(wave);
         }
-        _uploaded[buffer] = sound;
+        uploaded[buffer] = sound;
         return sound;
     }
 
     public void Dispose()
     {
         if (!Available) return;
-        foreach (int id in _voices.Keys.ToArray()) Stop(id);
-        foreach (var s in _uploaded.Values) Rl.UnloadSound(s);
-        _uploaded.Clear();
+        foreach (int id in voices.Keys.ToArray()) Stop(id);
+        foreach (var s in uploaded.Values) Rl.UnloadSound(s);
+        uploaded.Clear();
         Rl.CloseAudioDevice();
     }
 }

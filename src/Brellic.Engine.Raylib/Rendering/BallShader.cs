@@ -51,7 +51,7 @@ internal sealed class BallShader : IDisposable
         }
         """;
 
-    private readonly int _orientationLoc;
+    private readonly int orientationLoc;
 
     public BallShader()
     {
@@ -59,7 +59,7 @@ internal sealed class BallShader : IDisposable
         Shader = Rl.LoadShaderFromMemory(null!, Fragment);
         if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The ball shader did not compile.");
-        _orientationLoc = Rl.GetShaderLocation(Shader, "orientation");
+        orientationLoc = Rl.GetShaderLocation(Shader, "orientation");
     }
 
     public Shader Shader { get; }
@@ -73,7 +73,7 @@ internal sealed class BallShader : IDisposable
         Rlgl.DrawRenderBatchActive();
         var q = Quaternion.Normalize(orientation);
         // World y is up but raylib's is down; the shader works in world axes, so only the quad is flipped.
-        Rl.SetShaderValue(Shader, _orientationLoc, new Vector4(q.X, q.Y, q.Z, q.W), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, orientationLoc, new Vector4(q.X, q.Y, q.Z, q.W), ShaderUniformDataType.Vec4);
         var src = new Rectangle(0, 0, face.Width, face.Height);
         var dst = new Rectangle(centre.X - radiusPixels, centre.Y - radiusPixels, radiusPixels * 2, radiusPixels * 2);
         Rl.DrawTexturePro(face, src, dst, Vector2.Zero, 0f, tint);

@@ -13,23 +13,23 @@ namespace Brellic.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    private readonly TextureCache _textures = new();
-    private readonly BallShader _balls = new();
-    private readonly UiImageDrawer _images;
-    private readonly RaylibFontSet _fonts;
-    private readonly Stack<ScreenRect> _clips = new();
-    private Vector2[] _points = new Vector2[64];
+    private readonly TextureCache textures = new();
+    private readonly BallShader balls = new();
+    private readonly UiImageDrawer images;
+    private readonly RaylibFontSet fonts;
+    private readonly Stack<ScreenRect> clips = new();
+    private Vector2[] points = new Vector2[64];
 
     public DrawListRenderer(RaylibFontSet fonts)
     {
-        _fonts = fonts;
-        _images = new UiImageDrawer(_textures);
+        this.fonts = fonts;
+        images = new UiImageDrawer(textures);
     }
 
-    public int CachedTextures => _textures.Count;
+    public int CachedTextures => textures.Count;
 
     /// <summary>Draws the frame into the current render target; the caller wraps it in Begin/EndDrawing.</summary>
-    public void Render(DrawList list, int screenWidth, int screenHeight)
+    public void Render(DrawList list, int screenHeight)
     {
         var background = list.HasCamera ? list.Camera.Background : default;
         Rl.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
@@ -39,7 +39,7 @@ public sealed class DrawListRenderer : IDisposable
         RenderUi(list, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _textures.EndFrame();
+        textures.EndFrame();
     }
 
     private void RenderWorld(DrawList list, int screenHeight)
@@ -52,7 +52,7 @@ public sealed class DrawListRenderer : IDisposable
             bool ball = item.Kind == DrawKind.Ball;
             if (ball != inBallShader)
             {
-                if (ball) Rl.BeginShaderMode(_balls.Shader);
+                if (ball) Rl.BeginShaderMode(balls.Shader);
                 else Rl.EndShaderMode();
                 inBallShader = ball;
             }
@@ -62,7 +62,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Line: DrawLine(list, list.Lines[item.Index], cam, ppu, screenHeight); break;
                 case DrawKind.Ball:
                     var b = list.Balls[item.Index];
-                    _balls.Draw(_textures.Get(b.Face, wrap: true), Flip(cam.WorldToScreen(b.Center), screenHeight),
+                    balls.Draw(textures.Get(b.Face, wrap: true), Flip(cam.WorldToScreen(b.Center), screenHeight),
                         b.Radius * ppu, b.Orientation, b.Tint.ToRaylib());
                     break;
             }
@@ -72,7 +72,7 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawSprite(in SpriteCommand s, CameraView cam, float ppu, int screenHeight)
     {
-        var tex = _textures.Get(s.Sprite.Texture);
+        var tex = textures.Get(s.Sprite.Texture);
         var r = s.Sprite.Region;
         var src = new Rectangle(r.X, r.Y, s.FlipX ? -r.Width : r.Width, s.FlipY ? -r.Height : r.Height);
         var size = s.Size * ppu;
@@ -86,37 +86,37 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (line.Count < 2) return;
         int n = line.Count + (line.Loop ? 1 : 0);
-        if (_points.Length < n) _points = new Vector2[n * 2];
+        if (points.Length < n) points = new Vector2[n * 2];
         for (int i = 0; i < line.Count; i++)
-            _points[i] = Flip(cam.WorldToScreen(list.LinePoints[line.Start + i]), screenHeight);
-        if (line.Loop) _points[line.Count] = _points[0];
+            points[i] = Flip(cam.WorldToScreen(list.LinePoints[line.Start + i]), screenHeight);
+        if (line.Loop) points[line.Count] = points[0];
         float width = MathF.Max(1f, line.Width * ppu);
         var color = line.Color.ToRaylib();
-        if (n == 2) Rl.DrawLineEx(_points[0], _points[1], width, color);
-        else Rl.DrawSplineLinear(_points, n, width, color);
+        if (n == 2) Rl.DrawLineEx(points[0], points[1], width, color);
+        else Rl.DrawSplineLinear(points, n, width, color);
     }
 
     private void RenderUi(DrawList list, int screenHeight)
     {
-        _clips.Clear();
+        clips.Clear();
         foreach (var item in list.Ui)
         {
             switch (item.Kind)
             {
-                case DrawKind.Image: _images.Draw(list.Images[item.Index], screenHeight); break;
-                case DrawKind.Text: _fonts.Draw(list.Texts[item.Index], screenHeight); break;
+                case DrawKind.Image: images.Draw(list.Images[item.Index], screenHeight); break;
+                case DrawKind.Text: fonts.Draw(list.Texts[item.Index], screenHeight); break;
                 case DrawKind.PushClip:
-                    _clips.Push(list.Clips[item.Index]);
-                    Scissor(_clips.Peek(), screenHeight);
+                    clips.Push(list.Clips[item.Index]);
+                    Scissor(clips.Peek(), screenHeight);
                     break;
                 case DrawKind.PopClip:
-                    if (_clips.Count > 0) _clips.Pop();
-                    if (_clips.Count > 0) Scissor(_clips.Peek(), screenHeight);
+                    if (clips.Count > 0) clips.Pop();
+                    if (clips.Count > 0) Scissor(clips.Peek(), screenHeight);
                     else Rl.EndScissorMode();
                     break;
             }
         }
-        if (_clips.Count > 0) Rl.EndScissorMode();
+        if (clips.Count > 0) Rl.EndScissorMode();
     }
 
     private static void Scissor(ScreenRect r, int screenHeight) =>
@@ -127,7 +127,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        _balls.Dispose();
-        _textures.Dispose();
+        balls.Dispose();
+        textures.Dispose();
     }
 }

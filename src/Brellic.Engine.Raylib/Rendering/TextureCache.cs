@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
-using EngineTexture = Brellic.Engine.Rendering.Texture;
 using EngineFilter = Brellic.Engine.Rendering.FilterMode;
+using EngineTexture = Brellic.Engine.Rendering.Texture;
+using Rl = Raylib_cs.Raylib;
 
 namespace Brellic.Engine.Raylib.Rendering;
 
@@ -14,9 +14,9 @@ internal sealed class TextureCache : IDisposable
 {
     private const int FramesBeforeRelease = 600;
 
-    private readonly Dictionary<int, Entry> _entries = new();
-    private readonly List<int> _stale = new();
-    private long _frame;
+    private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<int> stale = new();
+    private long frame;
 
     private sealed class Entry
     {
@@ -26,15 +26,15 @@ internal sealed class TextureCache : IDisposable
         public EngineFilter Filter;
     }
 
-    public int Count => _entries.Count;
+    public int Count => entries.Count;
 
     /// <summary>The GPU copy; <paramref name="wrap"/> for maps that run round a sphere and must join at the seam.</summary>
     public Texture2D Get(EngineTexture texture, bool wrap = false)
     {
-        if (!_entries.TryGetValue(texture.Id, out var entry))
+        if (!entries.TryGetValue(texture.Id, out var entry))
         {
             entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Filter = texture.Filter };
-            _entries[texture.Id] = entry;
+            entries[texture.Id] = entry;
             if (wrap) Rl.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
         }
         else if (entry.Version != texture.Version)
@@ -55,23 +55,23 @@ internal sealed class TextureCache : IDisposable
             entry.Filter = texture.Filter;
             Rl.SetTextureFilter(entry.Gpu, ToRaylib(texture.Filter));
         }
-        entry.LastUsed = _frame;
+        entry.LastUsed = frame;
         return entry.Gpu;
     }
 
     /// <summary>Called once a frame after drawing.</summary>
     public void EndFrame()
     {
-        _frame++;
-        if (_frame % 60 != 0) return;
-        foreach (var (id, entry) in _entries)
-            if (_frame - entry.LastUsed > FramesBeforeRelease) _stale.Add(id);
-        foreach (int id in _stale)
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (id, entry) in entries)
+            if (frame - entry.LastUsed > FramesBeforeRelease) stale.Add(id);
+        foreach (int id in stale)
         {
-            Rl.UnloadTexture(_entries[id].Gpu);
-            _entries.Remove(id);
+            Rl.UnloadTexture(entries[id].Gpu);
+            entries.Remove(id);
         }
-        _stale.Clear();
+        stale.Clear();
     }
 
     private static unsafe Texture2D Upload(EngineTexture texture)
@@ -99,7 +99,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) Rl.UnloadTexture(entry.Gpu);
-        _entries.Clear();
+        foreach (var entry in entries.Values) Rl.UnloadTexture(entry.Gpu);
+        entries.Clear();
     }
 }

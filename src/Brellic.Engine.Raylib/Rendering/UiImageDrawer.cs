@@ -8,10 +8,10 @@ namespace Brellic.Engine.Raylib.Rendering;
 /// <summary>UI images: plain rectangles, stretched, nine-slice and filled sprites, turned about their pivot.</summary>
 internal sealed class UiImageDrawer
 {
-    private readonly TextureCache _textures;
-    private readonly Vector2[] _fan = new Vector2[8];
+    private readonly TextureCache textures;
+    private readonly Vector2[] fan = new Vector2[8];
 
-    public UiImageDrawer(TextureCache textures) => _textures = textures;
+    public UiImageDrawer(TextureCache textures) => this.textures = textures;
 
     public void Draw(in ImageCommand img, int screenHeight)
     {
@@ -36,7 +36,7 @@ internal sealed class UiImageDrawer
         }
         else
         {
-            var tex = _textures.Get(img.Sprite.Texture);
+            var tex = textures.Get(img.Sprite.Texture);
             var region = img.Sprite.Region;
             var src = new Rectangle(region.X, region.Y, region.Width, region.Height);
             switch (img.Type)
@@ -101,7 +101,7 @@ internal sealed class UiImageDrawer
             Rl.DrawTexturePro(tex, sub, ToRaylib(part, screenHeight), Vector2.Zero, 0, color);
             return;
         }
-        int n = FillShape.RadialFan(img.Rect, img.FillOrigin, img.FillClockwise, img.FillAmount, _fan);
+        int n = FillShape.RadialFan(img.Rect, img.FillOrigin, img.FillClockwise, img.FillAmount, fan);
         if (n < 3) return;
         // rlgl textures its geometry only in quad mode, so each fan triangle goes out as a quad whose last corner
         // repeats; corners are put in the winding raylib draws (counter-clockwise on screen).
@@ -110,7 +110,7 @@ internal sealed class UiImageDrawer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
         {
-            Vector2 a = _fan[0], b = _fan[i], c = _fan[i + 1];
+            Vector2 a = fan[0], b = fan[i], c = fan[i + 1];
             if (Cross(b - a, c - a) < 0) (b, c) = (c, b);
             FanVertex(a, img.Rect, src, tex, screenHeight);
             FanVertex(b, img.Rect, src, tex, screenHeight);
@@ -132,12 +132,12 @@ internal sealed class UiImageDrawer
             if (part.Width > 0 && part.Height > 0) Rl.DrawRectangleRec(ToRaylib(part, screenHeight), color);
             return;
         }
-        int n = FillShape.RadialFan(img.Rect, img.FillOrigin, img.FillClockwise, img.FillAmount, _fan);
+        int n = FillShape.RadialFan(img.Rect, img.FillOrigin, img.FillClockwise, img.FillAmount, fan);
         for (int i = 1; i + 1 < n; i++)
         {
-            var a = DrawListRenderer.Flip(_fan[0], screenHeight);
-            var b = DrawListRenderer.Flip(_fan[i], screenHeight);
-            var c = DrawListRenderer.Flip(_fan[i + 1], screenHeight);
+            var a = DrawListRenderer.Flip(fan[0], screenHeight);
+            var b = DrawListRenderer.Flip(fan[i], screenHeight);
+            var c = DrawListRenderer.Flip(fan[i + 1], screenHeight);
             Rl.DrawTriangle(a, b, c, color);
         }
     }

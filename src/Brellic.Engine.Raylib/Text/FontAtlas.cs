@@ -12,11 +12,11 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int DirectLookup = 0x2200;
 
-    private readonly int[] _index = new int[DirectLookup];
-    private readonly Rectangle[] _source;
-    private readonly Vector2[] _offset;
-    private readonly float[] _advance;
-    private readonly int _fallback;
+    private readonly int[] index = new int[DirectLookup];
+    private readonly Rectangle[] source;
+    private readonly Vector2[] offset;
+    private readonly float[] advance;
+    private readonly int fallback;
 
     public FontAtlas(byte[] ttf, int size, int[] codepoints)
     {
@@ -26,21 +26,21 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rl.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         Size = Font.BaseSize;
         int n = Font.GlyphCount;
-        _source = new Rectangle[n];
-        _offset = new Vector2[n];
-        _advance = new float[n];
-        Array.Fill(_index, -1);
+        source = new Rectangle[n];
+        offset = new Vector2[n];
+        advance = new float[n];
+        Array.Fill(index, -1);
         float pad = Font.GlyphPadding;
         for (int i = 0; i < n; i++)
         {
             var rec = Font.Recs[i];
             var glyph = Font.Glyphs[i];
-            _source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            _offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
-            _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-            if ((uint)glyph.Value < DirectLookup) _index[glyph.Value] = i;
+            source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
+            advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            if ((uint)glyph.Value < DirectLookup) index[glyph.Value] = i;
         }
-        _fallback = _index['?'] >= 0 ? _index['?'] : 0;
+        fallback = index['?'] >= 0 ? index['?'] : 0;
     }
 
     public Font Font { get; }
@@ -48,24 +48,24 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The pixel size the glyphs were rasterised at.</summary>
     public int Size { get; }
 
-    public int GlyphOf(char c) => c < DirectLookup && _index[c] >= 0 ? _index[c] : _fallback;
+    public int GlyphOf(char c) => c < DirectLookup && index[c] >= 0 ? index[c] : fallback;
 
-    public float Advance(int glyph, float scale) => _advance[glyph] * scale;
+    public float Advance(int glyph, float scale) => advance[glyph] * scale;
 
     /// <summary>Width of a line at <paramref name="fontSize"/> pixels.</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float scale = fontSize / Size, width = 0;
-        foreach (char c in text) width += _advance[GlyphOf(c)] * scale;
+        foreach (char c in text) width += advance[GlyphOf(c)] * scale;
         return width;
     }
 
     /// <summary>Draws one glyph with its top-left line corner at <paramref name="pen"/> (raylib pixels, y down).</summary>
     public void DrawGlyph(int glyph, Vector2 pen, float scale, Color tint)
     {
-        var src = _source[glyph];
+        var src = source[glyph];
         if (src.Width <= 0 || src.Height <= 0) return;
-        var dst = new Rectangle(pen.X + _offset[glyph].X * scale, pen.Y + _offset[glyph].Y * scale,
+        var dst = new Rectangle(pen.X + offset[glyph].X * scale, pen.Y + offset[glyph].Y * scale,
             src.Width * scale, src.Height * scale);
         Rl.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }

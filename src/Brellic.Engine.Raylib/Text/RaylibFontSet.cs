@@ -2,8 +2,8 @@ using System.Numerics;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using EngineFont = Brellic.Engine.Rendering.Font;
+using Rl = Raylib_cs.Raylib;
 
 namespace Brellic.Engine.Raylib.Text;
 
@@ -17,17 +17,17 @@ public sealed class RaylibFontSet : ITextMeasurer, IDisposable
     private static readonly int[] Ladder = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96];
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<FontFace, byte[]> _ttf;
-    private readonly Dictionary<(FontFace, int), FontAtlas> _atlases = new();
-    private readonly Dictionary<int, FontFace> _faceByFont = new();
+    private readonly Dictionary<FontFace, byte[]> ttf;
+    private readonly Dictionary<(FontFace, int), FontAtlas> atlases = new();
+    private readonly Dictionary<int, FontFace> faceByFont = new();
 
     /// <summary>Needs a window: the atlases are GPU textures.</summary>
     public RaylibFontSet(IReadOnlyDictionary<string, byte[]> files)
     {
-        _ttf = new Dictionary<FontFace, byte[]>();
+        ttf = new Dictionary<FontFace, byte[]>();
         foreach (var face in Enum.GetValues<FontFace>())
-            if (files.TryGetValue($"/Assets/Inter-{face}.ttf", out var bytes)) _ttf[face] = bytes;
-        if (!_ttf.ContainsKey(FontFace.Regular))
+            if (files.TryGetValue($"/Assets/Inter-{face}.ttf", out var bytes)) ttf[face] = bytes;
+        if (!ttf.ContainsKey(FontFace.Regular))
             throw new InvalidDataException("The font package has no regular weight.");
     }
 
@@ -124,19 +124,19 @@ public sealed class RaylibFontSet : ITextMeasurer, IDisposable
 
     private FontAtlas AtlasFor(EngineFont font, float fontSize)
     {
-        if (!_faceByFont.TryGetValue(font.Id, out var face))
-            _faceByFont[font.Id] = face = FaceOf(font.Name);
+        if (!faceByFont.TryGetValue(font.Id, out var face))
+            faceByFont[font.Id] = face = FaceOf(font.Name);
         return Atlas(face, fontSize);
     }
 
     private FontAtlas Atlas(FontFace face, float fontSize)
     {
-        if (!_ttf.ContainsKey(face)) face = FontFace.Regular;
+        if (!ttf.ContainsKey(face)) face = FontFace.Regular;
         int size = Ladder[^1];
         foreach (int s in Ladder)
             if (s >= fontSize) { size = s; break; }
-        if (!_atlases.TryGetValue((face, size), out var atlas))
-            _atlases[(face, size)] = atlas = new FontAtlas(_ttf[face], size, Codepoints);
+        if (!atlases.TryGetValue((face, size), out var atlas))
+            atlases[(face, size)] = atlas = new FontAtlas(ttf[face], size, Codepoints);
         return atlas;
     }
 
@@ -151,7 +151,7 @@ public sealed class RaylibFontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values) atlas.Dispose();
-        _atlases.Clear();
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
     }
 }

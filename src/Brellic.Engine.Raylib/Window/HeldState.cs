@@ -7,7 +7,7 @@ namespace Brellic.Engine.Raylib.Window;
 /// </summary>
 internal struct HeldState
 {
-    private bool _level, _wentDown, _wentUp;
+    private bool level, wentDown, wentUp;
 
     /// <summary>What the last frame was told.</summary>
     public bool Reported { get; private set; }
@@ -15,15 +15,15 @@ internal struct HeldState
     /// <summary>A press or release the window reported as an event.</summary>
     public void Change(bool down)
     {
-        if (down) _wentDown = true;
-        else _wentUp = true;
-        _level = down;
+        if (down) wentDown = true;
+        else wentUp = true;
+        level = down;
     }
 
     /// <summary>The state read after a poll; a difference from the last known state counts as a change.</summary>
     public void Sample(bool down)
     {
-        if (down != _level) Change(down);
+        if (down != level) Change(down);
     }
 
     /// <summary>The state for the frame now starting.</summary>
@@ -31,9 +31,9 @@ internal struct HeldState
     {
         // A change away from what the last frame saw is owed to this frame even if it has been undone since;
         // the undoing then shows in the next frame, when the level is reported again.
-        bool flipped = Reported ? _wentUp : _wentDown;
-        Reported = flipped ? !Reported : _level;
-        _wentDown = _wentUp = false;
+        bool flipped = Reported ? wentUp : wentDown;
+        Reported = flipped ? !Reported : level;
+        wentDown = wentUp = false;
         return Reported;
     }
 }

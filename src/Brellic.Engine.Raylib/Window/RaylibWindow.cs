@@ -52,9 +52,9 @@ public sealed class RaylibWindow : IDisposable
     public int Height => Rl.GetScreenHeight();
 
     /// <summary>Whether a close request came with the events that drawing a frame polled (raylib forgets it at the next poll).</summary>
-    public bool CloseRequested => _closeSeen || Rl.WindowShouldClose();
+    public bool CloseRequested => closeSeen || Rl.WindowShouldClose();
 
-    private bool _closeSeen;
+    private bool closeSeen;
 
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float FrameTime => Rl.GetFrameTime();
@@ -63,9 +63,9 @@ public sealed class RaylibWindow : IDisposable
     public void Present(DrawList list)
     {
         Rl.BeginDrawing();
-        Renderer.Render(list, Width, Height);
+        Renderer.Render(list, Height);
         Rl.EndDrawing();
-        if (Rl.WindowShouldClose()) _closeSeen = true;
+        if (Rl.WindowShouldClose()) closeSeen = true;
         Audio.Update();
     }
 

@@ -17,14 +17,14 @@ internal sealed unsafe class X11EventPeek : IDisposable
     // XButtonEvent on 64-bit: the button number at 84.
     private const int ButtonOffset = 84;
 
-    private readonly nint _display;
-    private GCHandle _self;
-    private InputAccumulator? _into;
+    private readonly nint display;
+    private GCHandle self;
+    private InputAccumulator? into;
 
     private X11EventPeek(nint display)
     {
-        _display = display;
-        _self = GCHandle.Alloc(this);
+        this.display = display;
+        self = GCHandle.Alloc(this);
     }
 
     /// <summary>Wheel turns seen in the last <see cref="Scan"/>, and how many events they came from.</summary>
@@ -49,13 +49,13 @@ internal sealed unsafe class X11EventPeek : IDisposable
     /// <summary>Reads what has arrived and reports the window's button events, leaving them queued.</summary>
     public void Scan(InputAccumulator into)
     {
-        _into = into;
+        this.into = into;
         ScannedWheel = default;
         ScannedWheelEvents = 0;
         byte* ev = stackalloc byte[192];
         // The predicate never matches, so nothing is taken out of the queue; it only sees every event once.
-        XCheckIfEvent(_display, ev, &See, GCHandle.ToIntPtr(_self));
-        _into = null;
+        XCheckIfEvent(display, ev, &See, GCHandle.ToIntPtr(self));
+        this.into = null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -71,9 +71,9 @@ internal sealed unsafe class X11EventPeek : IDisposable
     {
         switch (button)
         {
-            case 1: _into?.ButtonChanged(0, press); break;
-            case 3: _into?.ButtonChanged(1, press); break;
-            case 2: _into?.ButtonChanged(2, press); break;
+            case 1: into?.ButtonChanged(0, press); break;
+            case 3: into?.ButtonChanged(1, press); break;
+            case 2: into?.ButtonChanged(2, press); break;
             // The wheel comes as presses of buttons 4 to 7, each one notch, as the window library reads them.
             case >= 4 and <= 7 when press:
                 ScannedWheel += button switch { 4 => Vector2.UnitY, 5 => -Vector2.UnitY, 6 => Vector2.UnitX, _ => -Vector2.UnitX };
@@ -84,7 +84,7 @@ internal sealed unsafe class X11EventPeek : IDisposable
 
     public void Dispose()
     {
-        if (_self.IsAllocated) _self.Free();
+        if (self.IsAllocated) self.Free();
     }
 
     [DllImport("libGL.so.1")]

@@ -156,7 +156,7 @@ public sealed class Tween
             case TweenProperty.Alpha: ColorTarget.SetAlpha(Target, Math.Clamp(v.X, 0f, 1f)); break;
             case TweenProperty.RotationZ:
                 var e = t.LocalEulerAngles;
-                t.LocalRotation = Core.EulerMath.FromEuler(new Vector3(e.X, e.Y, v.X));
+                t.LocalRotation = Numerics.EulerMath.FromEuler(new Vector3(e.X, e.Y, v.X));
                 break;
             case TweenProperty.Value: onUpdate?.Invoke(v.X); break;
         }

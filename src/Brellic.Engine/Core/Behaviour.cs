@@ -1,5 +1,6 @@
 using System.Collections;
 using Brellic.Engine.Dynamics;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Scheduling;
 
 namespace Brellic.Engine.Core;

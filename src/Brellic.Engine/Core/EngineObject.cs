@@ -1,3 +1,5 @@
+using Brellic.Engine.Cloning;
+
 namespace Brellic.Engine.Core;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Engine.Numerics;
 
 namespace Brellic.Engine.Core;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Engine.Cloning;
 using Brellic.Engine.Core;
 using Brellic.Physics;
 

@@ -6,13 +6,13 @@ namespace Brellic.Engine.Rendering;
 /// </summary>
 public sealed class Font
 {
-    private static int s_nextId;
+    private static int nextId;
 
     public Font(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref nextId);
     }
 
     /// <summary>The game's one UI typeface; what a text uses when it names none.</summary>

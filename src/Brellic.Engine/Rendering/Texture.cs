@@ -8,14 +8,14 @@ namespace Brellic.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private static int s_nextId;
+    private static int nextId;
 
     public Texture(Bitmap bitmap, FilterMode filter = FilterMode.Bilinear)
     {
         ArgumentNullException.ThrowIfNull(bitmap);
         Bitmap = bitmap;
         Filter = filter;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref nextId);
     }
 
     /// <summary>Unique for the life of the process; the backend's cache key.</summary>

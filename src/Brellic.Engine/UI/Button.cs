@@ -1,4 +1,4 @@
-using Brellic.Engine.Core;
+using Brellic.Engine.Pointer;
 
 namespace Brellic.Engine.UI;
 

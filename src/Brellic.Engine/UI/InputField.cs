@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Brellic.Engine.Core;
 using Brellic.Engine.Platform;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Rendering;
 
 namespace Brellic.Engine.UI;
@@ -129,8 +130,8 @@ public sealed class InputField : Selectable
         }
         if (control && Pointer.Input.KeyDown(Device, Key.A)) SelectAll();
         if (control && Pointer.Input.KeyDown(Device, Key.C) && ContentType is not (ContentType.Password or ContentType.Pin))
-            Core.Platform.Clipboard = text;
-        if (control && Pointer.Input.KeyDown(Device, Key.V)) Insert(Core.Platform.Clipboard);
+            Platform.Machine.Clipboard = text;
+        if (control && Pointer.Input.KeyDown(Device, Key.V)) Insert(Platform.Machine.Clipboard);
         else if (input.TypedText.Length > 0 && !control) Insert(input.TypedText);
         for (int n = Pointer.Input.KeyStrokes(Device, Key.Backspace); n > 0; n--)
         {

@@ -1,5 +1,6 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
+using Brellic.Engine.Pointer;
 
 namespace Brellic.Engine.UI;
 

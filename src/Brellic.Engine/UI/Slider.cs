@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brellic.Engine.Core;
+using Brellic.Engine.Pointer;
 
 namespace Brellic.Engine.UI;
 

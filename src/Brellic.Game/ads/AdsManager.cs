@@ -1,8 +1,7 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
-using Brellic.Game.Online;
 using Brellic.Services.Ads;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Game.Ads;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Game.Ads;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Brellic.Contracts.Ads;
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Graphics;
@@ -10,7 +11,6 @@ using Brellic.Engine.Scheduling;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
-using Brellic.Services.Contracts.Ads;
 using Brellic.Services.Downloads;
 using ScreenInfo = Brellic.Engine.Platform.Screen;
 
@@ -174,7 +174,7 @@ public sealed class HouseAdController : Behaviour
     {
         if (!canPushButtons) return;
         Log.Info("Open store!!");
-        if (!Engine.Core.Platform.OpenUrl(StoreAddress)) Engine.Core.Platform.OpenUrl(StoreWebAddress);
+        if (!Engine.Platform.Machine.OpenUrl(StoreAddress)) Engine.Platform.Machine.OpenUrl(StoreWebAddress);
     }
 
     public void destroy()

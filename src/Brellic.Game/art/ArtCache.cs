@@ -9,37 +9,37 @@ namespace Brellic.Game.Art;
 /// </summary>
 public sealed class ArtCache
 {
-    private readonly Dictionary<ArtKey, Bitmap> _pictures = new();
-    private readonly Dictionary<ArtKey, SlicedBitmap> _sliced = new();
-    private readonly Dictionary<ArtKey, SoundBuffer> _sounds = new();
-    private readonly Lock _gate = new();
+    private readonly Dictionary<ArtKey, Bitmap> pictures = new();
+    private readonly Dictionary<ArtKey, SlicedBitmap> sliced = new();
+    private readonly Dictionary<ArtKey, SoundBuffer> sounds = new();
+    private readonly Lock gate = new();
 
-    public int PictureCount { get { lock (_gate) return _pictures.Count + _sliced.Count; } }
-    public int SoundCount { get { lock (_gate) return _sounds.Count; } }
+    public int PictureCount { get { lock (gate) return pictures.Count + sliced.Count; } }
+    public int SoundCount { get { lock (gate) return sounds.Count; } }
 
-    public Bitmap Picture(ArtKey key, Func<Bitmap> make) => GetOrMake(_pictures, key, make);
+    public Bitmap Picture(ArtKey key, Func<Bitmap> make) => GetOrMake(pictures, key, make);
 
-    public SlicedBitmap Sliced(ArtKey key, Func<SlicedBitmap> make) => GetOrMake(_sliced, key, make);
+    public SlicedBitmap Sliced(ArtKey key, Func<SlicedBitmap> make) => GetOrMake(sliced, key, make);
 
-    public SoundBuffer Sound(ArtKey key, Func<SoundBuffer> make) => GetOrMake(_sounds, key, make);
+    public SoundBuffer Sound(ArtKey key, Func<SoundBuffer> make) => GetOrMake(sounds, key, make);
 
     private T GetOrMake<T>(Dictionary<ArtKey, T> store, ArtKey key, Func<T> make) where T : class
     {
-        lock (_gate)
+        lock (gate)
             if (store.TryGetValue(key, out var found)) return found;
         // Made outside the lock: drawing can take a while and two makers of the same key give the same result.
         var made = make() ?? throw new InvalidOperationException($"The maker of '{key.Name}' returned nothing.");
-        lock (_gate)
+        lock (gate)
             return store.TryAdd(key, made) ? made : store[key];
     }
 
     public void Clear()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _pictures.Clear();
-            _sliced.Clear();
-            _sounds.Clear();
+            pictures.Clear();
+            sliced.Clear();
+            sounds.Clear();
         }
     }
 }

@@ -34,11 +34,11 @@ public static class CueArt
     {
         < 0.02f => new ColorF(0.08f, 0.08f, 0.08f),
         < 0.025f => look.Ring.F(),
-        < 0.30f => Decorate(look, look.Butt.F(), (f - 0.025f) / 0.275f, s, x, thickness),
+        < 0.30f => Decorate(look, look.Butt.F(), (f - 0.025f) / 0.275f, s, x),
         < 0.305f => look.Ring.F(),
         < 0.45f => Wrap(look.Wrap.F(), x, s, thickness),
         < 0.455f => look.Ring.F(),
-        < 0.585f => Decorate(look, look.Forearm.F(), (f - 0.455f) / 0.13f, s, x, thickness),
+        < 0.585f => Decorate(look, look.Forearm.F(), (f - 0.455f) / 0.13f, s, x),
         < 0.595f => look.Ring.F().Shade(0.1f),
         < 0.965f => look.Shaft.F().Shade(Noise.Value(x * 0.02f, s * 2f, 5) * 0.06f - 0.03f),
         < 0.985f => new ColorF(0.96f, 0.95f, 0.92f),
@@ -53,7 +53,7 @@ public static class CueArt
     }
 
     /// <summary>The inlay pattern over a section; t runs 0..1 along the section, s −1..1 across the cue.</summary>
-    private static ColorF Decorate(CueLook look, ColorF baseColor, float t, float s, float x, int thickness)
+    private static ColorF Decorate(CueLook look, ColorF baseColor, float t, float s, float x)
     {
         var inlay = look.Inlay.F();
         bool on = look.Decor switch

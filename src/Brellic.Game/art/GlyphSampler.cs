@@ -10,12 +10,12 @@ namespace Brellic.Game.Art;
 internal sealed class GlyphSampler
 {
     private const float InkHeight = 1.15f, InkMaxWidth = 1.45f;
-    private readonly Bitmap _mask;
-    private readonly float _cx, _cy, _scale;
+    private readonly Bitmap mask;
+    private readonly float cx, cy, scale;
 
     public GlyphSampler(Bitmap mask)
     {
-        _mask = mask;
+        this.mask = mask;
         int minX = mask.Width, minY = mask.Height, maxX = -1, maxY = -1;
         for (int y = 0; y < mask.Height; y++)
         for (int x = 0; x < mask.Width; x++)
@@ -24,19 +24,19 @@ internal sealed class GlyphSampler
             minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
             minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
         }
-        if (maxX < 0) { _scale = 0; return; }
+        if (maxX < 0) { scale = 0; return; }
         float w = maxX - minX + 1, h = maxY - minY + 1;
-        _cx = minX + w / 2f;
-        _cy = minY + h / 2f;
+        cx = minX + w / 2f;
+        cy = minY + h / 2f;
         // Pixels of the mask per unit of circle radius.
-        _scale = MathF.Max(h / InkHeight, w / InkMaxWidth);
+        scale = MathF.Max(h / InkHeight, w / InkMaxWidth);
     }
 
     /// <summary>Coverage 0..1 at (u, v), right and down from the centre, in units of the circle's radius.</summary>
     public float Sample(float u, float v)
     {
-        if (_scale == 0) return 0;
-        float x = _cx + u * _scale - 0.5f, y = _cy + v * _scale - 0.5f;
+        if (scale == 0) return 0;
+        float x = cx + u * scale - 0.5f, y = cy + v * scale - 0.5f;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         float a = Alpha(x0, y0), b = Alpha(x0 + 1, y0), c = Alpha(x0, y0 + 1), d = Alpha(x0 + 1, y0 + 1);
@@ -44,5 +44,5 @@ internal sealed class GlyphSampler
     }
 
     private float Alpha(int x, int y) =>
-        (uint)x < (uint)_mask.Width && (uint)y < (uint)_mask.Height ? _mask.Pixels[(y * _mask.Width + x) * 4 + 3] / 255f : 0f;
+        (uint)x < (uint)mask.Width && (uint)y < (uint)mask.Height ? mask.Pixels[(y * mask.Width + x) * 4 + 3] / 255f : 0f;
 }

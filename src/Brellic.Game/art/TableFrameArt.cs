@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brellic.Engine.Graphics;
 using Brellic.Game.Art.Drawing;
 

@@ -6,7 +6,7 @@ using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Physics;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Balls;
 

@@ -4,7 +4,6 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
-using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
 namespace Brellic.Game.Computer;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 using Brellic.Physics.Table;

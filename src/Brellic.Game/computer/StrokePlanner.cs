@@ -1,5 +1,4 @@
 using Brellic.Physics.Table;
-using Brellic.Rules;
 
 namespace Brellic.Game.Computer;
 

@@ -1,4 +1,5 @@
 using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
 
 namespace Brellic.Game.Online;
 
@@ -17,7 +18,7 @@ public sealed class ConnectionLostController : Behaviour
         }
         DontDestroyOnLoad(GameObject);
         refs.connectionLost = this;
-        if (!Platform.InternetReachable) showDialog();
+        if (!Machine.InternetReachable) showDialog();
     }
 
     public void showDialog() => canvas.SetActive(true);

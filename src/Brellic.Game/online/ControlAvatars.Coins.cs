@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Brellic.Engine.Animation;
 using Brellic.Engine.Core;
-using Brellic.Engine.Graphics;
 using Brellic.Engine.Scheduling;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;

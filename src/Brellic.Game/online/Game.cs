@@ -1,5 +1,4 @@
 using Brellic.Engine.Core;
-using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Platform;
 using Brellic.Engine.Pointer;
 using Brellic.Game.UI;
@@ -41,7 +40,7 @@ public sealed class Game : Behaviour
         set => Current.panels = value;
     }
 
-    public static bool isConnectedToInternet => Platform.InternetReachable;
+    public static bool isConnectedToInternet => Machine.InternetReachable;
 
     public static void SetUIState(UIState state) => Current.uiState = state;
 

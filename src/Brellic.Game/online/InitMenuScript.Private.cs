@@ -1,4 +1,4 @@
-using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
 
@@ -55,7 +55,7 @@ public sealed partial class InitMenuScript
     public void SharePrivatRoomCode()
     {
         var code = OnlineManager.Instance?.privateRoomName ?? "";
-        Platform.Share(ShareText(code, ""));
+        Machine.Share(ShareText(code, ""));
     }
 
     public void ClosePrivateRoomScreen() => backToMenuFromTableSelect();

@@ -1,4 +1,5 @@
 using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
 using Brellic.Game.UI;
 
 namespace Brellic.Game.Online;
@@ -12,7 +13,7 @@ public static class NetworkGuard
     /// <summary>Shows the message when the device reports no internet; the caller's action goes on either way.</summary>
     public static void Check()
     {
-        if (Platform.InternetReachable) return;
+        if (Machine.InternetReachable) return;
         var device = Device.Current;
         DialogBox.Show(Title, Body, "OK", _ => device.RequestQuit());
     }

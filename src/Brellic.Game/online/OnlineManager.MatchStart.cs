@@ -1,14 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Brellic.Engine.Diagnostics;
-using Brellic.Engine.Graphics;
-using Brellic.Engine.Rendering;
 using Brellic.Engine.Scenes;
 using Brellic.Game.Match;
 using Brellic.Game.Table;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Online;
 
@@ -34,7 +31,7 @@ public sealed partial class OnlineManager
         if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
     }
 
-    private void OnPlayerEnteredRoom(Brellic.Services.Contracts.Realtime.RoomPlayer player)
+    private void OnPlayerEnteredRoom(Brellic.Contracts.Realtime.RoomPlayer player)
     {
         var gm = GameManager.Instance;
         var refs = OnlineRefs.Instance;
@@ -182,7 +179,7 @@ public sealed partial class OnlineManager
 
     public void startGameScene() => SceneManager.LoadScene(SceneNames.GameScene);
 
-    private void OnPlayerLeftRoom(Brellic.Services.Contracts.Realtime.RoomPlayer player)
+    private void OnPlayerLeftRoom(Brellic.Contracts.Realtime.RoomPlayer player)
     {
         var gm = GameManager.Instance;
         gm.opponentDisconnected = true;

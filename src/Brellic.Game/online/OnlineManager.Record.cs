@@ -6,7 +6,7 @@ using Brellic.Game.Match;
 using Brellic.Game.Shop;
 using Brellic.Game.UI;
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Online;
 

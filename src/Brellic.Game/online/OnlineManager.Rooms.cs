@@ -2,7 +2,7 @@ using System.Globalization;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Game.Online;
 

@@ -3,7 +3,6 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Storage;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
-using Brellic.Services;
 using Brellic.Services.Backend;
 using Brellic.Services.Rooms;
 
@@ -24,7 +23,7 @@ public sealed partial class OnlineManager
     public void Login()
     {
         NetworkGuard.Check();
-        backend.LoginWithCustomId(Engine.Core.Platform.DeviceUniqueId, true, OnGuestSignedIn,
+        backend.LoginWithCustomId(Engine.Platform.Machine.DeviceUniqueId, true, OnGuestSignedIn,
             e => Alert(GuestLoginFailed, "Guest sign-in failed: " + e));
     }
 

@@ -1,6 +1,6 @@
 using Brellic.Game.Match;
 using Brellic.Game.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;

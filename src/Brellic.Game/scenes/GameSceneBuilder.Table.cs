@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Dynamics;
-using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Art;
 using Brellic.Game.Balls;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Dynamics;
 using Brellic.Engine.Timing;
-using Brellic.Physics.Table;
 
 namespace Brellic.Game.Scenes;
 
@@ -19,32 +18,32 @@ public sealed class SampleBallMotion : Behaviour
 
     public Rigidbody[] balls = [];
     public Transform[] shadows = [];
-    private Vector3[] _rack = [];
-    private float _sinceStrike;
-    private bool _strikePending;
-    private readonly Random _random = new(7);
+    private Vector3[] rack = [];
+    private float sinceStrike;
+    private bool strikePending;
+    private readonly Random random = new(7);
 
     public override void Start()
     {
-        _rack = balls.Select(b => b.Transform.Position).ToArray();
-        _sinceStrike = SampleLayout.StrikeEvery - SampleLayout.FirstStrikeAfter;
+        rack = balls.Select(b => b.Transform.Position).ToArray();
+        sinceStrike = SampleLayout.StrikeEvery - SampleLayout.FirstStrikeAfter;
         PlaceShadows();
     }
 
     public override void Update()
     {
-        _sinceStrike += Time.DeltaTime;
-        if (_sinceStrike >= SampleLayout.StrikeEvery) Strike();
+        sinceStrike += Time.DeltaTime;
+        if (sinceStrike >= SampleLayout.StrikeEvery) Strike();
     }
 
     public override void FixedUpdate()
     {
-        if (!_strikePending || balls.Length == 0) return;
-        _strikePending = false;
+        if (!strikePending || balls.Length == 0) return;
+        strikePending = false;
         var cue = balls[0];
-        var apex = _rack.Length > 1 ? _rack[1] : cue.Position + Vector3.UnitX;
+        var apex = rack.Length > 1 ? rack[1] : cue.Position + Vector3.UnitX;
         // A touch of randomness in the aim, so every break runs differently.
-        var aim = apex - cue.Position + new Vector3(0, (float)(_random.NextDouble() - 0.5) * 0.08f, 0);
+        var aim = apex - cue.Position + new Vector3(0, (float)(random.NextDouble() - 0.5) * 0.08f, 0);
         aim.Z = 0;
         cue.AddForceAtPosition(Vector3.Normalize(aim) * BreakImpulse, cue.Position, ForceMode.Impulse);
     }
@@ -54,17 +53,17 @@ public sealed class SampleBallMotion : Behaviour
     /// <summary>Puts the rack back and strikes on the next physics step.</summary>
     public void Strike()
     {
-        _sinceStrike = 0;
-        for (int i = 0; i < balls.Length && i < _rack.Length; i++)
+        sinceStrike = 0;
+        for (int i = 0; i < balls.Length && i < rack.Length; i++)
         {
             var b = balls[i];
             b.Velocity = Vector3.Zero;
             b.AngularVelocity = Vector3.Zero;
-            b.Position = _rack[i];
+            b.Position = rack[i];
             b.Transform.Rotation = Quaternion.Identity;
             b.WakeUp();
         }
-        _strikePending = true;
+        strikePending = true;
     }
 
     private void PlaceShadows()

@@ -20,8 +20,8 @@ public sealed class SampleControls : Behaviour
 
     public SampleBallMotion? motion;
     public Text? answer;
-    private AudioSource? _audio;
-    private AudioClip? _click;
+    private AudioSource? audio;
+    private AudioClip? click;
 
     public void Build(Transform canvas)
     {
@@ -50,8 +50,8 @@ public sealed class SampleControls : Behaviour
 
     public override void Awake()
     {
-        _audio = GameObject.AddComponent<AudioSource>();
-        _click = new AudioClip(UiSounds.ButtonClick(), "click");
+        audio = GameObject.AddComponent<AudioSource>();
+        click = new AudioClip(UiSounds.ButtonClick(), "click");
     }
 
     public override void Update()
@@ -67,7 +67,7 @@ public sealed class SampleControls : Behaviour
 
     private void Click()
     {
-        if (_click is not null) _audio?.PlayOneShot(_click, 0.6f);
+        if (click is not null) audio?.PlayOneShot(click, 0.6f);
     }
 
     private void Say(string what)

@@ -4,7 +4,7 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;
@@ -14,8 +14,8 @@ public sealed partial class FortuneWheelManager
     public const float DeltaSeconds = 1.5f;
     public const float CountSeconds = 0.5f;
 
-    private bool _awaitingServer;
-    private int? _balanceAfterPrize;
+    private bool awaitingServer;
+    private int? balanceAfterPrize;
 
     /// <summary>The spin control: free when a free spin is ready, else paid when coins allow, else the free-coins offer.</summary>
     public void TurnWheelButtonClick()
@@ -42,15 +42,15 @@ public sealed partial class FortuneWheelManager
     /// <summary>The server draws the sector, takes a paid spin's cost and pays the prize; the wheel then shows it.</summary>
     private void RequestSpin(bool paid)
     {
-        if (_isStarted || _awaitingServer || Wallet.Current is not { } wallet) return;
-        _awaitingServer = true;
+        if (_isStarted || awaitingServer || Wallet.Current is not { } wallet) return;
+        awaitingServer = true;
         wallet.SpinWheel(paid, answer =>
         {
-            _awaitingServer = false;
+            awaitingServer = false;
             TurnWheel(!paid, answer);
         }, error =>
         {
-            _awaitingServer = false;
+            awaitingServer = false;
             SpinRefused(error);
         });
     }
@@ -81,7 +81,7 @@ public sealed partial class FortuneWheelManager
         _finalAngle = angles[chosen] + 360f * FullTurns;
         _isStarted = true;
         _previousCoinsAmount = _currentCoinsAmount;
-        _balanceAfterPrize = answer.Wallet.Coins;
+        balanceAfterPrize = answer.Wallet.Coins;
         if (isFree)
         {
             RememberFreeSpinWait(answer.Wallet.FreeSpinWaitStarted, clock.LocalTimeZone);
@@ -98,8 +98,8 @@ public sealed partial class FortuneWheelManager
     public void RewardCoins(int awardCoins)
     {
         Log.Info("RewardCoins " + awardCoins);
-        if (_balanceAfterPrize is { } balance) _currentCoinsAmount = balance;
-        _balanceAfterPrize = null;
+        if (balanceAfterPrize is { } balance) _currentCoinsAmount = balance;
+        balanceAfterPrize = null;
         ShowDelta(string.Format(CultureInfo.InvariantCulture, "+{0}", awardCoins));
         StartCoroutine(UpdateCoinsAmount());
     }

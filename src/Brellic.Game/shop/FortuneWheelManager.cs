@@ -1,14 +1,12 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Rendering;
-using Brellic.Engine.Scheduling;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Shop;

@@ -1,5 +1,5 @@
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Shop;
 

@@ -1,7 +1,7 @@
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Shop;
 

@@ -3,7 +3,6 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
-using Brellic.Game.Match;
 using Brellic.Game.UI;
 
 namespace Brellic.Game.Shop;

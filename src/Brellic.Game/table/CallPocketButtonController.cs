@@ -1,5 +1,6 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;

@@ -1,6 +1,4 @@
-using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
-using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Rules;
 

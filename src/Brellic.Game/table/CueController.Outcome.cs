@@ -1,10 +1,7 @@
 using System.Numerics;
-using Brellic.Engine.Diagnostics;
-using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
-using Brellic.Game.Match;
 using Brellic.Physics.Table;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 

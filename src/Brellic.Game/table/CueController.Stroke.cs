@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Dynamics;
-using Brellic.Game.Balls;
 using Brellic.Physics;
 
 namespace Brellic.Game.Table;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scheduling;
-using Brellic.Game.Match;
 
 namespace Brellic.Game.Table;
 

@@ -1,5 +1,6 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.Dynamics;
+using Brellic.Engine.Pointer;
 
 namespace Brellic.Game.Table;
 

@@ -1,4 +1,5 @@
 using Brellic.Engine.Core;
+using Brellic.Engine.Pointer;
 using Brellic.Game.Match;
 
 namespace Brellic.Game.Table;

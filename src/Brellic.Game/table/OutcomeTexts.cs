@@ -1,6 +1,6 @@
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Graphics;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Rendering;
 using Brellic.Game.Match;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brellic.Services.Contracts.Realtime.Match;
 using Brellic.Physics.Table;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brellic.Engine.Core;
+using Brellic.Engine.Platform;
 using Brellic.Engine.Scheduling;
 
 namespace Brellic.Game.UI;
@@ -22,7 +23,7 @@ public sealed class Test : Behaviour
         if (File.Exists(path)) File.Delete(path);
         Device.Singleton(() => new ScreenCaptureSlot()).Capture?.CaptureScreenshot(path);
         while (!File.Exists(path)) yield return new WaitForSeconds(PollSeconds);
-        string said = Platform.Share(text);
+        string said = Machine.Share(text);
         DialogBox.Show("Shared", $"{said}. Picture saved as {path}", "OK", null, autoClose: true, closeDelay: 3f);
     }
 }

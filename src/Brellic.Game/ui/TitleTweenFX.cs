@@ -16,8 +16,8 @@ public sealed class TitleTweenFX : Behaviour
     public Vector3 endPos = new(-150, 0, 0);
     public Transform? myTrans;
 
-    private Vector3 _from;
-    private float _elapsed;
+    private Vector3 from;
+    private float elapsed;
 
     public override void Start()
     {
@@ -28,20 +28,20 @@ public sealed class TitleTweenFX : Behaviour
     public override void Update()
     {
         if (myTrans is null) return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed >= MoveSeconds)
+        elapsed += Time.DeltaTime;
+        if (elapsed >= MoveSeconds)
         {
             // The move has completed: back to the start, and the next move begins from there.
             Restart();
             return;
         }
-        myTrans.LocalPosition = _from + endPos * (_elapsed / MoveSeconds);
+        myTrans.LocalPosition = from + endPos * (elapsed / MoveSeconds);
     }
 
     private void Restart()
     {
         myTrans!.LocalPosition = startPos;
-        _from = myTrans.LocalPosition;
-        _elapsed = 0;
+        from = myTrans.LocalPosition;
+        elapsed = 0;
     }
 }

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Brellic.Server.Http;
 using Brellic.Server.Pictures;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Server.Ads;
 

@@ -1,7 +1,7 @@
 using Brellic.Server.Http;
 using Brellic.Server.Pictures;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Server.Ads;
 

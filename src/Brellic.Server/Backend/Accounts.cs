@@ -2,7 +2,7 @@ using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Server.Settings;
 using Brellic.Server.Social;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Backend;
 

@@ -1,6 +1,6 @@
 using Brellic.Server.Http;
 using Brellic.Server.Storage;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 
 namespace Brellic.Server.Backend;

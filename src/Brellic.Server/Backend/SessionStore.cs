@@ -1,7 +1,7 @@
 using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Server.Storage;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 
 namespace Brellic.Server.Backend;

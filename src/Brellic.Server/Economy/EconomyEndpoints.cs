@@ -1,6 +1,6 @@
 using Brellic.Server.Backend;
 using Brellic.Server.Http;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Economy;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brellic.Server.Http;
 using Brellic.Server.Storage;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 
 namespace Brellic.Server.Economy;

@@ -1,6 +1,6 @@
 using Brellic.Server.Matches;
 using Brellic.Server.Storage;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 using Microsoft.Data.Sqlite;
 

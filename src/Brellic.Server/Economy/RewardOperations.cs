@@ -1,6 +1,6 @@
 using Brellic.Server.Ads;
 using Brellic.Server.Http;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 using Microsoft.Data.Sqlite;
 

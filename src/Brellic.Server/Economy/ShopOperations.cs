@@ -1,5 +1,5 @@
 using Brellic.Server.Http;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Economy;
 

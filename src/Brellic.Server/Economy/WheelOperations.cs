@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using Brellic.Server.Http;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Dapper;
 
 namespace Brellic.Server.Economy;

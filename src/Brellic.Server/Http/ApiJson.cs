@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Http;
 

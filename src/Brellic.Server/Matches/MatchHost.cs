@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Server.Matches;
 

@@ -1,5 +1,5 @@
 using Brellic.Server.Realtime.Rooms;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Server.Matches;
 

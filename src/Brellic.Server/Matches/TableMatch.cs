@@ -1,6 +1,6 @@
 using Brellic.Physics.Table;
 using Brellic.Rules;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Server.Matches;
 

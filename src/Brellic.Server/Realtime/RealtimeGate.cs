@@ -1,5 +1,5 @@
 using Brellic.Server.Auth;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime;

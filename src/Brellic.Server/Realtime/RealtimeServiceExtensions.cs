@@ -2,7 +2,7 @@ using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.AspNetCore.SignalR;
@@ -36,7 +36,7 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<ChatDelivery>();
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
-        services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All));
+        services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All, sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<RealtimeHubFilter>();
 
         // A relayed event crosses the socket transport twice; running its continuations on the thread that

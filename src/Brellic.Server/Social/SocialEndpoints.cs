@@ -4,7 +4,7 @@ using Brellic.Server.Backend;
 using Brellic.Server.Http;
 using Brellic.Server.Pictures;
 using Brellic.Server.Settings;
-using Brellic.Services.Contracts.Social;
+using Brellic.Contracts.Social;
 
 namespace Brellic.Server.Social;
 
@@ -78,7 +78,7 @@ public static class SocialEndpoints
         {
             var user = RequireUser(http, store);
             store.DeclineFriend(user.UserId, OtherUser(await ApiJson.ReadAsync<SocialFriendRequest>(http), user));
-            await ApiJson.WriteAsync(http, new Brellic.Services.Contracts.Backend.OkResponse());
+            await ApiJson.WriteAsync(http, new Brellic.Contracts.Backend.OkResponse());
         });
 
         app.MapGet(SocialPaths.Pictures + "{id}", (string id, int? size) =>

@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 using Brellic.Services.Http;
 
 namespace Brellic.Services.Ads;

@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Brellic.Services.Http;
 
 namespace Brellic.Services.Backend;

@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Services.Backend;
 

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Brellic.Services.Rooms;
-using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Brellic.Services.Chat;
 

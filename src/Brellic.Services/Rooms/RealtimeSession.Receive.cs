@@ -41,7 +41,7 @@ public sealed partial class RealtimeSession
                     End(Describe(null));
                     return;
                 }
-                Interlocked.Exchange(ref lastReceiveTimestamp, TimeProvider.System.GetTimestamp());
+                Interlocked.Exchange(ref lastReceiveTimestamp, time.GetTimestamp());
                 count += result.Count;
                 var input = new ReadOnlySequence<byte>(buffer, 0, count);
                 if (!handshaken)

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Net.Sockets;
 using System.Net.WebSockets;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Services.Rooms;
@@ -92,9 +92,9 @@ public sealed partial class RealtimeSession : IAsyncDisposable
             socket.Abort();
             return;
         }
-        Interlocked.Exchange(ref lastReceiveTimestamp, TimeProvider.System.GetTimestamp());
+        Interlocked.Exchange(ref lastReceiveTimestamp, time.GetTimestamp());
         // The service pings every 15 s; silence for twice that means it is gone even if the socket says nothing.
-        serverWatch = TimeProvider.System.CreateTimer(_ => WatchServer(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+        serverWatch = time.CreateTimer(_ => WatchServer(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
         receiving = ReceiveLoop();
         _ = Pump(default);
     }
@@ -156,7 +156,7 @@ public sealed partial class RealtimeSession : IAsyncDisposable
 
     private void WatchServer()
     {
-        if (TimeProvider.System.GetElapsedTime(Interlocked.Read(ref lastReceiveTimestamp)) > ServerTimeout)
+        if (time.GetElapsedTime(Interlocked.Read(ref lastReceiveTimestamp)) > ServerTimeout)
             Lost("the service stopped answering.");
     }
 

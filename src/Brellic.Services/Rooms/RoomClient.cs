@@ -1,6 +1,5 @@
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
-using Microsoft.AspNetCore.SignalR.Client;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Services.Rooms;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brellic.Services.Contracts.Social;
+using Brellic.Contracts.Social;
 using Brellic.Services.Http;
 
 namespace Brellic.Services.Social;

@@ -14,40 +14,20 @@ public static class HeadlessCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var line = CommandLine.Parse(args);
         // Without a table on this machine the scripted run is an online one.
-        if (!args.Contains("--offline-match"))
+        if (!line.Has("--offline-match"))
         {
             return Brellic.Online.OnlineHeadlessCommand.Run(args, stdout, stderr);
         }
         int seed = 1;
-        string? script = null, report = null;
-        bool offline = false;
-        for (int i = 0; i < args.Length; i++)
+        if (line.Has("--seed") && !int.TryParse(line.Value("--seed"), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
-            {
-                case "--headless":
-                    break;
-                case "--offline-match":
-                    offline = true;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                    {
-                        stderr.WriteLine("--seed needs a whole number");
-                        return 2;
-                    }
-                    break;
-                case "--script":
-                    script = Value();
-                    break;
-                case "--report":
-                    report = Value();
-                    break;
-            }
+            stderr.WriteLine("--seed needs a whole number");
+            return 2;
         }
-        if (!offline || script == null)
+        string? script = line.Value("--script"), report = line.Value("--report");
+        if (script == null)
         {
             stderr.WriteLine(Usage);
             return 2;

@@ -1,3 +1,5 @@
+using Brellic.Commands;
+
 namespace Brellic.Desktop;
 
 /// <summary>The window's command line: what to show, and the scripted-run switches the window test uses.</summary>
@@ -20,31 +22,27 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <exception cref="ArgumentException">An option of the window is given without its value or with a bad one.</exception>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        // Other options belong to other parts of the program and are left to them.
+        var line = CommandLine.Parse(args);
+        var o = new DesktopOptions { Stats = line.Has("--stats") };
+        if (line.ValueOrFail("--profile") is { } profile) o = o with { Profile = profile };
+        if (line.ValueOrFail("--data-folder") is { } folder) o = o with { DataFolder = folder };
+        if (line.ValueOrFail("--scene") is { } scene) o = o with { Scene = scene };
+        if (line.ValueOrFail("--screenshot") is { } screenshot) o = o with { ScreenshotPath = screenshot };
+        if (line.ValueOrFail("--size") is { } size)
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--profile": o = o with { Profile = Value() }; break;
-                case "--data-folder": o = o with { DataFolder = Value() }; break;
-                case "--scene": o = o with { Scene = Value() }; break;
-                case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
-                case "--stats": o = o with { Stats = true }; break;
-                case "--size":
-                    var parts = Value().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200)
-                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x200.");
-                    o = o with { Width = w, Height = h };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Value(), out int n) || n < 1) throw new ArgumentException("--frames needs a positive number.");
-                    o = o with { Frames = n };
-                    break;
-                // Other switches belong to other parts of the program and are left to them.
-            }
+            var parts = size.Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200)
+                throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x200.");
+            o = o with { Width = w, Height = h };
+        }
+        if (line.ValueOrFail("--frames") is { } frames)
+        {
+            if (!int.TryParse(frames, out int n) || n < 1) throw new ArgumentException("--frames needs a positive number.");
+            o = o with { Frames = n };
         }
         if (o.ScreenshotPath is not null && o.Frames == 0) o = o with { Frames = 120 };
         return o;

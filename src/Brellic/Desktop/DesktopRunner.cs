@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Brellic.Engine.Core;
-using Brellic.Engine.Platform;
 using Brellic.Engine.Raylib.Window;
 using Brellic.Game.Scenes;
 using Brellic.Game.UI;

@@ -3,17 +3,17 @@ namespace Brellic.Desktop;
 /// <summary>Frame times of a run, for the figures printed with --stats.</summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _frames = new(4096);
-    private readonly List<double> _work = new(4096);
+    private readonly List<double> frames = new(4096);
+    private readonly List<double> work = new(4096);
 
     /// <summary>Whole frame, wait included; and the part spent in the engine and the renderer.</summary>
     public void Add(double frameSeconds, double workSeconds)
     {
-        _frames.Add(frameSeconds);
-        _work.Add(workSeconds);
+        frames.Add(frameSeconds);
+        work.Add(workSeconds);
     }
 
-    public int Count => _frames.Count;
+    public int Count => frames.Count;
 
     public static double Percentile(List<double> values, double p)
     {
@@ -27,8 +27,8 @@ public sealed class FrameStats
     /// <summary>Skips the first frames, which load fonts and upload textures.</summary>
     public string Report(int warmup = 30)
     {
-        var frames = _frames.Skip(warmup).ToList();
-        var work = _work.Skip(warmup).ToList();
+        var frames = this.frames.Skip(warmup).ToList();
+        var work = this.work.Skip(warmup).ToList();
         double total = frames.Sum();
         double fps = total > 0 ? frames.Count / total : 0;
         return $"frames={frames.Count} fps={fps:F1} frame_median_ms={Percentile(frames, 0.5) * 1000:F2} " +

@@ -1,5 +1,5 @@
 using Brellic.Server;
-using Brellic.Services.Contracts.Ads;
+using Brellic.Contracts.Ads;
 
 namespace Brellic.Online;
 

@@ -1,12 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
-using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
-using Brellic.Engine.UI;
-using Brellic.Game.Match;
-using Brellic.Game.Online;
-using Brellic.Game.Scenes;
-using Brellic.Game.Scripting;
 
 namespace Brellic.Online;
 
@@ -24,27 +17,12 @@ public static class OnlineHeadlessCommand
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        string? server = null, profile = "default", script = null, report = null;
-        int table = 0;
-        double limit = RunLimitSeconds;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
-            {
-                case "--headless": break;
-                case "--server": server = Value(); break;
-                case "--profile": profile = Value(); break;
-                case "--script": script = Value(); break;
-                case "--report": report = Value(); break;
-                case "--limit":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out limit) || limit <= 0) limit = RunLimitSeconds;
-                    break;
-                case "--table":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out table)) table = 0;
-                    break;
-            }
-        }
+        var line = Commands.CommandLine.Parse(args);
+        string? server = line.Value("--server"), script = line.Value("--script"), report = line.Value("--report");
+        string? profile = line.Has("--profile") ? line.Value("--profile") : "default";
+        if (!double.TryParse(line.Value("--limit"), NumberStyles.Float, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
+            limit = RunLimitSeconds;
+        if (!int.TryParse(line.Value("--table"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var table)) table = 0;
         if (server is null || profile is null || script is null || table < 1 || table > Brellic.Game.Scenes.Online.TableChoices.Count)
         {
             stderr.WriteLine(Usage + " (N from 1 to " + Brellic.Game.Scenes.Online.TableChoices.Count + ")");

@@ -1,11 +1,11 @@
 using Brellic.Desktop;
+using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Raylib.Pictures;
-using Brellic.Game.Shop;
-using Brellic.Engine.Core;
 using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Scenes.Online;
+using Brellic.Game.Shop;
 
 namespace Brellic.Online;
 
@@ -18,8 +18,9 @@ public static class OnlineLauncher
     /// <summary>Reads --server and --profile; every other argument goes on to the window runner.</summary>
     public static int RunWindow(string[] args)
     {
-        var (server, profile, rest) = Split(args);
-        using var profileLock = ProfileLock.Take(profile);
+        var line = Commands.CommandLine.Parse(args);
+        var server = line.Value("--server");
+        using var profileLock = ProfileLock.Take(line.Value("--profile") ?? "default");
         LocalServer.Handle handle;
         try
         {
@@ -32,9 +33,9 @@ public static class OnlineLauncher
         }
         try
         {
-            var forwarded = new List<string>(rest) { "--profile", profileLock.Profile };
-            if (!rest.Contains("--scene")) forwarded.AddRange(["--scene", SceneNames.LoginSplash]);
-            return DesktopRunner.Run([.. forwarded], (device, backend) =>
+            var forwarded = line.Without("--server").With("--profile", profileLock.Profile);
+            if (!line.Has("--scene")) forwarded = forwarded.With("--scene", SceneNames.LoginSplash);
+            return DesktopRunner.Run(forwarded.ToArgs(), (device, backend) =>
             {
                 Install(device, handle.Address, PictureDecoder.Decode, withEconomy: true);
                 GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
@@ -56,28 +57,5 @@ public static class OnlineLauncher
         // They hook into the online scenes, so they come first.
         if (withEconomy) EconomyScenes.Register(device);
         OnlineScenes.Register(device);
-    }
-
-    public static (string? Server, string Profile, List<string> Others) Split(IReadOnlyList<string> args)
-    {
-        string? server = null;
-        string profile = "default";
-        var rest = new List<string>();
-        for (int i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--server" when i + 1 < args.Count:
-                    server = args[++i];
-                    break;
-                case "--profile" when i + 1 < args.Count:
-                    profile = args[++i];
-                    break;
-                default:
-                    rest.Add(args[i]);
-                    break;
-            }
-        }
-        return (server, profile, rest);
     }
 }

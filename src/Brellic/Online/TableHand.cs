@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
-using Brellic.Game.Balls;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 

@@ -1,6 +1,6 @@
 using Brellic.Game.Online;
 using Brellic.Game.Online.Invitations;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using static Brellic.EndToEnd.Tests.Social.FriendChallengeRig;
 
 namespace Brellic.EndToEnd.Tests.Social;

@@ -1,7 +1,7 @@
 using Brellic.Engine.Core;
 using Brellic.Game.Online;
 using Brellic.Game.Shop;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.EndToEnd.Tests.Social;
 

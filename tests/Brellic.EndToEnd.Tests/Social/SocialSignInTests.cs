@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Game.Online;
 using Brellic.Game.Shop;
 using Brellic.Game.Social.Identity;

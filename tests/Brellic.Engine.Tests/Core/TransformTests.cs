@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.Numerics;
 
 namespace Brellic.Engine.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Dynamics;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.Tests.Core;
 

@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Engine.Platform;
 using Brellic.Engine.Storage;
 using Brellic.Engine.Tests.Core;
@@ -18,7 +17,7 @@ public class PlatformTests
     {
         using var t = new TestDevice();
         var shell = (RecordingShell)t.Host.Device.Shell;
-        Assert.Equal(opened, Engine.Core.Platform.OpenUrl(url));
+        Assert.Equal(opened, Engine.Platform.Machine.OpenUrl(url));
         Assert.Equal(opened ? 1 : 0, shell.OpenedUrls.Count);
         if (!opened) Assert.Contains(t.Host.Device.Log.Recent, l => l.Contains("refused"));
     }
@@ -27,9 +26,9 @@ public class PlatformTests
     public void Sharing_puts_the_text_on_the_clipboard_and_says_so()
     {
         using var t = new TestDevice();
-        var message = Engine.Core.Platform.Share("I won at table 3!");
-        Assert.Equal("I won at table 3!", Engine.Core.Platform.Clipboard);
-        Assert.Equal(Engine.Core.Platform.ShareMessage, message);
+        var message = Engine.Platform.Machine.Share("I won at table 3!");
+        Assert.Equal("I won at table 3!", Engine.Platform.Machine.Clipboard);
+        Assert.Equal(Engine.Platform.Machine.ShareMessage, message);
         Assert.Equal(new[] { "I won at table 3!" }, ((RecordingShell)t.Host.Device.Shell).SharedTexts);
     }
 

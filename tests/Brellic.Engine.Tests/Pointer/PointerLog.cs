@@ -1,4 +1,5 @@
 using Brellic.Engine.Core;
+using Brellic.Engine.Pointer;
 
 namespace Brellic.Engine.Tests.Pointer;
 

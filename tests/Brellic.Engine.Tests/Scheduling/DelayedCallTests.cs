@@ -8,7 +8,9 @@ public class DelayedCallTests
     private sealed class Clock : Behaviour
     {
         public List<string> Calls { get; } = new();
+#pragma warning disable IDE0051 // called only by name, through Invoke
         private void Tick() => Calls.Add("Tick");
+#pragma warning restore IDE0051
         public void Ring() => Calls.Add("Ring");
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brellic.Engine.Core;
 using Brellic.Engine.Platform;
 using Brellic.Engine.UI;
 

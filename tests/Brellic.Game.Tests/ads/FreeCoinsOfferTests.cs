@@ -79,7 +79,7 @@ public sealed class FreeCoinsOfferTests : IDisposable
     public void A_video_the_server_does_not_pay_for_shows_no_reward()
     {
         f.StartAds();
-        f.Record.RefuseNext = new Services.ServiceError(Services.Contracts.Backend.EconomyErrors.AlreadyRewarded, "already");
+        f.Record.RefuseNext = new Services.ServiceError(Brellic.Contracts.Backend.EconomyErrors.AlreadyRewarded, "already");
         int before = f.Gm.coinsCount;
         OfferAndGet();
         Assert.False(f.Showing);

@@ -1,4 +1,3 @@
-using Brellic.Engine.Graphics;
 using Brellic.Game.Art;
 
 namespace Brellic.Game.Tests.Art;

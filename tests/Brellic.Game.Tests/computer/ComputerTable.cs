@@ -1,11 +1,7 @@
-using System.Numerics;
 using System.Text.Json;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
-using Brellic.Game.Online;
-using Brellic.Game.Scenes;
 using Brellic.Game.Scripting;
-using Brellic.Game.Table;
 
 namespace Brellic.Game.Tests.Computer;
 

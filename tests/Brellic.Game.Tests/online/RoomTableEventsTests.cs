@@ -1,66 +1,14 @@
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Game.Online;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
-using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Tests.Online;
 
 public sealed class RoomTableEventsTests
 {
-    /// <summary>Just enough of a room client to deliver events and record what is raised.</summary>
-    private sealed class FakeRooms : IRoomClient
-    {
-        public List<(byte, object?)> Raised { get; } = [];
-        public void Deliver(byte code, object? content) => EventReceived?.Invoke(code, content, 1);
-        public void Start(MatchInfo info) => MatchStarted?.Invoke(info);
-        public void State(MatchInfo info) => MatchStateReceived?.Invoke(info);
-        public void Play(int number) => StrokePlayed?.Invoke(new StrokeOutcome { StrokeNumber = number });
-        public void End(MatchEnd end) => MatchEnded?.Invoke(end);
-        public int Rematches;
-        public bool RaiseEvent(byte code, object? content) { Raised.Add((code, content)); return true; }
-        public event RoomEventHandler? EventReceived;
-
-        public string NickName { get; set; } = "";
-        public float BackgroundTimeout { get; set; }
-        public string? UserId => null;
-        public bool IsConnected => true;
-        public bool InLobby => true;
-        public bool InRoom => true;
-        public RoomInfo? CurrentRoom => null;
-        public RoomPlayer? LocalPlayer => null;
-        public IReadOnlyList<RoomPlayer> OtherPlayers => [];
-        public void Connect(RealtimeConnectSettings settings) { }
-        public void JoinLobby() { }
-        public void JoinRandomRoom(IReadOnlyDictionary<string, EventValue>? expectedProperties, int expectedMaxPlayers = 0) { }
-        public void CreateRoom(string? name, RoomOptions options) { }
-        public void JoinRoom(string name) { }
-        public void JoinOrCreateRoom(string name, RoomOptions options) { }
-        public void LeaveRoom() { }
-        public void SetRoomProperties(IReadOnlyDictionary<string, EventValue> properties) { }
-        public void SendOutgoingCommands() { }
-        public void SetApplicationPaused(bool paused) { }
-        public void Disconnect() { }
-        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
-#pragma warning disable CS0067
-        public void Strike(StrokeRequest stroke) { }
-        public void RequestMatch() { }
-        public void RequestRematch() => Rematches++;
-        public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
-        public event Action<StrokeOutcome>? StrokePlayed;
-        public event Action<int, string>? StrokeRefused;
-        public event Action<MatchEnd>? MatchEnded;
-        public event Action? ConnectedToMaster, JoinedLobby, CreatedRoom, JoinedRoom, LeftRoom;
-        public event Action<int, string>? JoinRoomFailed, JoinRandomFailed, ErrorReceived;
-        public event Action<RoomPlayer>? PlayerEnteredRoom, PlayerLeftRoom;
-        public event Action<IReadOnlyDictionary<string, EventValue>>? RoomPropertiesChanged;
-        public event Action<string>? Disconnected;
-#pragma warning restore CS0067
-    }
-
     [Fact]
     public void Events_that_come_before_the_table_is_up_are_handed_over_in_order_once_it_is()
     {
-        var rooms = new FakeRooms();
+        var rooms = new FakeRooms { InRoom = true };
         bool ready = false;
         var channel = new RoomTableEvents(rooms, () => ready);
         var got = new List<byte>();
@@ -82,7 +30,7 @@ public sealed class RoomTableEventsTests
     [Fact]
     public void A_detached_channel_hears_nothing_more_and_raising_goes_to_the_room()
     {
-        var rooms = new FakeRooms();
+        var rooms = new FakeRooms { InRoom = true };
         var channel = new RoomTableEvents(rooms, () => true);
         var got = new List<byte>();
         channel.EventReceived += (code, _, _) => got.Add(code);
@@ -96,7 +44,7 @@ public sealed class RoomTableEventsTests
     [Fact]
     public void Judged_strokes_wait_for_the_table_and_a_new_match_drops_what_was_held_of_the_last()
     {
-        var rooms = new FakeRooms();
+        var rooms = new FakeRooms { InRoom = true };
         bool ready = false;
         var match = new RoomTableMatch(rooms, () => ready);
         var shown = new List<int>();
@@ -129,7 +77,7 @@ public sealed class RoomTableEventsTests
     [Fact]
     public void A_match_that_cannot_start_is_told_at_once_with_its_reason_even_with_no_table()
     {
-        var rooms = new FakeRooms();
+        var rooms = new FakeRooms { InRoom = true };
         var match = new RoomTableMatch(rooms, () => false);
         var ends = new List<MatchEnd>();
         match.MatchEnded += ends.Add;

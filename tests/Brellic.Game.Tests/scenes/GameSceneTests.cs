@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Game.Tests.Scripting;
 
 namespace Brellic.Game.Tests.Scenes;

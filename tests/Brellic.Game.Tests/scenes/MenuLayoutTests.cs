@@ -1,6 +1,6 @@
-using Brellic.Engine.Pointer;
 using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
+using Brellic.Engine.Pointer;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Ads;

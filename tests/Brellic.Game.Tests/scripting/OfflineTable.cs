@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Brellic.Engine.Core;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Game.Scripting;

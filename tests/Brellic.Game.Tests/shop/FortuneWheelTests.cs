@@ -4,8 +4,8 @@ using Brellic.Engine.Hosting;
 using Brellic.Engine.Storage;
 using Brellic.Engine.UI;
 using Brellic.Game.Shop;
-using Brellic.Game.UI;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Game.Tests.Shop;
 
@@ -13,7 +13,7 @@ public sealed class FortuneWheelTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
     private readonly EconFixture f = new();
-    private readonly ManualClock clock = new(Start);
+    private readonly FakeTimeProvider clock = new(Start);
 
     public void Dispose() => f.Dispose();
 
@@ -108,7 +108,7 @@ public sealed class FortuneWheelTests : IDisposable
     {
         var wheel = Wheel(500, Start - TimeSpan.FromDays(2));
         f.Host.Step();
-        f.Record.RefuseNext = new Services.ServiceError(Services.Contracts.Backend.EconomyErrors.FreeSpinNotReady, "not yet");
+        f.Record.RefuseNext = new Services.ServiceError(Brellic.Contracts.Backend.EconomyErrors.FreeSpinNotReady, "not yet");
         // The server says the wait began an hour ago.
         f.On(() => FortuneWheelManager.RememberFreeSpinWait(Start - TimeSpan.FromHours(1), TimeZoneInfo.Utc));
         f.On(wheel.TurnWheelButtonClick);

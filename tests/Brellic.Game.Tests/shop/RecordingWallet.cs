@@ -1,7 +1,7 @@
 using Brellic.Game.Match;
 using Brellic.Game.Shop;
 using Brellic.Services;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Tests.Shop;
 

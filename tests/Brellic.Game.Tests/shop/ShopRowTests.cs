@@ -131,10 +131,10 @@ public sealed class ShopRowTests : IDisposable
     [Fact]
     public void The_shop_sells_at_the_prices_the_server_charges()
     {
-        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.ChatPrices, global::Brellic.Game.Match.StaticStrings.chatPrices);
-        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.VideoReward, global::Brellic.Game.Match.StaticStrings.rewardForVideoAd);
-        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.StartingCoins, global::Brellic.Game.Match.StaticStrings.initCoinsCount);
-        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.InviteReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForFriendInvite);
-        Assert.Equal(global::Brellic.Services.Contracts.Backend.EconomyCatalog.ShareReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForShare);
+        Assert.Equal(global::Brellic.Contracts.Backend.EconomyCatalog.ChatPrices, global::Brellic.Game.Match.StaticStrings.chatPrices);
+        Assert.Equal(global::Brellic.Contracts.Backend.EconomyCatalog.VideoReward, global::Brellic.Game.Match.StaticStrings.rewardForVideoAd);
+        Assert.Equal(global::Brellic.Contracts.Backend.EconomyCatalog.StartingCoins, global::Brellic.Game.Match.StaticStrings.initCoinsCount);
+        Assert.Equal(global::Brellic.Contracts.Backend.EconomyCatalog.InviteReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForFriendInvite);
+        Assert.Equal(global::Brellic.Contracts.Backend.EconomyCatalog.ShareReward, global::Brellic.Game.Match.StaticStrings.rewardCoinsForShare);
     }
 }

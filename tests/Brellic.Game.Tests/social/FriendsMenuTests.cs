@@ -2,7 +2,7 @@ using Brellic.Engine.Core;
 using Brellic.Engine.UI;
 using Brellic.Game.Social.Friends;
 using Brellic.Game.Social.Identity;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Brellic.Services.Social;
 
 namespace Brellic.Game.Tests.Social;
@@ -13,7 +13,7 @@ public sealed class FriendsMenuTests : IDisposable
     private readonly FakeSocialSdk social;
     private FriendsMenu menu = null!;
 
-    public FriendsMenuTests() => social = new FakeSocialSdk(s.Econ.Device);
+    public FriendsMenuTests() => social = new FakeSocialSdk(new Brellic.Game.Online.DeviceQueue(s.Econ.Device));
 
     public void Dispose() => s.Dispose();
 
@@ -121,6 +121,22 @@ public sealed class FriendsMenuTests : IDisposable
         Assert.Equal(["p3"], s.Backend.Removed);
         Assert.False(Shown(1));
         Assert.True(Shown(0));
+    }
+
+    [Fact]
+    public void A_slow_confirmation_leaves_the_row_until_it_arrives()
+    {
+        Open(("p1", "Joanna"));
+        s.Backend.Faults.Delay = true;
+        PressRemove(0);
+        s.Econ.On(() => s.Econ.Box.OnButtonYes());
+        s.Econ.Host.RunFrames(10);
+        Assert.True(Shown(0));
+
+        s.Backend.ReleaseHeld();
+        s.Econ.Host.Step();
+        Assert.Equal(["p1"], s.Backend.Removed);
+        Assert.False(Shown(0));
     }
 
     [Fact]

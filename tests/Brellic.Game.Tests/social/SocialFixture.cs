@@ -10,7 +10,7 @@ public sealed class SocialFixture : IDisposable
     public SocialFixture()
     {
         Econ = new EconFixture();
-        Backend = new FakeBackend(Econ.Device);
+        Backend = new FakeBackend(new Brellic.Game.Online.DeviceQueue(Econ.Device));
         Econ.On(() =>
         {
             OnlineServices.Install(Econ.Device, new OnlineServices(new Uri("http://127.0.0.1:9/"), Backend, Rooms, _ => Chat));

@@ -16,7 +16,7 @@ public sealed class SocialIdentityTests : IDisposable
 
     public SocialIdentityTests()
     {
-        social = new FakeSocialSdk(s.Econ.Device);
+        social = new FakeSocialSdk(new Brellic.Game.Online.DeviceQueue(s.Econ.Device));
         social.Graph[SocialLoginManager.NamePath] = "{\"id\":\"fb-42\",\"first_name\":\"Ada\"}";
         social.Graph[SocialLoginManager.PicturePath] = "{\"id\":\"fb-42\",\"picture\":{\"data\":{\"url\":\"http://127.0.0.1:9/social/pictures/fb-42\"}}}";
         s.Econ.On(() => SocialServices.Install(s.Econ.Device, new SocialServices(social)));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brellic.Game.Scenes;
 using Brellic.Game.Tests.Scripting;
 

@@ -1,4 +1,3 @@
-using Brellic.Engine.Core;
 using Brellic.Engine.Hosting;
 using Brellic.Game.UI;
 
@@ -7,11 +6,11 @@ namespace Brellic.Game.Tests.UI;
 /// <summary>A headless device with one scene that holds a DialogBox made from the game's template.</summary>
 public sealed class DialogFixture : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brellic-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-ui-" + Guid.NewGuid().ToString("N"));
 
     public DialogFixture(bool withTemplate = true)
     {
-        Host = new HeadlessHost(_folder);
+        Host = new HeadlessHost(folder);
         using (Host.Device.Enter())
         {
             Facade = DialogTemplate.CreateFacade();
@@ -42,6 +41,6 @@ public sealed class DialogFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -1,10 +1,10 @@
 using System.Net.Http.Json;
 using Brellic.Server.Settings;
-using Microsoft.Extensions.DependencyInjection;
-using Brellic.Services.Contracts.Backend;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Backend;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Services.Rooms;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Brellic.Server.Tests.Matches;
 

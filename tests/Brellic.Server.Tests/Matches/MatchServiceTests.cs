@@ -1,8 +1,8 @@
 using Brellic.Physics.Table;
 using Brellic.Server.Economy;
 using Brellic.Server.Matches;
-using Brellic.Services.Contracts.Backend;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Backend;
+using Brellic.Contracts.Realtime.Match;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brellic.Server.Tests.Matches;

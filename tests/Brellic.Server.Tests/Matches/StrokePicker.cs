@@ -1,6 +1,5 @@
-using Brellic.Physics.Table;
 using Brellic.Server.Matches;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Server.Tests.Matches;
 

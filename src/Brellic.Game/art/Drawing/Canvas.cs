@@ -8,7 +8,7 @@ namespace Brellic.Game.Art.Drawing;
 /// </summary>
 public sealed class Canvas
 {
-    private readonly float[] _px;
+    private readonly float[] px;
 
     public Canvas(int width, int height)
     {
@@ -16,20 +16,20 @@ public sealed class Canvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        px = new float[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Premultiplied RGBA floats, row-major; for the filters that work on whole buffers.</summary>
-    internal float[] Buffer => _px;
+    internal float[] Buffer => px;
 
     public void Clear(ColorF c)
     {
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0; i < px.Length; i += 4)
         {
-            _px[i] = c.R * c.A; _px[i + 1] = c.G * c.A; _px[i + 2] = c.B * c.A; _px[i + 3] = c.A;
+            px[i] = c.R * c.A; px[i + 1] = c.G * c.A; px[i + 2] = c.B * c.A; px[i + 3] = c.A;
         }
     }
 
@@ -83,10 +83,10 @@ public sealed class Canvas
         if (a <= 0f) return;
         int i = (y * Width + x) * 4;
         float k = 1f - a;
-        _px[i] = c.R * a + _px[i] * k;
-        _px[i + 1] = c.G * a + _px[i + 1] * k;
-        _px[i + 2] = c.B * a + _px[i + 2] * k;
-        _px[i + 3] = a + _px[i + 3] * k;
+        px[i] = c.R * a + px[i] * k;
+        px[i + 1] = c.G * a + px[i + 1] * k;
+        px[i + 2] = c.B * a + px[i + 2] * k;
+        px[i + 3] = a + px[i + 3] * k;
     }
 
     /// <summary>Stamps a bitmap's alpha as coverage in one colour (text glyphs are white on transparent).</summary>
@@ -110,19 +110,19 @@ public sealed class Canvas
             int dx = left + x, dy = top + y;
             if ((uint)dx >= (uint)Width || (uint)dy >= (uint)Height) continue;
             int s = (y * src.Width + x) * 4, d = (dy * Width + dx) * 4;
-            float a = src._px[s + 3] * opacity;
+            float a = src.px[s + 3] * opacity;
             if (a <= 0f) continue;
             float k = 1f - a;
-            for (int c = 0; c < 3; c++) _px[d + c] = src._px[s + c] * opacity + _px[d + c] * k;
-            _px[d + 3] = a + _px[d + 3] * k;
+            for (int c = 0; c < 3; c++) px[d + c] = src.px[s + c] * opacity + px[d + c] * k;
+            px[d + 3] = a + px[d + 3] * k;
         }
     }
 
     public ColorF GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        float a = _px[i + 3];
-        return a <= 0f ? ColorF.Transparent : new ColorF(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+        float a = px[i + 3];
+        return a <= 0f ? ColorF.Transparent : new ColorF(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
     }
 
     /// <summary>Multiplies every pixel's alpha by a mask shape's coverage (clips the picture to the shape).</summary>
@@ -134,7 +134,7 @@ public sealed class Canvas
             float cov = mask.Coverage(x + 0.5f, y + 0.5f);
             if (cov >= 1f) continue;
             int i = (y * Width + x) * 4;
-            for (int c = 0; c < 4; c++) _px[i + c] *= cov;
+            for (int c = 0; c < 4; c++) px[i + c] *= cov;
         }
     }
 
@@ -142,14 +142,14 @@ public sealed class Canvas
     {
         var bmp = new Bitmap(Width, Height);
         var dst = bmp.Pixels;
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0; i < px.Length; i += 4)
         {
-            float a = _px[i + 3];
+            float a = px[i + 3];
             if (a <= 0f) continue;
             float inv = 1f / a;
-            dst[i] = ToByte(_px[i] * inv);
-            dst[i + 1] = ToByte(_px[i + 1] * inv);
-            dst[i + 2] = ToByte(_px[i + 2] * inv);
+            dst[i] = ToByte(px[i] * inv);
+            dst[i + 1] = ToByte(px[i + 1] * inv);
+            dst[i + 2] = ToByte(px[i + 2] * inv);
             dst[i + 3] = ToByte(a);
         }
         return bmp;

@@ -3,27 +3,27 @@ namespace Brellic.Game.Art.Drawing;
 /// <summary>Colour ramps for painting: linear between two points, radial about a centre, with any number of stops.</summary>
 public sealed class Gradient
 {
-    private readonly (float At, ColorF Color)[] _stops;
+    private readonly (float At, ColorF Color)[] stops;
 
     public Gradient(params (float At, ColorF Color)[] stops)
     {
         if (stops.Length == 0) throw new ArgumentException("A gradient needs a stop.", nameof(stops));
-        _stops = stops.OrderBy(s => s.At).ToArray();
+        this.stops = stops.OrderBy(s => s.At).ToArray();
     }
 
     public static Gradient Of(ColorF from, ColorF to) => new((0f, from), (1f, to));
 
     public ColorF At(float t)
     {
-        if (t <= _stops[0].At) return _stops[0].Color;
-        for (int i = 1; i < _stops.Length; i++)
+        if (t <= stops[0].At) return stops[0].Color;
+        for (int i = 1; i < stops.Length; i++)
         {
-            if (t > _stops[i].At) continue;
-            var (a, ca) = _stops[i - 1];
-            var (b, cb) = _stops[i];
+            if (t > stops[i].At) continue;
+            var (a, ca) = stops[i - 1];
+            var (b, cb) = stops[i];
             return ColorF.Lerp(ca, cb, b > a ? (t - a) / (b - a) : 1f);
         }
-        return _stops[^1].Color;
+        return stops[^1].Color;
     }
 
     /// <summary>Paint along the line from (x0, y0) to (x1, y1).</summary>

@@ -9,15 +9,15 @@ namespace Brellic.Game.Art.Synth;
 public sealed class SoundBuilder
 {
     public const int SampleRate = 44100;
-    private readonly float[] _mix;
+    private readonly float[] mix;
 
     public SoundBuilder(double seconds)
     {
         if (seconds <= 0) throw new ArgumentOutOfRangeException(nameof(seconds));
-        _mix = new float[(int)Math.Round(seconds * SampleRate)];
+        mix = new float[(int)Math.Round(seconds * SampleRate)];
     }
 
-    public int Length => _mix.Length;
+    public int Length => mix.Length;
 
     /// <summary>
     /// A tone starting at <paramref name="start"/> seconds, gliding from <paramref name="freq"/> to
@@ -28,7 +28,7 @@ public sealed class SoundBuilder
     {
         int i0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         double f1 = freqEnd ?? freq, phase = 0, fall = 1, fallStep = Math.Exp(-decay / SampleRate);
-        for (int k = 0; k < n && i0 + k < _mix.Length; k++, fall *= fallStep)
+        for (int k = 0; k < n && i0 + k < mix.Length; k++, fall *= fallStep)
         {
             double t = (double)k / SampleRate;
             double f = freq + (f1 - freq) * k / n;
@@ -42,7 +42,7 @@ public sealed class SoundBuilder
                 _ => Math.Sin(2 * Math.PI * p),
             };
             double env = (attack > 0 ? Math.Min(1, t / attack) : 1) * fall;
-            _mix[i0 + k] += (float)(s * amp * env);
+            mix[i0 + k] += (float)(s * amp * env);
         }
         return this;
     }
@@ -58,7 +58,7 @@ public sealed class SoundBuilder
         uint state = (uint)seed * 2654435761u | 1u;
         double a = OnePole(lowPass), h = highPass > 0 ? OnePole(highPass) : 0;
         double low = 0, lowOfLow = 0;
-        for (int k = 0; k < n && i0 + k < _mix.Length; k++)
+        for (int k = 0; k < n && i0 + k < mix.Length; k++)
         {
             double t = (double)k / SampleRate;
             state ^= state << 13; state ^= state >> 17; state ^= state << 5;
@@ -66,7 +66,7 @@ public sealed class SoundBuilder
             lowOfLow += h * (low - lowOfLow);
             double s = highPass > 0 ? low - lowOfLow : low;
             double env = (attack > 0 ? Math.Min(1, t / attack) : 1) * Math.Exp(-decay * t) * (gain?.Invoke(t) ?? 1);
-            _mix[i0 + k] += (float)(s * amp * env);
+            mix[i0 + k] += (float)(s * amp * env);
         }
         return this;
     }
@@ -74,26 +74,26 @@ public sealed class SoundBuilder
     /// <summary>Makes the end flow into the start, for clips that loop: the last part is cross-faded over the first.</summary>
     public SoundBuilder LoopSeam(double seconds)
     {
-        int n = Math.Min((int)(seconds * SampleRate), _mix.Length / 2);
+        int n = Math.Min((int)(seconds * SampleRate), mix.Length / 2);
         var head = new float[n];
         for (int k = 0; k < n; k++)
         {
             float w = (float)k / n;
-            head[k] = _mix[k] * w + _mix[_mix.Length - n + k] * (1 - w);
+            head[k] = mix[k] * w + mix[mix.Length - n + k] * (1 - w);
         }
-        Array.Copy(head, _mix, n);
-        _loopTrim = n;
+        Array.Copy(head, mix, n);
+        loopTrim = n;
         return this;
     }
 
-    private int _loopTrim;
+    private int loopTrim;
 
     /// <summary>The finished clip, scaled so its loudest sample is <paramref name="peak"/> (at most 1).</summary>
     public SoundBuffer Build(double peak = 0.9, double fade = 0.003)
     {
         peak = Math.Clamp(peak, 0, 1);
-        var samples = _loopTrim > 0 ? _mix[..(_mix.Length - _loopTrim)] : (float[])_mix.Clone();
-        if (_loopTrim == 0)
+        var samples = loopTrim > 0 ? mix[..(mix.Length - loopTrim)] : (float[])mix.Clone();
+        if (loopTrim == 0)
         {
             int f = Math.Min((int)(fade * SampleRate), samples.Length / 2);
             for (int k = 0; k < f; k++)

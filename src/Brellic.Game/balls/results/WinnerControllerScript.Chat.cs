@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brellic.Engine.Core;
 using Brellic.Engine.Scenes;
 using Brellic.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
-using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Shop;
 using Brellic.Game.UI;

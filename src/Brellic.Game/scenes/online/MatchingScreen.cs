@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
-using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;

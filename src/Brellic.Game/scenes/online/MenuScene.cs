@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brellic.Engine.Audio;
 using Brellic.Engine.Core;

@@ -1,7 +1,6 @@
 using Brellic.Engine.Core;
 using Brellic.Game.Computer;
 using Brellic.Game.Online;
-using Brellic.Game.Table;
 
 namespace Brellic.Game.Scenes.Online;
 

@@ -1,11 +1,7 @@
 using Brellic.Engine.Core;
-using Brellic.Engine.Scenes;
 using Brellic.Game.Balls.Results;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
-using Brellic.Game.Social;
-using Brellic.Game.Table;
-using Brellic.Game.UI;
 
 namespace Brellic.Game.Scenes.Online;
 

@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Scenes.Online;
 

@@ -8,7 +8,7 @@ using Brellic.Game.Online;
 using Brellic.Game.Social.Identity;
 using Brellic.Services.Backend;
 using Brellic.Services.Chat;
-using Brellic.Services.Contracts.Backend;
+using Brellic.Contracts.Backend;
 using Brellic.Services.Downloads;
 
 namespace Brellic.Game.Social.Friends;

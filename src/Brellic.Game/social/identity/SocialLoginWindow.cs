@@ -1,9 +1,4 @@
-using System.Numerics;
 using Brellic.Engine.Core;
-using Brellic.Engine.Rendering;
-using Brellic.Engine.UI;
-using Brellic.Game.Art;
-using Brellic.Game.UI;
 using Brellic.Services.Social;
 
 namespace Brellic.Game.Social.Identity;

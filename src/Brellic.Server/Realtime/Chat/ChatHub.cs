@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime.Chat;

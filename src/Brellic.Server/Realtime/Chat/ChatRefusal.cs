@@ -9,7 +9,7 @@ namespace Brellic.Server.Realtime.Chat;
 /// handshake, then a close frame with the reason, and one short log line. A refusal raised inside the hub's
 /// connect would be logged as an error with its whole stack, once for every hostile connection.
 /// </summary>
-public sealed class ChatRefusal(RequestDelegate next, RealtimeGate gate, ILogger<ChatRefusal> log)
+public sealed class ChatRefusal(RequestDelegate next, RealtimeGate gate, TimeProvider time, ILogger<ChatRefusal> log)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -23,7 +23,7 @@ public sealed class ChatRefusal(RequestDelegate next, RealtimeGate gate, ILogger
         try
         {
             using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
-            var socket = new HubSocket(webSocket, webSocket.Abort);
+            var socket = new HubSocket(webSocket, webSocket.Abort, time);
             if (await HubHandshake.RunAsync(new HubReceiver(webSocket, 8192), socket))
                 await socket.CloseAsync(HubFrame.Close(reason), WebSocketCloseStatus.PolicyViolation);
         }

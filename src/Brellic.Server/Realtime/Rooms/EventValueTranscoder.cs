@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 
 namespace Brellic.Server.Realtime.Rooms;

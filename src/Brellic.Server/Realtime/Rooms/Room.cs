@@ -1,4 +1,4 @@
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Server.Realtime.Rooms;
 

@@ -1,11 +1,9 @@
 using System.Buffers;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime;
 using MessagePack;
 using Microsoft.AspNetCore.SignalR;
-using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Brellic.Server.Realtime.Rooms;
 
@@ -24,7 +22,7 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
     private static readonly HubTargets Targets = new(Dispatch.Names);
 
     /// <summary>Handles the message; false when the client closed the connection.</summary>
-    /// <exception cref="MessagePackSerializationException">The message is not a hub protocol message.</exception>
+    /// <exception cref="T:MessagePack.MessagePackSerializationException">The message is not a hub protocol message.</exception>
     public ValueTask<bool> Handle(RoomSocket caller, ReadOnlySequence<byte> body)
     {
         var reader = new MessagePackReader(body);

@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime.Rooms;
@@ -39,7 +39,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
             webSocket.Abort();
             try { ended.Cancel(); }
             catch (ObjectDisposedException) { }
-        });
+        }, time);
         var receiver = new HubReceiver(webSocket, 2 * (RealtimeLimits.MaxFrameBytes + HubFrame.MaxPrefixBytes));
         using var stopping = lifetime.ApplicationStopping.Register(() => _ = StopAsync(socket));
         try

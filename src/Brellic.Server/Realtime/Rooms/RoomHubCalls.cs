@@ -1,6 +1,6 @@
 using Brellic.Server.Matches;
-using Brellic.Services.Contracts.Realtime;
-using Brellic.Services.Contracts.Realtime.Match;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Server.Realtime.Rooms;
 

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Server.Realtime.Rooms;
 

@@ -1,5 +1,5 @@
 using Brellic.Server.Realtime.Wire;
-using Brellic.Services.Contracts.Realtime;
+using Brellic.Contracts.Realtime;
 
 namespace Brellic.Server.Realtime.Rooms;
 

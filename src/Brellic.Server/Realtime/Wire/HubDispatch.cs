@@ -25,7 +25,7 @@ public sealed class HubDispatch<THub>
 
     /// <summary>Reads the arguments and calls the method; false when the contract has no method of that name.</summary>
     /// <exception cref="HubArgumentsException">The arguments are not of the method's number.</exception>
-    /// <exception cref="MessagePackSerializationException">An argument is not of the method's kind.</exception>
+    /// <exception cref="T:MessagePack.MessagePackSerializationException">An argument is not of the method's kind.</exception>
     public bool TryInvoke(THub hub, string name, ref MessagePackReader args, int count, MessagePackSerializerOptions options, out Task call)
     {
         call = Task.CompletedTask;

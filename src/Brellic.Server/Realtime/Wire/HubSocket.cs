@@ -8,9 +8,9 @@ namespace Brellic.Server.Realtime.Wire;
 /// A frame that cannot go out at once waits in the socket's own buffer (several such frames leave as one WebSocket
 /// message); a client that lets more than <see cref="MaxUnsentBytes"/> pile up there is cut off, so one that stops
 /// reading costs the others neither waiting nor memory. A send to a client that has gone is dropped quietly; its
-/// own receive loop ends it.
+/// own receive loop ends it. When frames last came and went is read on the injected clock, which the heartbeat reads too.
 /// </summary>
-public sealed class HubSocket(WebSocket socket, Action abort)
+public sealed class HubSocket(WebSocket socket, Action abort, TimeProvider time)
 {
     /// <summary>Unsent bytes a client may let pile up before it is cut off: far above what a match streams in seconds.</summary>
     public const int MaxUnsentBytes = 256 * 1024;
@@ -32,11 +32,11 @@ public sealed class HubSocket(WebSocket socket, Action abort)
     private bool finished;
     private TaskCompletionSource? idle;
     private long stalledSince;
-    private long lastWrite = Environment.TickCount64;
-    private long lastRead = Environment.TickCount64;
+    private long lastWrite = time.GetTimestamp();
+    private long lastRead = time.GetTimestamp();
     private volatile bool cutOff;
 
-    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) when a frame last went out or came in.</summary>
+    /// <summary>When a frame last went out or came in, as a timestamp of the socket's clock.</summary>
     public long LastWrite => Volatile.Read(ref lastWrite);
     public long LastRead => Volatile.Read(ref lastRead);
 
@@ -46,7 +46,7 @@ public sealed class HubSocket(WebSocket socket, Action abort)
     /// <summary>True once the socket was cut off for not reading what it was sent.</summary>
     public bool WasCutOff => cutOff;
 
-    public void Heard() => Volatile.Write(ref lastRead, Environment.TickCount64);
+    public void Heard() => Volatile.Write(ref lastRead, time.GetTimestamp());
 
     /// <summary>Ends the connection at once: a receive under way fails, and so does every later send.</summary>
     public void Abort() => abort();
@@ -76,7 +76,7 @@ public sealed class HubSocket(WebSocket socket, Action abort)
                 sending = true;
             }
         }
-        Volatile.Write(ref lastWrite, Environment.TickCount64);
+        Volatile.Write(ref lastWrite, time.GetTimestamp());
         if (overflow) CutOff();
         else Pump();
         return default;
@@ -86,6 +86,7 @@ public sealed class HubSocket(WebSocket socket, Action abort)
     public async Task CloseAsync(ReadOnlyMemory<byte> lastFrame, WebSocketCloseStatus status)
     {
         if (!lastFrame.IsEmpty) await WriteAsync(lastFrame);
+        // The grace bounds a real wait for bytes to leave, so it runs on real time whatever the clock is.
         var deadline = Environment.TickCount64 + (long)CloseGrace.TotalMilliseconds;
         while (true)
         {
@@ -165,7 +166,7 @@ public sealed class HubSocket(WebSocket socket, Action abort)
             }
             if (!send.IsCompleted)
             {
-                Volatile.Write(ref stalledSince, Environment.TickCount64);
+                Volatile.Write(ref stalledSince, time.GetTimestamp());
                 _ = PumpWhenSent(send);
                 return;
             }

@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record FriendInfo(string FriendPlayerId, string DisplayName, string? SocialUserId);

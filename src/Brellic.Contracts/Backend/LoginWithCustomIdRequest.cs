@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record LoginWithCustomIdRequest(string TitleId, string CustomId, bool CreateAccount);

@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record LoginWithSocialRequest(string TitleId, string AccessToken, bool CreateAccount);

@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record PlayerDataResponse(string PlayerId, Dictionary<string, string> Data);

@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record RegisterRequest(string TitleId, string Email, string Password, string? Username);

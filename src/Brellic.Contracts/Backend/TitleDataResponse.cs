@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Backend;
+
+public sealed record TitleDataResponse(Dictionary<string, string> Data);

@@ -1,0 +1,37 @@
+using Brellic.Contracts.Realtime.Match;
+
+namespace Brellic.Contracts.Realtime;
+
+/// <summary>What the room service tells a client.</summary>
+public interface IRoomHubClient
+{
+    Task Welcome(RealtimeWelcome welcome);
+    Task JoinedLobby();
+
+    /// <summary>Only on the creating connection, just before <see cref="JoinedRoom"/>.</summary>
+    Task CreatedRoom(string name);
+    Task JoinedRoom(RoomState room);
+    Task JoinRoomFailed(int code, string message);
+    Task JoinRandomFailed(int code, string message);
+    Task LeftRoom();
+    Task PlayerEntered(RoomPlayer player);
+    Task PlayerLeft(RoomPlayer player, int masterNumber);
+    Task RoomPropertiesChanged(Dictionary<string, EventValue> changed);
+    Task Event(byte code, EventValue value, int sender);
+    Task Error(int code, string message);
+
+    /// <summary>The match at the room's table has started; both players get it.</summary>
+    Task MatchStarted(MatchInfo match);
+
+    /// <summary>The match as it stands, when asked for.</summary>
+    Task MatchState(MatchInfo match);
+
+    /// <summary>A stroke (or a time-out) has been judged; both players get it.</summary>
+    Task StrokePlayed(StrokeOutcome outcome);
+
+    /// <summary>Only to the shooter: the stroke was not played, and nothing changed.</summary>
+    Task StrokeRefused(int code, string message);
+
+    /// <summary>The match ended without a stroke deciding it.</summary>
+    Task MatchEnded(MatchEnd end);
+}

@@ -1,0 +1,3 @@
+namespace Brellic.Contracts.Social;
+
+public sealed record SocialFriendRequest(string UserId);

@@ -1,0 +1,4 @@
+namespace Brellic.Contracts.Social;
+
+public sealed record SocialLoginRequest(
+    string AppId, string Login, string Password, string? FirstName, bool CreateAccount, List<string> Permissions);

@@ -1,7 +1,0 @@
-namespace Brellic.Engine.Core;
-
-/// <summary>Marks a field that a copy must not take over from its template (handles into engine systems).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotClonedAttribute : Attribute
-{
-}

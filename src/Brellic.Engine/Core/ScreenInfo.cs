@@ -1,4 +1,0 @@
-namespace Brellic.Engine.Core;
-
-/// <summary>The screen as the backend reported it this frame: pixels and dots per inch.</summary>
-public readonly record struct ScreenInfo(int Width, int Height, float Dpi);

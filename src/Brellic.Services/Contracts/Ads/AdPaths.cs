@@ -1,9 +1,0 @@
-namespace Brellic.Services.Contracts.Ads;
-
-public static class AdPaths
-{
-    public const string Request = "/ads/request";
-    public const string VideoRequest = "/ads/video/request";
-    public const string Creatives = "/ads/creatives/";
-    public const string RewardedCompletion = "/ads/rewarded/complete";
-}

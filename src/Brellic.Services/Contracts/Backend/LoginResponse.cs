@@ -1,4 +1,0 @@
-namespace Brellic.Services.Contracts.Backend;
-
-public sealed record LoginResponse(
-    string PlayerId, string SessionTicket, bool NewlyCreated, Dictionary<string, string> TitleData);

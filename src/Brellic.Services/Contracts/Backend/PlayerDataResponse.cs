@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Backend;
-
-public sealed record PlayerDataResponse(string PlayerId, Dictionary<string, string> Data);

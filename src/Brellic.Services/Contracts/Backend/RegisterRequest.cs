@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Backend;
-
-public sealed record RegisterRequest(string TitleId, string Email, string Password, string? Username);

@@ -1,4 +1,0 @@
-namespace Brellic.Services.Contracts.Backend;
-
-/// <summary>Claims the day's reward for sharing the game's link.</summary>
-public sealed record ShareRewardRequest(string RequestId);

@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Backend;
-
-public sealed record UpdatePlayerDataRequest(Dictionary<string, string> Data, string Permission);

@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Social;
-
-public sealed record AppRequestResponse(string Request, List<string> To);

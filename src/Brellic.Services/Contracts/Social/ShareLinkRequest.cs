@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Social;
-
-public sealed record ShareLinkRequest(string ContentUrl, string? Title, string? Description);

@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Social;
-
-public sealed record SocialFriendRequest(string UserId);

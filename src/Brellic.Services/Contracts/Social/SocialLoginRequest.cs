@@ -1,4 +1,0 @@
-namespace Brellic.Services.Contracts.Social;
-
-public sealed record SocialLoginRequest(
-    string AppId, string Login, string Password, string? FirstName, bool CreateAccount, List<string> Permissions);

@@ -1,3 +1,0 @@
-namespace Brellic.Services.Contracts.Social;
-
-public sealed record SocialLoginResponse(string AccessToken, string UserId, List<string> Permissions, DateTimeOffset Expires);
