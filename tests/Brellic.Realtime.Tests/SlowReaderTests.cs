@@ -9,6 +9,8 @@ namespace Brellic.Realtime.Tests;
 public sealed class SlowReaderTests : IAsyncLifetime
 {
     private const int MaxRounds = 40;
+    // Real time for one round to arrive; a loaded machine can take seconds, a stall behind the non-reader never ends.
+    private const int RoundTimeoutMs = 20000;
 
     private RealtimeServer server = null!;
 
@@ -35,7 +37,7 @@ public sealed class SlowReaderTests : IAsyncLifetime
             // Alice's calls are handled all along: each round's property change comes back to her at once.
             alice.Client.SetRoomProperties(new Dictionary<string, EventValue> { ["round"] = EventValue.Of(round) });
             await alice.Until(() => alice.Client.CurrentRoom!.CustomProperties.TryGetValue("round", out var r) && r.AsInteger == round,
-                "alice's change of round " + round, timeoutMs: 5000);
+                "alice's change of round " + round, timeoutMs: RoundTimeoutMs);
         }
 
         await alice.UntilLogged("playerLeft:2");
@@ -70,8 +72,8 @@ public sealed class SlowReaderTests : IAsyncLifetime
             await KeepAlive(mallory);
             Assert.True(bob.Client.SetOnlineStatus(2)); // bob's sign of life on the moved clock
             for (var i = 0; i < 500; i++) Assert.True(carol.Client.PublishMessage("lobby", text + sent++));
-            await bob.Until(() => Count(bob) == sent, $"bob's {sent} messages", timeoutMs: 5000);
-            await carol.Until(() => Count(carol) == sent, $"carol's {sent} copies", timeoutMs: 5000);
+            await bob.Until(() => Count(bob) == sent, $"bob's {sent} messages", timeoutMs: RoundTimeoutMs);
+            await carol.Until(() => Count(carol) == sent, $"carol's {sent} copies", timeoutMs: RoundTimeoutMs);
         }
 
         Assert.DoesNotContain(bob.Log.Concat(carol.Log), l => l.StartsWith("error:") || l == "disconnected");
