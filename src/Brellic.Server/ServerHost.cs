@@ -92,6 +92,10 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RewardOperations>();
         s.AddSingleton<MatchStakes>();
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
+        s.AddSingleton(options);
+        s.AddSingleton<MatchRecords>();
+        s.AddSingleton<IMatchJournal>(sp => sp.GetRequiredService<MatchRecords>());
+        s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();
