@@ -34,6 +34,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
 
     // Matches start one at a time, so a room never starts twice; strokes of other matches go on meanwhile.
     private readonly SerialWork starts = new(log);
+    private volatile bool stopping;
     private RoomRegistry? registry;
     private RoomSockets? sockets;
 
@@ -55,9 +56,16 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         starts.Post(() => Start(room));
     }
 
+    /// <summary>
+    /// The server is stopping: the connections it closes are not players leaving, and their matches stay in play in
+    /// the record for the next start.
+    /// </summary>
+    public void Stopping() => stopping = true;
+
     /// <summary>A player left the room of this connection (closed, timed out or asked to): the other wins.</summary>
     public void PlayerLeft(string connectionIdInRoom, RoomPlayer leaver)
     {
+        if (stopping) return;
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var session = SessionOf(seat.Room);
         if (session is null) return;
@@ -105,7 +113,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
     public ValueTask GetMatchHistory(RoomSocket caller)
     {
         var userId = caller.Connection.UserId;
-        OffTheSocket(() => caller.Tell(nameof(IRoomHubClient.MatchHistory), journal.History(userId).ToArray()));
+        OffTheSocket(() => caller.Tell(nameof(IRoomHubClient.MatchHistory), (object)journal.History(userId).ToArray()));
         return default;
     }
 
@@ -356,8 +364,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             session.SeatClock!.Dispose();
             session.SeatClock = null;
             awaited.TryRemove(room.Name, out _);
-            var back = session.Connections.Where(c => Registry.SeatOf(c.Value)?.Room == room).Select(c => c.Key).ToArray();
             var match = session.Match;
+            // Whoever sits in the room now is back, even when its return is still queued behind this.
+            var back = room.Members.Select(m => m.Number).Where(n => match.IndexOf(n) != 0).Distinct().ToArray();
             if (back.Length == 1 && match.Forfeit(match.Seat(3 - match.IndexOf(back[0])).RoomNumber))
             {
                 Forfeited(session, match.Seat(3 - match.IndexOf(back[0])).RoomNumber, "Did not come back in time.");
@@ -376,7 +385,18 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         }
     }
 
-    private static void OffTheSocket(Func<ValueTask> answer) => ThreadPool.UnsafeQueueUserWorkItem(_ => _ = answer(), null);
+    /// <summary>Reads the record on the thread pool, never on the thread that reads the sockets.</summary>
+    private void OffTheSocket(Func<ValueTask> answer) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            _ = answer();
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "A match record could not be read.");
+        }
+    }, null);
 
     // Under the session's lock.
     private void Arm(MatchSession session, TimeSpan turn)

@@ -114,7 +114,7 @@ internal static class Schema
             SELECT player_id, 'Opening', CAST(value AS INTEGER), CAST(value AS INTEGER), NULL, 0 FROM player_data WHERE key = 'Coins';
         """,
         """
-        CREATE TABLE matches (
+        CREATE TABLE IF NOT EXISTS matches (
             id TEXT PRIMARY KEY,
             realm TEXT NOT NULL,
             room_name TEXT NOT NULL,
@@ -144,10 +144,10 @@ internal static class Schema
             reason TEXT NOT NULL,
             started_at INTEGER NOT NULL,
             ended_at INTEGER);
-        CREATE INDEX matches_by_status ON matches (status);
-        CREATE INDEX matches_by_player1 ON matches (player1_id, started_at);
-        CREATE INDEX matches_by_player2 ON matches (player2_id, started_at);
-        CREATE TABLE match_strokes (
+        CREATE INDEX IF NOT EXISTS matches_by_status ON matches (status);
+        CREATE INDEX IF NOT EXISTS matches_by_player1 ON matches (player1_id, started_at);
+        CREATE INDEX IF NOT EXISTS matches_by_player2 ON matches (player2_id, started_at);
+        CREATE TABLE IF NOT EXISTS match_strokes (
             match_id TEXT NOT NULL REFERENCES matches(id),
             number INTEGER NOT NULL,
             stroke BLOB,

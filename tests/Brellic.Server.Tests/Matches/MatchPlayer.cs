@@ -23,10 +23,13 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.StrokePlayed += o => Add(() => Outcomes.Add(o));
         Rooms.StrokeRefused += (code, text) => Add(() => Refusals.Add((code, text)));
         Rooms.MatchEnded += e => Add(() => Ended.Add(e));
+        Rooms.MatchInPlay += m => Add(() => InPlay.Add(m));
+        Rooms.MatchHistoryReceived += h => Add(() => Histories.Add(h));
+        Rooms.MatchRecordReceived += r => Add(() => Recordings.Add(r));
     }
 
     public string Id { get; }
-    public HttpClient Http { get; }
+    public HttpClient Http { get; private set; }
     public RoomClient Rooms { get; }
     public List<MatchInfo> Started { get; } = [];
     public List<MatchInfo> States { get; } = [];
@@ -35,19 +38,49 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<MatchEnd> Ended { get; } = [];
     public int Number => Rooms.LocalPlayer!.Number;
 
+    public List<PlayingMatch> InPlay { get; } = [];
+    public List<MatchSummary[]> Histories { get; } = [];
+    public List<MatchRecording> Recordings { get; } = [];
+
     public static async Task<MatchPlayer> ConnectAsync(ServerFixture server)
     {
         var (id, http) = await server.NewPlayerAsync();
+        var player = new MatchPlayer(id, http);
+        await player.SignInToRoomsAsync(server);
+        return player;
+    }
+
+    /// <summary>
+    /// Back after the server started again: the same session ticket on the new address, a new room connection, and
+    /// into the room the server says this player's match is in, when there is one.
+    /// </summary>
+    public async Task<PlayingMatch> ReturnAsync(ServerFixture server)
+    {
+        await Until(() => !Rooms.IsConnected, "told the old connection is gone");
+        var ticket = Http.DefaultRequestHeaders.GetValues(BackendPaths.SessionHeader).Single();
+        Http = new HttpClient { BaseAddress = server.Host.BaseAddress };
+        Http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, ticket);
+        await SignInToRoomsAsync(server);
+        int asked = Read(p => p.InPlay.Count);
+        Rooms.RequestMatchInPlay();
+        await Until(() => InPlay.Count > asked, "told its match in play");
+        var playing = Read(p => p.InPlay[^1]);
+        if (playing.RoomName.Length == 0) return playing;
+        Rooms.JoinRoom(playing.RoomName);
+        await Until(() => Rooms.InRoom, "back in the room");
+        return playing;
+    }
+
+    private async Task SignInToRoomsAsync(ServerFixture server)
+    {
         var appId = server.Host.Services.GetRequiredService<ServerSecrets>().RoomAppId;
-        var response = await http.PostAsJsonAsync(BackendPaths.RealtimeToken, new RealtimeTokenRequest(appId));
+        var response = await Http.PostAsJsonAsync(BackendPaths.RealtimeToken, new RealtimeTokenRequest(appId));
         response.EnsureSuccessStatusCode();
         var token = (await response.Content.ReadFromJsonAsync<RealtimeTokenResponse>())!.Token;
-        var player = new MatchPlayer(id, http);
-        player.Rooms.Connect(new RealtimeConnectSettings(server.Host.BaseAddress, appId, "1.0", token));
-        await player.Until(() => player.Rooms.IsConnected, "connected");
-        player.Rooms.JoinLobby();
-        await player.Until(() => player.Rooms.InLobby, "in the lobby");
-        return player;
+        Rooms.Connect(new RealtimeConnectSettings(server.Host.BaseAddress, appId, "1.0", token));
+        await Until(() => Rooms.IsConnected, "connected");
+        Rooms.JoinLobby();
+        await Until(() => Rooms.InLobby, "in the lobby");
     }
 
     public static RoomOptions Table(int table, bool visible = true, int? stake = null)
