@@ -4,6 +4,7 @@ using Brellic.Server.Matches;
 using Brellic.Services.Contracts.Backend;
 using Brellic.Services.Contracts.Realtime.Match;
 using Microsoft.Extensions.DependencyInjection;
+using static Brellic.Server.Tests.Matches.MirroredPlay;
 
 namespace Brellic.Server.Tests.Matches;
 
@@ -18,28 +19,6 @@ public sealed class MatchRestartTests : IAsyncLifetime
     private MatchStakes Stakes => server.Host.Services.GetRequiredService<MatchStakes>();
     private MatchHost Host => server.Host.Services.GetRequiredService<MatchHost>();
 
-    /// <summary>A copy of the match the test keeps by itself, to choose strokes and know what the server must answer.</summary>
-    private static async Task<TableMatch> MirrorAsync(MatchPlayer owner, MatchPlayer guest)
-    {
-        await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
-        var start = owner.Read(p => p.Started[^1]);
-        return new TableMatch(start.MatchId, start.Table, start.Stake, start.Seed, new(start.Player1, "1", 0, 0), new(start.Player2, "2", 0, 0));
-    }
-
-    private static async Task Play(TableMatch mirror, MatchPlayer owner, MatchPlayer guest, Random random, int strokes)
-    {
-        for (int i = 0; i < strokes && !mirror.IsOver; i++)
-        {
-            var shooter = owner.Number == mirror.Shooter.RoomNumber ? owner : guest;
-            var r = StrokePicker.Next(mirror, random);
-            var expected = mirror.Strike(mirror.Shooter.RoomNumber, r).Outcome!;
-            int seen = guest.Read(p => p.Outcomes.Count);
-            shooter.Rooms.Strike(r);
-            await owner.Until(() => owner.Outcomes.Count > seen && guest.Outcomes.Count > seen, "told of stroke " + expected.StrokeNumber);
-            Assert.Equal(expected.After, guest.Read(p => p.Outcomes[^1].After));
-        }
-    }
-
     [Fact]
     public async Task A_match_goes_on_after_a_restart_from_the_last_judged_stroke_and_the_winner_is_paid_once()
     {
@@ -52,21 +31,14 @@ public sealed class MatchRestartTests : IAsyncLifetime
         var room = owner.Rooms.CurrentRoom!.Name;
 
         await server.RestartAsync();
-        Assert.Equal(1, Host.MatchCount);
+        Assert.True(Host.MatchCount == 1, "the record says " + Outbox.Scalar<string>(server.DbPath,
+            "SELECT status || ', ' || reason || ', stroke ' || stroke_count FROM matches"));
         Assert.Equal(900, Stakes.Balance(owner.Id));
         var playing = await owner.ReturnAsync(server);
         Assert.Equal((room, mirror.Id, 2), (playing.RoomName, playing.MatchId, playing.Table));
         await guest.ReturnAsync(server);
 
-        await owner.Until(() => owner.States.Count > 0 && guest.States.Count > 0, "told the table as it stands");
-        var expected = mirror.Info(0);
-        foreach (var player in new[] { owner, guest })
-        {
-            var state = player.Read(p => p.States[^1]);
-            Assert.Equal(expected.Layout, state.Layout);
-            Assert.Equal(expected with { Layout = state.Layout, SecondsLeft = state.SecondsLeft }, state);
-            Assert.InRange(state.SecondsLeft, 60, 60 + MatchHost.ShowAllowance.TotalSeconds);
-        }
+        await ToldTheTable(mirror, owner, guest);
         Assert.Equal(mirror.Player1.RoomNumber, owner.Number);
 
         await Play(mirror, owner, guest, random, strokes: 1000);
