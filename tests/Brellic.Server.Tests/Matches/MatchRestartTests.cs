@@ -25,15 +25,14 @@ public sealed class MatchRestartTests : IAsyncLifetime
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 2);
         await using var _ = owner;
         await using var __ = guest;
-        var mirror = await MirrorAsync(owner, guest);
         var random = new Random(12);
-        await Play(mirror, owner, guest, random, strokes: 5);
+        var mirror = await InPlayAfter(owner, guest, random, strokes: 5);
         var room = owner.Rooms.CurrentRoom!.Name;
 
         await server.RestartAsync();
-        Assert.True(Host.MatchCount == 1, "the record says " + Outbox.Scalar<string>(server.DbPath,
-            "SELECT status || ', ' || reason || ', stroke ' || stroke_count FROM matches"));
-        Assert.Equal(900, Stakes.Balance(owner.Id));
+        Assert.Equal(1, Host.MatchCount);
+        Assert.Equal([(guest.Id, 100, "held"), (owner.Id, 100, "held")],
+            Stakes.StakesOf(mirror.Id).OrderBy(s => s.PlayerId == owner.Id));
         var playing = await owner.ReturnAsync(server);
         Assert.Equal((room, mirror.Id, 2), (playing.RoomName, playing.MatchId, playing.Table));
         await guest.ReturnAsync(server);
@@ -44,19 +43,21 @@ public sealed class MatchRestartTests : IAsyncLifetime
         await Play(mirror, owner, guest, random, strokes: 1000);
         Assert.True(mirror.IsOver);
         var winner = mirror.Winner!.RoomNumber == owner.Number ? owner : guest;
-        Assert.Equal(1000 + 100, Stakes.Balance(winner.Id));
+        int paid = Stakes.Balance(winner.Id);
         Assert.Equal(2 * EconomyCatalog.StartingCoins, Stakes.Balance(owner.Id) + Stakes.Balance(guest.Id));
-        Assert.Equal(1L, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchWin'"));
+        Assert.Equal(1L, Outbox.Scalar<long>(server.DbPath,
+            "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchWin' AND player_id = @id AND request_id = @match",
+            new { id = winner.Id, match = "match:" + mirror.Id }));
 
         // A second restart brings back nothing and pays nothing more.
         await server.RestartAsync();
         Assert.Equal(0, Host.MatchCount);
-        Assert.Equal(1000 + 100, Stakes.Balance(winner.Id));
+        Assert.Equal(paid, Stakes.Balance(winner.Id));
 
         Assert.Equal("", (await winner.ReturnAsync(server)).RoomName);
         winner.Rooms.RequestMatchHistory();
         await winner.Until(() => winner.Histories.Count > 0, "told its history");
-        var summary = Assert.Single(winner.Read(p => p.Histories[0]));
+        var summary = winner.Read(p => p.Histories[0])[0];
         Assert.Equal((mirror.Id, 2, MatchResults.Won), (summary.MatchId, summary.Table, summary.Result));
         winner.Rooms.RequestMatchRecord(mirror.Id);
         await winner.Until(() => winner.Recordings.Count > 0, "told the match's strokes");
@@ -73,9 +74,9 @@ public sealed class MatchRestartTests : IAsyncLifetime
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
         await using var _ = owner;
         await using var __ = guest;
-        var mirror = await MirrorAsync(owner, guest);
-        await Play(mirror, owner, guest, new Random(3), strokes: 2);
+        var mirror = await InPlayAfter(owner, guest, new Random(3), strokes: 2);
         int guestNumber = guest.Number;
+        var (ownerHad, guestHad) = (Stakes.Balance(owner.Id), Stakes.Balance(guest.Id));
 
         await server.RestartAsync();
         if (ownerComesBack)
@@ -84,16 +85,14 @@ public sealed class MatchRestartTests : IAsyncLifetime
             await owner.Until(() => owner.States.Count > 0, "told the table as it stands");
             await owner.Until(() => owner.Ended.Count > 0, "told the match ended", timeoutMs: 15_000);
             Assert.Equal((owner.Number, guestNumber), owner.Read(p => (p.Ended[0].Winner, p.Ended[0].Forfeited)));
-            Assert.Equal(1000 + 50, Stakes.Balance(owner.Id));
-            Assert.Equal(1000 - 50, Stakes.Balance(guest.Id));
+            Assert.Equal((ownerHad + 100, guestHad), (Stakes.Balance(owner.Id), Stakes.Balance(guest.Id)));
         }
         else
         {
             var deadline = DateTime.UtcNow.AddSeconds(15);
             while (Host.MatchCount > 0 && DateTime.UtcNow < deadline) await Task.Delay(20);
             Assert.Equal(0, Host.MatchCount);
-            Assert.Equal(1000, Stakes.Balance(owner.Id));
-            Assert.Equal(1000, Stakes.Balance(guest.Id));
+            Assert.Equal((ownerHad + 50, guestHad + 50), (Stakes.Balance(owner.Id), Stakes.Balance(guest.Id)));
         }
         Assert.Equal(0L, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM match_stakes WHERE state = 'held'"));
         Assert.Equal(ownerComesBack ? MatchStatus.Forfeited : MatchStatus.Abandoned,

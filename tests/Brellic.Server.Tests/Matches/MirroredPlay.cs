@@ -29,6 +29,24 @@ public static class MirroredPlay
         }
     }
 
+    /// <summary>
+    /// A match still in play after this many strokes. The server picks each rack, and now and then one ends early
+    /// (the 8 on the break): then the players ask for a rematch and try again.
+    /// </summary>
+    public static async Task<TableMatch> InPlayAfter(MatchPlayer owner, MatchPlayer guest, Random random, int strokes)
+    {
+        while (true)
+        {
+            var mirror = await MirrorAsync(owner, guest);
+            await Play(mirror, owner, guest, random, strokes);
+            if (!mirror.IsOver) return mirror;
+            int started = owner.Read(p => p.Started.Count);
+            owner.Rooms.RequestRematch();
+            guest.Rooms.RequestRematch();
+            await owner.Until(() => owner.Started.Count > started && guest.Started.Count > started, "told the rematch started");
+        }
+    }
+
     /// <summary>Both players were told the table exactly as the copy stands.</summary>
     public static async Task ToldTheTable(TableMatch mirror, MatchPlayer owner, MatchPlayer guest)
     {

@@ -28,9 +28,8 @@ public sealed class ServerKillTests : IDisposable
         var (owner, guest) = await MatchPlayer.SeatedAsync(first.Address, first.AppId, table: 2);
         await using var _ = owner;
         await using var __ = guest;
-        var mirror = await MirrorAsync(owner, guest);
         var random = new Random(21);
-        await Play(mirror, owner, guest, random, strokes: 4);
+        var mirror = await InPlayAfter(owner, guest, random, strokes: 4);
         Assert.Equal(2 * EconomyCatalog.StartingCoins - 2 * 100, Coins(owner.Id) + Coins(guest.Id));
 
         await first.KillAsync();
@@ -43,11 +42,13 @@ public sealed class ServerKillTests : IDisposable
         await Play(mirror, owner, guest, random, strokes: 1000);
         Assert.True(mirror.IsOver);
         var winner = mirror.Winner!.RoomNumber == owner.Number ? owner : guest;
-        Assert.Equal(EconomyCatalog.StartingCoins + 100, Coins(winner.Id));
+        var match = new { id = mirror.Id, request = "match:" + mirror.Id, winner = winner.Id };
         Assert.Equal(2 * EconomyCatalog.StartingCoins, Coins(owner.Id) + Coins(guest.Id));
-        Assert.Equal(1L, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchWin'"));
-        Assert.Equal(2L, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchStake'"));
+        Assert.Equal(1L, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchWin' AND request_id = @request", match));
+        Assert.Equal(200L, Outbox.Scalar<long>(Db,
+            "SELECT SUM(amount) FROM ledger WHERE reason = 'MatchWin' AND request_id = @request AND player_id = @winner", match));
+        Assert.Equal(2L, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM ledger WHERE reason = 'MatchStake' AND request_id = @request", match));
         Assert.Equal(0L, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM match_stakes WHERE state = 'held'"));
-        Assert.Equal((long)mirror.StrokeNumber, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM match_strokes"));
+        Assert.Equal((long)mirror.StrokeNumber, Outbox.Scalar<long>(Db, "SELECT COUNT(*) FROM match_strokes WHERE match_id = @id", match));
     }
 }
