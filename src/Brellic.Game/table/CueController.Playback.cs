@@ -32,6 +32,7 @@ public sealed partial class CueController
             return;
         }
         nextStrokeNumber = outcome.StrokeNumber + 1;
+        replay?.Stop();
         awaitingOutcome = false;
         lastRestLayout = null;
         gm.stopTimer = true;
@@ -65,6 +66,7 @@ public sealed partial class CueController
             return;
         }
         playing = outcome;
+        replay?.Remember(before, cueStroke);
         PlaceBalls(before);
         HoldBalls(true);
         playback.Happened += OnPlaybackEvent;
