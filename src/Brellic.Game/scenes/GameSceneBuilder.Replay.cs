@@ -13,15 +13,15 @@ public sealed partial class GameSceneBuilder
     {
         var replay = spawn.AddComponent<TableReplay>();
         controller.replay = replay;
-        var bar = UiFactory.Node("ReplayButtons", canvas.GameObject.Transform);
-        var buttons = bar.AddComponent<ReplayButtons>();
+        var root = canvas.GameObject.Transform;
+        var buttons = UiFactory.Node("ReplayButtons", root).AddComponent<ReplayButtons>();
         buttons.replay = replay;
         buttons.controller = controller;
-        var corner = new Vector2(0f, 0f);
-        var size = new Vector2(130, 40);
-        buttons.normal = UiFactory.Button("Replay", bar.Transform, "Replay", corner, new Vector2(85, 24), size);
-        buttons.half = UiFactory.Button("ReplayHalf", bar.Transform, "Half speed", corner, new Vector2(225, 24), size, ButtonStyle.Neutral);
-        buttons.skip = UiFactory.Button("ReplaySkip", bar.Transform, "Skip", corner, new Vector2(85, 24), size, ButtonStyle.Neutral);
+        // Below the power bar, clear of the table and of the groups' ball rows.
+        var size = new Vector2(120, 30);
+        buttons.normal = UiFactory.Button("Replay", root, "Replay", Vector2.Zero, new Vector2(88, 37), size);
+        buttons.half = UiFactory.Button("ReplayHalf", root, "Half speed", Vector2.Zero, new Vector2(88, 3), size, ButtonStyle.Neutral);
+        buttons.skip = UiFactory.Button("ReplaySkip", root, "Skip", Vector2.Zero, new Vector2(88, 37), size, ButtonStyle.Neutral);
         foreach (var b in new[] { buttons.normal, buttons.half, buttons.skip }) b.GameObject.SetActive(false);
     }
 }
