@@ -51,7 +51,10 @@ public static class MatchHistoryView
         var text = OnlineUi.Text("Line", row.Transform, MatchHistoryText.Row(match), new Vector2(-70, y), new Vector2(780, RowHeight), 18);
         text.Alignment = TextAlignment.MiddleLeft;
         if (match.Result != MatchResults.InPlay)
-            OnlineUi.Button("Replay", row.Transform, "Replay", new Vector2(400, y), new Vector2(110, RowHeight - 2), replay, ButtonStyle.Neutral);
+        {
+            var button = OnlineUi.Button("Replay", row.Transform, "Replay", new Vector2(400, y), new Vector2(110, RowHeight - 2), replay, ButtonStyle.Neutral);
+            UiFactory.LabelOf(button).FontSize = 16;
+        }
         return row;
     }
 
