@@ -235,6 +235,11 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         StrokeResult result;
         lock (session.Gate)
         {
+            if (session.AwaitingPlayers)
+            {
+                _ = caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NotYourTurn, "The other player is not back at the table yet.");
+                return;
+            }
             try
             {
                 result = session.Match.Strike(number, request);

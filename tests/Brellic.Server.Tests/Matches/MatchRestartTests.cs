@@ -83,6 +83,10 @@ public sealed class MatchRestartTests : IAsyncLifetime
         {
             await owner.ReturnAsync(server);
             await owner.Until(() => owner.States.Count > 0, "told the table as it stands");
+            // Nothing is played until both are back.
+            owner.Rooms.Strike(StrokePicker.Next(mirror, new Random(1)));
+            await owner.Until(() => owner.Refusals.Count > 0, "refused");
+            Assert.Contains("not back", owner.Read(p => p.Refusals[0].Text));
             await owner.Until(() => owner.Ended.Count > 0, "told the match ended", timeoutMs: 15_000);
             Assert.Equal((owner.Number, guestNumber), owner.Read(p => (p.Ended[0].Winner, p.Ended[0].Forfeited)));
             Assert.Equal((ownerHad + 100, guestHad), (Stakes.Balance(owner.Id), Stakes.Balance(guest.Id)));
