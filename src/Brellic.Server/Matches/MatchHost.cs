@@ -34,6 +34,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
 
     // Matches start one at a time, so a room never starts twice; strokes of other matches go on meanwhile.
     private readonly SerialWork starts = new(log);
+    private readonly MatchRecordCalls recordCalls = new(journal, log);
     private volatile bool stopping;
     private RoomRegistry? registry;
     private RoomSockets? sockets;
@@ -110,23 +111,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         return caller.Tell(nameof(IRoomHubClient.MatchInPlay), answer);
     }
 
-    public ValueTask GetMatchHistory(RoomSocket caller)
-    {
-        var userId = caller.Connection.UserId;
-        OffTheSocket(() => caller.Tell(nameof(IRoomHubClient.MatchHistory), (object)journal.History(userId).ToArray()));
-        return default;
-    }
+    public ValueTask GetMatchHistory(RoomSocket caller) => recordCalls.History(caller);
 
-    public ValueTask GetMatchRecord(RoomSocket caller, string? matchId)
-    {
-        if (string.IsNullOrEmpty(matchId) || matchId.Length > 64)
-            return caller.Invalid("A match id is 1 to 64 characters.");
-        var userId = caller.Connection.UserId;
-        OffTheSocket(() => journal.Recording(matchId, userId) is { } recording
-            ? caller.Tell(nameof(IRoomHubClient.MatchRecord), recording)
-            : caller.Error(MatchErrorCodes.NoMatch, "You have no recorded match of this id."));
-        return default;
-    }
+    public ValueTask GetMatchRecord(RoomSocket caller, string? matchId) => recordCalls.Recording(caller, matchId);
 
     public ValueTask Strike(RoomSocket caller, StrokeRequest? request)
     {
@@ -354,6 +341,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             session.SeatClock!.Dispose();
             session.SeatClock = null;
             awaited.TryRemove(room.Name, out _);
+            room.KeptWhileEmpty = false;
             Arm(session, ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
             Tell(session.Connections.Values, nameof(IRoomHubClient.MatchState), match.Info(SecondsLeft(session)));
         }
@@ -383,25 +371,12 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
                 log.LogInformation("Match {Match} abandoned; the stakes went back.", match.Id);
             }
         }
-        if (room.Members.Length == 0)
+        Registry.Discard(room);
+        if (room.Removed)
         {
             lock (index) byRoom.Remove(room);
-            Registry.Discard(room);
         }
     }
-
-    /// <summary>Reads the record on the thread pool, never on the thread that reads the sockets.</summary>
-    private void OffTheSocket(Func<ValueTask> answer) => ThreadPool.UnsafeQueueUserWorkItem(_ =>
-    {
-        try
-        {
-            _ = answer();
-        }
-        catch (Exception e)
-        {
-            log.LogError(e, "A match record could not be read.");
-        }
-    }, null);
 
     // Under the session's lock.
     private void Arm(MatchSession session, TimeSpan turn)

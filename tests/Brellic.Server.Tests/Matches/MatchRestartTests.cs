@@ -104,6 +104,27 @@ public sealed class MatchRestartTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_room_brought_back_waits_for_its_players_even_when_the_first_one_back_steps_out_again()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        var random = new Random(4);
+        var mirror = await InPlayAfter(owner, guest, random, strokes: 2);
+
+        await server.RestartAsync();
+        var playing = await owner.ReturnAsync(server);
+        owner.Rooms.LeaveRoom();
+        await owner.Until(() => !owner.Rooms.InRoom, "out of the room");
+        owner.Rooms.JoinRoom(playing.RoomName);
+        await owner.Until(() => owner.Rooms.InRoom, "back in the room");
+        await guest.ReturnAsync(server);
+
+        await ToldTheTable(mirror, owner, guest);
+        await Play(mirror, owner, guest, random, strokes: 1);
+    }
+
+    [Fact]
     public async Task Bad_record_requests_are_refused_and_a_stranger_gets_no_match()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);

@@ -40,6 +40,9 @@ public sealed class Room
     /// <summary>Creation order, so random joins fill the oldest waiting room first.</summary>
     public long Order { get; }
 
+    /// <summary>A room brought back for its players stays while it waits for them, even with nobody in it.</summary>
+    public bool KeptWhileEmpty { get; set; }
+
     /// <summary>Set when the last player left; a closed room is never joined again.</summary>
     public bool Removed { get; set; }
 
@@ -70,6 +73,7 @@ public sealed class Room
     public void HoldNumbers(IReadOnlyDictionary<string, int> numbers)
     {
         heldNumbers = numbers;
+        KeptWhileEmpty = true;
         nextNumber = Math.Max(nextNumber, numbers.Values.DefaultIfEmpty(0).Max() + 1);
     }
 

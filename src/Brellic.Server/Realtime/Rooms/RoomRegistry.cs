@@ -118,6 +118,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         {
             lock (room.Gate)
             {
+                room.KeptWhileEmpty = false;
                 if (room.Members.Length > 0 || room.Removed) return;
                 room.Removed = true;
                 rooms.Remove((room.Realm, room.Name));
@@ -137,14 +138,14 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
             {
                 room.Remove(seat.Member);
                 if (tellLeaver) notifier.Left(connectionId);
-                if (room.Members.Length == 0)
+                if (room.Members.Length > 0)
+                {
+                    notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
+                }
+                else if (!room.KeptWhileEmpty)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
-                }
-                else
-                {
-                    notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
                 }
             }
             return null;
