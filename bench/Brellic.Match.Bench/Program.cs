@@ -38,6 +38,8 @@ Console.WriteLine(string.Create(inv,
 Console.WriteLine(string.Create(inv,
     $"matches one core carries at one stroke every {strokeEvery} s per table: {strokeEvery * 1000 / cpuPerStroke:F0}"));
 
+await RestartBench.RunAsync(Arg("--resumed", 500), Arg("--resumed-strokes", 6), Arg("--starts", 5));
+
 double Pct(double p) => perStroke[Math.Min(perStroke.Count - 1, (int)(p * perStroke.Count))];
 
 int Arg(string name, int fallback)

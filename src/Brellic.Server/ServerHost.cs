@@ -39,16 +39,28 @@ public sealed class ServerHost : IAsyncDisposable
         return new ServerHost(app, new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1")));
     }
 
-    public Task StopAsync() => app.StopAsync();
+    public Task StopAsync()
+    {
+        KeepMatchesInPlay();
+        return app.StopAsync();
+    }
 
     /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
+        KeepMatchesInPlay();
         try { await app.StopAsync(); }
         catch (ObjectDisposedException) { }
         await app.DisposeAsync();
+    }
+
+    /// <summary>The connections the stop closes are not players leaving their matches.</summary>
+    private void KeepMatchesInPlay()
+    {
+        try { app.Services.GetRequiredService<MatchHost>().Stopping(); }
+        catch (ObjectDisposedException) { }
     }
 
     private static WebApplication Build(ServerOptions options)
@@ -92,6 +104,10 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RewardOperations>();
         s.AddSingleton<MatchStakes>();
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
+        s.AddSingleton(options);
+        s.AddSingleton<MatchRecords>();
+        s.AddSingleton<IMatchJournal>(sp => sp.GetRequiredService<MatchRecords>());
+        s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();

@@ -27,10 +27,12 @@ public sealed class ServerOptions
     /// the game, which closes its window and then stops the server.
     /// </summary>
     public bool HandleStopSignals { get; set; }
+    /// <summary>How long a player's seat at a match is kept for it to come back (after a server restart, too).</summary>
+    public TimeSpan HeldSeat { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
-    /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
+    /// <summary>Reads --urls, --db, --settings and --held-seat; other arguments are refused so typos do not go unnoticed.</summary>
     public static ServerOptions Parse(string[] args)
     {
         var options = new ServerOptions { QuietLogging = false, HandleStopSignals = true };
@@ -42,10 +44,17 @@ public sealed class ServerOptions
                 case "--urls": options.Urls = value; break;
                 case "--db": options.DbPath = value; break;
                 case "--settings": options.SettingsPath = value; break;
-                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings.");
+                case "--held-seat": options.HeldSeat = Seconds(args[i], value); break;
+                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat.");
             }
             i++;
         }
         return options;
     }
+
+    private static TimeSpan Seconds(string name, string value) =>
+        double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+        && double.IsFinite(s) && s > 0 && s <= 86_400
+            ? TimeSpan.FromSeconds(s)
+            : throw new ArgumentException($"{name} needs a number of seconds above 0.");
 }

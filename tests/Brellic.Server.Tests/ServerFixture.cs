@@ -17,6 +17,19 @@ public sealed class ServerFixture : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(Folder);
+        await StartAsync();
+    }
+
+    /// <summary>Stops the server and starts a new one on the same database and settings (on another port).</summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        await StartAsync();
+    }
+
+    private async Task StartAsync()
+    {
         Host = await ServerHost.StartAsync(Configure(new ServerOptions
         {
             Urls = "http://127.0.0.1:0", DbPath = DbPath, SettingsPath = SettingsPath,

@@ -71,6 +71,12 @@ public sealed class FakeRooms : IRoomClient
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
     public event Action<MatchEnd>? MatchEnded;
+    public void RequestMatchInPlay() { }
+    public void RequestMatchHistory() { }
+    public void RequestMatchRecord(string matchId) { }
+    public event Action<PlayingMatch>? MatchInPlay;
+    public event Action<MatchSummary[]>? MatchHistoryReceived;
+    public event Action<MatchRecording>? MatchRecordReceived;
     public event Action? ConnectedToMaster, JoinedLobby, CreatedRoom, JoinedRoom, LeftRoom;
     public event Action<int, string>? JoinRoomFailed, JoinRandomFailed, ErrorReceived;
     public event Action<RoomPlayer>? PlayerEnteredRoom, PlayerLeftRoom;

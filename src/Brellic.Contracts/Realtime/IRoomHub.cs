@@ -33,4 +33,13 @@ public interface IRoomHub
 
     /// <summary>After a match: both players asking start a new one in the same room (answered by MatchStarted).</summary>
     Task Rematch();
+
+    /// <summary>Asks which match of the caller is still in play and in which room (answered by MatchInPlay).</summary>
+    Task GetMatchInPlay();
+
+    /// <summary>Asks for the caller's recent matches, newest first (answered by MatchHistory).</summary>
+    Task GetMatchHistory();
+
+    /// <summary>Asks for one of the caller's recorded matches with its strokes (answered by MatchRecord).</summary>
+    Task GetMatchRecord(string matchId);
 }

@@ -34,4 +34,13 @@ public interface IRoomHubClient
 
     /// <summary>The match ended without a stroke deciding it.</summary>
     Task MatchEnded(MatchEnd end);
+
+    /// <summary>The caller's match in play, or one with an empty room name when there is none.</summary>
+    Task MatchInPlay(PlayingMatch match);
+
+    /// <summary>The caller's recent matches, newest first.</summary>
+    Task MatchHistory(MatchSummary[] matches);
+
+    /// <summary>One recorded match with its strokes.</summary>
+    Task MatchRecord(MatchRecording recording);
 }

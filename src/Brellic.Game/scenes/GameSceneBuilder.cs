@@ -70,6 +70,7 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         spawner.cueControllerScript = controller;
         spawner.rackGap = L.RackGap;
         spawner.texturesArray = Enumerable.Range(1, 15).Select(n => BallFace(n)).ToArray();
+        BuildReplay(controller, spawn);
     }
 
     private void BuildCamera()

@@ -18,6 +18,9 @@ public sealed partial class CueController
 
     /// <summary>The last outcome this table has shown, and the layout its own playback of it came to rest on.</summary>
     public StrokeOutcome? lastOutcome;
+
+    /// <summary>Shows the last stroke again; every stroke that starts is remembered for it.</summary>
+    public TableReplay? replay;
     public BallLayout? lastRestLayout;
 
     /// <summary>This turn's stroke needs a called pocket, as the service said with the last outcome.</summary>

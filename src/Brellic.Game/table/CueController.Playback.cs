@@ -31,6 +31,7 @@ public sealed partial class CueController
             return;
         }
         nextStrokeNumber = outcome.StrokeNumber + 1;
+        replay?.Stop();
         awaitingOutcome = false;
         lastRestLayout = null;
         gm.stopTimer = true;
@@ -64,6 +65,7 @@ public sealed partial class CueController
             return;
         }
         playing = outcome;
+        replay?.Remember(before, cueStroke);
         PlaceBalls(before);
         HoldBalls(true);
         playback.Happened += OnPlaybackEvent;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brellic.Engine.Diagnostics;
+using Brellic.Game.Balls;
 using Brellic.Engine.Dynamics;
 using Brellic.Physics;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Table;
 
@@ -49,6 +51,7 @@ public sealed partial class CueController
     /// <summary>Offline: the engine's physics plays the stroke at once; the table judges it when the balls rest.</summary>
     private void StrikeHere(Vector3 d, Vector3 tip, Vector3 force)
     {
+        RememberStroke(d, tip, force.Length());
         if (gm.balls != null)
         {
             foreach (var ball in gm.balls)
@@ -72,6 +75,31 @@ public sealed partial class CueController
         ballsInMovement = true;
         gm.hasCueInHand = false;
         dataSent = true;
+    }
+
+    /// <summary>Offline: the layout and the stroke, as the replay shows them again.</summary>
+    private void RememberStroke(Vector3 d, Vector3 tip, float impulse)
+    {
+        if (replay == null || gm.balls == null)
+        {
+            return;
+        }
+        replay.Stop();
+        var before = new BallLayout();
+        for (int id = 0; id < gm.balls.Length && id < BallLayout.Balls; id++)
+        {
+            var ball = gm.balls[id];
+            if (ball.ActiveSelf && ball.GetComponent<LockZPosition>() is { ballActive: true, poted: false })
+            {
+                before.Place(id, ball.Transform.Position.X, ball.Transform.Position.Y);
+            }
+        }
+        var left = new Vector2(-d.Y, d.X);
+        var stroke = new CueStroke(d.X, d.Y, impulse, Vector2.Dot(new Vector2(tip.X, tip.Y), left), -tip.Z);
+        if (stroke.Problem(TableGeometry.BallRadius) is null)
+        {
+            replay.Remember(before, stroke);
+        }
     }
 
     private void PlayStrokeSound(Vector3 force)

@@ -9,6 +9,9 @@ public interface IMatchPurse
     /// <summary>Pays the winner twice the stake, once.</summary>
     void PayWinner(string matchId, string winnerId);
 
+    /// <summary>Gives both stakes back, once; nothing after the winner was paid.</summary>
+    void Refund(string matchId);
+
     /// <summary>The power, aim and time bonus of the cue the player has in use, as the server keeps them.</summary>
     (int Power, int Aim, int Time) UsedCueOf(string playerId);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
@@ -9,10 +10,12 @@ namespace Brellic.Server.Matches;
 /// <summary>
 /// Runs the matches of the room service: a match starts when a table's room has its two players (the stakes are
 /// held first), each proposed stroke is checked, simulated and judged here and its outcome goes to both players,
-/// the clock passes a turn that runs out, and a player who leaves forfeits. Simulation and the database run on
-/// the thread pool, never on the thread that reads the sockets.
+/// the clock passes a turn that runs out, and a player who leaves forfeits. Every start, stroke and end is recorded
+/// before the players hear of it, so a server that starts again brings back the matches in play, waiting for their
+/// players. Simulation and the database run on the thread pool, never on the thread that reads the sockets.
 /// </summary>
-public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, TimeProvider time, ILogger<MatchHost> log)
+public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMatchJournal journal, ServerOptions options,
+    TimeProvider time, ILogger<MatchHost> log)
 {
     public const string TableProperty = "tbl";
     public const string StakeProperty = "payoutCoins";
@@ -26,8 +29,13 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     private readonly object index = new();
     private readonly Dictionary<Room, MatchSession> byRoom = new(ReferenceEqualityComparer.Instance);
 
+    // Rooms brought back from the record, by name, until both players are back at the table.
+    private readonly ConcurrentDictionary<string, (Room Room, MatchSession Session)> awaited = new(StringComparer.Ordinal);
+
     // Matches start one at a time, so a room never starts twice; strokes of other matches go on meanwhile.
     private readonly SerialWork starts = new(log);
+    private readonly MatchRecordCalls recordCalls = new(journal, log);
+    private volatile bool stopping;
     private RoomRegistry? registry;
     private RoomSockets? sockets;
 
@@ -49,14 +57,63 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         starts.Post(() => Start(room));
     }
 
+    /// <summary>
+    /// The server is stopping: the connections it closes are not players leaving, and their matches stay in play in
+    /// the record for the next start.
+    /// </summary>
+    public void Stopping() => stopping = true;
+
     /// <summary>A player left the room of this connection (closed, timed out or asked to): the other wins.</summary>
     public void PlayerLeft(string connectionIdInRoom, RoomPlayer leaver)
     {
+        if (stopping) return;
         if (Registry.SeatOf(connectionIdInRoom) is not { } seat) return;
         var session = SessionOf(seat.Room);
         if (session is null) return;
         session.Work.Post(() => Forfeit(seat.Room, session, leaver.Number));
     }
+
+    /// <summary>
+    /// A connection has just been seated in a room. When the room is one brought back from the record, the player is
+    /// back at its match: it gets the table as it stands, and the match goes on once both are back.
+    /// </summary>
+    public void Joined(string connectionId, RoomState room)
+    {
+        if (!awaited.TryGetValue(room.Name, out var waiting)) return;
+        var session = waiting.Session;
+        session.Work.Post(() => Returned(waiting.Room, session, room.LocalNumber, connectionId));
+    }
+
+    /// <summary>Brings back every match the record holds as in play, and settles any that ended but were not paid.</summary>
+    public void ResumeAll()
+    {
+        foreach (var unsettled in journal.Unsettled())
+        {
+            if (unsettled.WinnerId is { } winner) purse.PayWinner(unsettled.MatchId, winner);
+            else purse.Refund(unsettled.MatchId);
+        }
+        int resumed = 0;
+        foreach (var stored in journal.InPlay())
+            if (Resume(stored)) resumed++;
+        if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
+    }
+
+    public ValueTask GetMatchInPlay(RoomSocket caller)
+    {
+        var userId = caller.Connection.UserId;
+        KeyValuePair<Room, MatchSession>[] all;
+        lock (index) all = [.. byRoom];
+        var playing = all.FirstOrDefault(p => !p.Value.Match.IsOver
+            && (p.Value.Match.Player1.UserId == userId || p.Value.Match.Player2.UserId == userId));
+        var answer = playing.Key is { } room
+            ? new PlayingMatch { RoomName = room.Name, MatchId = playing.Value.Match.Id, Table = playing.Value.Match.Table }
+            : new PlayingMatch();
+        return caller.Tell(nameof(IRoomHubClient.MatchInPlay), answer);
+    }
+
+    public ValueTask GetMatchHistory(RoomSocket caller) => recordCalls.History(caller);
+
+    public ValueTask GetMatchRecord(RoomSocket caller, string? matchId) => recordCalls.Recording(caller, matchId);
 
     public ValueTask Strike(RoomSocket caller, StrokeRequest? request)
     {
@@ -132,6 +189,17 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             return;
         }
         var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
+        try
+        {
+            journal.Opened(new MatchOpening(match, room.Realm, room.Name, visible, members[0].Player.NickName, members[1].Player.NickName));
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "Match {Match} could not be recorded; its stakes go back.", matchId);
+            purse.Refund(matchId);
+            Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = "The match could not start." });
+            return;
+        }
         var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
         lock (index) byRoom[room] = session;
         running?.Clock?.Dispose();
@@ -154,6 +222,11 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         StrokeResult result;
         lock (session.Gate)
         {
+            if (session.AwaitingPlayers)
+            {
+                _ = caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NotYourTurn, "The other player is not back at the table yet.");
+                return;
+            }
             try
             {
                 result = session.Match.Strike(number, request);
@@ -185,6 +258,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     private void Judged(MatchSession session, StrokeOutcome outcome, TimeSpan shown)
     {
         var match = session.Match;
+        journal.Judged(match, outcome);
         if (match.IsOver)
         {
             session.Clock?.Dispose();
@@ -202,7 +276,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         lock (session.Gate)
         {
             session.Clock?.Dispose();
-            if (session.Match.Forfeit(leaver)) Forfeited(session, leaver);
+            if (session.Match.Forfeit(leaver)) Forfeited(session, leaver, "Left the table.");
         }
         lock (index)
         {
@@ -211,13 +285,97 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
     }
 
     // Under the session's lock.
-    private void Forfeited(MatchSession session, int leaver)
+    private void Forfeited(MatchSession session, int leaver, string reason)
     {
         var winner = session.Match.Winner!;
+        journal.Ended(session.Match, MatchStatus.Forfeited, reason);
         purse.PayWinner(session.Match.Id, winner.UserId);
         var end = new MatchEnd { MatchId = session.Match.Id, Winner = winner.RoomNumber, Forfeited = leaver };
         Tell(session.Connections.Where(c => c.Key != leaver).Select(c => c.Value), nameof(IRoomHubClient.MatchEnded), end);
         log.LogInformation("Match {Match} forfeited by player {Player}.", session.Match.Id, leaver);
+    }
+
+    private bool Resume(StoredMatch stored)
+    {
+        var match = stored.Match;
+        var props = new Dictionary<string, EventValue> { [TableProperty] = EventValue.Of(match.Table) };
+        if (!stored.RoomVisible) props[StakeProperty] = EventValue.Of(match.Stake);
+        var roomOptions = new RoomOptions
+        {
+            IsVisible = stored.RoomVisible, MaxPlayers = 2, CustomProperties = props,
+            AllowedUserIds = [match.Player1.UserId, match.Player2.UserId],
+        };
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            [match.Player1.UserId] = match.Player1.RoomNumber, [match.Player2.UserId] = match.Player2.RoomNumber,
+        };
+        if (Registry.Restore(stored.Realm, stored.RoomName, roomOptions, numbers) is not { } room)
+        {
+            log.LogWarning("Match {Match} cannot come back: its room's name is taken.", match.Id);
+            return false;
+        }
+        var session = new MatchSession(match, [], new SerialWork(log));
+        lock (session.Gate)
+        {
+            session.SeatClock = time.CreateTimer(_ => session.Work.Post(() => SeatsExpired(room, session)), null,
+                options.HeldSeat, Timeout.InfiniteTimeSpan);
+        }
+        lock (index) byRoom[room] = session;
+        awaited[room.Name] = (room, session);
+        return true;
+    }
+
+    private void Returned(Room room, MatchSession session, int number, string connectionId)
+    {
+        lock (session.Gate)
+        {
+            var match = session.Match;
+            if (match.IsOver || !session.AwaitingPlayers || match.IndexOf(number) == 0) return;
+            session.Connections[number] = connectionId;
+            if (session.Connections.Count < 2)
+            {
+                // The turn's clock starts once both are back; until then it shows the whole turn.
+                Tell([connectionId], nameof(IRoomHubClient.MatchState), match.Info(match.TurnSeconds));
+                return;
+            }
+            session.SeatClock!.Dispose();
+            session.SeatClock = null;
+            awaited.TryRemove(room.Name, out _);
+            room.KeptWhileEmpty = false;
+            Arm(session, ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
+            Tell(session.Connections.Values, nameof(IRoomHubClient.MatchState), match.Info(SecondsLeft(session)));
+        }
+        log.LogInformation("Match {Match} goes on at stroke {Stroke}.", session.Match.Id, session.Match.StrokeNumber);
+    }
+
+    /// <summary>The held seats ran out: whoever did not come back loses; when neither did, the stakes go back.</summary>
+    private void SeatsExpired(Room room, MatchSession session)
+    {
+        lock (session.Gate)
+        {
+            if (!session.AwaitingPlayers) return;
+            session.SeatClock!.Dispose();
+            session.SeatClock = null;
+            awaited.TryRemove(room.Name, out _);
+            var match = session.Match;
+            // Whoever sits in the room now is back, even when its return is still queued behind this.
+            var back = room.Members.Select(m => m.Number).Where(n => match.IndexOf(n) != 0).Distinct().ToArray();
+            if (back.Length == 1 && match.Forfeit(match.Seat(3 - match.IndexOf(back[0])).RoomNumber))
+            {
+                Forfeited(session, match.Seat(3 - match.IndexOf(back[0])).RoomNumber, "Did not come back in time.");
+            }
+            else if (back.Length == 0 && match.Abandon())
+            {
+                journal.Ended(match, MatchStatus.Abandoned, "Neither player came back in time.");
+                purse.Refund(match.Id);
+                log.LogInformation("Match {Match} abandoned; the stakes went back.", match.Id);
+            }
+        }
+        Registry.Discard(room);
+        if (room.Removed)
+        {
+            lock (index) byRoom.Remove(room);
+        }
     }
 
     // Under the session's lock.

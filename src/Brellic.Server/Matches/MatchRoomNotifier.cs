@@ -8,7 +8,11 @@ public sealed class MatchRoomNotifier(SocketRoomNotifier inner, MatchHost host) 
 {
     public void Created(string connectionId, string roomName) => inner.Created(connectionId, roomName);
 
-    public void Joined(string connectionId, RoomState room) => inner.Joined(connectionId, room);
+    public void Joined(string connectionId, RoomState room)
+    {
+        inner.Joined(connectionId, room);
+        host.Joined(connectionId, room);
+    }
 
     public void Left(string connectionId) => inner.Left(connectionId);
 

@@ -4,7 +4,7 @@ namespace Brellic.Server.Matches;
 /// A match in a room with what the host needs around it: the players' connections, the turn's deadline and its
 /// timer, and who asked for a rematch. Changed only under its own lock.
 /// </summary>
-public sealed class MatchSession(TableMatch match, IReadOnlyDictionary<int, string> connections, SerialWork work)
+public sealed class MatchSession(TableMatch match, Dictionary<int, string> connections, SerialWork work)
 {
     public object Gate { get; } = new();
     public TableMatch Match { get; } = match;
@@ -12,10 +12,18 @@ public sealed class MatchSession(TableMatch match, IReadOnlyDictionary<int, stri
     /// <summary>The match's calls, handled one at a time in the order they came.</summary>
     public SerialWork Work { get; } = work;
 
-    /// <summary>Connection id by room number, for the two players.</summary>
-    public IReadOnlyDictionary<int, string> Connections { get; } = connections;
+    /// <summary>Connection id by room number, for the players at the table.</summary>
+    public Dictionary<int, string> Connections { get; } = connections;
 
     public DateTimeOffset Deadline { get; set; }
     public ITimer? Clock { get; set; }
     public HashSet<int> RematchAsked { get; } = [];
+
+    /// <summary>
+    /// Runs while a match brought back from its record waits for its players; when it fires, whoever has not
+    /// come back loses the match.
+    /// </summary>
+    public ITimer? SeatClock { get; set; }
+
+    public bool AwaitingPlayers => SeatClock is not null;
 }

@@ -12,6 +12,7 @@ namespace Brellic.Server.Matches;
 public sealed class TableMatch
 {
     private int forfeitWinner;
+    private bool abandoned;
 
     public TableMatch(string id, int table, int stake, int seed, MatchSeat player1, MatchSeat player2)
     {
@@ -25,6 +26,15 @@ public sealed class TableMatch
         Layout = BallLayout.Racked(seed);
     }
 
+    /// <summary>A match part-way through, as its record kept it after the last stroke judged.</summary>
+    public static TableMatch Resume(string id, int table, int stake, int seed, MatchSeat player1, MatchSeat player2,
+        MatchState state, BallLayout layout, int strokeNumber)
+    {
+        var match = new TableMatch(id, table, stake, seed, player1, player2) { StrokeNumber = strokeNumber };
+        match.SetPosition(state, layout);
+        return match;
+    }
+
     public string Id { get; }
     public int Table { get; }
     public int Stake { get; }
@@ -35,7 +45,10 @@ public sealed class TableMatch
     public BallLayout Layout { get; private set; }
     public int StrokeNumber { get; private set; }
 
-    public bool IsOver => State.IsOver || forfeitWinner != 0;
+    public bool IsOver => State.IsOver || forfeitWinner != 0 || abandoned;
+
+    /// <summary>The match ended with a forfeit rather than a stroke.</summary>
+    public bool Forfeited => forfeitWinner != 0;
 
     /// <summary>The winner's seat once the match is over.</summary>
     public MatchSeat? Winner => forfeitWinner != 0 ? Seat(forfeitWinner) : State.Winner != 0 ? Seat(State.Winner) : null;
@@ -51,7 +64,7 @@ public sealed class TableMatch
     {
         int index = IndexOf(roomNumber);
         if (index == 0) return StrokeResult.Refused(new(MatchErrorCodes.NoMatch, "You are not playing this match."));
-        if (forfeitWinner != 0) return StrokeResult.Refused(new(MatchErrorCodes.MatchOver, "The match is over."));
+        if (forfeitWinner != 0 || abandoned) return StrokeResult.Refused(new(MatchErrorCodes.MatchOver, "The match is over."));
         if (StrokeCheck.Problem(State, Layout, Seat(index), index, StrokeNumber, r) is { } problem)
             return StrokeResult.Refused(problem);
 
@@ -90,6 +103,14 @@ public sealed class TableMatch
         return true;
     }
 
+    /// <summary>Neither player came back: the match ends with no winner. False when it was already over.</summary>
+    public bool Abandon()
+    {
+        if (IsOver) return false;
+        abandoned = true;
+        return true;
+    }
+
     public MatchInfo Info(double secondsLeft) => new()
     {
         MatchId = Id,
@@ -106,6 +127,7 @@ public sealed class TableMatch
         Layout = Layout.ToArray(),
         SecondsLeft = secondsLeft,
         Winner = Winner?.RoomNumber ?? 0,
+        CallRequired = !IsOver && State.CallRequired,
     };
 
     /// <summary>Seconds the next shooter has for the turn.</summary>

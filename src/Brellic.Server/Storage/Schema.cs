@@ -113,6 +113,48 @@ internal static class Schema
         INSERT INTO ledger (player_id, reason, amount, balance_after, request_id, created_at)
             SELECT player_id, 'Opening', CAST(value AS INTEGER), CAST(value AS INTEGER), NULL, 0 FROM player_data WHERE key = 'Coins';
         """,
+        """
+        CREATE TABLE IF NOT EXISTS matches (
+            id TEXT PRIMARY KEY,
+            realm TEXT NOT NULL,
+            room_name TEXT NOT NULL,
+            room_visible INTEGER NOT NULL,
+            table_number INTEGER NOT NULL,
+            stake INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            player1_id TEXT NOT NULL,
+            player1_number INTEGER NOT NULL,
+            player1_name TEXT NOT NULL,
+            player1_cue_power INTEGER NOT NULL,
+            player1_cue_time INTEGER NOT NULL,
+            player2_id TEXT NOT NULL,
+            player2_number INTEGER NOT NULL,
+            player2_name TEXT NOT NULL,
+            player2_cue_power INTEGER NOT NULL,
+            player2_cue_time INTEGER NOT NULL,
+            stroke_count INTEGER NOT NULL,
+            shooter INTEGER NOT NULL,
+            player1_group INTEGER NOT NULL,
+            broken INTEGER NOT NULL,
+            cue_ball_in_hand INTEGER NOT NULL,
+            potted TEXT NOT NULL,
+            layout BLOB NOT NULL,
+            status TEXT NOT NULL,
+            winner INTEGER NOT NULL,
+            reason TEXT NOT NULL,
+            started_at INTEGER NOT NULL,
+            ended_at INTEGER);
+        CREATE INDEX IF NOT EXISTS matches_by_status ON matches (status);
+        CREATE INDEX IF NOT EXISTS matches_by_player1 ON matches (player1_id, started_at);
+        CREATE INDEX IF NOT EXISTS matches_by_player2 ON matches (player2_id, started_at);
+        CREATE TABLE IF NOT EXISTS match_strokes (
+            match_id TEXT NOT NULL REFERENCES matches(id),
+            number INTEGER NOT NULL,
+            stroke BLOB,
+            outcome BLOB NOT NULL,
+            played_at INTEGER NOT NULL,
+            PRIMARY KEY (match_id, number));
+        """,
     ];
 
     public static void Migrate(SqliteConnection connection)

@@ -77,6 +77,19 @@ public interface IRoomClient : IAsyncDisposable
     event Action<int, string>? StrokeRefused;
     event Action<MatchEnd>? MatchEnded;
 
+    /// <summary>Asks which match of this player is still in play; the answer comes as <see cref="MatchInPlay"/>.</summary>
+    void RequestMatchInPlay();
+
+    /// <summary>Asks for this player's recent matches; the answer comes as <see cref="MatchHistoryReceived"/>.</summary>
+    void RequestMatchHistory();
+
+    /// <summary>Asks for one recorded match with its strokes; the answer comes as <see cref="MatchRecordReceived"/>.</summary>
+    void RequestMatchRecord(string matchId);
+
+    event Action<PlayingMatch>? MatchInPlay;
+    event Action<MatchSummary[]>? MatchHistoryReceived;
+    event Action<MatchRecording>? MatchRecordReceived;
+
     /// <summary>The connection is gone (or could not be made), with a reason a player can read.</summary>
     event Action<string>? Disconnected;
 }

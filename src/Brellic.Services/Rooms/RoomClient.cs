@@ -58,6 +58,9 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
     public event Action<MatchEnd>? MatchEnded;
+    public event Action<PlayingMatch>? MatchInPlay;
+    public event Action<MatchSummary[]>? MatchHistoryReceived;
+    public event Action<MatchRecording>? MatchRecordReceived;
 
     public void Connect(RealtimeConnectSettings settings)
     {
@@ -101,6 +104,12 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public void RequestMatch() => hub?.GetMatch();
 
     public void RequestRematch() => hub?.Rematch();
+
+    public void RequestMatchInPlay() => hub?.GetMatchInPlay();
+
+    public void RequestMatchHistory() => hub?.GetMatchHistory();
+
+    public void RequestMatchRecord(string matchId) => hub?.GetMatchRecord(matchId);
 
     public void SetApplicationPaused(bool paused) => hub?.SetPaused(paused);
 
@@ -168,6 +177,9 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<StrokeOutcome>(nameof(IRoomHubClient.StrokePlayed), o => Post(s, () => StrokePlayed?.Invoke(o)));
         c.On<int, string>(nameof(IRoomHubClient.StrokeRefused), (code, m) => Post(s, () => StrokeRefused?.Invoke(code, m)));
         c.On<MatchEnd>(nameof(IRoomHubClient.MatchEnded), e => Post(s, () => MatchEnded?.Invoke(e)));
+        c.On<PlayingMatch>(nameof(IRoomHubClient.MatchInPlay), m => Post(s, () => MatchInPlay?.Invoke(m)));
+        c.On<MatchSummary[]>(nameof(IRoomHubClient.MatchHistory), h => Post(s, () => MatchHistoryReceived?.Invoke(h)));
+        c.On<MatchRecording>(nameof(IRoomHubClient.MatchRecord), r => Post(s, () => MatchRecordReceived?.Invoke(r)));
         s.Ended += reason => mainThread.Post(() =>
         {
             if (session != s) return;

@@ -27,6 +27,9 @@ internal sealed class RoomHubProxy(RealtimeSession session) : IRoomHub
     public Task Strike(StrokeRequest stroke) => Send(nameof(Strike), stroke);
     public Task GetMatch() => Send(nameof(GetMatch));
     public Task Rematch() => Send(nameof(Rematch));
+    public Task GetMatchInPlay() => Send(nameof(GetMatchInPlay));
+    public Task GetMatchHistory() => Send(nameof(GetMatchHistory));
+    public Task GetMatchRecord(string matchId) => Send(nameof(GetMatchRecord), matchId);
 
     private Task Send(string method, params object?[] args)
     {

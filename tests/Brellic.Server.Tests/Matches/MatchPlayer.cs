@@ -23,10 +23,13 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.StrokePlayed += o => Add(() => Outcomes.Add(o));
         Rooms.StrokeRefused += (code, text) => Add(() => Refusals.Add((code, text)));
         Rooms.MatchEnded += e => Add(() => Ended.Add(e));
+        Rooms.MatchInPlay += m => Add(() => InPlay.Add(m));
+        Rooms.MatchHistoryReceived += h => Add(() => Histories.Add(h));
+        Rooms.MatchRecordReceived += r => Add(() => Recordings.Add(r));
     }
 
     public string Id { get; }
-    public HttpClient Http { get; }
+    public HttpClient Http { get; private set; }
     public RoomClient Rooms { get; }
     public List<MatchInfo> Started { get; } = [];
     public List<MatchInfo> States { get; } = [];
@@ -35,19 +38,61 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<MatchEnd> Ended { get; } = [];
     public int Number => Rooms.LocalPlayer!.Number;
 
-    public static async Task<MatchPlayer> ConnectAsync(ServerFixture server)
+    public List<PlayingMatch> InPlay { get; } = [];
+    public List<MatchSummary[]> Histories { get; } = [];
+    public List<MatchRecording> Recordings { get; } = [];
+
+    public static Task<MatchPlayer> ConnectAsync(ServerFixture server) => ConnectAsync(server.Host.BaseAddress, AppIdOf(server));
+
+    /// <summary>A fresh guest signed in to the server at this address, in the room service's lobby.</summary>
+    public static async Task<MatchPlayer> ConnectAsync(Uri address, string appId)
     {
-        var (id, http) = await server.NewPlayerAsync();
-        var appId = server.Host.Services.GetRequiredService<ServerSecrets>().RoomAppId;
-        var response = await http.PostAsJsonAsync(BackendPaths.RealtimeToken, new RealtimeTokenRequest(appId));
+        using var anonymous = new HttpClient { BaseAddress = address };
+        var response = await anonymous.PostAsJsonAsync(BackendPaths.LoginWithCustomId,
+            new LoginWithCustomIdRequest("B8E1", Guid.NewGuid().ToString(), true));
+        response.EnsureSuccessStatusCode();
+        var login = (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
+        var http = new HttpClient { BaseAddress = address };
+        http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, login.SessionTicket);
+        var player = new MatchPlayer(login.PlayerId, http);
+        await player.SignInToRoomsAsync(address, appId);
+        return player;
+    }
+
+    public Task<PlayingMatch> ReturnAsync(ServerFixture server) => ReturnAsync(server.Host.BaseAddress, AppIdOf(server));
+
+    /// <summary>
+    /// Back after the server started again: the same session ticket on the new address, a new room connection, and
+    /// into the room the server says this player's match is in, when there is one.
+    /// </summary>
+    public async Task<PlayingMatch> ReturnAsync(Uri address, string appId)
+    {
+        await Until(() => !Rooms.IsConnected, "told the old connection is gone");
+        var ticket = Http.DefaultRequestHeaders.GetValues(BackendPaths.SessionHeader).Single();
+        Http = new HttpClient { BaseAddress = address };
+        Http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, ticket);
+        await SignInToRoomsAsync(address, appId);
+        int asked = Read(p => p.InPlay.Count);
+        Rooms.RequestMatchInPlay();
+        await Until(() => InPlay.Count > asked, "told its match in play");
+        var playing = Read(p => p.InPlay[^1]);
+        if (playing.RoomName.Length == 0) return playing;
+        Rooms.JoinRoom(playing.RoomName);
+        await Until(() => Rooms.InRoom, "back in the room");
+        return playing;
+    }
+
+    private static string AppIdOf(ServerFixture server) => server.Host.Services.GetRequiredService<ServerSecrets>().RoomAppId;
+
+    private async Task SignInToRoomsAsync(Uri address, string appId)
+    {
+        var response = await Http.PostAsJsonAsync(BackendPaths.RealtimeToken, new RealtimeTokenRequest(appId));
         response.EnsureSuccessStatusCode();
         var token = (await response.Content.ReadFromJsonAsync<RealtimeTokenResponse>())!.Token;
-        var player = new MatchPlayer(id, http);
-        player.Rooms.Connect(new RealtimeConnectSettings(server.Host.BaseAddress, appId, "1.0", token));
-        await player.Until(() => player.Rooms.IsConnected, "connected");
-        player.Rooms.JoinLobby();
-        await player.Until(() => player.Rooms.InLobby, "in the lobby");
-        return player;
+        Rooms.Connect(new RealtimeConnectSettings(address, appId, "1.0", token));
+        await Until(() => Rooms.IsConnected, "connected");
+        Rooms.JoinLobby();
+        await Until(() => Rooms.InLobby, "in the lobby");
     }
 
     public static RoomOptions Table(int table, bool visible = true, int? stake = null)
@@ -58,10 +103,13 @@ public sealed class MatchPlayer : IAsyncDisposable
     }
 
     /// <summary>Two players at one table: the first creates the room (and breaks), the second joins it.</summary>
-    public static async Task<(MatchPlayer Owner, MatchPlayer Guest)> SeatedAsync(ServerFixture server, int table, bool visible = true, int? stake = null)
+    public static Task<(MatchPlayer Owner, MatchPlayer Guest)> SeatedAsync(ServerFixture server, int table, bool visible = true, int? stake = null) =>
+        SeatedAsync(server.Host.BaseAddress, AppIdOf(server), table, visible, stake);
+
+    public static async Task<(MatchPlayer Owner, MatchPlayer Guest)> SeatedAsync(Uri address, string appId, int table, bool visible = true, int? stake = null)
     {
-        var owner = await ConnectAsync(server);
-        var guest = await ConnectAsync(server);
+        var owner = await ConnectAsync(address, appId);
+        var guest = await ConnectAsync(address, appId);
         var name = Guid.NewGuid().ToString("N");
         owner.Rooms.CreateRoom(name, Table(table, visible, stake));
         await owner.Until(() => owner.Rooms.InRoom, "in the room");

@@ -56,6 +56,8 @@ public static class MenuScene
         BuildComputerLevels(dialogs, menu);
         var settings = SettingsView.Build(dialogs);
         OnlineUi.Button("Settings", root, "Settings", SettingsButtonAt, new Vector2(180, 56), settings.Open, ButtonStyle.Neutral, Vector2.Zero);
+        var history = MatchHistoryView.Build(dialogs);
+        OnlineUi.Button("MyMatches", root, "My Matches", MyMatchesButtonAt, new Vector2(180, 56), history.Open, ButtonStyle.Neutral, Vector2.Zero);
         PlayMusic(menuObject);
 
         var overlay = OnlineUi.Canvas("MatchCanvasRoot", MatchingOrder);
@@ -71,6 +73,9 @@ public static class MenuScene
 
     /// <summary>The Settings button's centre, from the bottom-left corner: clear of the menu's buttons and the banner.</summary>
     public static readonly Vector2 SettingsButtonAt = new(110, 40);
+
+    /// <summary>The My Matches button's centre, beside the Settings button.</summary>
+    public static readonly Vector2 MyMatchesButtonAt = new(300, 40);
 
     private static readonly Lazy<AudioClip> Music = new(() => new AudioClip(MenuMusic.Loop(), "menu music"));
 

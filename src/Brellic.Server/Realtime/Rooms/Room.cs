@@ -10,6 +10,7 @@ public sealed class Room
 {
     private RoomMember[] members = [];
     private int nextNumber = 1;
+    private IReadOnlyDictionary<string, int> heldNumbers = new Dictionary<string, int>();
 
     public Room(string realm, string name, RoomOptions options, long order)
     {
@@ -39,6 +40,9 @@ public sealed class Room
     /// <summary>Creation order, so random joins fill the oldest waiting room first.</summary>
     public long Order { get; }
 
+    /// <summary>A room brought back for its players stays while it waits for them, even with nobody in it.</summary>
+    public bool KeptWhileEmpty { get; set; }
+
     /// <summary>Set when the last player left; a closed room is never joined again.</summary>
     public bool Removed { get; set; }
 
@@ -52,13 +56,25 @@ public sealed class Room
     /// </summary>
     public RoomMember Add(string connectionId, string userId, string nickName, Action<RoomMember, RoomState> beforeVisible)
     {
-        var member = new RoomMember(connectionId, new RoomPlayer(nextNumber++, userId, nickName));
+        int number = heldNumbers.TryGetValue(userId, out var held) && Members.All(m => m.Number != held) ? held : nextNumber++;
+        var member = new RoomMember(connectionId, new RoomPlayer(number, userId, nickName));
         RoomMember[] next = [.. members, member];
         var state = new RoomState(Name, IsVisible, IsOpen, MaxPlayers, new Dictionary<string, EventValue>(Properties),
             LobbyProperties, [.. next.Select(m => m.Player)], member.Number, next[0].Number);
         beforeVisible(member, state);
         Volatile.Write(ref members, next);
         return member;
+    }
+
+    /// <summary>
+    /// A room brought back for players who sat in it before: each gets its old number again when it comes back,
+    /// as the match played there knows its players by those numbers.
+    /// </summary>
+    public void HoldNumbers(IReadOnlyDictionary<string, int> numbers)
+    {
+        heldNumbers = numbers;
+        KeptWhileEmpty = true;
+        nextNumber = Math.Max(nextNumber, numbers.Values.DefaultIfEmpty(0).Max() + 1);
     }
 
     public void Remove(RoomMember member) =>

@@ -62,6 +62,12 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
 
     public Task Rematch() => matches.Rematch(caller).AsTask();
 
+    public Task GetMatchInPlay() => matches.GetMatchInPlay(caller).AsTask();
+
+    public Task GetMatchHistory() => matches.GetMatchHistory(caller).AsTask();
+
+    public Task GetMatchRecord(string matchId) => matches.GetMatchRecord(caller, matchId).AsTask();
+
     private Task JoinAnswer(RoomFailure? failure) =>
         failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), failure.Code, failure.Message).AsTask();
 

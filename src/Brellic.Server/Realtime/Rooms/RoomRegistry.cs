@@ -95,6 +95,37 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         }
     }
 
+    /// <summary>
+    /// Brings back an empty room for players who are to come back to it, each with its old number; null when a room
+    /// of that name exists again already.
+    /// </summary>
+    public Room? Restore(string realm, string name, RoomOptions options, IReadOnlyDictionary<string, int> numbers)
+    {
+        lock (index)
+        {
+            if (rooms.ContainsKey((realm, name))) return null;
+            var room = new Room(realm, name, options, ++created);
+            room.HoldNumbers(numbers);
+            rooms[(realm, name)] = room;
+            return room;
+        }
+    }
+
+    /// <summary>Closes a room that nobody came back to.</summary>
+    public void Discard(Room room)
+    {
+        lock (index)
+        {
+            lock (room.Gate)
+            {
+                room.KeptWhileEmpty = false;
+                if (room.Members.Length > 0 || room.Removed) return;
+                room.Removed = true;
+                rooms.Remove((room.Realm, room.Name));
+            }
+        }
+    }
+
     /// <summary>Takes the connection out of its room. The leaver is told only when it asked to leave.</summary>
     public RoomFailure? Leave(string connectionId, bool tellLeaver)
     {
@@ -107,14 +138,14 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
             {
                 room.Remove(seat.Member);
                 if (tellLeaver) notifier.Left(connectionId);
-                if (room.Members.Length == 0)
+                if (room.Members.Length > 0)
+                {
+                    notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
+                }
+                else if (!room.KeptWhileEmpty)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
-                }
-                else
-                {
-                    notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
                 }
             }
             return null;
