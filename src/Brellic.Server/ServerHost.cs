@@ -94,6 +94,8 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
+        s.AddSingleton(new MatchSettings { HeldSeat = options.HeldSeat });
+        s.AddSingleton<IWatchPermission, WatchPermissions>();
         s.AddRealtimeServices();
 
         var app = builder.Build();

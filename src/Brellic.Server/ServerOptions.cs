@@ -27,10 +27,18 @@ public sealed class ServerOptions
     /// the game, which closes its window and then stops the server.
     /// </summary>
     public bool HandleStopSignals { get; set; }
+    /// <summary>How long a player whose connection dropped keeps the seat at a table before the match is forfeited.</summary>
+    public TimeSpan HeldSeat { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
-    /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
+    private static double HeldSeatSeconds(string value) =>
+        double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+        && seconds >= 0 && seconds <= 3600
+            ? seconds
+            : throw new ArgumentException("--held-seat needs a number of seconds from 0 to 3600.");
+
+    /// <summary>Reads --urls, --db, --settings and --held-seat; other arguments are refused so typos do not go unnoticed.</summary>
     public static ServerOptions Parse(string[] args)
     {
         var options = new ServerOptions { QuietLogging = false, HandleStopSignals = true };
@@ -42,7 +50,8 @@ public sealed class ServerOptions
                 case "--urls": options.Urls = value; break;
                 case "--db": options.DbPath = value; break;
                 case "--settings": options.SettingsPath = value; break;
-                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings.");
+                case "--held-seat": options.HeldSeat = TimeSpan.FromSeconds(HeldSeatSeconds(value)); break;
+                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat.");
             }
             i++;
         }

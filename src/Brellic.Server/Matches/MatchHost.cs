@@ -38,8 +38,8 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
 
     public MatchSession? SessionOf(Room room) { lock (index) return byRoom.GetValueOrDefault(room); }
 
-    /// <summary>The matches in play, for tests that set up a position.</summary>
-    internal MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
+    /// <summary>The matches in play (and those just over whose room still stands).</summary>
+    public MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
 
     /// <summary>A player entered the room of this connection; a table's room that is now full starts its match.</summary>
     public void PlayerEntered(string connectionIdInRoom)
@@ -69,7 +69,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
 
     public ValueTask GetMatch(RoomSocket caller)
     {
-        if (Find(caller) is not var (session, _))
+        if ((Find(caller)?.Session ?? Watched(caller)) is not { } session)
             return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
         // In turn with the caller's strokes, so the answer tells the match as those left it.
         session.Work.Post(() =>
@@ -98,6 +98,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             starts.Post(() => Start(seat.Room));
         return default;
     }
+
+    private MatchSession? Watched(RoomSocket caller) =>
+        Registry.WatchedBy(caller.ConnectionId) is { } room ? SessionOf(room) : null;
 
     private (MatchSession Session, int Number)? Find(RoomSocket caller)
     {
@@ -132,13 +135,13 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
             return;
         }
         var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
-        var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
+        var session = new MatchSession(match, room, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
         lock (index) byRoom[room] = session;
         running?.Clock?.Dispose();
         lock (session.Gate)
         {
             Arm(session, StartAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
-            Tell(session.Connections.Values, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
+            Tell(session.Audience, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
         }
         log.LogInformation("Match {Match} started at table {Table} for {Stake} coins.", matchId, t, stake);
     }
@@ -194,7 +197,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         {
             Arm(session, shown + ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
         }
-        Tell(session.Connections.Values, nameof(IRoomHubClient.StrokePlayed), outcome);
+        Tell(session.Audience, nameof(IRoomHubClient.StrokePlayed), outcome);
     }
 
     private void Forfeit(Room room, MatchSession session, int leaver)
@@ -216,7 +219,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         var winner = session.Match.Winner!;
         purse.PayWinner(session.Match.Id, winner.UserId);
         var end = new MatchEnd { MatchId = session.Match.Id, Winner = winner.RoomNumber, Forfeited = leaver };
-        Tell(session.Connections.Where(c => c.Key != leaver).Select(c => c.Value), nameof(IRoomHubClient.MatchEnded), end);
+        Tell(session.AudienceBut(leaver), nameof(IRoomHubClient.MatchEnded), end);
         log.LogInformation("Match {Match} forfeited by player {Player}.", session.Match.Id, leaver);
     }
 
@@ -228,10 +231,10 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, Time
         session.Clock = time.CreateTimer(_ => session.Work.Post(() => TimedOut(session)), null, turn, Timeout.InfiniteTimeSpan);
     }
 
-    private double SecondsLeft(MatchSession session) =>
+    public double SecondsLeft(MatchSession session) =>
         Math.Max(0, (session.Deadline - time.GetUtcNow()).TotalSeconds);
 
-    private void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
+    public void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
     {
         var frame = HubFrame.Notification(target, arguments);
         foreach (var id in connectionIds)

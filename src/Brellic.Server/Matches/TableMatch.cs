@@ -106,6 +106,7 @@ public sealed class TableMatch
         Layout = Layout.ToArray(),
         SecondsLeft = secondsLeft,
         Winner = Winner?.RoomNumber ?? 0,
+        CallRequired = !IsOver && State.CallRequired,
     };
 
     /// <summary>Seconds the next shooter has for the turn.</summary>

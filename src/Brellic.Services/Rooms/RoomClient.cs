@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.SignalR.Client;
 namespace Brellic.Services.Rooms;
 
 /// <summary>The room-service client over the room hub.</summary>
-public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
+public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
@@ -59,8 +59,22 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
     public event Action<MatchEnd>? MatchEnded;
+    public event Action<RoomPlayer, double>? PlayerAway;
+    public event Action<RoomPlayer>? PlayerBack;
+    public event Action<MatchInfo>? WatchStarted;
+    public event Action<int>? WatchersChanged;
+
+    public double HeldSeatSeconds { get; private set; }
+    public bool IsWatching { get; private set; }
 
     public void Connect(RealtimeConnectSettings settings)
+    {
+        StopReconnecting();
+        connectSettings = settings;
+        Open(settings);
+    }
+
+    private void Open(RealtimeConnectSettings settings)
     {
         var old = session;
         var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
@@ -103,16 +117,29 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
 
     public void RequestRematch() => hub?.Rematch();
 
+    public void ReturnToTable()
+    {
+        if (hub is null) return;
+        returning = true;
+        hub.ReturnToTable();
+    }
+
+    public void WatchMatch(string playerId) => hub?.WatchMatch(playerId);
+
     public void SetApplicationPaused(bool paused) => hub?.SetPaused(paused);
 
     public void Disconnect()
     {
+        StopReconnecting();
+        connectSettings = null;
         var old = session;
         if (old is not null) _ = old.DisposeAsync().AsTask();
     }
 
     public async ValueTask DisposeAsync()
     {
+        StopReconnecting();
+        connectSettings = null;
         var old = session;
         session = null;
         hub = null;
@@ -129,11 +156,16 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
             calls.SetNickName(nickName);
             calls.SetBackgroundTimeout(backgroundTimeout);
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
+            // Back from a drop at a table: the seat is asked for before anything else the game might send.
+            bool back = Volatile.Read(ref reconnecting) && w.HeldSeatSeconds > 0;
+            if (back) calls.ReturnToTable();
             Post(s, () =>
             {
                 UserId = w.UserId;
                 IsConnected = true;
-                ConnectedToMaster?.Invoke();
+                HeldSeatSeconds = w.HeldSeatSeconds;
+                if (Reconnecting) Welcomed(back);
+                else ConnectedToMaster?.Invoke();
             });
         });
         c.On(nameof(IRoomHubClient.JoinedLobby), () => Post(s, () => { InLobby = true; JoinedLobby?.Invoke(); }));
@@ -141,11 +173,32 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<RoomState>(nameof(IRoomHubClient.JoinedRoom), state => Post(s, () =>
         {
             CurrentRoom = new RoomInfo(state);
+            if (returning)
+            {
+                returning = false;
+                HeldSeatSeconds = 0;
+                StopReconnecting();
+                ReturnedToTable?.Invoke();
+                return;
+            }
             JoinedRoom?.Invoke();
         }));
-        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () => JoinRoomFailed?.Invoke(code, m)));
+        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () =>
+        {
+            if (returning && code == RealtimeErrorCodes.NoHeldSeat)
+            {
+                returning = false;
+                HeldSeatSeconds = 0;
+                if (Reconnecting)
+                {
+                    GiveUp(m);
+                    return;
+                }
+            }
+            JoinRoomFailed?.Invoke(code, m);
+        }));
         c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
-        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; LeftRoom?.Invoke(); }));
+        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; IsWatching = false; LeftRoom?.Invoke(); }));
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>
         {
             CurrentRoom?.Add(p);
@@ -169,6 +222,15 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<StrokeOutcome>(nameof(IRoomHubClient.StrokePlayed), o => Post(s, () => StrokePlayed?.Invoke(o)));
         c.On<int, string>(nameof(IRoomHubClient.StrokeRefused), (code, m) => Post(s, () => StrokeRefused?.Invoke(code, m)));
         c.On<MatchEnd>(nameof(IRoomHubClient.MatchEnded), e => Post(s, () => MatchEnded?.Invoke(e)));
+        c.On<RoomPlayer, double>(nameof(IRoomHubClient.PlayerAway), (p, seconds) => Post(s, () => PlayerAway?.Invoke(p, seconds)));
+        c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerBack), p => Post(s, () => PlayerBack?.Invoke(p)));
+        c.On<RoomState, MatchInfo>(nameof(IRoomHubClient.WatchStarted), (state, m) => Post(s, () =>
+        {
+            CurrentRoom = new RoomInfo(state);
+            IsWatching = true;
+            WatchStarted?.Invoke(m);
+        }));
+        c.On<int>(nameof(IRoomHubClient.WatchersChanged), n => Post(s, () => WatchersChanged?.Invoke(n)));
         s.Ended += reason => mainThread.Post(() =>
         {
             if (session != s) return;
@@ -176,7 +238,15 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
             hub = null;
             IsConnected = false;
             InLobby = false;
+            returning = false;
+            if (Reconnecting || (CurrentRoom is not null && !IsWatching && connectSettings is not null))
+            {
+                // Dropped at a table: the seat waits there for a while, so the connection is got back by itself.
+                Interrupted(reason);
+                return;
+            }
             CurrentRoom = null;
+            IsWatching = false;
             Disconnected?.Invoke(reason);
         });
     }

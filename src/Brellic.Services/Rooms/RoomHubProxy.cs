@@ -27,6 +27,8 @@ internal sealed class RoomHubProxy(RealtimeSession session) : IRoomHub
     public Task Strike(StrokeRequest stroke) => Send(nameof(Strike), stroke);
     public Task GetMatch() => Send(nameof(GetMatch));
     public Task Rematch() => Send(nameof(Rematch));
+    public Task ReturnToTable() => Send(nameof(ReturnToTable));
+    public Task WatchMatch(string playerId) => Send(nameof(WatchMatch), playerId);
 
     private Task Send(string method, params object?[] args)
     {

@@ -54,6 +54,16 @@ public sealed class RoomTableEventsTests
         public event Action<RoomPlayer>? PlayerEnteredRoom, PlayerLeftRoom;
         public event Action<IReadOnlyDictionary<string, EventValue>>? RoomPropertiesChanged;
         public event Action<string>? Disconnected;
+        public double HeldSeatSeconds => 0;
+        public bool Reconnecting => false;
+        public bool IsWatching => false;
+        public void ReturnToTable() { }
+        public void WatchMatch(string playerId) { }
+        public event Action? ConnectionInterrupted, ReturnedToTable;
+        public event Action<RoomPlayer, double>? PlayerAway;
+        public event Action<RoomPlayer>? PlayerBack;
+        public event Action<MatchInfo>? WatchStarted;
+        public event Action<int>? WatchersChanged;
 #pragma warning restore CS0067
     }
 

@@ -146,5 +146,15 @@ public sealed class FakeRooms : IRoomClient
     public event RoomEventHandler? EventReceived;
     public event Action<int, string>? ErrorReceived;
     public event Action<string>? Disconnected;
+    public double HeldSeatSeconds => 0;
+    public bool Reconnecting => false;
+    public bool IsWatching => false;
+    public void ReturnToTable() { }
+    public void WatchMatch(string playerId) { }
+    public event Action? ConnectionInterrupted, ReturnedToTable;
+    public event Action<RoomPlayer, double>? PlayerAway;
+    public event Action<RoomPlayer>? PlayerBack;
+    public event Action<MatchInfo>? WatchStarted;
+    public event Action<int>? WatchersChanged;
 #pragma warning restore CS0067
 }

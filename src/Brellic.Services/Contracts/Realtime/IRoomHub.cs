@@ -33,4 +33,13 @@ public interface IRoomHub
 
     /// <summary>After a match: both players asking start a new one in the same room (answered by MatchStarted).</summary>
     Task Rematch();
+
+    /// <summary>
+    /// Takes back the seat held for this player since its connection dropped: answered by JoinedRoom then MatchState,
+    /// or JoinRoomFailed when no seat is held.
+    /// </summary>
+    Task ReturnToTable();
+
+    /// <summary>Watches the match a friend is playing: answered by WatchStarted, or JoinRoomFailed.</summary>
+    Task WatchMatch(string playerId);
 }

@@ -44,4 +44,7 @@ public sealed record MatchInfo
 
     /// <summary>Room number of the winner once the match is over, else 0.</summary>
     [Key(13)] public int Winner { get; init; }
+
+    /// <summary>The shooter's next stroke needs a called pocket.</summary>
+    [Key(14)] public bool CallRequired { get; init; }
 }
