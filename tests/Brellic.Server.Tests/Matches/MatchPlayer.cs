@@ -23,6 +23,15 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.StrokePlayed += o => Add(() => Outcomes.Add(o));
         Rooms.StrokeRefused += (code, text) => Add(() => Refusals.Add((code, text)));
         Rooms.MatchEnded += e => Add(() => Ended.Add(e));
+        Rooms.PlayerAway += (p, seconds) => Add(() => Away.Add((p.Number, seconds)));
+        Rooms.PlayerBack += p => Add(() => Back.Add(p.Number));
+        Rooms.ReturnedToTable += () => Add(() => Returned++);
+        Rooms.WatchStarted += m => Add(() => Watching.Add(m));
+        Rooms.WatchersChanged += n => Add(() => Watchers.Add(n));
+        Rooms.ErrorReceived += (code, text) => Add(() => Errors.Add((code, text)));
+        Rooms.JoinRoomFailed += (code, text) => Add(() => JoinFailures.Add((code, text)));
+        Rooms.EventReceived += (code, value, sender) => Add(() => Events.Add((code, sender)));
+        Rooms.Disconnected += reason => Add(() => Disconnections.Add(reason));
     }
 
     public string Id { get; }
@@ -33,11 +42,28 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<StrokeOutcome> Outcomes { get; } = [];
     public List<(int Code, string Text)> Refusals { get; } = [];
     public List<MatchEnd> Ended { get; } = [];
+    public List<(int Number, double Seconds)> Away { get; } = [];
+    public List<int> Back { get; } = [];
+    public int Returned { get; private set; }
+    public List<MatchInfo> Watching { get; } = [];
+    public List<int> Watchers { get; } = [];
+    public List<(int Code, string Text)> Errors { get; } = [];
+    public List<(int Code, string Text)> JoinFailures { get; } = [];
+    public List<(byte Code, int Sender)> Events { get; } = [];
+    public List<string> Disconnections { get; } = [];
     public int Number => Rooms.LocalPlayer!.Number;
 
     public static async Task<MatchPlayer> ConnectAsync(ServerFixture server)
     {
         var (id, http) = await server.NewPlayerAsync();
+        return await ConnectAsync(server, id, http);
+    }
+
+    /// <summary>A new client of the same signed-in player, as a game started again on the same profile.</summary>
+    public static Task<MatchPlayer> AgainAsync(ServerFixture server, MatchPlayer earlier) => ConnectAsync(server, earlier.Id, earlier.Http);
+
+    private static async Task<MatchPlayer> ConnectAsync(ServerFixture server, string id, HttpClient http)
+    {
         var appId = server.Host.Services.GetRequiredService<ServerSecrets>().RoomAppId;
         var response = await http.PostAsJsonAsync(BackendPaths.RealtimeToken, new RealtimeTokenRequest(appId));
         response.EnsureSuccessStatusCode();
