@@ -203,6 +203,26 @@ public sealed class GameControllerScript : Behaviour
 
     public void stopSound() => Warning?.Stop();
 
+    /// <summary>Shows a text at once and keeps the bubble up until another text takes its place.</summary>
+    public void ShowUntilReplaced(string message)
+    {
+        clearedQueues++;
+        messageBubbleText.Content = message;
+        MessageShownEvent?.Invoke(message);
+        ScaleBubble(1);
+        CancelInvoke(nameof(hideBubble));
+        messageTime = Time.TimeSinceStart;
+        anyShown = true;
+    }
+
+    /// <summary>The running clock as the service has it: <paramref name="secondsLeft"/> of a turn of <paramref name="turnSeconds"/>.</summary>
+    public void ResumeClock(float secondsLeft, float turnSeconds)
+    {
+        if (gm.offlineMode || turnSeconds <= 0) return;
+        serviceTurnSeconds = turnSeconds;
+        Running.FillAmount = Math.Clamp(secondsLeft / turnSeconds, 0f, 1f);
+    }
+
     public void showMessage(string message)
     {
         float now = Time.TimeSinceStart;

@@ -126,6 +126,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
             rooms.EventReceived += OnEvent;
             rooms.ErrorReceived += OnRoomError;
             rooms.Disconnected += OnRoomDisconnected;
+            WireSeat(true);
         }
         else
         {
@@ -141,6 +142,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
             rooms.EventReceived -= OnEvent;
             rooms.ErrorReceived -= OnRoomError;
             rooms.Disconnected -= OnRoomDisconnected;
+            WireSeat(false);
         }
     }
 

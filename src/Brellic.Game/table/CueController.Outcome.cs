@@ -100,10 +100,19 @@ public sealed partial class CueController
     /// </summary>
     private void OnMatchState(MatchInfo info)
     {
-        if (StrokeUnderWay || gm.iWon || gm.iLost)
+        if (gm.iWon || gm.iLost)
         {
             return;
         }
+        if (playback != null)
+        {
+            // The stroke being shown is finished first; the match as it stands is taken after it, when it is ahead.
+            pendingState = info;
+            return;
+        }
+        // A stroke sent just before the connection dropped: the match says whether it was played, and how it ended.
+        awaitingOutcome = false;
+        pendingState = null;
         var layout = BallLayout.FromArray(info.Layout);
         tableLayout = layout.Clone();
         nextStrokeNumber = info.StrokeNumber;
@@ -118,8 +127,7 @@ public sealed partial class CueController
             potedBallsGUI.showPotedBalls(group == 1);
         }
         bool mine = info.Shooter == local;
-        bool groupDown = group != 0 && (group == 1 ? gm.solidPoted : gm.stripedPoted) >= 7;
-        callRequired = info.Broken && (gm.callPocketAll || (gm.callPocketBlack && groupDown));
+        callRequired = info.CallRequired;
         HideAllControllers();
         hidePocketButtons();
         gm.hasCueInHand = mine && info.CueBallInHand;
@@ -132,6 +140,24 @@ public sealed partial class CueController
         else
         {
             setOpponentTurn();
+        }
+        double turn = Brellic.Services.Contracts.Realtime.Match.TableFees.TurnSeconds + (mine ? gm.cueTime : gm.opponentCueTime);
+        gameControllerScript.ResumeClock((float)info.SecondsLeft, (float)turn);
+    }
+
+    /// <summary>The match as it stands, come while a stroke was shown: taken once that is over, if it is ahead of it.</summary>
+    private MatchInfo? pendingState;
+
+    private void TakePendingState()
+    {
+        if (pendingState is not { } info || playback != null || waiting.Count > 0)
+        {
+            return;
+        }
+        pendingState = null;
+        if (info.StrokeNumber > nextStrokeNumber || info.Winner != 0)
+        {
+            OnMatchState(info);
         }
     }
 

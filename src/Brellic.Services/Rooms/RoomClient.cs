@@ -126,7 +126,13 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
 
     public void WatchMatch(string playerId) => hub?.WatchMatch(playerId);
 
-    public void SetApplicationPaused(bool paused) => hub?.SetPaused(paused);
+    public void SetApplicationPaused(bool paused)
+    {
+        this.paused = paused;
+        hub?.SetPaused(paused);
+    }
+
+    private bool paused;
 
     public void Disconnect()
     {
@@ -239,9 +245,16 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             IsConnected = false;
             InLobby = false;
             returning = false;
-            if (Reconnecting || (CurrentRoom is not null && !IsWatching && connectSettings is not null))
+            // Dropped at a table: the seat waits there for a while, so the connection is got back by itself. Not when
+            // the service closed it on purpose, nor while the game is in the background (its timeout gave the seat up).
+            bool lost = !s.ClosedWithReason && !paused;
+            if (Reconnecting && !lost)
             {
-                // Dropped at a table: the seat waits there for a while, so the connection is got back by itself.
+                GiveUp(reason);
+                return;
+            }
+            if (Reconnecting || (lost && CurrentRoom is not null && !IsWatching && connectSettings is not null))
+            {
                 Interrupted(reason);
                 return;
             }

@@ -71,7 +71,7 @@ public sealed class SpectatorTests : IAsyncLifetime
 
         await friend.DisposeAsync();
         await owner.Until(() => owner.Watchers.Count == 2 && owner.Watchers[^1] == 0, "told nobody watches");
-        Assert.Equal(1, owner.Rooms.OtherPlayers.Count);
+        Assert.Single(owner.Rooms.OtherPlayers);
         Assert.Empty(owner.Read(p => p.Ended));
         Assert.Equal(2, server.Host.Services.GetRequiredService<MatchHost>().Sessions.Single().Room.Members.Length);
     }

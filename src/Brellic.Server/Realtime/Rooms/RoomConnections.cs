@@ -1,4 +1,6 @@
+using System.Net.WebSockets;
 using Brellic.Server.Matches;
+using Brellic.Server.Realtime.Wire;
 
 namespace Brellic.Server.Realtime.Rooms;
 
@@ -7,8 +9,11 @@ namespace Brellic.Server.Realtime.Rooms;
 /// same player) happens here only: a spectator stops watching; a player in a match keeps the seat for a while;
 /// any other player leaves its room and the others are told.
 /// </summary>
-public sealed class RoomConnections(RoomRegistry registry, SeatKeeper seats, MatchSpectators spectators, TimeProvider time)
+public sealed class RoomConnections(RoomRegistry registry, RoomSockets sockets, SeatKeeper seats, MatchSpectators spectators,
+    TimeProvider time)
 {
+    public const string Replaced = "Another connection of this player has taken this one's place.";
+
     public RealtimeConnections Connections { get; } = new();
 
     public void Accept(RealtimeConnection connection)
@@ -17,9 +22,18 @@ public sealed class RoomConnections(RoomRegistry registry, SeatKeeper seats, Mat
         // by the time the new one is welcomed and may ask for it back.
         if (Connections.Add(connection) is { } older)
         {
-            older.Abort();
+            // Told why, so its client does not try to get the connection back and push the new one out in turn.
+            if (sockets.Find(older.ConnectionId) is { } socket) _ = CloseReplaced(socket, older);
+            else older.Abort();
             Drop(older);
         }
+    }
+
+    private static async Task CloseReplaced(RoomSocket socket, RealtimeConnection older)
+    {
+        await socket.Socket.CloseAsync(HubFrame.Close(Replaced), WebSocketCloseStatus.PolicyViolation);
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        older.Abort();
     }
 
     public void Drop(RealtimeConnection? connection)
