@@ -113,6 +113,8 @@ public sealed partial class CueController
         // A stroke sent just before the connection dropped: the match says whether it was played, and how it ended.
         awaitingOutcome = false;
         pendingState = null;
+        ballsInMovement = false;
+        shotMyTurnDone = false;
         var layout = BallLayout.FromArray(info.Layout);
         tableLayout = layout.Clone();
         nextStrokeNumber = info.StrokeNumber;
