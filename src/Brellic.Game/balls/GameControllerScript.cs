@@ -44,6 +44,7 @@ public sealed class GameControllerScript : Behaviour
     public const float BubbleTween = 0.5f;
     public const string DisconnectedText = "disconnected from room";
     public const string YourTurnText = "It's your turn";
+    public const string WatchingText = "You are watching this match";
 
     private GameManager gm = null!;
 
@@ -75,6 +76,12 @@ public sealed class GameControllerScript : Behaviour
             name2.Content = StaticStrings.offlineModePlayer2Name;
             avatar2.Color = new Rgba(255, 0, 0, 255);
         }
+        else if (gm.tableMatch is { Watching: true, Info: { } watched } match)
+        {
+            // A spectator sees the match from player 1's side.
+            name1.Content = match.PlayerName(watched.Player1) ?? "";
+            name2.Content = match.PlayerName(watched.Player2) ?? "";
+        }
         else
         {
             name1.Content = gm.nameMy ?? "";
@@ -88,7 +95,11 @@ public sealed class GameControllerScript : Behaviour
                 avatar2.Sprite = gm.avatarOpponent;
             }
         }
-        if (gm.roomOwner)
+        if (gm.tableMatch?.Watching == true)
+        {
+            showMessage(WatchingText);
+        }
+        else if (gm.roomOwner)
         {
             showMessage(StaticStrings.youAreBreaking);
         }
@@ -128,7 +139,7 @@ public sealed class GameControllerScript : Behaviour
         {
             OfflineTimeOut();
         }
-        else if (currentImage == 1)
+        else if (currentImage == 1 && gm.tableMatch?.Watching != true)
         {
             // The service passes the turn when its own clock runs out; here the controls go and the player is told.
             stopSound();

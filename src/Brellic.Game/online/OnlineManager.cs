@@ -93,6 +93,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
         chatClient?.Service();
         (GameManager.Instance.tableEvents as RoomTableEvents)?.Pump();
         (GameManager.Instance.tableMatch as RoomTableMatch)?.Pump();
+        PublishStatus();
     }
 
     public override void OnApplicationQuit()

@@ -63,7 +63,12 @@ public sealed partial class CueController
         }
         timeOutTold = false;
         callRequired = outcome.CallRequired;
-        if (nextMine)
+        if (Watching)
+        {
+            opponentHasCueInHand = outcome.CueBallInHand;
+            ShowWatchedTurn(outcome.NextShooter);
+        }
+        else if (nextMine)
         {
             gm.hasCueInHand = outcome.CueBallInHand;
             if (gm.hasCueInHand)
@@ -132,10 +137,18 @@ public sealed partial class CueController
         callRequired = info.CallRequired;
         HideAllControllers();
         hidePocketButtons();
+        if (Watching)
+        {
+            mine = false;
+        }
         gm.hasCueInHand = mine && info.CueBallInHand;
         opponentHasCueInHand = !mine && info.CueBallInHand;
         ballHand.SetActive(gm.hasCueInHand);
-        if (mine)
+        if (Watching)
+        {
+            ShowWatchedTurn(info.Shooter);
+        }
+        else if (mine)
         {
             StartCoroutine(setMyTurn(false));
         }
