@@ -76,11 +76,9 @@ public sealed class GameControllerScript : Behaviour
             name2.Content = StaticStrings.offlineModePlayer2Name;
             avatar2.Color = new Rgba(255, 0, 0, 255);
         }
-        else if (gm.tableMatch is { Watching: true, Info: { } watched } match)
+        else if (gm.tableMatch?.Watching == true)
         {
-            // A spectator sees the match from player 1's side.
-            name1.Content = match.PlayerName(watched.Player1) ?? "";
-            name2.Content = match.PlayerName(watched.Player2) ?? "";
+            ShowWatchedNames();
         }
         else
         {
@@ -213,6 +211,14 @@ public sealed class GameControllerScript : Behaviour
     }
 
     public void stopSound() => Warning?.Stop();
+
+    /// <summary>A spectator sees the match from player 1's side: player 1's name on the left, player 2's on the right.</summary>
+    public void ShowWatchedNames()
+    {
+        if (gm.tableMatch is not { Watching: true, Info: { } watched } match) return;
+        GameObject.Find("Name1")!.GetComponent<Text>()!.Content = match.PlayerName(watched.Player1) ?? "";
+        GameObject.Find("Name2")!.GetComponent<Text>()!.Content = match.PlayerName(watched.Player2) ?? "";
+    }
 
     /// <summary>Shows a text at once and keeps the bubble up until another text takes its place.</summary>
     public void ShowUntilReplaced(string message)

@@ -64,9 +64,23 @@ public sealed partial class OnlineManager
         gm.payoutCoins = info.Stake;
         gm.roomOwner = false;
         gm.nameOpponent = tableMatch.PlayerName(info.Player2);
+        foreach (var number in new[] { info.Player1, info.Player2 }) ReadWatchedName(tableMatch, number);
         Log.Info("Watching match " + info.MatchId);
         DialogBox.HideLoadingScreen();
         SceneManager.LoadScene(SceneNames.GameScene);
+    }
+
+    /// <summary>The players' names from their records, for the watched table's labels.</summary>
+    private void ReadWatchedName(RoomTableMatch tableMatch, int number)
+    {
+        if (rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == number) is not { } player) return;
+        backend.GetPlayerData(player.UserId, record =>
+        {
+            if (!record.TryGetValue(RecordKeys.PlayerName, out var name) || GameManager.Instance.tableMatch != tableMatch) return;
+            tableMatch.Name(number, name);
+            if (tableMatch.Info is { } info && number == info.Player2) GameManager.Instance.nameOpponent = name;
+            GameManager.Instance.gameControllerScript?.ShowWatchedNames();
+        }, e => Log.Warning("A watched player's record failed: " + e.Code));
     }
 
     /// <summary>

@@ -40,8 +40,14 @@ public sealed class RoomTableMatch : ITableMatch
 
     public bool Watching => rooms.IsWatching;
 
-    public string? PlayerName(int roomNumber) =>
-        rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == roomNumber)?.NickName;
+    private readonly Dictionary<int, string> names = [];
+
+    public string? PlayerName(int roomNumber) => names.TryGetValue(roomNumber, out var name)
+        ? name
+        : rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == roomNumber)?.NickName;
+
+    /// <summary>The name a player goes by in its record, once read.</summary>
+    public void Name(int roomNumber, string name) => names[roomNumber] = name;
 
     public int HeldCount => held.Count;
 
