@@ -111,6 +111,8 @@ public sealed partial class OnlineManager
         gm.payoutCoins = info.Stake;
         roomOwner = info.Player1 == tableMatch.LocalNumber;
         gm.roomOwner = roomOwner;
+        // A partner still on the matching screen (the drop came before the table) waits for this to open its own.
+        rooms.RaiseEvent(ReadyCode, gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
         DialogBox.HideLoadingScreen();
         SceneManager.LoadScene(SceneNames.GameScene);
     }

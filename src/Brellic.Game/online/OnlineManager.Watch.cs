@@ -70,6 +70,33 @@ public sealed partial class OnlineManager
         SceneManager.LoadScene(SceneNames.GameScene);
     }
 
+    /// <summary>Stops watching and goes back to the menu.</summary>
+    public void StopWatching()
+    {
+        CancelInvoke(nameof(StopWatching));
+        if (rooms.IsWatching) rooms.LeaveRoom();
+        var gm = GameManager.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = null;
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        gm.tableMatch = null;
+        gm.resetAllData();
+        SceneManager.LoadScene(SceneNames.Menu);
+    }
+
+    /// <summary>A watched match ended without a stroke deciding it: who won is told, then the spectator goes back.</summary>
+    private void WatchedMatchEnded(MatchEnd end)
+    {
+        var gm = GameManager.Instance;
+        var name = gm.tableMatch?.PlayerName(end.Winner) ?? "";
+        gm.stopTimer = true;
+        gm.gameControllerScript?.showMessageNow(name + WonTheMatch);
+        Invoke(nameof(StopWatching), WatchedEndSeconds);
+    }
+
+    public const string WonTheMatch = " won the match";
+    public const float WatchedEndSeconds = 4f;
+
     /// <summary>The players' names from their records, for the watched table's labels.</summary>
     private void ReadWatchedName(RoomTableMatch tableMatch, int number)
     {

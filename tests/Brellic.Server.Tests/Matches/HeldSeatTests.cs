@@ -30,17 +30,14 @@ public sealed class HeldSeatTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_dropped_player_comes_back_by_itself_to_the_table_as_it_stands_while_its_clock_ran_on()
+    public async Task A_dropped_player_comes_back_by_itself_to_the_table_as_it_stands_with_its_clock_run_on()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 4);
         await using var _ = owner;
         await using var __ = guest;
         await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
-        owner.Rooms.Strike(Break);
-        await guest.Until(() => guest.Outcomes.Count == 1, "told of the break");
+        var started = owner.Read(p => p.Started[0]);
         var ownerNumber = owner.Number;
-        // The owner has the turn again whenever the break potted a ball without a foul; either way someone shoots next.
-        var next = guest.Read(p => p.Outcomes[0].NextShooter);
 
         Drop(owner);
         await guest.Until(() => guest.Away.Count == 1, "told the owner is away");
@@ -52,21 +49,20 @@ public sealed class HeldSeatTests : IAsyncLifetime
         var back = owner.Read(p => p.States[0]);
         var standing = Standing();
         Assert.Equal(standing.Layout, back.Layout);
-        Assert.Equal((1, next, standing.CueBallInHand, standing.Player1Group, standing.CallRequired),
+        Assert.Equal((0, ownerNumber, true, 0, standing.CallRequired),
             (back.StrokeNumber, back.Shooter, back.CueBallInHand, back.Player1Group, back.CallRequired));
-        Assert.InRange(back.SecondsLeft, 1, TableFees.TurnSeconds + MatchHost.ShowAllowance.TotalSeconds + 20);
+        Assert.InRange(back.SecondsLeft, 1, started.SecondsLeft - 0.001);
         Assert.Equal(ownerNumber, owner.Number);
         Assert.False(owner.Rooms.Reconnecting);
         Assert.Empty(owner.Read(p => p.Disconnections));
-
-        // The seat is the new connection's: what happens at the table reaches it, and it may play.
-        var shooter = next == ownerNumber ? owner : guest;
-        shooter.Rooms.Strike(new StrokeRequest { StrokeNumber = 1, CueBallAt = standing.CueBallInHand ? [-4, -0.6] : null, DirectionX = -1, Impulse = 0.5,
-            CalledPocket = standing.CallRequired ? 1 : 0 });
-        await owner.Until(() => owner.Outcomes.Count == 2, "told of the stroke after coming back");
         Assert.Empty(guest.Read(p => p.Ended));
         Assert.Equal(1000 - 500, Stakes.Balance(owner.Id));
         Assert.Equal(1000 - 500, Stakes.Balance(guest.Id));
+
+        // The seat is the new connection's: it plays, and both hear the outcome.
+        owner.Rooms.Strike(Break with { CalledPocket = standing.CallRequired ? 1 : 0 });
+        await owner.Until(() => owner.Outcomes.Count == 1, "told of its break after coming back");
+        await guest.Until(() => guest.Outcomes.Count == 1, "told of the break");
     }
 
     [Fact]

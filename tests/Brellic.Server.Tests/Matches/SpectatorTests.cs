@@ -31,8 +31,10 @@ public sealed class SpectatorTests : IAsyncLifetime
         await using var _ = owner;
         await using var __ = guest;
         await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
-        owner.Rooms.Strike(Break);
+        // A soft break, so the rack's seed can never end the match with it.
+        owner.Rooms.Strike(Break with { Impulse = 0.4 });
         await guest.Until(() => guest.Outcomes.Count == 1, "told of the break");
+        Assert.Equal(0, guest.Read(p => p.Outcomes[0].Winner));
 
         var friend = await MatchPlayer.ConnectAsync(server);
         await using var ___ = friend;
@@ -98,6 +100,30 @@ public sealed class SpectatorTests : IAsyncLifetime
         Assert.Equal((RealtimeErrorCodes.NotWatchable, refusal), stranger.Read(p => p.JoinFailures[0]));
         Assert.False(stranger.Rooms.IsWatching);
         Assert.Empty(owner.Read(p => p.Watchers));
+    }
+
+    [Fact]
+    public async Task A_spectator_is_told_of_the_forfeit_and_let_go_when_the_players_leave()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        await owner.Until(() => owner.Started.Count > 0, "told the match started");
+        var friend = await MatchPlayer.ConnectAsync(server);
+        await using var ___ = friend;
+        await Befriend(friend, owner);
+        friend.Rooms.WatchMatch(owner.Id);
+        await friend.Until(() => friend.Watching.Count == 1, "watching");
+
+        var numbers = (guest.Number, owner.Number);
+        owner.Rooms.LeaveRoom();
+        await friend.Until(() => friend.Ended.Count == 1, "told of the forfeit");
+        Assert.Equal(numbers, friend.Read(p => (p.Ended[0].Winner, p.Ended[0].Forfeited)));
+        guest.Rooms.LeaveRoom();
+        await friend.Until(() => !friend.Rooms.IsWatching && !friend.Rooms.InRoom, "let go");
+        friend.Rooms.WatchMatch(owner.Id);
+        await friend.Until(() => friend.JoinFailures.Count == 1, "refused");
+        Assert.Equal(RealtimeErrorCodes.NotWatchable, friend.Read(p => p.JoinFailures[0].Code));
     }
 
     [Fact]

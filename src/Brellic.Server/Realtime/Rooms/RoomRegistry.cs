@@ -115,6 +115,13 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
+                    // With no player left there is nothing to watch.
+                    foreach (var watcher in room.Watchers)
+                    {
+                        watching.TryRemove(watcher, out _);
+                        room.RemoveWatcher(watcher);
+                        notifier.Left(watcher);
+                    }
                 }
                 else
                 {
