@@ -110,6 +110,8 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
+        s.AddSingleton(new MatchSettings { HeldSeat = options.HeldSeat });
+        s.AddSingleton<IWatchPermission, WatchPermissions>();
         s.AddRealtimeServices();
 
         var app = builder.Build();

@@ -22,7 +22,8 @@ public sealed class OnlineRig : IAsyncDisposable
     public HeadlessHost Host => host!;
     public List<Device> Devices { get; } = [];
 
-    public static async Task<OnlineRig> StartAsync(int devices = 2)
+    /// <param name="heldSeat">How long the server keeps a dropped player's seat; its own default when not given.</param>
+    public static async Task<OnlineRig> StartAsync(int devices = 2, TimeSpan? heldSeat = null)
     {
         var rig = new OnlineRig();
         Directory.CreateDirectory(rig.folder);
@@ -32,6 +33,7 @@ public sealed class OnlineRig : IAsyncDisposable
             DbPath = Path.Combine(rig.folder, "server.db"),
             SettingsPath = Path.Combine(rig.folder, "settings.json"),
             RequestsPerWindow = 100000,
+            HeldSeat = heldSeat ?? new ServerOptions().HeldSeat,
         });
         Brellic.Game.Online.Game.keepLog = true;
         for (int i = 0; i < devices; i++) rig.AddDevice("p" + (i + 1));

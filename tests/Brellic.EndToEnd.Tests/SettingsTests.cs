@@ -43,7 +43,8 @@ public sealed class SettingsTests
         Assert.Equal(GameSettings.DefaultMusicVolume - 0.1f, rig.On(d, () => AudioMixer.Current.Volume(AudioChannel.Music)), 3);
         Assert.True(rig.Host.BackendOf(d).FullScreen, "the window was not made full screen");
         Assert.InRange(rig.On(d, () => GameSettings.AimSensitivity), 0.55f, 0.7f);
-        Assert.True(rig.On(d, () => GameSettings.LetFriendsWatch));
+        // Friends may watch until the player says otherwise: the click turned it off.
+        Assert.False(rig.On(d, () => GameSettings.LetFriendsWatch));
         Assert.Equal(rig.On(d, () => GameSettings.AimSensitivity.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)) + "x",
             rig.On(d, () => panel.aimSensitivityText.Content));
 
@@ -55,7 +56,7 @@ public sealed class SettingsTests
         rig.On(d, rig.Find<InitMenuScript>(d).switchUser);
         rig.AnswerDialog(d, yes: true);
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.LoginSplash));
-        Assert.True(rig.On(d, () => GameSettings.LetFriendsWatch && GameSettings.FullScreen));
+        Assert.True(rig.On(d, () => !GameSettings.LetFriendsWatch && GameSettings.FullScreen));
 
         // The same profile started again comes up with them in effect.
         var again = rig.AddDevice("p1");

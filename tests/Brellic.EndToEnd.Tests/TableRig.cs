@@ -22,9 +22,9 @@ public sealed class TableRig : IAsyncDisposable
     public Device Owner => Rig.Devices[0];
     public Device Guest => Rig.Devices[1];
 
-    public static async Task<TableRig> OpenAsync(int table)
+    public static async Task<TableRig> OpenAsync(int table, TimeSpan? heldSeat = null)
     {
-        var t = new TableRig(await OnlineRig.StartAsync());
+        var t = new TableRig(await OnlineRig.StartAsync(heldSeat: heldSeat));
         var rig = t.Rig;
         rig.SignInAsGuests();
         int fee = Brellic.Contracts.Realtime.Match.TableFees.FeeOf(table);

@@ -70,6 +70,16 @@ public sealed class FakeRooms : IRoomClient
     public event Action<MatchInfo>? MatchStarted, MatchStateReceived;
     public event Action<StrokeOutcome>? StrokePlayed;
     public event Action<int, string>? StrokeRefused;
+    public double HeldSeatSeconds => 0;
+    public bool Reconnecting => false;
+    public bool IsWatching => false;
+    public void ReturnToTable() { }
+    public void WatchMatch(string playerId) { }
+    public event Action? ConnectionInterrupted, ReturnedToTable;
+    public event Action<RoomPlayer, double>? PlayerAway;
+    public event Action<RoomPlayer>? PlayerBack;
+    public event Action<MatchInfo>? WatchStarted;
+    public event Action<int>? WatchersChanged;
     public event Action<MatchEnd>? MatchEnded;
     public void RequestMatchInPlay() { }
     public void RequestMatchHistory() { }

@@ -42,4 +42,12 @@ public interface IRoomHub
 
     /// <summary>Asks for one of the caller's recorded matches with its strokes (answered by MatchRecord).</summary>
     Task GetMatchRecord(string matchId);
+    /// <summary>
+    /// Takes back the seat held for this player since its connection dropped: answered by JoinedRoom then MatchState,
+    /// or JoinRoomFailed when no seat is held.
+    /// </summary>
+    Task ReturnToTable();
+
+    /// <summary>Watches the match a friend is playing: answered by WatchStarted, or JoinRoomFailed.</summary>
+    Task WatchMatch(string playerId);
 }

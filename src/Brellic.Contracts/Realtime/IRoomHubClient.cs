@@ -43,4 +43,15 @@ public interface IRoomHubClient
 
     /// <summary>One recorded match with its strokes.</summary>
     Task MatchRecord(MatchRecording recording);
+    /// <summary>A player's connection dropped; the seat is held for the seconds given, then the match is forfeited.</summary>
+    Task PlayerAway(RoomPlayer player, double secondsLeft);
+
+    /// <summary>A player whose connection dropped has taken the held seat again.</summary>
+    Task PlayerBack(RoomPlayer player);
+
+    /// <summary>Only to a spectator: the room and its match as they stand; strokes, ends and the room's events follow.</summary>
+    Task WatchStarted(RoomState room, MatchInfo match);
+
+    /// <summary>To the players: how many spectators watch their match now.</summary>
+    Task WatchersChanged(int count);
 }

@@ -16,4 +16,13 @@ public static class RealtimeErrorCodes
 
     /// <summary>The room admits only the players it was reserved for, and the caller is not one of them.</summary>
     public const int RoomReserved = 11;
+
+    /// <summary>No seat is held for the caller at any table.</summary>
+    public const int NoHeldSeat = 12;
+
+    /// <summary>A spectator asked for something only a player may do.</summary>
+    public const int Spectator = 13;
+
+    /// <summary>The match cannot be watched: the player is not at a table, not a friend, or the players do not allow it.</summary>
+    public const int NotWatchable = 14;
 }

@@ -9,4 +9,8 @@ public sealed record RealtimeWelcome(
     [property: Key(1)] string DisplayName,
     [property: Key(2)] string AppId,
     [property: Key(3)] string GameVersion,
-    [property: Key(4)] double KeepAliveTimeoutSeconds);
+    [property: Key(4)] double KeepAliveTimeoutSeconds)
+{
+    /// <summary>Seconds left on a seat held for this player at a table since its last connection dropped; 0 when none.</summary>
+    [Key(5)] public double HeldSeatSeconds { get; init; }
+}

@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly List<(Device Device, HeadlessBackend Backend)> devices = new();
     private readonly List<string> madeFolders = new();
+    private readonly List<Device> stopped = new();
 
     /// <summary>
     /// A host with one device. Without a <paramref name="dataFolder"/> each device gets a fresh temporary folder,
@@ -47,6 +48,18 @@ public sealed class HeadlessHost : IDisposable
         });
         devices.Add((device, backend));
         return device;
+    }
+
+    /// <summary>
+    /// The device runs no more frames, as if its process had been killed: nothing it holds is closed or said goodbye
+    /// to until the host itself is disposed.
+    /// </summary>
+    public void Stop(Device device)
+    {
+        var index = devices.FindIndex(d => d.Device == device);
+        if (index < 0) return;
+        devices.RemoveAt(index);
+        stopped.Add(device);
     }
 
     public HeadlessBackend BackendOf(Device device) => devices.First(d => d.Device == device).Backend;
@@ -135,6 +148,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         foreach (var (device, _) in devices) device.Dispose();
+        foreach (var device in stopped) device.Dispose();
         foreach (var folder in madeFolders)
         {
             try { Directory.Delete(folder, recursive: true); }

@@ -44,6 +44,7 @@ public sealed class GameControllerScript : Behaviour
     public const float BubbleTween = 0.5f;
     public const string DisconnectedText = "disconnected from room";
     public const string YourTurnText = "It's your turn";
+    public const string WatchingText = "You are watching this match";
 
     private GameManager gm = null!;
 
@@ -75,6 +76,10 @@ public sealed class GameControllerScript : Behaviour
             name2.Content = StaticStrings.offlineModePlayer2Name;
             avatar2.Color = new Rgba(255, 0, 0, 255);
         }
+        else if (gm.tableMatch?.Watching == true)
+        {
+            ShowWatchedNames();
+        }
         else
         {
             name1.Content = gm.nameMy ?? "";
@@ -88,7 +93,11 @@ public sealed class GameControllerScript : Behaviour
                 avatar2.Sprite = gm.avatarOpponent;
             }
         }
-        if (gm.roomOwner)
+        if (gm.tableMatch?.Watching == true)
+        {
+            showMessage(WatchingText);
+        }
+        else if (gm.roomOwner)
         {
             showMessage(StaticStrings.youAreBreaking);
         }
@@ -128,7 +137,7 @@ public sealed class GameControllerScript : Behaviour
         {
             OfflineTimeOut();
         }
-        else if (currentImage == 1)
+        else if (currentImage == 1 && gm.tableMatch?.Watching != true)
         {
             // The service passes the turn when its own clock runs out; here the controls go and the player is told.
             stopSound();
@@ -202,6 +211,34 @@ public sealed class GameControllerScript : Behaviour
     }
 
     public void stopSound() => Warning?.Stop();
+
+    /// <summary>A spectator sees the match from player 1's side: player 1's name on the left, player 2's on the right.</summary>
+    public void ShowWatchedNames()
+    {
+        if (gm.tableMatch is not { Watching: true, Info: { } watched } match) return;
+        GameObject.Find("Name1")!.GetComponent<Text>()!.Content = match.PlayerName(watched.Player1) ?? "";
+        GameObject.Find("Name2")!.GetComponent<Text>()!.Content = match.PlayerName(watched.Player2) ?? "";
+    }
+
+    /// <summary>Shows a text at once and keeps the bubble up until another text takes its place.</summary>
+    public void ShowUntilReplaced(string message)
+    {
+        clearedQueues++;
+        messageBubbleText.Content = message;
+        MessageShownEvent?.Invoke(message);
+        ScaleBubble(1);
+        CancelInvoke(nameof(hideBubble));
+        messageTime = Time.TimeSinceStart;
+        anyShown = true;
+    }
+
+    /// <summary>The running clock as the service has it: <paramref name="secondsLeft"/> of a turn of <paramref name="turnSeconds"/>.</summary>
+    public void ResumeClock(float secondsLeft, float turnSeconds)
+    {
+        if (gm.offlineMode || turnSeconds <= 0) return;
+        serviceTurnSeconds = turnSeconds;
+        Running.FillAmount = Math.Clamp(secondsLeft / turnSeconds, 0f, 1f);
+    }
 
     public void showMessage(string message)
     {

@@ -26,6 +26,7 @@ public sealed partial class OnlineManager : IChatClientListener
         if (old is not null) _ = old.DisposeAsync().AsTask();
         chatClient.Connect(new RealtimeConnectSettings(services.Server, ChatServiceAppID, OnlineIds.GameVersion, authToken));
         chatClient.SetOnlineStatus(StatusOnline);
+        publishedStatus = StatusOnline;
     }
 
     /// <summary>Seconds before trying again after a connection that never came up, so a down server is not hammered.</summary>
@@ -39,7 +40,11 @@ public sealed partial class OnlineManager : IChatClientListener
         chatClient?.Subscribe(InvitationsChannel);
     }
 
-    public void OnSubscribed(string[] channels) => chatClient?.SetOnlineStatus(StatusOnline);
+    public void OnSubscribed(string[] channels)
+    {
+        chatClient?.SetOnlineStatus(StatusOnline);
+        publishedStatus = StatusOnline;
+    }
 
     public void OnDisconnected(string reason)
     {

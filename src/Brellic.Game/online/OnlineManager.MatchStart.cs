@@ -210,6 +210,11 @@ public sealed partial class OnlineManager
     private void OnMatchEnded(MatchEnd end)
     {
         var gm = GameManager.Instance;
+        if (end.Forfeited != 0 && gm.tableMatch?.Watching == true)
+        {
+            WatchedMatchEnded(end);
+            return;
+        }
         if (end.Forfeited != 0)
         {
             if (gm.tableMatch?.LocalNumber != end.Forfeited) OpponentGone();

@@ -30,6 +30,7 @@ public sealed partial class OnlineManager
             if (data.TryGetValue(RecordKeys.Chats, out var chats) && chats.Length > 0) gm.ownedChats = chats;
             if (data.TryGetValue(RecordKeys.Cues, out var cues)) gm.ownedCues = cues;
             recordLoaded = true;
+            PublishWatchSetting();
             StartCoroutine(loadMenuWhenConnected());
         }, e => SignInStalled("Reading the player record failed: " + e));
     }

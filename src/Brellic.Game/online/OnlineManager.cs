@@ -93,6 +93,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
         chatClient?.Service();
         (GameManager.Instance.tableEvents as RoomTableEvents)?.Pump();
         (GameManager.Instance.tableMatch as RoomTableMatch)?.Pump();
+        PublishStatus();
     }
 
     public override void OnApplicationQuit()
@@ -126,6 +127,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
             rooms.EventReceived += OnEvent;
             rooms.ErrorReceived += OnRoomError;
             rooms.Disconnected += OnRoomDisconnected;
+            WireSeat(true);
         }
         else
         {
@@ -141,6 +143,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
             rooms.EventReceived -= OnEvent;
             rooms.ErrorReceived -= OnRoomError;
             rooms.Disconnected -= OnRoomDisconnected;
+            WireSeat(false);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class RoomTableMatch : ITableMatch
         rooms.StrokePlayed += OnStrokePlayed;
         rooms.StrokeRefused += OnStrokeRefused;
         rooms.MatchEnded += OnMatchEnded;
+        rooms.WatchStarted += OnWatchStarted;
     }
 
     public MatchInfo? Info { get; private set; }
@@ -35,7 +36,18 @@ public sealed class RoomTableMatch : ITableMatch
     /// <summary>Why the service could not start the match (such as too few coins), once it has said so.</summary>
     public string? StartRefused { get; private set; }
 
-    public int LocalNumber => rooms.LocalPlayer?.Number ?? 0;
+    public int LocalNumber => rooms.IsWatching ? Info?.Player1 ?? 0 : rooms.LocalPlayer?.Number ?? 0;
+
+    public bool Watching => rooms.IsWatching;
+
+    private readonly Dictionary<int, string> names = [];
+
+    public string? PlayerName(int roomNumber) => names.TryGetValue(roomNumber, out var name)
+        ? name
+        : rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == roomNumber)?.NickName;
+
+    /// <summary>The name a player goes by in its record, once read.</summary>
+    public void Name(int roomNumber, string name) => names[roomNumber] = name;
 
     public int HeldCount => held.Count;
 
@@ -67,6 +79,7 @@ public sealed class RoomTableMatch : ITableMatch
         rooms.StrokePlayed -= OnStrokePlayed;
         rooms.StrokeRefused -= OnStrokeRefused;
         rooms.MatchEnded -= OnMatchEnded;
+        rooms.WatchStarted -= OnWatchStarted;
         held.Clear();
     }
 
@@ -88,6 +101,16 @@ public sealed class RoomTableMatch : ITableMatch
         // The stakes were held before the service said the match started.
         coinsMoved?.Invoke();
         Started?.Invoke(info);
+    }
+
+    /// <summary>Watching begins mid-match: the table opens on the match as it stands, then follows its strokes.</summary>
+    public void Watch(MatchInfo info) => OnWatchStarted(info);
+
+    private void OnWatchStarted(MatchInfo info)
+    {
+        held.Clear();
+        Info = info;
+        Deliver(() => MatchState?.Invoke(info));
     }
 
     private void OnMatchState(MatchInfo info)

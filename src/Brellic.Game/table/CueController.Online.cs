@@ -47,6 +47,19 @@ public sealed partial class CueController
 
     private int LocalNumber => match?.LocalNumber ?? 0;
 
+    /// <summary>This table shows a friend's match to a spectator: it never acts.</summary>
+    public bool Watching => match?.Watching == true;
+
+    /// <summary>A turn of the match watched: whose it is shows as at any table, and no control is this device's.</summary>
+    private void ShowWatchedTurn(int shooter)
+    {
+        setOpponentTurn();
+        bool first = shooter == LocalNumber;
+        gameControllerScript.playerGlow.SetActive(first);
+        gameControllerScript.opponentGlow.SetActive(!first);
+        gameControllerScript.resetTimers(first ? 1 : 2, false);
+    }
+
     private void SubscribeMatch()
     {
         match = gm.offlineMode ? null : gm.tableMatch;
@@ -79,7 +92,7 @@ public sealed partial class CueController
         }
         tableLayout = SpawnBallsScript.LayoutOf(info);
         nextStrokeNumber = info.StrokeNumber;
-        bool mine = info.Shooter == LocalNumber;
+        bool mine = info.Shooter == LocalNumber && !Watching;
         gm.ballsStriked = info.Broken;
         gm.hasCueInHand = mine && info.CueBallInHand;
         opponentHasCueInHand = !mine && info.CueBallInHand;

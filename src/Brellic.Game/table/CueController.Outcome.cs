@@ -60,7 +60,12 @@ public sealed partial class CueController
         }
         timeOutTold = false;
         callRequired = outcome.CallRequired;
-        if (nextMine)
+        if (Watching)
+        {
+            opponentHasCueInHand = outcome.CueBallInHand;
+            ShowWatchedTurn(outcome.NextShooter);
+        }
+        else if (nextMine)
         {
             gm.hasCueInHand = outcome.CueBallInHand;
             if (gm.hasCueInHand)
@@ -97,10 +102,21 @@ public sealed partial class CueController
     /// </summary>
     private void OnMatchState(MatchInfo info)
     {
-        if (StrokeUnderWay || gm.iWon || gm.iLost)
+        if (gm.iWon || gm.iLost)
         {
             return;
         }
+        if (playback != null)
+        {
+            // The stroke being shown is finished first; the match as it stands is taken after it, when it is ahead.
+            pendingState = info;
+            return;
+        }
+        // A stroke sent just before the connection dropped: the match says whether it was played, and how it ended.
+        awaitingOutcome = false;
+        pendingState = null;
+        ballsInMovement = false;
+        shotMyTurnDone = false;
         var layout = BallLayout.FromArray(info.Layout);
         tableLayout = layout.Clone();
         nextStrokeNumber = info.StrokeNumber;
@@ -115,20 +131,45 @@ public sealed partial class CueController
             potedBallsGUI.showPotedBalls(group == 1);
         }
         bool mine = info.Shooter == local;
-        bool groupDown = group != 0 && (group == 1 ? gm.solidPoted : gm.stripedPoted) >= 7;
-        callRequired = info.Broken && (gm.callPocketAll || (gm.callPocketBlack && groupDown));
+        callRequired = info.CallRequired;
         HideAllControllers();
         hidePocketButtons();
+        if (Watching)
+        {
+            mine = false;
+        }
         gm.hasCueInHand = mine && info.CueBallInHand;
         opponentHasCueInHand = !mine && info.CueBallInHand;
         ballHand.SetActive(gm.hasCueInHand);
-        if (mine)
+        if (Watching)
+        {
+            ShowWatchedTurn(info.Shooter);
+        }
+        else if (mine)
         {
             StartCoroutine(setMyTurn(false));
         }
         else
         {
             setOpponentTurn();
+        }
+        double turn = Brellic.Contracts.Realtime.Match.TableFees.TurnSeconds + (mine ? gm.cueTime : gm.opponentCueTime);
+        gameControllerScript.ResumeClock((float)info.SecondsLeft, (float)turn);
+    }
+
+    /// <summary>The match as it stands, come while a stroke was shown: taken once that is over, if it is ahead of it.</summary>
+    private MatchInfo? pendingState;
+
+    private void TakePendingState()
+    {
+        if (pendingState is not { } info || playback != null || waiting.Count > 0)
+        {
+            return;
+        }
+        pendingState = null;
+        if (info.StrokeNumber > nextStrokeNumber || info.Winner != 0)
+        {
+            OnMatchState(info);
         }
     }
 

@@ -104,6 +104,7 @@ public sealed partial class CueController
         {
             OnStrokePlayed(waiting.Dequeue());
         }
+        TakePendingState();
     }
 
     private static Vector2?[] RestPositions(BallLayout layout)

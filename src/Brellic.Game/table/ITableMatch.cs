@@ -14,6 +14,15 @@ public interface ITableMatch
     /// <summary>This player's room number, which the match's player and shooter numbers refer to.</summary>
     int LocalNumber { get; }
 
+    /// <summary>
+    /// This device only watches a friend's match: it sees it from player 1's side (whose number is then
+    /// <see cref="LocalNumber"/>) and never acts.
+    /// </summary>
+    bool Watching => false;
+
+    /// <summary>The name a player of the room goes by, where the match knows it.</summary>
+    string? PlayerName(int roomNumber) => null;
+
     void Strike(StrokeRequest stroke);
 
     /// <summary>Asks for the next match in the room; <see cref="Info"/> is null until the service has started it.</summary>

@@ -50,10 +50,10 @@ public static class GameSettings
         set => LocalStore.SetFloat(AimSensitivityKey, Sensitivity(value));
     }
 
-    /// <summary>Whether friends may join this player's matches as watchers; off until the player allows it.</summary>
+    /// <summary>Whether friends may join this player's matches as watchers; on until the player says otherwise.</summary>
     public static bool LetFriendsWatch
     {
-        get => LocalStore.GetInt(LetFriendsWatchKey) == 1;
+        get => LocalStore.GetInt(LetFriendsWatchKey, 1) == 1;
         set => LocalStore.SetInt(LetFriendsWatchKey, value ? 1 : 0);
     }
 

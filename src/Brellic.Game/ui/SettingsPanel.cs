@@ -30,7 +30,11 @@ public sealed class SettingsPanel : Behaviour
         musicVolume.OnValueChanged.AddListener(v => Change(() => GameSettings.MusicVolume = v));
         fullScreen.OnValueChanged.AddListener(on => Change(() => GameSettings.FullScreen = on));
         aimSensitivity.OnValueChanged.AddListener(v => Change(() => GameSettings.AimSensitivity = SensitivityOf(v)));
-        letFriendsWatch.OnValueChanged.AddListener(on => Change(() => GameSettings.LetFriendsWatch = on));
+        letFriendsWatch.OnValueChanged.AddListener(on => Change(() =>
+        {
+            GameSettings.LetFriendsWatch = on;
+            OnlineManager.Instance?.PublishWatchSetting();
+        }));
     }
 
     public void Open()

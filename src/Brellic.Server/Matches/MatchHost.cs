@@ -46,8 +46,8 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
 
     public MatchSession? SessionOf(Room room) { lock (index) return byRoom.GetValueOrDefault(room); }
 
-    /// <summary>The matches in play, for tests that set up a position.</summary>
-    internal MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
+    /// <summary>The matches in play (and those just over whose room still stands).</summary>
+    public MatchSession[] Sessions { get { lock (index) return [.. byRoom.Values]; } }
 
     /// <summary>A player entered the room of this connection; a table's room that is now full starts its match.</summary>
     public void PlayerEntered(string connectionIdInRoom)
@@ -126,7 +126,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
 
     public ValueTask GetMatch(RoomSocket caller)
     {
-        if (Find(caller) is not var (session, _))
+        if ((Find(caller)?.Session ?? Watched(caller)) is not { } session)
             return caller.Tell(nameof(IRoomHubClient.StrokeRefused), MatchErrorCodes.NoMatch, "There is no match at your table.");
         // In turn with the caller's strokes, so the answer tells the match as those left it.
         session.Work.Post(() =>
@@ -155,6 +155,9 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             starts.Post(() => Start(seat.Room));
         return default;
     }
+
+    private MatchSession? Watched(RoomSocket caller) =>
+        Registry.WatchedBy(caller.ConnectionId) is { } room ? SessionOf(room) : null;
 
     private (MatchSession Session, int Number)? Find(RoomSocket caller)
     {
@@ -200,13 +203,13 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = "The match could not start." });
             return;
         }
-        var session = new MatchSession(match, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
+        var session = new MatchSession(match, room, members.ToDictionary(m => m.Number, m => m.ConnectionId), new SerialWork(log));
         lock (index) byRoom[room] = session;
         running?.Clock?.Dispose();
         lock (session.Gate)
         {
             Arm(session, StartAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
-            Tell(session.Connections.Values, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
+            Tell(session.Audience, nameof(IRoomHubClient.MatchStarted), match.Info(SecondsLeft(session)));
         }
         log.LogInformation("Match {Match} started at table {Table} for {Stake} coins.", matchId, t, stake);
     }
@@ -268,7 +271,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         {
             Arm(session, shown + ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
         }
-        Tell(session.Connections.Values, nameof(IRoomHubClient.StrokePlayed), outcome);
+        Tell(session.Audience, nameof(IRoomHubClient.StrokePlayed), outcome);
     }
 
     private void Forfeit(Room room, MatchSession session, int leaver)
@@ -291,7 +294,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         journal.Ended(session.Match, MatchStatus.Forfeited, reason);
         purse.PayWinner(session.Match.Id, winner.UserId);
         var end = new MatchEnd { MatchId = session.Match.Id, Winner = winner.RoomNumber, Forfeited = leaver };
-        Tell(session.Connections.Where(c => c.Key != leaver).Select(c => c.Value), nameof(IRoomHubClient.MatchEnded), end);
+        Tell(session.AudienceBut(leaver), nameof(IRoomHubClient.MatchEnded), end);
         log.LogInformation("Match {Match} forfeited by player {Player}.", session.Match.Id, leaver);
     }
 
@@ -314,7 +317,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             log.LogWarning("Match {Match} cannot come back: its room's name is taken.", match.Id);
             return false;
         }
-        var session = new MatchSession(match, [], new SerialWork(log));
+        var session = new MatchSession(match, room, new Dictionary<int, string>(), new SerialWork(log));
         lock (session.Gate)
         {
             session.SeatClock = time.CreateTimer(_ => session.Work.Post(() => SeatsExpired(room, session)), null,
@@ -331,7 +334,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         {
             var match = session.Match;
             if (match.IsOver || !session.AwaitingPlayers || match.IndexOf(number) == 0) return;
-            session.Connections[number] = connectionId;
+            session.Reconnected(number, connectionId);
             if (session.Connections.Count < 2)
             {
                 // The turn's clock starts once both are back; until then it shows the whole turn.
@@ -386,10 +389,10 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         session.Clock = time.CreateTimer(_ => session.Work.Post(() => TimedOut(session)), null, turn, Timeout.InfiniteTimeSpan);
     }
 
-    private double SecondsLeft(MatchSession session) =>
+    public double SecondsLeft(MatchSession session) =>
         Math.Max(0, (session.Deadline - time.GetUtcNow()).TotalSeconds);
 
-    private void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
+    public void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
     {
         var frame = HubFrame.Notification(target, arguments);
         foreach (var id in connectionIds)

@@ -25,7 +25,10 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<RealtimeGate>();
         services.TryAddSingleton<RoomSockets>();
         services.TryAddSingleton<SocketRoomNotifier>();
+        services.TryAddSingleton(new MatchSettings());
         services.TryAddSingleton<MatchHost>();
+        services.TryAddSingleton<SeatKeeper>();
+        services.TryAddSingleton<MatchSpectators>();
         services.TryAddSingleton<IRoomNotifier, MatchRoomNotifier>();
         services.TryAddSingleton<RoomRelay>();
         services.TryAddSingleton<RoomCalls>();

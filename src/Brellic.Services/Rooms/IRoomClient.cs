@@ -92,4 +92,40 @@ public interface IRoomClient : IAsyncDisposable
 
     /// <summary>The connection is gone (or could not be made), with a reason a player can read.</summary>
     event Action<string>? Disconnected;
+
+    /// <summary>
+    /// Seconds left on a seat the service holds for this player at a table since an earlier connection dropped, as
+    /// it said on connecting; 0 when none is held.
+    /// </summary>
+    double HeldSeatSeconds { get; }
+
+    /// <summary>The connection dropped during a match; the client is getting it back by itself, with growing delays.</summary>
+    bool Reconnecting { get; }
+
+    /// <summary>Watching a friend's match: in its room, but no player of it.</summary>
+    bool IsWatching { get; }
+
+    /// <summary>Takes back the held seat; <see cref="ReturnedToTable"/> then the match's state follow.</summary>
+    void ReturnToTable();
+
+    /// <summary>Starts watching the match a friend plays; <see cref="WatchStarted"/> follows, or a failed join.</summary>
+    void WatchMatch(string playerId);
+
+    /// <summary>The connection dropped while at a table; getting it back has begun.</summary>
+    event Action? ConnectionInterrupted;
+
+    /// <summary>The seat is this connection's again; the match as it stands comes next.</summary>
+    event Action? ReturnedToTable;
+
+    /// <summary>The other player's connection dropped; its seat waits the seconds given.</summary>
+    event Action<RoomPlayer, double>? PlayerAway;
+
+    /// <summary>The other player has come back to its seat.</summary>
+    event Action<RoomPlayer>? PlayerBack;
+
+    /// <summary>Watching has begun: the room is <see cref="CurrentRoom"/>, the match as it stands is given.</summary>
+    event Action<MatchInfo>? WatchStarted;
+
+    /// <summary>How many watch this player's match now.</summary>
+    event Action<int>? WatchersChanged;
 }

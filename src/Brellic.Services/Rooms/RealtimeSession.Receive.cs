@@ -81,6 +81,7 @@ public sealed partial class RealtimeSession
                 flushed.TrySetResult();
                 return true;
             case CloseMessage close:
+                ClosedWithReason = close.Error is not null;
                 End(Describe(close.Error));
                 socket.Abort();
                 return false;

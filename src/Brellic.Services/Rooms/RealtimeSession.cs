@@ -75,6 +75,9 @@ public sealed partial class RealtimeSession : IAsyncDisposable
     /// <summary>Raised once, on a background thread, when the connection is gone or could not be made.</summary>
     public event Action<string>? Ended;
 
+    /// <summary>The service ended the connection and said why (shutting down, replaced, refused), rather than it being lost.</summary>
+    public bool ClosedWithReason { get; private set; }
+
     public async Task StartAsync(CancellationToken ct = default)
     {
         try

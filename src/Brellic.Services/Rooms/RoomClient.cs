@@ -4,7 +4,7 @@ using Brellic.Contracts.Realtime.Match;
 namespace Brellic.Services.Rooms;
 
 /// <summary>The room-service client over the room hub.</summary>
-public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
+public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
@@ -61,8 +61,22 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public event Action<PlayingMatch>? MatchInPlay;
     public event Action<MatchSummary[]>? MatchHistoryReceived;
     public event Action<MatchRecording>? MatchRecordReceived;
+    public event Action<RoomPlayer, double>? PlayerAway;
+    public event Action<RoomPlayer>? PlayerBack;
+    public event Action<MatchInfo>? WatchStarted;
+    public event Action<int>? WatchersChanged;
+
+    public double HeldSeatSeconds { get; private set; }
+    public bool IsWatching { get; private set; }
 
     public void Connect(RealtimeConnectSettings settings)
+    {
+        StopReconnecting();
+        connectSettings = settings;
+        Open(settings);
+    }
+
+    private void Open(RealtimeConnectSettings settings)
     {
         var old = session;
         var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
@@ -111,16 +125,35 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
 
     public void RequestMatchRecord(string matchId) => hub?.GetMatchRecord(matchId);
 
-    public void SetApplicationPaused(bool paused) => hub?.SetPaused(paused);
+    public void ReturnToTable()
+    {
+        if (hub is null) return;
+        returning = true;
+        hub.ReturnToTable();
+    }
+
+    public void WatchMatch(string playerId) => hub?.WatchMatch(playerId);
+
+    public void SetApplicationPaused(bool paused)
+    {
+        this.paused = paused;
+        hub?.SetPaused(paused);
+    }
+
+    private bool paused;
 
     public void Disconnect()
     {
+        StopReconnecting();
+        connectSettings = null;
         var old = session;
         if (old is not null) _ = old.DisposeAsync().AsTask();
     }
 
     public async ValueTask DisposeAsync()
     {
+        StopReconnecting();
+        connectSettings = null;
         var old = session;
         session = null;
         hub = null;
@@ -137,11 +170,16 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
             calls.SetNickName(nickName);
             calls.SetBackgroundTimeout(backgroundTimeout);
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
+            // Back from a drop at a table: the seat is asked for before anything else the game might send.
+            bool back = Volatile.Read(ref reconnecting) && w.HeldSeatSeconds > 0;
+            if (back) calls.ReturnToTable();
             Post(s, () =>
             {
                 UserId = w.UserId;
                 IsConnected = true;
-                ConnectedToMaster?.Invoke();
+                HeldSeatSeconds = w.HeldSeatSeconds;
+                if (Reconnecting) Welcomed(back);
+                else ConnectedToMaster?.Invoke();
             });
         });
         c.On(nameof(IRoomHubClient.JoinedLobby), () => Post(s, () => { InLobby = true; JoinedLobby?.Invoke(); }));
@@ -149,11 +187,32 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<RoomState>(nameof(IRoomHubClient.JoinedRoom), state => Post(s, () =>
         {
             CurrentRoom = new RoomInfo(state);
+            if (returning)
+            {
+                returning = false;
+                HeldSeatSeconds = 0;
+                StopReconnecting();
+                ReturnedToTable?.Invoke();
+                return;
+            }
             JoinedRoom?.Invoke();
         }));
-        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () => JoinRoomFailed?.Invoke(code, m)));
+        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () =>
+        {
+            if (returning && code == RealtimeErrorCodes.NoHeldSeat)
+            {
+                returning = false;
+                HeldSeatSeconds = 0;
+                if (Reconnecting)
+                {
+                    GiveUp(m);
+                    return;
+                }
+            }
+            JoinRoomFailed?.Invoke(code, m);
+        }));
         c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
-        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; LeftRoom?.Invoke(); }));
+        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; IsWatching = false; LeftRoom?.Invoke(); }));
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>
         {
             CurrentRoom?.Add(p);
@@ -180,6 +239,15 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<PlayingMatch>(nameof(IRoomHubClient.MatchInPlay), m => Post(s, () => MatchInPlay?.Invoke(m)));
         c.On<MatchSummary[]>(nameof(IRoomHubClient.MatchHistory), h => Post(s, () => MatchHistoryReceived?.Invoke(h)));
         c.On<MatchRecording>(nameof(IRoomHubClient.MatchRecord), r => Post(s, () => MatchRecordReceived?.Invoke(r)));
+        c.On<RoomPlayer, double>(nameof(IRoomHubClient.PlayerAway), (p, seconds) => Post(s, () => PlayerAway?.Invoke(p, seconds)));
+        c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerBack), p => Post(s, () => PlayerBack?.Invoke(p)));
+        c.On<RoomState, MatchInfo>(nameof(IRoomHubClient.WatchStarted), (state, m) => Post(s, () =>
+        {
+            CurrentRoom = new RoomInfo(state);
+            IsWatching = true;
+            WatchStarted?.Invoke(m);
+        }));
+        c.On<int>(nameof(IRoomHubClient.WatchersChanged), n => Post(s, () => WatchersChanged?.Invoke(n)));
         s.Ended += reason => mainThread.Post(() =>
         {
             if (session != s) return;
@@ -187,7 +255,22 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
             hub = null;
             IsConnected = false;
             InLobby = false;
+            returning = false;
+            // Dropped at a table: the seat waits there for a while, so the connection is got back by itself. Not when
+            // the service closed it on purpose, nor while the game is in the background (its timeout gave the seat up).
+            bool lost = !s.ClosedWithReason && !paused;
+            if (Reconnecting && !lost)
+            {
+                GiveUp(reason);
+                return;
+            }
+            if (Reconnecting || (lost && CurrentRoom is not null && !IsWatching && connectSettings is not null))
+            {
+                Interrupted(reason);
+                return;
+            }
             CurrentRoom = null;
+            IsWatching = false;
             Disconnected?.Invoke(reason);
         });
     }

@@ -30,6 +30,8 @@ internal sealed class RoomHubProxy(RealtimeSession session) : IRoomHub
     public Task GetMatchInPlay() => Send(nameof(GetMatchInPlay));
     public Task GetMatchHistory() => Send(nameof(GetMatchHistory));
     public Task GetMatchRecord(string matchId) => Send(nameof(GetMatchRecord), matchId);
+    public Task ReturnToTable() => Send(nameof(ReturnToTable));
+    public Task WatchMatch(string playerId) => Send(nameof(WatchMatch), playerId);
 
     private Task Send(string method, params object?[] args)
     {

@@ -76,17 +76,21 @@ public sealed class FriendsMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, "Online", 0, 255, 0)]
-    [InlineData(0, "Offline", 255, 0, 0)]
-    [InlineData(1, "Offline", 150, 150, 150)]
-    [InlineData(3, "Offline", 150, 150, 150)]
-    public void Only_status_codes_zero_and_two_change_the_row(int status, string text, byte r, byte g, byte b)
+    [InlineData(2, "Online", 0, 255, 0, false)]
+    [InlineData(0, "Offline", 255, 0, 0, false)]
+    [InlineData(1, "Offline", 150, 150, 150, false)]
+    [InlineData(5, "Offline", 150, 150, 150, false)]
+    [InlineData(3, "At a table", 255, 200, 0, true)]
+    [InlineData(4, "At a table", 255, 200, 0, false)]
+    public void Only_offline_online_and_at_a_table_change_the_row_and_only_a_watchable_table_offers_watch(
+        int status, string text, byte r, byte g, byte b, bool watch)
     {
         Open(("p1", "Joanna"));
         s.Econ.On(() => FriendStatusTracker.OnStatus("p1", status));
         Assert.Equal(text, Label(0, "StatusText"));
         var color = s.Econ.On(() => Row(0).GetComponent<FriendEntry>()!.statusIndicator!.Color);
         Assert.Equal((r, g, b), (color.R, color.G, color.B));
+        Assert.Equal(watch, s.Econ.On(() => Row(0).Transform.Find("WatchFriendButton")!.GameObject.ActiveSelf));
         Assert.Equal(["p1", status.ToString()], Assert.Single(s.Econ.Gm.friendsStatuses));
     }
 

@@ -26,6 +26,15 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.MatchInPlay += m => Add(() => InPlay.Add(m));
         Rooms.MatchHistoryReceived += h => Add(() => Histories.Add(h));
         Rooms.MatchRecordReceived += r => Add(() => Recordings.Add(r));
+        Rooms.PlayerAway += (p, seconds) => Add(() => Away.Add((p.Number, seconds)));
+        Rooms.PlayerBack += p => Add(() => Back.Add(p.Number));
+        Rooms.ReturnedToTable += () => Add(() => Returned++);
+        Rooms.WatchStarted += m => Add(() => Watching.Add(m));
+        Rooms.WatchersChanged += n => Add(() => Watchers.Add(n));
+        Rooms.ErrorReceived += (code, text) => Add(() => Errors.Add((code, text)));
+        Rooms.JoinRoomFailed += (code, text) => Add(() => JoinFailures.Add((code, text)));
+        Rooms.EventReceived += (code, value, sender) => Add(() => Events.Add((code, sender)));
+        Rooms.Disconnected += reason => Add(() => Disconnections.Add(reason));
     }
 
     public string Id { get; }
@@ -36,6 +45,15 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<StrokeOutcome> Outcomes { get; } = [];
     public List<(int Code, string Text)> Refusals { get; } = [];
     public List<MatchEnd> Ended { get; } = [];
+    public List<(int Number, double Seconds)> Away { get; } = [];
+    public List<int> Back { get; } = [];
+    public int Returned { get; private set; }
+    public List<MatchInfo> Watching { get; } = [];
+    public List<int> Watchers { get; } = [];
+    public List<(int Code, string Text)> Errors { get; } = [];
+    public List<(int Code, string Text)> JoinFailures { get; } = [];
+    public List<(byte Code, int Sender)> Events { get; } = [];
+    public List<string> Disconnections { get; } = [];
     public int Number => Rooms.LocalPlayer!.Number;
 
     public List<PlayingMatch> InPlay { get; } = [];
@@ -56,6 +74,14 @@ public sealed class MatchPlayer : IAsyncDisposable
         http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, login.SessionTicket);
         var player = new MatchPlayer(login.PlayerId, http);
         await player.SignInToRoomsAsync(address, appId);
+        return player;
+    }
+
+    /// <summary>A new client of the same signed-in player, as a game started again on the same profile.</summary>
+    public static async Task<MatchPlayer> AgainAsync(ServerFixture server, MatchPlayer earlier)
+    {
+        var player = new MatchPlayer(earlier.Id, earlier.Http);
+        await player.SignInToRoomsAsync(server.Host.BaseAddress, AppIdOf(server));
         return player;
     }
 

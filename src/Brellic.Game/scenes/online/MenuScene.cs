@@ -97,6 +97,10 @@ public static class MenuScene
         OnlineUi.Button("PrivateTable", panel.Transform, "Private Table", new Vector2(210, 60), size, menu.ShowCreateJoinPrivateTable);
         OnlineUi.Button("PlayOffline", panel.Transform, "Play Offline", new Vector2(-210, -25), size, menu.playOffline, ButtonStyle.Neutral);
         OnlineUi.Button("PlayVsComputer", panel.Transform, PlayVsComputer, new Vector2(210, -25), size, menu.playVsComputer, ButtonStyle.Neutral);
+        var back = panel.AddComponent<ReturnToMatchButton>();
+        back.button = OnlineUi.Button("BackToYourMatch", panel.Transform, OnlineManager.BackToYourMatch, new Vector2(0, 122), new Vector2(460, 48),
+            back.Press, ButtonStyle.Gold).GameObject;
+        back.button.SetActive(false);
         var small = new Vector2(300, 60);
         OnlineUi.Button("ChangeName", panel.Transform, "Change Name", new Vector2(-160, -110), small, menu.showChangeDialog, ButtonStyle.Neutral);
         OnlineUi.Button("SwitchUser", panel.Transform, "Switch User", new Vector2(160, -110), small, menu.switchUser, ButtonStyle.Danger);

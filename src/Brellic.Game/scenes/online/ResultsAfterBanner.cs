@@ -6,7 +6,10 @@ using Brellic.Game.Table;
 
 namespace Brellic.Game.Scenes.Online;
 
-/// <summary>Sends an online match to the results once the table's banner has played, and an offline one to the menu.</summary>
+/// <summary>
+/// Sends an online match to the results once the table's banner has played, and an offline one (or a watched one) to
+/// the menu.
+/// </summary>
 public sealed class ResultsAfterBanner : Behaviour
 {
     private MatchEndFlow? flow;
@@ -16,7 +19,12 @@ public sealed class ResultsAfterBanner : Behaviour
         if (flow is not null) return;
         flow = GameManager.Instance.cueController?.youWonMessage.GetComponent<MatchEndFlow>();
         if (flow is null) return;
-        flow.ResultsRequested += () => SceneManager.LoadScene(SceneNames.WinnerScene);
+        flow.ResultsRequested += () =>
+        {
+            // The results are the players'; a spectator goes back to the menu.
+            if (GameManager.Instance.tableMatch?.Watching == true) OnlineManager.Instance?.StopWatching();
+            else SceneManager.LoadScene(SceneNames.WinnerScene);
+        };
         flow.MenuRequested += () => OfflineTableMenu.LoadMenu(GameManager.Instance);
         Enabled = false;
     }

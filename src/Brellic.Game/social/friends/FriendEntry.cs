@@ -8,6 +8,8 @@ public sealed class FriendEntry : Behaviour
 {
     public const string Online = "Online";
     public const string Offline = "Offline";
+    public const string AtTable = "At a table";
+    public const string Watch = "Watch";
 
     public string backendID = "";
     public Image? statusIndicator;

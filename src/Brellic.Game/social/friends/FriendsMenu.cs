@@ -122,6 +122,11 @@ public sealed partial class FriendsMenu : Behaviour
             var challenge = Child<Button>(row, "InviteFriendButton")!;
             challenge.OnClick.RemoveAllListeners();
             challenge.OnClick.AddListener(() => ChallengeFriend(id));
+            if (Child<Button>(row, "WatchFriendButton") is { } watch)
+            {
+                watch.OnClick.RemoveAllListeners();
+                watch.OnClick.AddListener(() => OnlineManager.Instance?.WatchFriend(id));
+            }
             var delete = Child<Button>(row, "DeleteFriend")!;
             delete.OnClick.RemoveAllListeners();
             delete.OnClick.AddListener(() => RemoveFriend(id, rowName, row));
@@ -151,9 +156,12 @@ public sealed partial class FriendsMenu : Behaviour
             {
                 0 => (FriendEntry.Offline, new Engine.Graphics.Rgba(255, 0, 0, 255)),
                 2 => (FriendEntry.Online, new Engine.Graphics.Rgba(0, 255, 0, 255)),
+                OnlineManager.StatusAtTable or OnlineManager.StatusAtTableUnwatched => (FriendEntry.AtTable, new Engine.Graphics.Rgba(255, 200, 0, 255)),
                 _ => (null, default(Engine.Graphics.Rgba)),
             };
             if (text is null) continue;
+            // A friend at a table can be watched; whether the players allow it the service decides.
+            row.Transform.Find("WatchFriendButton")?.GameObject.SetActive(status == OnlineManager.StatusAtTable);
             if (entry.statusIndicatorText is not null) entry.statusIndicatorText.Content = text;
             if (entry.statusIndicator is not null) entry.statusIndicator.Color = color;
         }

@@ -78,6 +78,8 @@ public static class FriendsPanel
         entry.statusIndicatorText = status;
         RowButton(row, "InviteFriendButton", "Challenge", new Vector2(-150, 0), ButtonStyle.Accent);
         RowButton(row, "DeleteFriend", "Remove", new Vector2(-20, 0), ButtonStyle.Danger, 120);
+        RowButton(row, "WatchFriendButton", FriendEntry.Watch, new Vector2(-330, 0), ButtonStyle.Gold, 160);
+        row.Transform.Find("WatchFriendButton")!.GameObject.SetActive(false);
         return row;
     }
 

@@ -9,6 +9,7 @@ namespace Brellic.Server.Realtime.Rooms;
 public sealed class Room
 {
     private RoomMember[] members = [];
+    private string[] watchers = [];
     private int nextNumber = 1;
     private IReadOnlyDictionary<string, int> heldNumbers = new Dictionary<string, int>();
 
@@ -59,9 +60,7 @@ public sealed class Room
         int number = heldNumbers.TryGetValue(userId, out var held) && Members.All(m => m.Number != held) ? held : nextNumber++;
         var member = new RoomMember(connectionId, new RoomPlayer(number, userId, nickName));
         RoomMember[] next = [.. members, member];
-        var state = new RoomState(Name, IsVisible, IsOpen, MaxPlayers, new Dictionary<string, EventValue>(Properties),
-            LobbyProperties, [.. next.Select(m => m.Player)], member.Number, next[0].Number);
-        beforeVisible(member, state);
+        beforeVisible(member, State(next, member.Number));
         Volatile.Write(ref members, next);
         return member;
     }
@@ -76,6 +75,33 @@ public sealed class Room
         KeptWhileEmpty = true;
         nextNumber = Math.Max(nextNumber, numbers.Values.DefaultIfEmpty(0).Max() + 1);
     }
+
+    /// <summary>
+    /// Puts a player's seat on a new connection (the player came back); <paramref name="beforeVisible"/> runs before
+    /// the room's events can reach the new connection. The member that sits there now.
+    /// </summary>
+    public RoomMember Reseat(RoomMember held, string connectionId, Action<RoomState> beforeVisible)
+    {
+        var member = held with { ConnectionId = connectionId };
+        RoomMember[] next = [.. members.Select(m => m.ConnectionId == held.ConnectionId ? member : m)];
+        beforeVisible(State(next, member.Number));
+        Volatile.Write(ref members, next);
+        return member;
+    }
+
+    /// <summary>The room as a spectator sees it: every player, and no number of its own.</summary>
+    public RoomState SpectatorState() => State(Members, 0);
+
+    /// <summary>Connections watching the room's match; they are no members and never count against its limit.</summary>
+    public string[] Watchers => Volatile.Read(ref watchers);
+
+    public void AddWatcher(string connectionId) => Volatile.Write(ref watchers, [.. watchers, connectionId]);
+
+    public void RemoveWatcher(string connectionId) => Volatile.Write(ref watchers, [.. watchers.Where(w => w != connectionId)]);
+
+    private RoomState State(RoomMember[] seated, int localNumber) =>
+        new(Name, IsVisible, IsOpen, MaxPlayers, new Dictionary<string, EventValue>(Properties), LobbyProperties,
+            [.. seated.Select(m => m.Player)], localNumber, seated.Length == 0 ? 0 : seated[0].Number);
 
     public void Remove(RoomMember member) =>
         Volatile.Write(ref members, [.. members.Where(m => m.ConnectionId != member.ConnectionId)]);

@@ -13,7 +13,7 @@ namespace Brellic.Server.Realtime.Rooms;
 /// A call that cannot be handled changes nothing and is answered with an error.
 /// </summary>
 public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections, RoomRelay relay, MatchHost matches,
-    TimeProvider time, ILogger<RoomCalls> log)
+    SeatKeeper seats, MatchSpectators spectators, TimeProvider time, ILogger<RoomCalls> log)
 {
     private static readonly MessagePackSerializerOptions Options = new MessagePackHubProtocolOptions().SerializerOptions;
 
@@ -72,12 +72,14 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
 
     private ValueTask Call(RoomSocket caller, string target, ref MessagePackReader args, int count)
     {
+        if (!SpectatorCalls.Allows(target) && registry.WatchedBy(caller.ConnectionId) is not null)
+            return caller.Error(RealtimeErrorCodes.Spectator, $"Spectators only watch: '{target}' is for the players.");
         if (target == nameof(IRoomHub.RaiseEvent))
         {
             if (count != 2) throw new HubArgumentsException();
             return relay.Raise(caller, ref args);
         }
-        var hub = new RoomHubCalls(caller, registry, connections, matches);
+        var hub = new RoomHubCalls(caller, registry, connections, matches, seats, spectators);
         if (!Dispatch.TryInvoke(hub, target, ref args, count, Options, out var call))
             return caller.Invalid($"The room service has no call named '{target}'.");
         return new ValueTask(call);

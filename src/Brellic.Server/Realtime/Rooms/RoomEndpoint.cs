@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Contracts.Realtime;
 using Microsoft.AspNetCore.SignalR;
@@ -16,7 +17,7 @@ namespace Brellic.Server.Realtime.Rooms;
 /// share it, each handles at most a <see cref="TurnBudget"/> before letting go, and one that sends more frames or
 /// bytes than its budget allows is read no faster than the budget: the rest waits on its own side of the socket.
 /// </remarks>
-public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls,
+public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls, SeatKeeper seats,
     RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
@@ -87,7 +88,8 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         try
         {
             connections.Accept(admitted);
-            await room.Tell(nameof(IRoomHubClient.Welcome), gate.Welcome(admitted));
+            var welcome = gate.Welcome(admitted) with { HeldSeatSeconds = seats.SecondsLeft(admitted.UserId, admitted.Realm) };
+            await room.Tell(nameof(IRoomHubClient.Welcome), welcome);
             ending = await HandleMessages(receiver, room, ended);
         }
         finally

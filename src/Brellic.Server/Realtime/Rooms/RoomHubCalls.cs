@@ -9,7 +9,8 @@ namespace Brellic.Server.Realtime.Rooms;
 /// changed on one side breaks the build of the other. Each checks its input and hands it on; the outcome goes back
 /// as a notification.
 /// </summary>
-public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomConnections connections, MatchHost matches) : IRoomHub
+public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomConnections connections, MatchHost matches,
+    SeatKeeper seats, MatchSpectators spectators) : IRoomHub
 {
     public Task JoinLobby() => caller.Tell(nameof(IRoomHubClient.JoinedLobby)).AsTask();
 
@@ -32,7 +33,10 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
 
     public Task JoinOrCreateRoom(string name, RoomOptions options) => JoinAnswer(registry.JoinOrCreate(caller.Caller(), name, options));
 
-    public Task LeaveRoom() => ErrorAnswer(registry.Leave(caller.ConnectionId, tellLeaver: true));
+    public Task LeaveRoom() =>
+        spectators.StopWatching(caller.ConnectionId, tellWatcher: true)
+            ? Task.CompletedTask
+            : ErrorAnswer(registry.Leave(caller.ConnectionId, tellLeaver: true));
 
     public Task SetRoomProperties(Dictionary<string, EventValue> properties) =>
         ErrorAnswer(registry.SetProperties(caller.ConnectionId, properties));
@@ -67,6 +71,9 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
     public Task GetMatchHistory() => matches.GetMatchHistory(caller).AsTask();
 
     public Task GetMatchRecord(string matchId) => matches.GetMatchRecord(caller, matchId).AsTask();
+    public Task ReturnToTable() => seats.Return(caller).AsTask();
+
+    public Task WatchMatch(string playerId) => spectators.Watch(caller, playerId).AsTask();
 
     private Task JoinAnswer(RoomFailure? failure) =>
         failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), failure.Code, failure.Message).AsTask();

@@ -12,12 +12,16 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
     private readonly object index = new();
     private readonly Dictionary<(string Realm, string Name), Room> rooms = [];
     private readonly ConcurrentDictionary<string, (Room Room, RoomMember Member)> seats = new();
+    private readonly ConcurrentDictionary<string, Room> watching = new();
     private long created;
 
     public int RoomCount { get { lock (index) return rooms.Count; } }
 
     public (Room Room, RoomMember Member)? SeatOf(string connectionId) =>
         seats.TryGetValue(connectionId, out var seat) ? seat : null;
+
+    /// <summary>The room whose match this connection watches, if it watches one.</summary>
+    public Room? WatchedBy(string connectionId) => watching.IsEmpty ? null : watching.GetValueOrDefault(connectionId);
 
     public Room? Find(string realm, string name) { lock (index) return rooms.GetValueOrDefault((realm, name)); }
 
@@ -28,7 +32,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         if (RoomRules.CheckCreator(options, caller.UserId) is { } creatorProblem) return Invalid(creatorProblem);
         lock (index)
         {
-            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (seats.ContainsKey(caller.ConnectionId) || watching.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
             // A nameless create is how matchmaking goes on after a random join found nothing. Two players who pressed
             // the same table at the same moment both get there; the second joins the first's room instead of waiting
             // alone in a twin of it.
@@ -46,7 +50,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         if (RoomRules.CheckName(name) is { } problem) return Invalid(problem);
         lock (index)
         {
-            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (seats.ContainsKey(caller.ConnectionId) || watching.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
             if (!rooms.TryGetValue((caller.Realm, name), out var room))
                 return new RoomFailure(RealtimeErrorCodes.RoomNotFound, "No room of this name exists.");
             return EnterLocked(caller, room);
@@ -60,7 +64,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         if (RoomRules.CheckCreator(options, caller.UserId) is { } creatorProblem) return Invalid(creatorProblem);
         lock (index)
         {
-            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (seats.ContainsKey(caller.ConnectionId) || watching.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
             if (rooms.TryGetValue((caller.Realm, name), out var room))
             {
                 // Whoever made the room first decides who it is for. One who asks for a reserved room never lands in
@@ -82,7 +86,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         if (expectedMaxPlayers < 0) return Invalid("The expected player limit must not be negative.");
         lock (index)
         {
-            if (seats.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
+            if (seats.ContainsKey(caller.ConnectionId) || watching.ContainsKey(caller.ConnectionId)) return AlreadyInRoom;
             Room? best = null;
             foreach (var room in rooms.Values)
             {
@@ -146,9 +150,59 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
+                    // With no player left there is nothing to watch.
+                    foreach (var watcher in room.Watchers)
+                    {
+                        watching.TryRemove(watcher, out _);
+                        room.RemoveWatcher(watcher);
+                        notifier.Left(watcher);
+                    }
                 }
             }
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves the seat a dropped connection left held to the caller's new connection; the caller gets the room as it
+    /// stands. Null when the seat is no longer there (the room ended meanwhile).
+    /// </summary>
+    public RoomMember? Reseat(string heldConnectionId, RoomCaller caller)
+    {
+        lock (index)
+        {
+            if (seats.ContainsKey(caller.ConnectionId) || watching.ContainsKey(caller.ConnectionId)) return null;
+            if (!seats.TryGetValue(heldConnectionId, out var seat) || seat.Room.Removed) return null;
+            var room = seat.Room;
+            lock (room.Gate)
+            {
+                var member = room.Reseat(seat.Member, caller.ConnectionId, state => notifier.Joined(caller.ConnectionId, state));
+                seats.TryRemove(heldConnectionId, out _);
+                seats[caller.ConnectionId] = (room, member);
+                return member;
+            }
+        }
+    }
+
+    /// <summary>Adds the caller as a spectator of the room; false when it is in a room or watches one already.</summary>
+    public bool Watch(string connectionId, Room room)
+    {
+        lock (index)
+        {
+            if (seats.ContainsKey(connectionId) || room.Removed || !watching.TryAdd(connectionId, room)) return false;
+            lock (room.Gate) room.AddWatcher(connectionId);
+            return true;
+        }
+    }
+
+    /// <summary>Ends the connection's watching; the room it watched, or null when it watched none.</summary>
+    public Room? StopWatching(string connectionId)
+    {
+        lock (index)
+        {
+            if (!watching.TryRemove(connectionId, out var room)) return null;
+            lock (room.Gate) room.RemoveWatcher(connectionId);
+            return room;
         }
     }
 

@@ -33,20 +33,23 @@ public sealed class RoomRelay(RoomRegistry registry, RoomSockets sockets)
         writer.Write(seat.Member.Number);
         writer.WriteArrayHeader(0);
         writer.Flush();
-        return Send(sender.ConnectionId, seat.Room.Members, frame.Finish());
+        return Send(sender.ConnectionId, seat.Room, frame.Finish());
     }
 
     /// <summary>
-    /// Writes the frame to every member but the sender; members that have just gone are skipped. Each socket takes
+    /// Writes the frame to every member but the sender, and to the room's spectators (who read the table's chat but
+    /// never write to it); members that have just gone are skipped. Each socket takes
     /// its copy at once (one that cannot send it yet keeps it in its own buffer), so no receiver holds up the sender.
     /// </summary>
-    private ValueTask Send(string senderId, RoomMember[] members, ReadOnlyMemory<byte> frame)
+    private ValueTask Send(string senderId, Room room, ReadOnlyMemory<byte> frame)
     {
-        foreach (var member in members)
+        foreach (var member in room.Members)
         {
             if (member.ConnectionId == senderId || sockets.Find(member.ConnectionId) is not { } to) continue;
             _ = to.Socket.WriteAsync(frame);
         }
+        foreach (var watcher in room.Watchers)
+            if (sockets.Find(watcher) is { } to) _ = to.Socket.WriteAsync(frame);
         return default;
     }
 }

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Globalization;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Scenes;
+using Brellic.Engine.Scheduling;
+using Brellic.Game.Match;
+using Brellic.Game.UI;
+using Brellic.Contracts.Realtime;
+using Brellic.Contracts.Realtime.Match;
+using Time = Brellic.Engine.Timing.Time;
+
+namespace Brellic.Game.Online;
+
+/// <summary>
+/// The held seat at a table: this player's connection coming back by itself (or the menu's way back after the game
+/// was started again), the other player's absence counted down in the bubble, and how many friends watch.
+/// </summary>
+public sealed partial class OnlineManager
+{
+    public const string LostConnection = " lost connection";
+    public const string IsBack = " is back";
+    public const string WatchingSuffix = " watching";
+    public const string GettingConnectionBack = "Connection lost. Getting back to the table...";
+    public const string BackToYourMatch = "Back to your match";
+    public const string SeatGivenUp = "Your seat at the table was given up.";
+
+    /// <summary>How many friends watch this player's match, as the service last said.</summary>
+    public int watchers;
+
+    private int awayCount;
+
+    private void WireSeat(bool on)
+    {
+        if (on)
+        {
+            rooms.ConnectionInterrupted += OnConnectionInterrupted;
+            rooms.ReturnedToTable += OnReturnedToTable;
+            rooms.PlayerAway += OnPlayerAway;
+            rooms.PlayerBack += OnPlayerBack;
+            rooms.WatchersChanged += OnWatchersChanged;
+        }
+        else
+        {
+            rooms.ConnectionInterrupted -= OnConnectionInterrupted;
+            rooms.ReturnedToTable -= OnReturnedToTable;
+            rooms.PlayerAway -= OnPlayerAway;
+            rooms.PlayerBack -= OnPlayerBack;
+            rooms.WatchersChanged -= OnWatchersChanged;
+        }
+    }
+
+    /// <summary>The menu's way back to a match whose seat is still held (the game was closed and started again).</summary>
+    public void ReturnToHeldSeat()
+    {
+        if (rooms.HeldSeatSeconds <= 0 || rooms.InRoom) return;
+        DialogBox.ShowLoadingScreen(BackToYourMatch);
+        rooms.JoinRoomFailed += OnReturnRefused;
+        rooms.ReturnToTable();
+    }
+
+    private void OnReturnRefused(int code, string message)
+    {
+        rooms.JoinRoomFailed -= OnReturnRefused;
+        if (code != RealtimeErrorCodes.NoHeldSeat) return;
+        DialogBox.HideLoadingScreen();
+        DialogBox.Show("Alert", SeatGivenUp, "OK", _ => { });
+    }
+
+    private static void OnConnectionInterrupted()
+    {
+        Log.Warning("Room connection dropped at the table; getting it back");
+        GameManager.Instance.gameControllerScript?.showMessageNow(GettingConnectionBack);
+    }
+
+    private void OnReturnedToTable()
+    {
+        rooms.JoinRoomFailed -= OnReturnRefused;
+        var gm = GameManager.Instance;
+        if (gm.cueController is { IsDestroyed: false } && gm.tableMatch is RoomTableMatch)
+        {
+            // The table is up: the match as it stands follows and sets it up.
+            Log.Info("Back at the table");
+            return;
+        }
+        // Started again: the room's match is set up as a fresh join would, and the table opens once its state is in.
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = new RoomTableEvents(rooms);
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        var tableMatch = new RoomTableMatch(rooms, coinsMoved: () => Refresh());
+        tableMatch.MatchEnded += OnMatchEnded;
+        tableMatch.Started += OnMatchStarted;
+        gm.tableMatch = tableMatch;
+        if (rooms.OtherPlayers.Count > 0)
+        {
+            gm.nameOpponent = rooms.OtherPlayers[0].NickName;
+            ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+        }
+        StartCoroutine(OpenReturnedTable(tableMatch));
+    }
+
+    private IEnumerator OpenReturnedTable(RoomTableMatch tableMatch)
+    {
+        while (tableMatch.Info is null)
+        {
+            yield return null;
+        }
+        var info = tableMatch.Info;
+        var gm = GameManager.Instance;
+        gm.tableNumber = info.Table;
+        gm.payoutCoins = info.Stake;
+        roomOwner = info.Player1 == tableMatch.LocalNumber;
+        gm.roomOwner = roomOwner;
+        // A partner still on the matching screen (the drop came before the table) waits for this to open its own.
+        rooms.RaiseEvent(ReadyCode, gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
+        DialogBox.HideLoadingScreen();
+        SceneManager.LoadScene(SceneNames.GameScene);
+    }
+
+    private void OnPlayerAway(RoomPlayer player, double seconds)
+    {
+        var gm = GameManager.Instance;
+        if (gm.gameControllerScript is not { IsDestroyed: false } table) return;
+        string name = gm.nameOpponent ?? player.NickName;
+        int mine = ++awayCount;
+        StartCoroutine(CountAway(table, name, (float)seconds, mine));
+    }
+
+    /// <summary>"NAME lost connection" and the seconds its seat is still held, kept in the bubble until it is back.</summary>
+    private IEnumerator CountAway(Balls.GameControllerScript table, string name, float seconds, int count)
+    {
+        float until = Time.TimeSinceStart + seconds;
+        table.ShowUntilReplaced(AwayText(name, seconds));
+        while (count == awayCount && !table.IsDestroyed)
+        {
+            yield return new WaitForSeconds(1f);
+            if (count != awayCount || table.IsDestroyed || !table.BubbleText.StartsWith(name + LostConnection, StringComparison.Ordinal))
+            {
+                yield break;
+            }
+            float left = MathF.Max(0, until - Time.TimeSinceStart);
+            table.messageBubbleText.Content = AwayText(name, left);
+            if (left <= 0)
+            {
+                yield break;
+            }
+        }
+    }
+
+    public static string AwayText(string name, float secondsLeft) =>
+        name + LostConnection + " " + ((int)MathF.Ceiling(secondsLeft)).ToString(CultureInfo.InvariantCulture);
+
+    private void OnPlayerBack(RoomPlayer player)
+    {
+        awayCount++;
+        var gm = GameManager.Instance;
+        gm.gameControllerScript?.showMessageNow((gm.nameOpponent ?? player.NickName) + IsBack);
+    }
+
+    private void OnWatchersChanged(int count)
+    {
+        watchers = count;
+        var gm = GameManager.Instance;
+        if (count > 0) gm.gameControllerScript?.showMessage(count.ToString(CultureInfo.InvariantCulture) + WatchingSuffix);
+    }
+
+    /// <summary>The player's choice about spectators, written to the record the service reads it from.</summary>
+    public void PublishWatchSetting() =>
+        WriteRecord(new Dictionary<string, string> { [WatchSetting.Key] = GameSettings.LetFriendsWatch ? WatchSetting.On : WatchSetting.Off });
+}
