@@ -98,6 +98,17 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
     }
 
+    /// <summary>The room of a match brought back from the record that still waits for this player, if any.</summary>
+    public string? AwaitedRoomOf(string userId, string realm)
+    {
+        foreach (var (room, session) in awaited.Values)
+        {
+            var match = session.Match;
+            if (room.Realm == realm && (match.Player1.UserId == userId || match.Player2.UserId == userId)) return room.Name;
+        }
+        return null;
+    }
+
     public ValueTask GetMatchInPlay(RoomSocket caller)
     {
         var userId = caller.Connection.UserId;

@@ -67,7 +67,12 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
             else seat = null;
         }
         if (seat is null)
+        {
+            // The server started again since the drop: the match came back from its record and waits in its room.
+            if (matches.AwaitedRoomOf(connection.UserId, connection.Realm) is { } roomName
+                && registry.Join(caller.Caller(), roomName) is null) return default;
             return caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), RealtimeErrorCodes.NoHeldSeat, "No seat is held for you at a table.");
+        }
         seat.Expiry?.Dispose();
         var session = matches.SessionOf(seat.Room);
         if (session is null || registry.Reseat(seat.ConnectionId, caller.Caller()) is not { } member)

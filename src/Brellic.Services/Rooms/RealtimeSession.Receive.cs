@@ -81,7 +81,8 @@ public sealed partial class RealtimeSession
                 flushed.TrySetResult();
                 return true;
             case CloseMessage close:
-                ClosedWithReason = close.Error is not null;
+                // A service that stops to start again asks its clients back; any other reason is final.
+                ClosedWithReason = close.Error is not null && !close.AllowReconnect;
                 End(Describe(close.Error));
                 socket.Abort();
                 return false;

@@ -93,11 +93,7 @@ public sealed class MatchPlayer : IAsyncDisposable
     /// </summary>
     public async Task<PlayingMatch> ReturnAsync(Uri address, string appId)
     {
-        await Until(() => !Rooms.IsConnected, "told the old connection is gone");
-        var ticket = Http.DefaultRequestHeaders.GetValues(BackendPaths.SessionHeader).Single();
-        Http = new HttpClient { BaseAddress = address };
-        Http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, ticket);
-        await SignInToRoomsAsync(address, appId);
+        await ReconnectAsync(address, appId);
         int asked = Read(p => p.InPlay.Count);
         Rooms.RequestMatchInPlay();
         await Until(() => InPlay.Count > asked, "told its match in play");
@@ -106,6 +102,18 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.JoinRoom(playing.RoomName);
         await Until(() => Rooms.InRoom, "back in the room");
         return playing;
+    }
+
+    public Task ReconnectAsync(ServerFixture server) => ReconnectAsync(server.Host.BaseAddress, AppIdOf(server));
+
+    /// <summary>The same session ticket on the new address and a new room connection, in the lobby.</summary>
+    public async Task ReconnectAsync(Uri address, string appId)
+    {
+        await Until(() => !Rooms.IsConnected, "told the old connection is gone");
+        var ticket = Http.DefaultRequestHeaders.GetValues(BackendPaths.SessionHeader).Single();
+        Http = new HttpClient { BaseAddress = address };
+        Http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, ticket);
+        await SignInToRoomsAsync(address, appId);
     }
 
     private static string AppIdOf(ServerFixture server) => server.Host.Services.GetRequiredService<ServerSecrets>().RoomAppId;

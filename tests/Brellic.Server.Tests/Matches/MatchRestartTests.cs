@@ -35,7 +35,11 @@ public sealed class MatchRestartTests : IAsyncLifetime
             Stakes.StakesOf(mirror.Id).OrderBy(s => s.PlayerId == owner.Id));
         var playing = await owner.ReturnAsync(server);
         Assert.Equal((room, mirror.Id, 2), (playing.RoomName, playing.MatchId, playing.Table));
-        await guest.ReturnAsync(server);
+        // The guest comes back as a dropped game does by itself: it asks for its seat, and the server has none held
+        // since it started again, so it seats the guest in the room the match came back to.
+        await guest.ReconnectAsync(server);
+        guest.Rooms.ReturnToTable();
+        await guest.Until(() => guest.Rooms.InRoom && guest.Rooms.CurrentRoom!.Name == room, "back at the table by asking for its seat");
 
         await ToldTheTable(mirror, owner, guest);
         Assert.Equal(mirror.Player1.RoomNumber, owner.Number);
