@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Brellic.Server;
+using Brellic.Server.Tests.Storage;
 using Brellic.Services.Contracts.Backend;
 
 namespace Brellic.Server.Tests;
@@ -11,13 +12,16 @@ public sealed class ServerFixture : IAsyncLifetime
     public ServerHost Host { get; private set; } = null!;
     public HttpClient Http { get; private set; } = null!;
     public Func<ServerOptions, ServerOptions> Configure { get; init; } = o => o;
+    public StoreKind Store { get; init; } = StoreKind.Sqlite;
 
-    public string DbPath => Path.Combine(Folder, "brellic.db");
+    /// <summary>The SQLite file in <see cref="Folder"/>, or the connection string of a new PostgreSQL database.</summary>
+    public string DbPath { get; private set; } = null!;
     public string SettingsPath => Path.Combine(Folder, "settings.json");
 
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(Folder);
+        DbPath = Store == StoreKind.Postgres ? PostgresCluster.NewDatabase() : Path.Combine(Folder, "brellic.db");
         Host = await ServerHost.StartAsync(Configure(new ServerOptions
         {
             Urls = "http://127.0.0.1:0", DbPath = DbPath, SettingsPath = SettingsPath,
@@ -31,6 +35,10 @@ public sealed class ServerFixture : IAsyncLifetime
         await Host.DisposeAsync();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
+
+    /// <summary>The same database and settings served again by a new server, as after a restart.</summary>
+    public Task<ServerHost> RestartAsync(TimeProvider? time = null) => ServerHost.StartAsync(
+        Configure(new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = DbPath, SettingsPath = SettingsPath, Time = time }));
 
     /// <summary>Signs a fresh guest in and answers its id and a client that carries its session ticket.</summary>
     public async Task<(string PlayerId, HttpClient Client)> NewPlayerAsync()
