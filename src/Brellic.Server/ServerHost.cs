@@ -95,11 +95,14 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RewardedViews>();
         s.AddSingleton<AdCompletions>();
         s.AddRealtimeServices();
+        s.AddBrellicAuthentication();
 
         var app = builder.Build();
         app.Use(ThreadPoolHop.Middleware);
         app.UseMiddleware<ApiErrorMiddleware>();
         app.UseMiddleware<RateLimitMiddleware>();
+        app.UseAuthentication();
+        app.UseAuthorization();
         app.MapBackend();
         app.MapEconomy();
         app.MapSocial();
