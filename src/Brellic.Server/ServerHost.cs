@@ -70,7 +70,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (!options.HandleStopSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         var time = options.Time ?? TimeProvider.System;
-        var settings = ServerSettings.Load(options.SettingsPath);
+        var settings = ServerSettings.Load(options.SettingsPath, options.CommandLineSettings);
         var s = builder.Services;
         s.AddSingleton(time);
         s.AddSingleton(settings);
