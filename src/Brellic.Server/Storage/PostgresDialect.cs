@@ -24,12 +24,20 @@ public sealed class PostgresDialect : SqlDialect
         description = $"{parsed.Host}:{parsed.Port}/{parsed.Database}";
     }
 
-    /// <summary>A connection string names a host; a file path parses as none.</summary>
+    /// <summary>
+    /// A connection string names a host; a file path names none. One that names a host but does not parse is
+    /// refused here, before it could be taken for the name of a new SQLite file.
+    /// </summary>
     public static bool Recognises(string db)
     {
+        var namesHost = db.Contains("host=", StringComparison.OrdinalIgnoreCase) || db.Contains("server=", StringComparison.OrdinalIgnoreCase);
         try
         {
             return !string.IsNullOrWhiteSpace(new NpgsqlConnectionStringBuilder(db).Host);
+        }
+        catch (ArgumentException e) when (namesHost)
+        {
+            throw new InvalidOperationException($"The database setting names a host but is not a PostgreSQL connection string: {e.Message}", e);
         }
         catch (ArgumentException)
         {
