@@ -14,4 +14,10 @@ public static class Outbox
         using var c = SqlDialect.For(db).Connect();
         return c.ExecuteScalar<T>(sql, args)!;
     }
+
+    public static List<T> Rows<T>(string db, string sql, object? args = null)
+    {
+        using var c = SqlDialect.For(db).Connect();
+        return c.Query<T>(sql, args).ToList();
+    }
 }

@@ -6,7 +6,7 @@ using Brellic.Services.Contracts.Backend;
 namespace Brellic.Server.Tests;
 
 /// <summary>A real server on a free loopback port with its own database and settings in a temporary folder.</summary>
-public sealed class ServerFixture : IAsyncLifetime
+public class ServerFixture : IAsyncLifetime
 {
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "brellic-test-" + Guid.NewGuid().ToString("N"));
     public ServerHost Host { get; private set; } = null!;
@@ -20,6 +20,7 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        if (Store == StoreKind.Postgres && !PostgresCluster.Installed) return;
         Directory.CreateDirectory(Folder);
         DbPath = Store == StoreKind.Postgres ? PostgresCluster.NewDatabase() : Path.Combine(Folder, "brellic.db");
         Host = await ServerHost.StartAsync(Configure(new ServerOptions
@@ -31,6 +32,7 @@ public sealed class ServerFixture : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        if (Http is null) return;
         Http.Dispose();
         await Host.DisposeAsync();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
