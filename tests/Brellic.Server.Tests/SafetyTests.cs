@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text;
 using Brellic.Server.Tests.Storage;
 using Brellic.Services.Contracts.Backend;
+using Brellic.Services.Contracts.Social;
 
 namespace Brellic.Server.Tests;
 
@@ -36,6 +37,21 @@ public abstract class SafetyTests
         if (ticket is not null) request.Headers.Add(BackendPaths.SessionHeader, ticket);
         var error = await ErrorOf(await server.Http.SendAsync(request), HttpStatusCode.Unauthorized);
         Assert.Equal("NotAuthenticated", error.Error);
+    }
+
+    [StoreTheory]
+    [InlineData("GET", SocialPaths.Graph + "me", null, "NotAuthenticated")]
+    [InlineData("GET", SocialPaths.FriendRequests, "Basic dXNlcjpwdw==", "NotAuthenticated")]
+    [InlineData("POST", SocialPaths.Friends, "Bearer forged-token", "InvalidToken")]
+    [InlineData("POST", SocialPaths.AppRequests, "oversized", "NotAuthenticated")]
+    public async Task Social_requests_without_a_valid_access_token_are_refused(string method, string path, string? authorization, string code)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        if (method == "POST") request.Content = new StringContent("{\"userId\":\"1\"}", Encoding.UTF8, "application/json");
+        if (authorization is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", authorization == "oversized" ? "Bearer " + new string('a', 400) : authorization);
+        var error = await ErrorOf(await server.Http.SendAsync(request), HttpStatusCode.Unauthorized);
+        Assert.Equal(code, error.Error);
     }
 
     [StoreFact]
