@@ -14,6 +14,17 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
   fi
 fi
 
+# The storage tests also run on a throwaway PostgreSQL cluster; without one those cases are skipped.
+if ! ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null || true
+    apt-get install -y -qq postgresql >/dev/null
+  else
+    echo "test.sh: PostgreSQL not found and not root; the PostgreSQL storage tests will be skipped" >&2
+  fi
+fi
+
 dotnet build Brellic.sln -c Release -nologo -v quiet
 
 # One test project at a time: the end-to-end and window tests run real servers, devices and windows against

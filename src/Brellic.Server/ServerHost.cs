@@ -82,7 +82,7 @@ public sealed class ServerHost : IAsyncDisposable
         if (!options.HandleStopSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         var time = options.Time ?? TimeProvider.System;
-        var settings = ServerSettings.Load(options.SettingsPath);
+        var settings = ServerSettings.Load(options.SettingsPath, options.CommandLineSettings);
         var s = builder.Services;
         s.AddSingleton(time);
         s.AddSingleton(settings);
@@ -113,11 +113,14 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton(new MatchSettings { HeldSeat = options.HeldSeat });
         s.AddSingleton<IWatchPermission, WatchPermissions>();
         s.AddRealtimeServices();
+        s.AddBrellicAuthentication();
 
         var app = builder.Build();
         app.Use(ThreadPoolHop.Middleware);
         app.UseMiddleware<ApiErrorMiddleware>();
         app.UseMiddleware<RateLimitMiddleware>();
+        app.UseAuthentication();
+        app.UseAuthorization();
         app.MapBackend();
         app.MapEconomy();
         app.MapSocial();

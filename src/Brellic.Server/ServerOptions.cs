@@ -1,3 +1,5 @@
+using Brellic.Server.Settings;
+
 namespace Brellic.Server;
 
 /// <summary>How to start the server. Unset paths are files in the user's data folder (Brellic/server).</summary>
@@ -11,7 +13,7 @@ public sealed class ServerOptions
 
     /// <summary>Where to listen; port 0 picks a free port (see ServerHost.BaseAddress).</summary>
     public string Urls { get; set; } = DefaultUrls;
-    /// <summary>The SQLite file, created with its schema on first start.</summary>
+    /// <summary>The SQLite file, created with its schema on first start, or a PostgreSQL connection string (Host=...;Database=...).</summary>
     public string DbPath { get; set; } = Path.Combine(DefaultFolder, "brellic.db");
     /// <summary>The operator's settings (title data, house-ad campaign, secrets); created on first start.</summary>
     public string SettingsPath { get; set; } = Path.Combine(DefaultFolder, "brellic.settings.json");
@@ -32,10 +34,22 @@ public sealed class ServerOptions
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
-    /// <summary>Reads --urls, --db, --settings and --held-seat; other arguments are refused so typos do not go unnoticed.</summary>
-    public static ServerOptions Parse(string[] args)
+    /// <summary>Settings given on the command line, over the settings file and the environment.</summary>
+    public IConfiguration? CommandLineSettings { get; set; }
+
+    /// <summary>
+    /// Reads --urls, --db, --settings, --held-seat (or BRELLIC_URLS, BRELLIC_DB, BRELLIC_SETTINGS from the environment) and
+    /// settings such as --secrets:tokenSigningKey VALUE; other arguments are refused so typos do not go unnoticed.
+    /// </summary>
+    public static ServerOptions Parse(string[] args) => Parse(args, Environment.GetEnvironmentVariable);
+
+    public static ServerOptions Parse(string[] args, Func<string, string?> environment)
     {
         var options = new ServerOptions { QuietLogging = false, HandleStopSignals = true };
+        options.Urls = environment(SettingsConfiguration.EnvironmentPrefix + "URLS") ?? options.Urls;
+        options.DbPath = environment(SettingsConfiguration.EnvironmentPrefix + "DB") ?? options.DbPath;
+        options.SettingsPath = environment(SettingsConfiguration.EnvironmentPrefix + "SETTINGS") ?? options.SettingsPath;
+        var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -45,10 +59,14 @@ public sealed class ServerOptions
                 case "--db": options.DbPath = value; break;
                 case "--settings": options.SettingsPath = value; break;
                 case "--held-seat": options.HeldSeat = Seconds(args[i], value); break;
-                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat.");
+                case var flag when SettingsConfiguration.IsSettingFlag(flag): settings[flag[2..]] = value; break;
+                default:
+                    throw new ArgumentException(
+                        $"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat, or a setting such as --secrets:tokenSigningKey.");
             }
             i++;
         }
+        if (settings.Count > 0) options.CommandLineSettings = new ConfigurationBuilder().AddInMemoryCollection(settings).Build();
         return options;
     }
 

@@ -1,20 +1,21 @@
 using Brellic.Server.Auth;
+using Brellic.Server.Tests.Storage;
 using Brellic.Services.Backend;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brellic.Server.Tests;
 
 /// <summary>The backend through the game's own client against the real server.</summary>
-public sealed class BackendClientTests : IClassFixture<ServerFixture>
+public abstract class BackendClientTests
 {
     private readonly ServerFixture server;
     private readonly CallbackQueue queue = new();
 
-    public BackendClientTests(ServerFixture server) => this.server = server;
+    protected BackendClientTests(ServerFixture server) => this.server = server;
 
     private BackendClient NewClient() => new(server.Host.BaseAddress, queue, "B8E1");
 
-    [Fact]
+    [StoreFact]
     public async Task Custom_id_sign_in_creates_once_and_answers_title_data()
     {
         var id = Guid.NewGuid().ToString();
@@ -31,7 +32,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         Assert.Equal("AccountNotFound", missing.Error.Code);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Own_data_is_written_and_readable_by_another_player()
     {
         var me = NewClient();
@@ -49,7 +50,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         Assert.Equal(("1000", "'0'", "", "'0';'0';'0';'0'"), (data["Coins"], data["Cues"], data["Chats"], data["UsedCue"]));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Registration_e_mail_sign_in_and_recovery()
     {
         var email = $"Player{Guid.NewGuid():N}@Example.com";
@@ -72,7 +73,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         Assert.Equal("AccountNotFound", unknown.Error.Code);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friends_are_added_listed_and_removed_on_the_own_list_only()
     {
         var me = NewClient();
@@ -94,7 +95,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         Assert.Empty(await CallbackQueue.Await<IReadOnlyList<Brellic.Contracts.Backend.FriendInfo>>((ok, fail) => me.GetFriends(false, ok, fail)));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Realtime_token_names_the_signed_in_player()
     {
         var me = NewClient();
@@ -107,7 +108,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         await Assert.ThrowsAsync<ServiceCallException>(() => CallbackQueue.Await<string>((ok, fail) => me.GetRealtimeToken("other-app", ok, fail)));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Unreachable_server_fails_through_the_error_callback()
     {
         var client = new BackendClient(new Uri("http://127.0.0.1:1"), queue, "B8E1", timeout: TimeSpan.FromSeconds(5));
@@ -116,7 +117,7 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         Assert.Equal(Services.ServiceError.NetworkError, e.Error.Code);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Writes_sent_together_all_land()
     {
         // A sign-in sends several writes without waiting for each other.
@@ -127,4 +128,8 @@ public sealed class BackendClientTests : IClassFixture<ServerFixture>
         var data = await CallbackQueue.Await<IReadOnlyDictionary<string, string>>((ok, fail) => me.GetPlayerData(login.PlayerId, ok, fail));
         Assert.All(Enumerable.Range(0, 24), i => Assert.Equal(i.ToString(), data[$"k{i}"]));
     }
+
+    public sealed class OnSqlite(ServerFixture server) : BackendClientTests(server), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture server) : BackendClientTests(server), IClassFixture<PostgresServerFixture>, IOnPostgres;
 }

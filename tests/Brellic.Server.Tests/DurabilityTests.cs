@@ -2,23 +2,33 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
+using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Backend;
 
 namespace Brellic.Server.Tests;
 
 /// <summary>Acknowledged writes survive a killed server process, and signing in again finds everything.</summary>
-public sealed class DurabilityTests : IDisposable
+public abstract class DurabilityTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly StoreKind store;
+    private string? db;
 
-    public DurabilityTests() => Directory.CreateDirectory(folder);
+    protected DurabilityTests(StoreKind store)
+    {
+        this.store = store;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>The standalone server's --db: a file in the folder, or a new PostgreSQL database.</summary>
+    private string Db => db ??= store == StoreKind.Postgres ? PostgresCluster.NewDatabase() : Path.Combine(folder, "b.db");
 
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Every_acknowledged_write_is_there_after_kill_9_and_restart()
     {
         var port = FreePort();
@@ -44,6 +54,7 @@ public sealed class DurabilityTests : IDisposable
                 r.EnsureSuccessStatusCode();
             }
             (await client.PostAsJsonAsync(BackendPaths.AddFriend, new FriendRequest(emailPlayer))).EnsureSuccessStatusCode();
+            (await client.PostAsJsonAsync(BackendPaths.BuyCue, new BuyItemRequest("durable-buy", EconomyCatalog.Cues[1].Index))).EnsureSuccessStatusCode();
             first.Kill(); // SIGKILL: no shutdown code runs
             await first.WaitForExitAsync();
         }
@@ -63,6 +74,8 @@ public sealed class DurabilityTests : IDisposable
             var friends = (await (await client.PostAsJsonAsync(BackendPaths.GetFriends, new GetFriendsRequest(false)))
                 .Content.ReadFromJsonAsync<FriendsResponse>())!.Friends;
             Assert.Equal(emailPlayer, Assert.Single(friends).FriendPlayerId);
+            var wallet = (await (await client.PostAsJsonAsync(BackendPaths.GetWallet, new { })).Content.ReadFromJsonAsync<WalletResponse>())!;
+            Assert.Equal(EconomyCatalog.StartingCoins - EconomyCatalog.Cues[1].Price, wallet.Coins);
             var byEmail = await http.PostAsJsonAsync(BackendPaths.LoginWithEmail, new LoginWithEmailRequest("B8E1", email, "secret1"));
             Assert.Equal(emailPlayer, (await byEmail.Content.ReadFromJsonAsync<LoginResponse>())!.PlayerId);
         }
@@ -78,7 +91,7 @@ public sealed class DurabilityTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "Brellic.Server.dll");
         var info = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { dll, "--urls", $"http://127.0.0.1:{port}", "--db", Path.Combine(folder, "b.db"),
+            ArgumentList = { dll, "--urls", $"http://127.0.0.1:{port}", "--db", Db,
                 "--settings", Path.Combine(folder, "s.json") },
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
@@ -131,4 +144,8 @@ public sealed class DurabilityTests : IDisposable
         l.Stop();
         return port;
     }
+
+    public sealed class OnSqlite() : DurabilityTests(StoreKind.Sqlite);
+
+    public sealed class OnPostgres() : DurabilityTests(StoreKind.Postgres), IOnPostgres;
 }

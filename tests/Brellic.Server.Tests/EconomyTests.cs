@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using Brellic.Server.Economy;
+using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Ads;
 using Brellic.Contracts.Backend;
 using Microsoft.Extensions.DependencyInjection;
@@ -12,14 +13,17 @@ namespace Brellic.Server.Tests;
 /// A hostile client against the real server: every attempt to make or keep coins it was not given is refused with a
 /// clear error and changes nothing, and the ledger accounts for every coin.
 /// </summary>
-public sealed class EconomyTests : IAsyncLifetime
+public abstract class EconomyTests : IAsyncLifetime
 {
     private readonly FakeTimeProvider clock = new(new DateTimeOffset(2030, 5, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly StoreKind store;
     private ServerFixture server = null!;
+
+    protected EconomyTests(StoreKind store) => this.store = store;
 
     public async Task InitializeAsync()
     {
-        server = new ServerFixture { Configure = o => { o.Time = clock; return o; } };
+        server = new ServerFixture { Store = store, Configure = o => { o.Time = clock; return o; } };
         await server.InitializeAsync();
     }
 
@@ -72,7 +76,7 @@ public sealed class EconomyTests : IAsyncLifetime
         "{\"data\":{\"PlayerName\":\"Mallory\",\"Coins\":\"5000\"}}",
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(ForgedRecordWrites))]
     public async Task A_record_write_of_a_wallet_key_is_refused_and_changes_nothing(string body)
     {
@@ -84,7 +88,7 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.False(data.ContainsKey("PlayerName"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Purchases_charge_the_catalogue_price_and_refuse_without_the_coins()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -102,7 +106,7 @@ public sealed class EconomyTests : IAsyncLifetime
         await Refused(client, me, BackendPaths.BuyChat, new BuyItemRequest(NewId(), 0), HttpStatusCode.Conflict, EconomyErrors.NotEnoughCoins);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_replayed_request_id_answers_the_first_result_and_charges_once()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -118,7 +122,7 @@ public sealed class EconomyTests : IAsyncLifetime
         await Refused(client, me, BackendPaths.BuyCue, new BuyItemRequest("not an id!", 3), HttpStatusCode.BadRequest, "InvalidRequest");
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Concurrent_purchases_of_one_cue_charge_for_it_once()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -128,7 +132,7 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.Equal(500, (await Snapshot(client, me)).Wallet.Coins);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_cue_in_use_must_be_owned_and_carries_the_servers_statistics()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -139,7 +143,7 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.Equal((2, 1, 1), server.Host.Services.GetRequiredService<MatchStakes>().UsedCueOf(me));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_free_wheel_spin_runs_on_the_servers_clock()
     {
         var account = NewId();
@@ -164,18 +168,18 @@ public sealed class EconomyTests : IAsyncLifetime
         await Ok<WheelSpinResponse>(client, BackendPaths.SpinWheel, new WheelSpinRequest(NewId(), false));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_paid_spin_is_taken_from_the_servers_balance()
     {
         var (me, client) = await server.NewPlayerAsync();
         var spin = await Ok<WheelSpinResponse>(client, BackendPaths.SpinWheel, new WheelSpinRequest(NewId(), true));
         Assert.Equal((700, 700 + spin.Prize), (spin.CoinsAfterCost, spin.Wallet.Coins));
-        var lines = Outbox.Scalar<string>(server.DbPath,
-            "SELECT group_concat(reason || ':' || amount, ',') FROM (SELECT reason, amount FROM ledger WHERE player_id = @me ORDER BY id)", new { me });
-        Assert.Equal($"Starting:1000,WheelSpin:-300,WheelPrize:{spin.Prize}", lines);
+        var lines = Outbox.Rows<(string Reason, long Amount)>(server.DbPath,
+            "SELECT reason, amount FROM ledger WHERE player_id = @me ORDER BY id", new { me });
+        Assert.Equal($"Starting:1000,WheelSpin:-300,WheelPrize:{spin.Prize}", string.Join(",", lines.Select(l => $"{l.Reason}:{l.Amount}")));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_paid_spin_without_the_coins_is_refused()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -190,7 +194,7 @@ public sealed class EconomyTests : IAsyncLifetime
         return (await Ok<RewardedCompletionResponse>(server.Http, AdPaths.RewardedCompletion, new RewardedCompletionRequest(served.CreativeId!))).Completion;
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_video_pays_once_per_view_the_ad_service_confirmed()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -215,7 +219,7 @@ public sealed class EconomyTests : IAsyncLifetime
         }
     }
 
-    [Fact]
+    [StoreFact]
     public async Task An_invitation_pays_once_per_contact_and_a_share_once_per_day()
     {
         var social = await SocialPlayer.SignInAsync(server);
@@ -242,7 +246,7 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.Equal(1200, (await Ok<WalletResponse>(client, BackendPaths.ShareReward, new ShareRewardRequest(NewId()))).Coins);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Stakes_are_held_from_both_or_neither_and_paid_once()
     {
         var stakes = server.Host.Services.GetRequiredService<MatchStakes>();
@@ -280,7 +284,7 @@ public sealed class EconomyTests : IAsyncLifetime
         Assert.Equal(lines, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_ledger_accounts_for_every_coin()
     {
         var stakes = server.Host.Services.GetRequiredService<MatchStakes>();
@@ -307,28 +311,33 @@ public sealed class EconomyTests : IAsyncLifetime
                             "(SELECT balance_after FROM ledger l WHERE l.player_id = d.player_id ORDER BY id DESC LIMIT 1)"));
     }
 
-    [Fact]
-    public async Task Balances_written_before_the_ledger_open_it_clamped_to_what_a_balance_can_be()
+    public sealed class OnSqlite() : EconomyTests(StoreKind.Sqlite)
     {
-        var (rich, _) = await server.NewPlayerAsync();
-        var (poor, _) = await server.NewPlayerAsync();
-        var (plain, _) = await server.NewPlayerAsync();
-        var options = new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = server.DbPath, SettingsPath = server.SettingsPath, Time = clock };
-        await server.Host.StopAsync();
-        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DbPath};Pooling=False"))
+        [Fact]
+        public async Task Balances_written_before_the_ledger_open_it_clamped_to_what_a_balance_can_be()
         {
-            // A database as it was before the server kept the coins, with what clients wrote then.
-            c.Open();
-            Dapper.SqlMapper.Execute(c, "DROP TABLE ledger; DROP TABLE economy_requests; DROP TABLE wheel_free_spins; DROP TABLE ad_completions; " +
-                                        "DROP TABLE reward_claims; DROP TABLE match_stakes; PRAGMA user_version = 1;");
-            foreach (var (player, coins) in new[] { (rich, "99999999999"), (poor, "-5"), (plain, "1234") })
-                Dapper.SqlMapper.Execute(c, "UPDATE player_data SET value = @coins WHERE player_id = @player AND key = 'Coins'", new { coins, player });
+            var (rich, _) = await server.NewPlayerAsync();
+            var (poor, _) = await server.NewPlayerAsync();
+            var (plain, _) = await server.NewPlayerAsync();
+            var options = new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = server.DbPath, SettingsPath = server.SettingsPath, Time = clock };
+            await server.Host.StopAsync();
+            using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DbPath};Pooling=False"))
+            {
+                // A database as it was before the server kept the coins, with what clients wrote then.
+                c.Open();
+                Dapper.SqlMapper.Execute(c, "DROP TABLE ledger; DROP TABLE economy_requests; DROP TABLE wheel_free_spins; DROP TABLE ad_completions; " +
+                                            "DROP TABLE reward_claims; DROP TABLE match_stakes; PRAGMA user_version = 1;");
+                foreach (var (player, coins) in new[] { (rich, "99999999999"), (poor, "-5"), (plain, "1234") })
+                    Dapper.SqlMapper.Execute(c, "UPDATE player_data SET value = @coins WHERE player_id = @player AND key = 'Coins'", new { coins, player });
+            }
+            await using var upgraded = await ServerHost.StartAsync(options);
+            var stakes = upgraded.Services.GetRequiredService<MatchStakes>();
+            Assert.Equal((int.MaxValue, 0, 1234), (stakes.Balance(rich), stakes.Balance(poor), stakes.Balance(plain)));
+            Assert.Equal(Outbox.Scalar<long>(server.DbPath, "SELECT SUM(CAST(value AS INTEGER)) FROM player_data WHERE key = 'Coins'"),
+                Outbox.Scalar<long>(server.DbPath, "SELECT SUM(amount) FROM ledger"));
+            Assert.Equal(3, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger WHERE reason = 'Opening'"));
         }
-        await using var upgraded = await ServerHost.StartAsync(options);
-        var stakes = upgraded.Services.GetRequiredService<MatchStakes>();
-        Assert.Equal((int.MaxValue, 0, 1234), (stakes.Balance(rich), stakes.Balance(poor), stakes.Balance(plain)));
-        Assert.Equal(Outbox.Scalar<long>(server.DbPath, "SELECT SUM(CAST(value AS INTEGER)) FROM player_data WHERE key = 'Coins'"),
-            Outbox.Scalar<long>(server.DbPath, "SELECT SUM(amount) FROM ledger"));
-        Assert.Equal(3, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM ledger WHERE reason = 'Opening'"));
     }
+
+    public sealed class OnPostgres() : EconomyTests(StoreKind.Postgres), IOnPostgres;
 }

@@ -1,16 +1,18 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text;
+using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Backend;
+using Brellic.Contracts.Social;
 
 namespace Brellic.Server.Tests;
 
 /// <summary>Bad input gets a clear JSON error with a proper status, and nothing changes.</summary>
-public sealed class SafetyTests : IClassFixture<ServerFixture>
+public abstract class SafetyTests
 {
     private readonly ServerFixture server;
 
-    public SafetyTests(ServerFixture server) => this.server = server;
+    protected SafetyTests(ServerFixture server) => this.server = server;
 
     private static async Task<ErrorResponse> ErrorOf(HttpResponseMessage response, HttpStatusCode status)
     {
@@ -20,7 +22,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         return error;
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(BackendPaths.GetPlayerData, "{\"playerId\":\"x\"}", null)]
     [InlineData(BackendPaths.UpdatePlayerData, "{\"data\":{\"Coins\":\"9\"}}", null)]
     [InlineData(BackendPaths.UpdateDisplayName, "{\"displayName\":\"x\"}", null)]
@@ -37,7 +39,22 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.Equal("NotAuthenticated", error.Error);
     }
 
-    [Fact]
+    [StoreTheory]
+    [InlineData("GET", SocialPaths.Graph + "me", null, "NotAuthenticated")]
+    [InlineData("GET", SocialPaths.FriendRequests, "Basic dXNlcjpwdw==", "NotAuthenticated")]
+    [InlineData("POST", SocialPaths.Friends, "Bearer forged-token", "InvalidToken")]
+    [InlineData("POST", SocialPaths.AppRequests, "oversized", "NotAuthenticated")]
+    public async Task Social_requests_without_a_valid_access_token_are_refused(string method, string path, string? authorization, string code)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        if (method == "POST") request.Content = new StringContent("{\"userId\":\"1\"}", Encoding.UTF8, "application/json");
+        if (authorization is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", authorization == "oversized" ? "Bearer " + new string('a', 400) : authorization);
+        var error = await ErrorOf(await server.Http.SendAsync(request), HttpStatusCode.Unauthorized);
+        Assert.Equal(code, error.Error);
+    }
+
+    [StoreFact]
     public async Task A_write_always_lands_in_the_callers_own_record()
     {
         var (victim, victimClient) = await server.NewPlayerAsync();
@@ -53,7 +70,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.Equal("Victim", data!.Data["PlayerName"]);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_friend_removal_touches_only_the_own_list()
     {
         var (a, aClient) = await server.NewPlayerAsync();
@@ -69,7 +86,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.Equal(1, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM friends WHERE player_id = @a", new { a }));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("x'); DROP TABLE players; --")]
     [InlineData("\" OR 1=1 --")]
     public async Task Sql_text_in_names_and_e_mails_is_stored_as_text(string sql)
@@ -101,7 +118,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         { BackendPaths.UpdateDisplayName, "{\"displayName\":\"a\\u0000b\"}", 400 },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(BadBodies))]
     public async Task Malformed_and_oversized_bodies_are_refused_and_change_nothing(string path, string body, int status)
     {
@@ -113,7 +130,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.Equal(me, Outbox.Scalar<string>(server.DbPath, "SELECT display_name FROM players WHERE id = @me", new { me }));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_record_is_bounded_in_its_number_of_keys()
     {
         var (me, client) = await server.NewPlayerAsync();
@@ -128,7 +145,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.Equal(100, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM player_data WHERE player_id = @me", new { me }));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("/ServerPlay/Android_PNG/Portrait/..%2F..%2Fsettings.json")]
     [InlineData("/ServerPlay/Android_PNG/Landscape/..%2Fbrellic.db")]
     [InlineData("/ServerPlay/Android_PNG/Landscape/%2Fetc%2Fpasswd")]
@@ -140,7 +157,7 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.NotEqual("image/png", response.Content.Headers.ContentType?.MediaType);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Passwords_are_stored_only_as_slow_salted_hashes()
     {
         var email = $"hash{Guid.NewGuid():N}@example.com";
@@ -149,4 +166,8 @@ public sealed class SafetyTests : IClassFixture<ServerFixture>
         Assert.DoesNotContain("secret1", stored);
         Assert.StartsWith("pbkdf2-sha256$600000$", stored);
     }
+
+    public sealed class OnSqlite(ServerFixture server) : SafetyTests(server), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture server) : SafetyTests(server), IClassFixture<PostgresServerFixture>, IOnPostgres;
 }

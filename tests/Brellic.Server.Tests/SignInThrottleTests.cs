@@ -4,20 +4,24 @@ using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text;
 using Brellic.Server.Auth;
+using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Backend;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Server.Tests;
 
 /// <summary>Guessing passwords, forging tickets and flooding recovery mail, against the real server on loopback.</summary>
-public sealed class SignInThrottleTests : IAsyncLifetime
+public abstract class SignInThrottleTests : IAsyncLifetime
 {
     private readonly FakeTimeProvider time = new(DateTimeOffset.UtcNow);
+    private readonly StoreKind store;
     private ServerFixture server = null!;
+
+    protected SignInThrottleTests(StoreKind store) => this.store = store;
 
     public async Task InitializeAsync()
     {
-        server = new ServerFixture { Configure = o => { o.Time = time; o.RequestsPerWindow = 60; return o; } };
+        server = new ServerFixture { Store = store, Configure = o => { o.Time = time; o.RequestsPerWindow = 60; return o; } };
         await server.InitializeAsync();
     }
 
@@ -43,7 +47,7 @@ public sealed class SignInThrottleTests : IAsyncLifetime
     private static readonly (HttpStatusCode, string) Slowed = ((HttpStatusCode)429, "TooManySignInAttempts");
     private static readonly (HttpStatusCode, string) Signed = (HttpStatusCode.OK, "");
 
-    [Theory]
+    [StoreTheory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task Guessing_one_accounts_password_waits_longer_each_time_and_an_unknown_address_is_treated_alike(bool known)
@@ -72,7 +76,7 @@ public sealed class SignInThrottleTests : IAsyncLifetime
         Assert.Equal(Signed, await SignInAsync(honest, email, "right-password"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task One_address_guessing_across_many_accounts_is_slowed_while_other_addresses_sign_in()
     {
         using var honest = From(2);
@@ -88,7 +92,7 @@ public sealed class SignInThrottleTests : IAsyncLifetime
         Assert.Equal(Wrong, await SignInAsync(attacker, "fresh-victim@example.com", "guess"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_made_up_session_ticket_buys_no_fresh_allowance_while_a_signed_in_player_keeps_theirs()
     {
         using var flooder = From(5);
@@ -110,7 +114,7 @@ public sealed class SignInThrottleTests : IAsyncLifetime
         (await player.PostAsJsonAsync(BackendPaths.GetTitleData, new { })).EnsureSuccessStatusCode();
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Recovery_mail_goes_to_one_address_a_few_times_an_hour_and_to_others_as_usual()
     {
         using var client = From(6);
@@ -129,7 +133,7 @@ public sealed class SignInThrottleTests : IAsyncLifetime
         Assert.Equal(4, Outbox.Count(server.DbPath, flooded));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_hash_of_fewer_rounds_still_signs_in_and_is_rewritten_with_the_current_rounds()
     {
         using var client = From(7);
@@ -148,4 +152,8 @@ public sealed class SignInThrottleTests : IAsyncLifetime
 
     private string StoredHash(string email) =>
         Outbox.Scalar<string>(server.DbPath, "SELECT password_hash FROM players WHERE email = @email", new { email });
+
+    public sealed class OnSqlite() : SignInThrottleTests(StoreKind.Sqlite);
+
+    public sealed class OnPostgres() : SignInThrottleTests(StoreKind.Postgres), IOnPostgres;
 }

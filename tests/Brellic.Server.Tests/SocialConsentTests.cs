@@ -2,17 +2,18 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Backend;
 using Brellic.Contracts.Social;
 
 namespace Brellic.Server.Tests;
 
 /// <summary>Becoming friends on the social network takes both people: one asks, the other accepts.</summary>
-public sealed class SocialConsentTests : IClassFixture<ServerFixture>
+public abstract class SocialConsentTests
 {
     private readonly ServerFixture server;
 
-    public SocialConsentTests(ServerFixture server) => this.server = server;
+    protected SocialConsentTests(ServerFixture server) => this.server = server;
 
     private sealed record Person(string UserId, HttpClient Social, HttpClient Backend, string PlayerId);
 
@@ -48,7 +49,7 @@ public sealed class SocialConsentTests : IClassFixture<ServerFixture>
         return answer["data"]!.AsArray().Select(r => r!["id"]!.GetValue<string>()).ToList();
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_request_alone_befriends_no_one_until_the_other_accepts()
     {
         var ann = await PersonAsync("Ann");
@@ -68,7 +69,7 @@ public sealed class SocialConsentTests : IClassFixture<ServerFixture>
         Assert.Empty(await WaitingAsync(bob));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_declined_request_is_gone_and_befriends_no_one()
     {
         var bob = await PersonAsync("Bob");
@@ -85,7 +86,7 @@ public sealed class SocialConsentTests : IClassFixture<ServerFixture>
         Assert.Equal("NoFriendRequest", (await again.Content.ReadFromJsonAsync<ErrorResponse>())!.Error);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(SocialPaths.Friends, "self", HttpStatusCode.BadRequest, "InvalidRequest")]
     [InlineData(SocialPaths.Friends, "unknown", HttpStatusCode.NotFound, "UserNotFound")]
     [InlineData(SocialPaths.DeclineFriend, "unknown", HttpStatusCode.NotFound, "NoFriendRequest")]
@@ -99,4 +100,8 @@ public sealed class SocialConsentTests : IClassFixture<ServerFixture>
         Assert.Equal(0L, Outbox.Scalar<long>(server.DbPath, "SELECT COUNT(*) FROM social_friends WHERE user_id = @u OR friend_user_id = @u",
             new { u = ann.UserId }));
     }
+
+    public sealed class OnSqlite(ServerFixture server) : SocialConsentTests(server), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture server) : SocialConsentTests(server), IClassFixture<PostgresServerFixture>, IOnPostgres;
 }

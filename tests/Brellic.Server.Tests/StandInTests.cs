@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brellic.Server.Tests.Storage;
 using Brellic.Services.Ads;
 using Brellic.Services.Backend;
 using Brellic.Contracts.Ads;
@@ -8,12 +9,12 @@ using Brellic.Services.Social;
 namespace Brellic.Server.Tests;
 
 /// <summary>The social, ad and house-ad stand-ins through the game's clients.</summary>
-public sealed class StandInTests : IClassFixture<ServerFixture>
+public abstract class StandInTests
 {
     private readonly ServerFixture server;
     private readonly CallbackQueue queue = new();
 
-    public StandInTests(ServerFixture server) => this.server = server;
+    protected StandInTests(ServerFixture server) => this.server = server;
 
     private sealed class ScriptedUi(params SocialCredentials?[] answers) : ISocialUiHook
     {
@@ -39,7 +40,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
     private static Task<SocialLoginResult> Login(SocialSdk sdk) =>
         CallbackQueue.Await<SocialLoginResult>((ok, _) => sdk.LogInWithReadPermissions(["public_profile", "email", "user_friends"], ok));
 
-    [Fact]
+    [StoreFact]
     public async Task Social_login_graph_paths_and_backend_sign_in_with_the_token()
     {
         var login = "ann" + Guid.NewGuid().ToString("N")[..8];
@@ -89,7 +90,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.Equal("InvalidSocialToken", forged.Error.Code);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friends_list_includes_social_network_friends_only_when_asked()
     {
         async Task<(SocialSdk Sdk, BackendClient Backend, string PlayerId)> Player(string first)
@@ -121,7 +122,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.Empty(without);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Closing_the_login_window_cancels()
     {
         var sdk = NewSdk(new ScriptedUi((SocialCredentials?)null));
@@ -131,7 +132,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.False(sdk.IsLoggedIn);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public async Task Rewarded_video_rewards_only_a_completed_count_down(bool complete, bool rewarded)
@@ -152,7 +153,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.False(video.IsLoaded);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Unknown_ad_unit_does_not_fill_and_interstitial_shows_once()
     {
         var presenter = new Presenter(true);
@@ -184,7 +185,7 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         Assert.Equal(VideoAdResult.Skipped, outcome);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task House_ad_campaign_has_its_exact_framing_and_pictures_by_orientation()
     {
         var text = await CallbackQueue.Await<string>((ok, fail) =>
@@ -210,4 +211,8 @@ public sealed class StandInTests : IClassFixture<ServerFixture>
         for (var i = 0; i < 1200 && !condition(); i++) await Task.Delay(25);
         Assert.True(condition());
     }
+
+    public sealed class OnSqlite(ServerFixture server) : StandInTests(server), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture server) : StandInTests(server), IClassFixture<PostgresServerFixture>, IOnPostgres;
 }

@@ -78,4 +78,23 @@ public sealed class StorageSafetyTests : IDisposable
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
         (await http.PostAsJsonAsync(BackendPaths.LoginWithCustomId, new LoginWithCustomIdRequest("B8E1", "device-1", true))).EnsureSuccessStatusCode();
     }
+
+    [Theory]
+    [InlineData("Host=127.0.0.1;Port={port};Database=brellic;Username=brellic;Password=hunter2", "127.0.0.1:{port}/brellic cannot be opened for writing")]
+    [InlineData("Host=127.0.0.1;Password=hunter2;Colour=blue", "names a host but is not a PostgreSQL connection string")]
+    public void A_postgres_database_that_cannot_be_reached_or_read_stops_the_start_plainly_and_keeps_its_password(string db, string expected)
+    {
+        // A port nothing listens on: the listener that found it free is stopped again.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port.ToString();
+        listener.Stop();
+
+        db = db.Replace("{port}", port);
+        var refused = Assert.Throws<InvalidOperationException>(() => new Brellic.Server.Storage.Database(db));
+
+        Assert.Contains(expected.Replace("{port}", port), refused.Message);
+        Assert.DoesNotContain("hunter2", refused.Message);
+        Assert.False(File.Exists(db), "the connection string was taken for a file name");
+    }
 }

@@ -1,8 +1,8 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using Brellic.Server.Economy;
 using Brellic.Server.Storage;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brellic.Server.Backend;
 
@@ -29,7 +29,7 @@ public sealed class AccountStore(Database db, TimeProvider time)
         try
         {
             // The account and its starting wallet come into being together.
-            using var tx = c.BeginTransaction();
+            using var tx = db.BeginWrite(c);
             var now = time.GetUtcNow();
             c.Execute(
                 "INSERT INTO players (id, custom_id, email, password_hash, social_user_id, display_name, created_at) " +
@@ -39,7 +39,7 @@ public sealed class AccountStore(Database db, TimeProvider time)
             tx.Commit();
             return id;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19) // SQLITE_CONSTRAINT
+        catch (DbException e) when (db.IsConstraintViolation(e))
         {
             return null;
         }

@@ -24,18 +24,18 @@ public static class BackendEndpoints
             await ApiJson.WriteAsync(http, new OkResponse());
         });
 
-        app.MapPost(BackendPaths.GetPlayerData, async (HttpContext http, SessionStore sessions, AccountStore store, PlayerDataStore data) =>
+        app.MapPost(BackendPaths.GetPlayerData, async (HttpContext http, AccountStore store, PlayerDataStore data) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<GetPlayerDataRequest>(http);
             var id = InputLimits.Text(r.PlayerId, "The player id", InputLimits.MaxIdLength);
             if (!store.Exists(id)) throw ApiException.NotFound("AccountNotFound", "No player has this id.");
             await ApiJson.WriteAsync(http, new PlayerDataResponse(id, data.Read(id, owner: id == me)));
-        });
-        app.MapPost(BackendPaths.UpdatePlayerData, async (HttpContext http, SessionStore sessions, PlayerDataStore data) =>
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
+        app.MapPost(BackendPaths.UpdatePlayerData, async (HttpContext http, PlayerDataStore data) =>
         {
             // The record written is always the caller's own: the body carries no player id to abuse.
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<UpdatePlayerDataRequest>(http);
             InputLimits.Data(r.Data);
             if (r.Data.Keys.FirstOrDefault(BackendPaths.ServerOwnedKeys.Contains) is { } owned)
@@ -49,52 +49,51 @@ public static class BackendEndpoints
             };
             data.Write(me, r.Data, permission);
             await ApiJson.WriteAsync(http, new OkResponse());
-        });
-        app.MapPost(BackendPaths.UpdateDisplayName, async (HttpContext http, SessionStore sessions, AccountStore store) =>
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
+        app.MapPost(BackendPaths.UpdateDisplayName, async (HttpContext http, AccountStore store) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<UpdateDisplayNameRequest>(http);
             store.SetDisplayName(me, InputLimits.Text(r.DisplayName, "The display name", InputLimits.MaxNameLength));
             await ApiJson.WriteAsync(http, new OkResponse());
-        });
-        app.MapPost(BackendPaths.GetTitleData, async (HttpContext http, SessionStore sessions, ServerSettings settings) =>
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
+        app.MapPost(BackendPaths.GetTitleData, async (HttpContext http, ServerSettings settings) =>
         {
-            sessions.RequirePlayer(http);
             await ApiJson.WriteAsync(http, new TitleDataResponse(new(settings.File.TitleData)));
-        });
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
 
-        app.MapPost(BackendPaths.GetFriends, async (HttpContext http, SessionStore sessions, FriendStore friends) =>
+        app.MapPost(BackendPaths.GetFriends, async (HttpContext http, FriendStore friends) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<GetFriendsRequest>(http);
             await ApiJson.WriteAsync(http, new FriendsResponse(friends.List(me, r.IncludeSocialFriends)));
-        });
-        app.MapPost(BackendPaths.AddFriend, async (HttpContext http, SessionStore sessions, AccountStore store, FriendStore friends) =>
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
+        app.MapPost(BackendPaths.AddFriend, async (HttpContext http, AccountStore store, FriendStore friends) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var id = FriendId(await ApiJson.ReadAsync<FriendRequest>(http), me);
             if (!store.Exists(id)) throw ApiException.NotFound("AccountNotFound", "No player has this id.");
             friends.Add(me, id);
             await ApiJson.WriteAsync(http, new OkResponse());
-        });
-        app.MapPost(BackendPaths.RemoveFriend, async (HttpContext http, SessionStore sessions, FriendStore friends) =>
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
+        app.MapPost(BackendPaths.RemoveFriend, async (HttpContext http, FriendStore friends) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             friends.Remove(me, FriendId(await ApiJson.ReadAsync<FriendRequest>(http), me));
             await ApiJson.WriteAsync(http, new OkResponse());
-        });
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
 
-        app.MapPost(BackendPaths.RealtimeToken, async (HttpContext http, SessionStore sessions, AccountStore store,
+        app.MapPost(BackendPaths.RealtimeToken, async (HttpContext http, AccountStore store,
             RealtimeTokens tokens, ServerSettings settings, TimeProvider time) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<RealtimeTokenRequest>(http);
             if (r.AppId?.Trim() != settings.Secrets.RoomAppId)
                 throw ApiException.BadRequest("Unknown application id for the room service.");
             var name = store.FindDisplayName(me) ?? me;
             var token = tokens.Issue(me, name, RealtimeTokenLifetime);
             await ApiJson.WriteAsync(http, new RealtimeTokenResponse(token, time.GetUtcNow().Add(RealtimeTokenLifetime)));
-        });
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
     }
 
     /// <summary>A path open without a session: reads the body, lets the accounts answer it.</summary>

@@ -32,12 +32,12 @@ public sealed class FriendStore(Database db, TimeProvider time)
     public void Add(string playerId, string friendId)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         var count = c.ExecuteScalar<long>("SELECT COUNT(*) FROM friends WHERE player_id = @playerId", new { playerId }, tx);
         if (count >= InputLimits.MaxFriends)
             throw ApiException.BadRequest($"A friends list may hold at most {InputLimits.MaxFriends} players.");
         var added = c.Execute(
-            "INSERT OR IGNORE INTO friends (player_id, friend_id, added_at) VALUES (@playerId, @friendId, @now)",
+            "INSERT INTO friends (player_id, friend_id, added_at) VALUES (@playerId, @friendId, @now) ON CONFLICT DO NOTHING",
             new { playerId, friendId, now = time.GetUtcNow().ToUnixTimeMilliseconds() }, tx);
         if (added == 0)
             throw new ApiException(409, "UsersAlreadyFriends", "This player is already in your friends list.");

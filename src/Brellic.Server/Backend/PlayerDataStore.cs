@@ -21,7 +21,7 @@ public sealed class PlayerDataStore(Database db)
     public void Write(string playerId, IReadOnlyDictionary<string, string> data, string permission)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         var existing = c.Query<string>("SELECT key FROM player_data WHERE player_id = @playerId", new { playerId }, tx).ToHashSet();
         var total = existing.Count + data.Keys.Count(k => !existing.Contains(k));
         if (total > InputLimits.MaxKeysPerPlayer)

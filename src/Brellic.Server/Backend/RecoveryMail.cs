@@ -25,13 +25,15 @@ public sealed class RecoveryMail(Database db, ServerSettings settings, TimeProvi
         long? id;
         using (var c = db.Open())
         {
-            // One statement counts and writes, so simultaneous requests cannot all slip under the bound.
+            // One write transaction counts and writes, so simultaneous requests cannot all slip under the bound.
+            using var tx = db.BeginWrite(c);
             var now = time.GetUtcNow();
             id = c.ExecuteScalar<long?>(
                 "INSERT INTO mail_outbox (recipient, subject, body, created_at) " +
                 "SELECT @email, @subject, @body, @now WHERE (SELECT COUNT(*) FROM mail_outbox " +
                 "WHERE recipient = @email AND created_at > @since) < @max RETURNING id",
-                new { email, subject, body, now = now.ToUnixTimeSeconds(), since = (now - Window).ToUnixTimeSeconds(), max = MaxPerAddress });
+                new { email, subject, body, now = now.ToUnixTimeSeconds(), since = (now - Window).ToUnixTimeSeconds(), max = MaxPerAddress }, tx);
+            tx.Commit();
         }
         if (id is null) return false;
 

@@ -1,7 +1,5 @@
 using Brellic.Server.Auth;
-using Brellic.Server.Http;
 using Brellic.Server.Storage;
-using Brellic.Contracts.Backend;
 using Dapper;
 
 namespace Brellic.Server.Backend;
@@ -10,8 +8,6 @@ namespace Brellic.Server.Backend;
 public sealed class SessionStore(Database db, TimeProvider time)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromHours(24);
-    private const int MaxTicketLength = 200;
-    private const string ItemKey = "brellic.session.player";
 
     public string Create(string playerId)
     {
@@ -24,23 +20,8 @@ public sealed class SessionStore(Database db, TimeProvider time)
         return ticket;
     }
 
-    /// <summary>The signed-in player of this request, or a 401 refusal.</summary>
-    public string RequirePlayer(HttpContext context) => PlayerOf(context) ?? throw ApiException.NotAuthenticated();
-
-    /// <summary>
-    /// The player whose valid ticket this request carries, or null. Looked up once per request: the rate
-    /// limit asks first, the endpoint after.
-    /// </summary>
-    public string? PlayerOf(HttpContext context)
-    {
-        if (context.Items.TryGetValue(ItemKey, out var known)) return known as string;
-        var ticket = context.Request.Headers[BackendPaths.SessionHeader].ToString();
-        var playerId = ticket.Length is > 0 and <= MaxTicketLength ? Find(ticket) : null;
-        context.Items[ItemKey] = playerId;
-        return playerId;
-    }
-
-    private string? Find(string ticket)
+    /// <summary>The player of a ticket that is still valid, or null.</summary>
+    public string? Find(string ticket)
     {
         using var c = db.Open();
         return c.QueryFirstOrDefault<string>(

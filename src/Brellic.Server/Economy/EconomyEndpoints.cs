@@ -1,4 +1,4 @@
-using Brellic.Server.Backend;
+using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Contracts.Backend;
 
@@ -9,8 +9,8 @@ public static class EconomyEndpoints
 {
     public static void MapEconomy(this WebApplication app)
     {
-        app.MapPost(BackendPaths.GetWallet, async (HttpContext http, SessionStore sessions, EconomyRunner runner) =>
-            await ApiJson.WriteAsync(http, runner.Read(sessions.RequirePlayer(http))));
+        app.MapPost(BackendPaths.GetWallet, async (HttpContext http, EconomyRunner runner) =>
+            await ApiJson.WriteAsync(http, runner.Read(SignedIn.Player(http)))).RequireAuthorization(AuthSchemes.SessionTicket);
         Map<ShopOperations, BuyItemRequest, WalletResponse>(app, BackendPaths.BuyCue, (o, me, r) => o.BuyCue(me, r));
         Map<ShopOperations, BuyItemRequest, WalletResponse>(app, BackendPaths.BuyChat, (o, me, r) => o.BuyChat(me, r));
         Map<ShopOperations, BuyItemRequest, WalletResponse>(app, BackendPaths.UseCue, (o, me, r) => o.UseCue(me, r));
@@ -22,10 +22,10 @@ public static class EconomyEndpoints
 
     private static void Map<TOperations, TRequest, TAnswer>(WebApplication app, string path, Func<TOperations, string, TRequest, TAnswer> call)
         where TOperations : notnull where TRequest : class =>
-        app.MapPost(path, async (HttpContext http, SessionStore sessions, TOperations operations) =>
+        app.MapPost(path, async (HttpContext http, TOperations operations) =>
         {
-            var me = sessions.RequirePlayer(http);
+            var me = SignedIn.Player(http);
             var r = await ApiJson.ReadAsync<TRequest>(http);
             await ApiJson.WriteAsync(http, call(operations, me, r));
-        });
+        }).RequireAuthorization(AuthSchemes.SessionTicket);
 }

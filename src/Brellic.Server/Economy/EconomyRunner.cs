@@ -19,7 +19,7 @@ public sealed class EconomyRunner(Database db, TimeProvider time)
     {
         var id = CheckRequestId(requestId);
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         var earlier = c.QueryFirstOrDefault<(string Operation, string Answer)?>(
             "SELECT operation, answer FROM economy_requests WHERE player_id = @playerId AND request_id = @id", new { playerId, id }, tx);
         if (earlier is { } done)
@@ -42,7 +42,7 @@ public sealed class EconomyRunner(Database db, TimeProvider time)
     public WalletResponse Read(string playerId)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         var wallet = new WalletTransaction(c, tx, playerId, null, time.GetUtcNow());
         if (!wallet.HasWallet) wallet.Open();
         var answer = wallet.Answer();

@@ -1,8 +1,8 @@
+using System.Data.Common;
 using Brellic.Server.Matches;
 using Brellic.Server.Storage;
 using Brellic.Contracts.Backend;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brellic.Server.Economy;
 
@@ -24,7 +24,7 @@ public sealed class MatchStakes(Database db, TimeProvider time) : IMatchPurse
         if (player1Id == player2Id) return "A match needs two different players.";
         if (stake < 0) return "A stake cannot be negative.";
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         if (c.ExecuteScalar<long>("SELECT COUNT(*) FROM match_stakes WHERE match_id = @matchId", new { matchId }, tx) > 0) return null;
         var wallets = new[] { player1Id, player2Id }.Select(p => Wallet(c, tx, p, matchId)).ToArray();
         if (wallets.Any(w => w is null)) return "No player has this id.";
@@ -62,7 +62,7 @@ public sealed class MatchStakes(Database db, TimeProvider time) : IMatchPurse
     public (int Power, int Aim, int Time) UsedCueOf(string playerId)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction(deferred: true);
+        using var tx = db.BeginRead(c);
         var cue = new WalletTransaction(c, tx, playerId, null, time.GetUtcNow()).UsedCue;
         return (cue.Power, cue.Aim, cue.Time);
     }
@@ -78,7 +78,7 @@ public sealed class MatchStakes(Database db, TimeProvider time) : IMatchPurse
     private void Settle(string matchId, Func<List<(string PlayerId, int Amount)>, List<(string PlayerId, int Amount, string Reason)>> payouts, string state)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         var held = c.Query<(string PlayerId, int Amount)>(
             "SELECT player_id, amount FROM match_stakes WHERE match_id = @matchId AND state = @held", new { matchId, held = Held }, tx).ToList();
         if (held.Count == 0) return;
@@ -89,7 +89,7 @@ public sealed class MatchStakes(Database db, TimeProvider time) : IMatchPurse
         tx.Commit();
     }
 
-    private WalletTransaction? Wallet(SqliteConnection c, SqliteTransaction tx, string playerId, string matchId)
+    private WalletTransaction? Wallet(DbConnection c, DbTransaction tx, string playerId, string matchId)
     {
         if (c.ExecuteScalar<long>("SELECT COUNT(*) FROM players WHERE id = @playerId", new { playerId }, tx) == 0) return null;
         var wallet = new WalletTransaction(c, tx, playerId, "match:" + matchId, time.GetUtcNow());

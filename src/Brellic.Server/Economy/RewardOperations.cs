@@ -2,7 +2,6 @@ using Brellic.Server.Ads;
 using Brellic.Server.Http;
 using Brellic.Contracts.Backend;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brellic.Server.Economy;
 
@@ -19,15 +18,10 @@ public sealed class RewardOperations(EconomyRunner runner, AdCompletions complet
     {
         var creative = completions.Verify(r.Completion)
                        ?? throw new ApiException(400, EconomyErrors.InvalidCompletion, "The video completion is not one the ad service confirmed.");
-        try
-        {
-            w.Connection.Execute("INSERT INTO ad_completions (creative_id, player_id, redeemed_at) VALUES (@creative, @playerId, @now)",
-                new { creative, playerId, now = w.Now.ToUnixTimeSeconds() }, w.Transaction);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19)
-        {
-            throw new ApiException(409, EconomyErrors.AlreadyRewarded, "This video was already rewarded.");
-        }
+        var redeemed = w.Connection.Execute(
+            "INSERT INTO ad_completions (creative_id, player_id, redeemed_at) VALUES (@creative, @playerId, @now) ON CONFLICT DO NOTHING",
+            new { creative, playerId, now = w.Now.ToUnixTimeSeconds() }, w.Transaction);
+        if (redeemed == 0) throw new ApiException(409, EconomyErrors.AlreadyRewarded, "This video was already rewarded.");
         w.Credit(EconomyCatalog.VideoReward, LedgerReasons.VideoReward);
         return w.Answer();
     });
@@ -59,7 +53,7 @@ public sealed class RewardOperations(EconomyRunner runner, AdCompletions complet
     private static void Claim(WalletTransaction w, string kind, string target, string alreadyText)
     {
         var added = w.Connection.Execute(
-            "INSERT OR IGNORE INTO reward_claims (player_id, kind, target, claimed_at) VALUES (@p, @kind, @target, @now)",
+            "INSERT INTO reward_claims (player_id, kind, target, claimed_at) VALUES (@p, @kind, @target, @now) ON CONFLICT DO NOTHING",
             new { p = w.PlayerId, kind, target, now = w.Now.ToUnixTimeSeconds() }, w.Transaction);
         if (added == 0) throw new ApiException(409, EconomyErrors.AlreadyRewarded, alreadyText);
     }

@@ -1,7 +1,7 @@
+using System.Data.Common;
 using Brellic.Server.Http;
 using Brellic.Contracts.Backend;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brellic.Server.Economy;
 
@@ -9,11 +9,11 @@ namespace Brellic.Server.Economy;
 /// One player's wallet inside one open transaction: the record keys it lives in, and the ledger line written with
 /// every change of the balance. Nothing here commits; the caller does, once, for the whole operation.
 /// </summary>
-public sealed class WalletTransaction(SqliteConnection connection, SqliteTransaction transaction, string playerId,
+public sealed class WalletTransaction(DbConnection connection, DbTransaction transaction, string playerId,
     string? requestId, DateTimeOffset now)
 {
-    public SqliteConnection Connection => connection;
-    public SqliteTransaction Transaction => transaction;
+    public DbConnection Connection => connection;
+    public DbTransaction Transaction => transaction;
     public string PlayerId => playerId;
     public DateTimeOffset Now => now;
 

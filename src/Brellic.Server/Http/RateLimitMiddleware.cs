@@ -1,4 +1,5 @@
-using Brellic.Server.Backend;
+using Brellic.Server.Auth;
+using Microsoft.AspNetCore.Authentication;
 using Brellic.Server.Realtime;
 
 namespace Brellic.Server.Http;
@@ -8,12 +9,12 @@ namespace Brellic.Server.Http;
 /// checked to belong to, anything else (no ticket, a made-up or expired one) by its address. A ticket a client
 /// merely writes into the header therefore buys no fresh allowance.
 /// </summary>
-public sealed class RateLimitMiddleware(RequestDelegate next, RequestRateLimiter limiter, SessionStore sessions)
+public sealed class RateLimitMiddleware(RequestDelegate next, RequestRateLimiter limiter)
 {
     public async Task InvokeAsync(HttpContext context)
     {
         // The hubs bound their own message rates per connection.
-        if (!RealtimeServiceExtensions.IsRealtimePath(context.Request.Path) && !limiter.TryAcquire(KeyOf(context)))
+        if (!RealtimeServiceExtensions.IsRealtimePath(context.Request.Path) && !limiter.TryAcquire(await KeyOf(context)))
         {
             await ApiJson.WriteErrorAsync(context, 429, "TooManyRequests", "Too many requests; wait a moment and try again.");
             return;
@@ -21,6 +22,10 @@ public sealed class RateLimitMiddleware(RequestDelegate next, RequestRateLimiter
         await next(context);
     }
 
-    private string KeyOf(HttpContext context) =>
-        sessions.PlayerOf(context) is { } player ? "p:" + player : "a:" + ClientAddress.Of(context);
+    private static async Task<string> KeyOf(HttpContext context)
+    {
+        // The scheme keeps its answer for the request, so the endpoint's own check costs no second lookup.
+        var session = await context.AuthenticateAsync(AuthSchemes.SessionTicket);
+        return SignedIn.PlayerOrNull(session.Principal ?? new()) is { } player ? "p:" + player : "a:" + ClientAddress.Of(context);
+    }
 }

@@ -28,7 +28,7 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
     {
         var m = o.Match;
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         c.Execute(
             $"INSERT INTO matches ({Columns}) VALUES (@id, @realm, @roomName, @roomVisible, @table, @stake, @seed, " +
             "@p1Id, @p1Number, @p1Name, @p1Power, @p1Time, @p2Id, @p2Number, @p2Name, @p2Power, @p2Time, " +
@@ -46,7 +46,7 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
     public void Judged(TableMatch match, StrokeOutcome outcome)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         c.Execute("INSERT INTO match_strokes (match_id, number, stroke, outcome, played_at) VALUES (@id, @number, @stroke, @outcome, @now)",
             new
             {
@@ -61,7 +61,7 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
     public void Ended(TableMatch match, string status, string reason)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         WritePosition(c, tx, match, status, reason);
         tx.Commit();
     }
@@ -95,7 +95,7 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
     public MatchRecording? Recording(string matchId, string playerId)
     {
         using var c = db.Open();
-        using var tx = c.BeginTransaction(deferred: true);
+        using var tx = db.BeginRead(c);
         var row = c.QueryFirstOrDefault<Row>(
             $"SELECT {Columns} FROM matches WHERE id = @matchId AND (player1_id = @playerId OR player2_id = @playerId)",
             new { matchId, playerId }, tx);

@@ -4,8 +4,8 @@ using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime;
 
-/// <summary>Admits a new connection: a valid token in the Authorization header, an application id and a game version.</summary>
-public sealed class RealtimeGate(RealtimeTokens tokens, RealtimeSettings settings, TimeProvider time)
+/// <summary>Admits a new connection: a player the realtime token scheme vouched for, an application id and a game version.</summary>
+public sealed class RealtimeGate(RealtimeSettings settings, TimeProvider time)
 {
     public const string ItemKey = "brellic.connection";
 
@@ -21,10 +21,7 @@ public sealed class RealtimeGate(RealtimeTokens tokens, RealtimeSettings setting
     public RealtimeConnection Admit(HttpRequest? request, string connectionId, Action abort)
     {
         if (request is null) throw new HubException("The connection carries no request.");
-        var header = request.Headers.Authorization.ToString();
-        const string bearer = "Bearer ";
-        var token = header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : "";
-        if (!tokens.TryValidate(token, out var identity))
+        if (RealtimeTokenHandler.IdentityOf(request.HttpContext.User) is not { } identity)
             throw new HubException("Authentication failed: the token is missing, invalid or expired.");
 
         var appId = request.Query[RealtimePaths.AppIdParameter].ToString();

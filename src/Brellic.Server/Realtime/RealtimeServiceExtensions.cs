@@ -1,3 +1,4 @@
+using Brellic.Server.Auth;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
@@ -60,9 +61,10 @@ public static class RealtimeServiceExtensions
     public static WebApplication MapRealtimeServices(this WebApplication app)
     {
         app.UseWebSockets();
-        app.Map(RoomsPath, context => context.RequestServices.GetRequiredService<RoomEndpoint>().HandleAsync(context));
+        app.Map(RoomsPath, context => context.RequestServices.GetRequiredService<RoomEndpoint>().HandleAsync(context))
+            .RequireAuthorization(AuthSchemes.RealtimeToken);
         app.UseMiddleware<ChatRefusal>();
-        app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapHub<ChatHub>(ChatPath, o => o.Transports = HttpTransportType.WebSockets).RequireAuthorization(AuthSchemes.RealtimeToken);
         return app;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Brellic.Server.Auth;
 using Brellic.Server.Backend;
 using Brellic.Server.Http;
 using Brellic.Server.Pictures;
@@ -28,7 +29,7 @@ public static class SocialEndpoints
 
         app.MapGet(SocialPaths.Graph + "{**path}", async (HttpContext http, string path, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             var fields = (http.Request.Query["fields"].ToString()).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             var answer = path.Trim('/') switch
             {
@@ -37,49 +38,49 @@ public static class SocialEndpoints
                 _ => throw ApiException.NotFound("UnknownPath", "The graph has no such path."),
             };
             await ApiJson.WriteAsync(http, answer);
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapPost(SocialPaths.AppRequests, async (HttpContext http, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             var r = await ApiJson.ReadAsync<AppRequestBody>(http);
             var message = InputLimits.Text(r.Message, "The message", 500);
             if (r.To is not { Count: > 0 and <= 50 }) throw ApiException.BadRequest("Name between 1 and 50 recipients.");
             var id = store.Invite(user.UserId, r.To, message);
             await ApiJson.WriteAsync(http, new AppRequestResponse(id, r.To));
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapPost(SocialPaths.Share, async (HttpContext http, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             var r = await ApiJson.ReadAsync<ShareLinkRequest>(http);
             var url = InputLimits.Text(r.ContentUrl, "The content address", 2000);
             store.Share(user.UserId, url, InputLimits.Text(r.Title ?? "", "The title", 500, min: 0));
             await ApiJson.WriteAsync(http, new ShareLinkResponse(null));
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapPost(SocialPaths.Friends, async (HttpContext http, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             var other = OtherUser(await ApiJson.ReadAsync<SocialFriendRequest>(http), user);
             await ApiJson.WriteAsync(http, new SocialFriendResponse(store.RequestFriend(user.UserId, other)));
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapGet(SocialPaths.FriendRequests, async (HttpContext http, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             var data = new JsonArray();
             foreach (var requester in store.FriendRequests(user.UserId))
                 data.Add(new JsonObject { ["id"] = requester.UserId, ["name"] = requester.FirstName });
             await ApiJson.WriteAsync(http, new JsonObject { ["data"] = data });
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapPost(SocialPaths.DeclineFriend, async (HttpContext http, SocialStore store) =>
         {
-            var user = RequireUser(http, store);
+            var user = SignedInUser(http);
             store.DeclineFriend(user.UserId, OtherUser(await ApiJson.ReadAsync<SocialFriendRequest>(http), user));
             await ApiJson.WriteAsync(http, new Brellic.Contracts.Backend.OkResponse());
-        });
+        }).RequireAuthorization(AuthSchemes.SocialToken);
 
         app.MapGet(SocialPaths.Pictures + "{id}", (string id, int? size) =>
         {
@@ -101,13 +102,6 @@ public static class SocialEndpoints
         return other;
     }
 
-    private static SocialStore.User RequireUser(HttpContext http, SocialStore store)
-    {
-        var header = http.Request.Headers.Authorization.ToString();
-        const string bearer = "Bearer ";
-        if (!header.StartsWith(bearer, StringComparison.Ordinal) || header.Length > 300)
-            throw new ApiException(401, "NotAuthenticated", "A valid access token is required; log in first.");
-        return store.ValidateToken(header[bearer.Length..].Trim())
-               ?? throw new ApiException(401, "InvalidToken", "The access token is not valid or has expired.");
-    }
+    private static SocialStore.User SignedInUser(HttpContext http) =>
+        SocialTokenHandler.UserOf(http.User) ?? throw new ApiException(401, "NotAuthenticated", "A valid access token is required; log in first.");
 }

@@ -1,9 +1,9 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using Brellic.Server.Storage;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brellic.Server.Social;
 
@@ -65,7 +65,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
     {
         using var c = db.Open();
         return c.Query<Contact>("SELECT invite_id AS InviteId, name AS Name FROM social_contacts WHERE owner_id = @userId " +
-                                "ORDER BY rowid LIMIT @limit", new { userId, limit }).ToList();
+                                $"ORDER BY {db.Dialect.InsertionOrder} LIMIT @limit", new { userId, limit }).ToList();
     }
 
     /// <summary>
@@ -77,7 +77,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
         using var c = db.Open();
         if (c.ExecuteScalar<long>("SELECT COUNT(*) FROM social_accounts WHERE user_id = @friendUserId", new { friendUserId }) == 0)
             throw ApiException.NotFound("UserNotFound", "No social-network user has this id.");
-        c.Execute("INSERT OR IGNORE INTO social_friends VALUES (@userId, @friendUserId)", new { userId, friendUserId });
+        c.Execute("INSERT INTO social_friends (user_id, friend_user_id) VALUES (@userId, @friendUserId) ON CONFLICT DO NOTHING", new { userId, friendUserId });
         return c.ExecuteScalar<long>("SELECT COUNT(*) FROM social_friends WHERE user_id = @friendUserId AND friend_user_id = @userId",
             new { userId, friendUserId }) > 0;
     }
@@ -101,7 +101,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
             "SELECT a.user_id AS UserId, a.first_name AS FirstName FROM social_friends r " +
             "JOIN social_accounts a ON a.user_id = r.user_id WHERE r.friend_user_id = @userId " +
             "AND NOT EXISTS (SELECT 1 FROM social_friends m WHERE m.user_id = @userId AND m.friend_user_id = r.user_id) " +
-            "ORDER BY r.rowid", new { userId }).ToList();
+            $"ORDER BY r.{db.Dialect.InsertionOrder}", new { userId }).ToList();
     }
 
     /// <summary>Records an invitation; every recipient must be one of the sender's invitable contacts.</summary>
@@ -112,10 +112,10 @@ public sealed class SocialStore(Database db, TimeProvider time)
         if (recipients.FirstOrDefault(r => !known.Contains(r)) is { } unknown)
             throw ApiException.BadRequest("A recipient is not one of your invitable contacts.");
         var id = NewId();
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         foreach (var to in recipients)
         {
-            c.Execute("INSERT INTO social_invitations VALUES (@iid, @userId, @to, @message, @now)",
+            c.Execute("INSERT INTO social_invitations (id, sender_id, recipient_id, message, created_at) VALUES (@iid, @userId, @to, @message, @now)",
                 new { iid = id + ":" + to, userId, to, message, now = time.GetUtcNow().ToUnixTimeSeconds() }, tx);
         }
         tx.Commit();
@@ -125,20 +125,20 @@ public sealed class SocialStore(Database db, TimeProvider time)
     public void Share(string userId, string contentUrl, string title)
     {
         using var c = db.Open();
-        c.Execute("INSERT INTO social_shares VALUES (@id, @userId, @contentUrl, @title, @now)",
+        c.Execute("INSERT INTO social_shares (id, user_id, content_url, title, created_at) VALUES (@id, @userId, @contentUrl, @title, @now)",
             new { id = NewId(), userId, contentUrl, title, now = time.GetUtcNow().ToUnixTimeSeconds() });
     }
 
-    private string CreateAccount(SqliteConnection c, string login, string password, string firstName)
+    private string CreateAccount(DbConnection c, string login, string password, string firstName)
     {
         var userId = (RandomNumberGenerator.GetInt32(1, int.MaxValue).ToString() + RandomNumberGenerator.GetInt32(100000, 999999)).PadLeft(15, '1');
-        using var tx = c.BeginTransaction();
+        using var tx = db.BeginWrite(c);
         try
         {
-            c.Execute("INSERT INTO social_accounts VALUES (@userId, @login, @hash, @firstName, @now)",
+            c.Execute("INSERT INTO social_accounts (user_id, login, password_hash, first_name, created_at) VALUES (@userId, @login, @hash, @firstName, @now)",
                 new { userId, login, hash = PasswordHasher.Hash(password), firstName, now = time.GetUtcNow().ToUnixTimeSeconds() }, tx);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        catch (DbException e) when (db.IsConstraintViolation(e))
         {
             throw new ApiException(409, "LoginNotAvailable", "This login name is already in use.");
         }
@@ -147,7 +147,7 @@ public sealed class SocialStore(Database db, TimeProvider time)
         var start = RandomNumberGenerator.GetInt32(ContactNames.Length);
         for (var i = 0; i < count; i++)
         {
-            c.Execute("INSERT INTO social_contacts VALUES (@userId, @inviteId, @name)",
+            c.Execute("INSERT INTO social_contacts (owner_id, invite_id, name) VALUES (@userId, @inviteId, @name)",
                 new { userId, inviteId = "inv_" + NewId(), name = ContactNames[(start + i) % ContactNames.Length] }, tx);
         }
         tx.Commit();

@@ -1,14 +1,21 @@
-using Dapper;
-using Microsoft.Data.Sqlite;
-
 namespace Brellic.Server.Storage;
 
-/// <summary>Creates or upgrades the tables; the file's user_version says which steps already ran.</summary>
+/// <summary>
+/// The schema, as the steps that built it; each runs once per database, in order (see <see cref="Migrations"/>).
+/// A step, once shipped, never changes: a new need is a new step at the end.
+/// </summary>
 internal static class Schema
 {
-    private static readonly string[] Steps =
+    /// <summary>Databases from before the server kept coins get their balances clamped and an opening ledger line.</summary>
+    private const string OpeningBalances = """
+        UPDATE player_data SET value = CAST(MIN(2147483647, MAX(0, CAST(value AS INTEGER))) AS TEXT) WHERE key = 'Coins';
+        INSERT INTO ledger (player_id, reason, amount, balance_after, request_id, created_at)
+            SELECT player_id, 'Opening', CAST(value AS INTEGER), CAST(value AS INTEGER), NULL, 0 FROM player_data WHERE key = 'Coins';
+        """;
+
+    public static readonly Func<SqlDialect, string>[] Steps =
     [
-        """
+        d => $$"""
         CREATE TABLE players (
             id TEXT PRIMARY KEY,
             custom_id TEXT UNIQUE,
@@ -16,7 +23,7 @@ internal static class Schema
             password_hash TEXT,
             social_user_id TEXT UNIQUE,
             display_name TEXT NOT NULL DEFAULT '',
-            created_at INTEGER NOT NULL);
+            created_at BIGINT NOT NULL);
         CREATE TABLE player_data (
             player_id TEXT NOT NULL REFERENCES players(id),
             key TEXT NOT NULL,
@@ -26,99 +33,97 @@ internal static class Schema
         CREATE TABLE sessions (
             ticket_hash TEXT PRIMARY KEY,
             player_id TEXT NOT NULL REFERENCES players(id),
-            expires_at INTEGER NOT NULL);
+            expires_at BIGINT NOT NULL);
         CREATE TABLE friends (
             player_id TEXT NOT NULL REFERENCES players(id),
             friend_id TEXT NOT NULL REFERENCES players(id),
-            added_at INTEGER NOT NULL,
+            added_at BIGINT NOT NULL,
             PRIMARY KEY (player_id, friend_id));
         CREATE TABLE mail_outbox (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            id {{d.IdentityKey}},
             recipient TEXT NOT NULL,
             subject TEXT NOT NULL,
             body TEXT NOT NULL,
-            created_at INTEGER NOT NULL,
-            sent_at INTEGER);
+            created_at BIGINT NOT NULL,
+            sent_at BIGINT);
         CREATE TABLE social_accounts (
             user_id TEXT PRIMARY KEY,
             login TEXT NOT NULL UNIQUE,
             password_hash TEXT NOT NULL,
             first_name TEXT NOT NULL,
-            created_at INTEGER NOT NULL);
+            created_at BIGINT NOT NULL);
         CREATE TABLE social_tokens (
             token_hash TEXT PRIMARY KEY,
             user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
             permissions TEXT NOT NULL,
-            expires_at INTEGER NOT NULL);
+            expires_at BIGINT NOT NULL);
         CREATE TABLE social_contacts (
             owner_id TEXT NOT NULL REFERENCES social_accounts(user_id),
             invite_id TEXT NOT NULL,
             name TEXT NOT NULL,
-            PRIMARY KEY (owner_id, invite_id));
+            PRIMARY KEY (owner_id, invite_id){{d.InsertionOrderColumn}});
         CREATE TABLE social_friends (
             user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
             friend_user_id TEXT NOT NULL REFERENCES social_accounts(user_id),
-            PRIMARY KEY (user_id, friend_user_id));
+            PRIMARY KEY (user_id, friend_user_id){{d.InsertionOrderColumn}});
         CREATE TABLE social_invitations (
             id TEXT PRIMARY KEY,
             sender_id TEXT NOT NULL,
             recipient_id TEXT NOT NULL,
             message TEXT NOT NULL,
-            created_at INTEGER NOT NULL);
+            created_at BIGINT NOT NULL);
         CREATE TABLE social_shares (
             id TEXT PRIMARY KEY,
             user_id TEXT NOT NULL,
             content_url TEXT NOT NULL,
             title TEXT NOT NULL,
-            created_at INTEGER NOT NULL);
+            created_at BIGINT NOT NULL);
         """,
-        """
+        d => $$"""
         CREATE TABLE ledger (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            id {{d.IdentityKey}},
             player_id TEXT NOT NULL REFERENCES players(id),
             reason TEXT NOT NULL,
-            amount INTEGER NOT NULL,
-            balance_after INTEGER NOT NULL,
+            amount BIGINT NOT NULL,
+            balance_after BIGINT NOT NULL,
             request_id TEXT,
-            created_at INTEGER NOT NULL);
+            created_at BIGINT NOT NULL);
         CREATE INDEX ledger_by_player ON ledger (player_id, id);
         CREATE TABLE economy_requests (
             player_id TEXT NOT NULL REFERENCES players(id),
             request_id TEXT NOT NULL,
             operation TEXT NOT NULL,
             answer TEXT NOT NULL,
-            created_at INTEGER NOT NULL,
+            created_at BIGINT NOT NULL,
             PRIMARY KEY (player_id, request_id));
         CREATE TABLE wheel_free_spins (
             player_id TEXT PRIMARY KEY REFERENCES players(id),
-            spun_at INTEGER NOT NULL);
+            spun_at BIGINT NOT NULL);
         CREATE TABLE ad_completions (
             creative_id TEXT PRIMARY KEY,
             player_id TEXT NOT NULL REFERENCES players(id),
-            redeemed_at INTEGER NOT NULL);
+            redeemed_at BIGINT NOT NULL);
         CREATE TABLE reward_claims (
             player_id TEXT NOT NULL REFERENCES players(id),
             kind TEXT NOT NULL,
             target TEXT NOT NULL,
-            claimed_at INTEGER NOT NULL,
+            claimed_at BIGINT NOT NULL,
             PRIMARY KEY (player_id, kind, target));
         CREATE TABLE match_stakes (
             match_id TEXT NOT NULL,
             player_id TEXT NOT NULL REFERENCES players(id),
-            amount INTEGER NOT NULL,
+            amount BIGINT NOT NULL,
             state TEXT NOT NULL,
-            changed_at INTEGER NOT NULL,
+            changed_at BIGINT NOT NULL,
             PRIMARY KEY (match_id, player_id));
-        UPDATE player_data SET value = CAST(MIN(2147483647, MAX(0, CAST(value AS INTEGER))) AS TEXT) WHERE key = 'Coins';
-        INSERT INTO ledger (player_id, reason, amount, balance_after, request_id, created_at)
-            SELECT player_id, 'Opening', CAST(value AS INTEGER), CAST(value AS INTEGER), NULL, 0 FROM player_data WHERE key = 'Coins';
+        {{(d.MayHoldOlderData ? OpeningBalances : "")}}
         """,
-        """
+        d => $$"""
         CREATE TABLE IF NOT EXISTS matches (
             id TEXT PRIMARY KEY,
             realm TEXT NOT NULL,
             room_name TEXT NOT NULL,
-            room_visible INTEGER NOT NULL,
+            room_visible BOOLEAN NOT NULL,
             table_number INTEGER NOT NULL,
             stake INTEGER NOT NULL,
             seed INTEGER NOT NULL,
@@ -135,38 +140,25 @@ internal static class Schema
             stroke_count INTEGER NOT NULL,
             shooter INTEGER NOT NULL,
             player1_group INTEGER NOT NULL,
-            broken INTEGER NOT NULL,
-            cue_ball_in_hand INTEGER NOT NULL,
+            broken BOOLEAN NOT NULL,
+            cue_ball_in_hand BOOLEAN NOT NULL,
             potted TEXT NOT NULL,
-            layout BLOB NOT NULL,
+            layout {{d.BytesType}} NOT NULL,
             status TEXT NOT NULL,
             winner INTEGER NOT NULL,
             reason TEXT NOT NULL,
-            started_at INTEGER NOT NULL,
-            ended_at INTEGER);
+            started_at BIGINT NOT NULL,
+            ended_at BIGINT);
         CREATE INDEX IF NOT EXISTS matches_by_status ON matches (status);
         CREATE INDEX IF NOT EXISTS matches_by_player1 ON matches (player1_id, started_at);
         CREATE INDEX IF NOT EXISTS matches_by_player2 ON matches (player2_id, started_at);
         CREATE TABLE IF NOT EXISTS match_strokes (
             match_id TEXT NOT NULL REFERENCES matches(id),
             number INTEGER NOT NULL,
-            stroke BLOB,
-            outcome BLOB NOT NULL,
-            played_at INTEGER NOT NULL,
+            stroke {{d.BytesType}},
+            outcome {{d.BytesType}} NOT NULL,
+            played_at BIGINT NOT NULL,
             PRIMARY KEY (match_id, number));
         """,
     ];
-
-    public static void Migrate(SqliteConnection connection)
-    {
-        var version = connection.ExecuteScalar<long>("PRAGMA user_version;");
-        for (var step = (int)version; step < Steps.Length; step++)
-        {
-            using var tx = connection.BeginTransaction();
-            connection.Execute(Steps[step], transaction: tx);
-            // PRAGMA takes no parameters; the value is our own loop counter.
-            connection.Execute($"PRAGMA user_version = {step + 1};", transaction: tx);
-            tx.Commit();
-        }
-    }
 }

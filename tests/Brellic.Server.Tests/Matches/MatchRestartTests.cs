@@ -3,15 +3,20 @@ using Brellic.Server.Economy;
 using Brellic.Server.Matches;
 using Brellic.Contracts.Backend;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Server.Tests.Storage;
 using Microsoft.Extensions.DependencyInjection;
 using static Brellic.Server.Tests.Matches.MirroredPlay;
 
 namespace Brellic.Server.Tests.Matches;
 
 /// <summary>A server that stops mid-match and starts again on the same database, with players coming back by hand.</summary>
-public sealed class MatchRestartTests : IAsyncLifetime
+public abstract class MatchRestartTests(StoreKind store) : IAsyncLifetime
 {
-    private readonly ServerFixture server = new() { Configure = o => { o.HeldSeat = TimeSpan.FromSeconds(5); return o; } };
+    private readonly ServerFixture server = new() { Store = store, Configure = o => { o.HeldSeat = TimeSpan.FromSeconds(5); return o; } };
+
+    public sealed class OnSqlite() : MatchRestartTests(StoreKind.Sqlite);
+
+    public sealed class OnPostgres() : MatchRestartTests(StoreKind.Postgres), IOnPostgres;
 
     public Task InitializeAsync() => server.InitializeAsync();
     public Task DisposeAsync() => server.DisposeAsync();
@@ -19,7 +24,7 @@ public sealed class MatchRestartTests : IAsyncLifetime
     private MatchStakes Stakes => server.Host.Services.GetRequiredService<MatchStakes>();
     private MatchHost Host => server.Host.Services.GetRequiredService<MatchHost>();
 
-    [Fact]
+    [StoreFact]
     public async Task A_match_goes_on_after_a_restart_from_the_last_judged_stroke_and_the_winner_is_paid_once()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 2);
@@ -70,7 +75,7 @@ public sealed class MatchRestartTests : IAsyncLifetime
         Assert.Equal(mirror.Layout.ToArray(), recording.FinalLayout);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task Whoever_is_not_back_in_time_loses_and_when_neither_is_the_stakes_go_back(bool ownerComesBack)
@@ -107,7 +112,7 @@ public sealed class MatchRestartTests : IAsyncLifetime
             Outbox.Scalar<string>(server.DbPath, "SELECT status FROM matches WHERE id = @id", new { id = mirror.Id }));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_room_brought_back_waits_for_its_players_even_when_the_first_one_back_steps_out_again()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
@@ -128,7 +133,7 @@ public sealed class MatchRestartTests : IAsyncLifetime
         await Play(mirror, owner, guest, random, strokes: 1);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Bad_record_requests_are_refused_and_a_stranger_gets_no_match()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
