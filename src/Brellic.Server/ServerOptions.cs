@@ -5,6 +5,9 @@ public sealed class ServerOptions
 {
     public const string DefaultUrls = "http://127.0.0.1:7420";
 
+    /// <summary>The environment variable that may carry the realtime signing key (base64) every node shares.</summary>
+    public const string RealtimeKeyVariable = "BRELLIC_REALTIME_KEY";
+
     public static string DefaultFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "Brellic", "server");
@@ -29,8 +32,17 @@ public sealed class ServerOptions
     public bool HandleStopSignals { get; set; }
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
+    /// <summary>The Redis (HOST:PORT) that several nodes share; null runs everything in this process.</summary>
+    public string? Redis { get; set; }
+    /// <summary>Where players reach this node from outside; the bound address when not given.</summary>
+    public Uri? PublicUrl { get; set; }
+    /// <summary>
+    /// The realtime signing key (base64, at least 32 bytes) that several nodes share; when not given, the key from
+    /// the settings file.
+    /// </summary>
+    public string? RealtimeKey { get; set; } = Environment.GetEnvironmentVariable(RealtimeKeyVariable) is { Length: > 0 } key ? key : null;
 
-    /// <summary>Reads --urls, --db and --settings; other arguments are refused so typos do not go unnoticed.</summary>
+    /// <summary>Reads --urls, --db, --settings, --redis and --public-url; other arguments are refused so typos do not go unnoticed.</summary>
     public static ServerOptions Parse(string[] args)
     {
         var options = new ServerOptions { QuietLogging = false, HandleStopSignals = true };
@@ -42,7 +54,13 @@ public sealed class ServerOptions
                 case "--urls": options.Urls = value; break;
                 case "--db": options.DbPath = value; break;
                 case "--settings": options.SettingsPath = value; break;
-                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings.");
+                case "--redis": options.Redis = value; break;
+                case "--public-url":
+                    options.PublicUrl = Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https"
+                        ? url
+                        : throw new ArgumentException("--public-url must be an http or https address.");
+                    break;
+                default: throw new ArgumentException($"Unknown argument {args[i]}; use --urls, --db, --settings, --redis, --public-url.");
             }
             i++;
         }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Services.Contracts.Realtime;
@@ -14,7 +15,7 @@ namespace Brellic.Server.Realtime.Rooms;
 /// counted as a sign of life and held to the connection's rate limit, then checked and handed to the registry.
 /// A call that cannot be handled changes nothing and is answered with an error.
 /// </summary>
-public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections, RoomRelay relay, MatchHost matches,
+public sealed class RoomCalls(RoomPlacement placement, RoomConnections connections, RoomRelay relay, MatchHost matches,
     TimeProvider time, ILogger<RoomCalls> log)
 {
     private static readonly MessagePackSerializerOptions Options = new MessagePackHubProtocolOptions().SerializerOptions;
@@ -79,7 +80,7 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
             if (count != 2) throw new HubArgumentsException();
             return relay.Raise(caller, ref args);
         }
-        var hub = new RoomHubCalls(caller, registry, connections, matches);
+        var hub = new RoomHubCalls(caller, placement, connections, matches);
         if (!Dispatch.TryInvoke(hub, target, ref args, count, Options, out var call))
             return caller.Invalid($"The room service has no call named '{target}'.");
         return new ValueTask(call);

@@ -1,3 +1,4 @@
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Contracts.Realtime.Match;
@@ -7,10 +8,12 @@ namespace Brellic.Server.Realtime.Rooms;
 /// <summary>
 /// The room service's calls as one connection makes them: the contract the clients' proxies implement, so a call
 /// changed on one side breaks the build of the other. Each checks its input and hands it on; the outcome goes back
-/// as a notification.
+/// as a notification. A room on another node is answered with a redirect there.
 /// </summary>
-public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomConnections connections, MatchHost matches) : IRoomHub
+public sealed class RoomHubCalls(RoomSocket caller, RoomPlacement placement, RoomConnections connections, MatchHost matches) : IRoomHub
 {
+    private RoomRegistry Registry => placement.Registry;
+
     public Task JoinLobby() => caller.Tell(nameof(IRoomHubClient.JoinedLobby)).AsTask();
 
     public Task SetNickName(string nickName)
@@ -20,22 +23,19 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
         return Task.CompletedTask;
     }
 
-    public Task JoinRandomRoom(Dictionary<string, EventValue> expectedProperties, int expectedMaxPlayers)
-    {
-        var failure = registry.JoinRandom(caller.Caller(), expectedProperties ?? [], expectedMaxPlayers);
-        return failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRandomFailed), failure.Code, failure.Message).AsTask();
-    }
+    public Task JoinRandomRoom(Dictionary<string, EventValue> expectedProperties, int expectedMaxPlayers) =>
+        Answer(placement.JoinRandom(caller.Caller(), expectedProperties ?? [], expectedMaxPlayers), null, random: true);
 
-    public Task CreateRoom(string? name, RoomOptions options) => JoinAnswer(registry.Create(caller.Caller(), name, options));
+    public Task CreateRoom(string? name, RoomOptions options) => Answer(placement.Create(caller.Caller(), name, options), null);
 
-    public Task JoinRoom(string name) => JoinAnswer(registry.Join(caller.Caller(), name));
+    public Task JoinRoom(string name) => Answer(placement.Join(caller.Caller(), name), null);
 
-    public Task JoinOrCreateRoom(string name, RoomOptions options) => JoinAnswer(registry.JoinOrCreate(caller.Caller(), name, options));
+    public Task JoinOrCreateRoom(string name, RoomOptions options) => Answer(placement.JoinOrCreate(caller.Caller(), name, options), options);
 
-    public Task LeaveRoom() => ErrorAnswer(registry.Leave(caller.ConnectionId, tellLeaver: true));
+    public Task LeaveRoom() => ErrorAnswer(Registry.Leave(caller.ConnectionId, tellLeaver: true));
 
     public Task SetRoomProperties(Dictionary<string, EventValue> properties) =>
-        ErrorAnswer(registry.SetProperties(caller.ConnectionId, properties));
+        ErrorAnswer(Registry.SetProperties(caller.ConnectionId, properties));
 
     // Relayed straight from the received bytes before any call is dispatched, so no value is ever built for it.
     public Task RaiseEvent(byte code, EventValue value) =>
@@ -62,8 +62,31 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
 
     public Task Rematch() => matches.Rematch(caller).AsTask();
 
-    private Task JoinAnswer(RoomFailure? failure) =>
-        failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), failure.Code, failure.Message).AsTask();
+    private Task Answer(ValueTask<RoomPlace> placing, RoomOptions? options, bool random = false)
+    {
+        if (placing.IsCompletedSuccessfully) return Answer(placing.Result, options, random).AsTask();
+        return Later(placing, options, random);
+    }
+
+    private async Task Later(ValueTask<RoomPlace> placing, RoomOptions? options, bool random) =>
+        await Answer(await placing, options, random);
+
+    private ValueTask Answer(RoomPlace place, RoomOptions? options, bool random)
+    {
+        if (place.Failure is { } failure)
+        {
+            var refusal = random ? nameof(IRoomHubClient.JoinRandomFailed) : nameof(IRoomHubClient.JoinRoomFailed);
+            return caller.Tell(refusal, failure.Code, failure.Message);
+        }
+        if (place.Elsewhere is { } node)
+        {
+            return caller.Tell(nameof(IRoomHubClient.RoomRedirect), new RoomRedirect
+            {
+                Server = node.ToString(), RoomName = place.RoomName!, Options = options, FromRandomJoin = random,
+            });
+        }
+        return default;
+    }
 
     private Task ErrorAnswer(RoomFailure? failure) =>
         failure is null ? Task.CompletedTask : caller.Error(failure.Code, failure.Message).AsTask();

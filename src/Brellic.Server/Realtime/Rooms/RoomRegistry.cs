@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Brellic.Server.Cluster;
 using Brellic.Services.Contracts.Realtime;
 
 namespace Brellic.Server.Realtime.Rooms;
@@ -6,8 +7,9 @@ namespace Brellic.Server.Realtime.Rooms;
 /// <summary>
 /// All rooms and who sits in which. Membership changes take the index lock, then the room's own lock, so a
 /// room is changed by one caller at a time and a random join cannot pick a room that is filling up meanwhile.
+/// With a shared directory, the rooms here are this node's; the directory hears of every seat taken and freed.
 /// </summary>
-public sealed class RoomRegistry(IRoomNotifier notifier)
+public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directory = null)
 {
     private readonly object index = new();
     private readonly Dictionary<(string Realm, string Name), Room> rooms = [];
@@ -111,9 +113,11 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
+                    directory?.Closed(room.Realm, room.Name);
                 }
                 else
                 {
+                    directory?.Vacated(room);
                     notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
                 }
             }
@@ -133,6 +137,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 return Invalid($"A room may hold at most {RealtimeLimits.MaxProperties} properties.");
             foreach (var (key, value) in properties) room.Properties[key] = value;
             notifier.PropertiesChanged([.. room.Members.Select(m => m.ConnectionId)], new(properties));
+            directory?.PropertiesChanged(room);
         }
         return null;
     }
@@ -190,6 +195,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         var member = room.Add(caller.ConnectionId, caller.UserId, caller.NickName,
             (m, state) => notifier.Joined(caller.ConnectionId, state));
         seats[caller.ConnectionId] = (room, member);
+        directory?.Seated(room, caller.UserId);
         return member;
     }
 

@@ -1,0 +1,49 @@
+using StackExchange.Redis;
+
+namespace Brellic.Server.Cluster;
+
+/// <summary>
+/// Tells the other nodes this one is alive: its key (holding its public address) is written every
+/// <see cref="Interval"/> and lapses after <see cref="Lifetime"/>, so a node that dies is forgotten within seconds,
+/// and its rooms with it. A node that stops in good order takes its rooms out of the directory itself.
+/// </summary>
+public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node, RedisRoomDirectory directory,
+    ILogger<NodeHeartbeat> log) : BackgroundService
+{
+    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(3);
+
+    /// <summary>Writes the node's key now; the server calls it once its address is bound, before it serves anyone.</summary>
+    public Task BeatAsync() =>
+        node.Address is { } address
+            ? redis.GetDatabase().StringSetAsync(RedisKeys.Node(node.Id), address.ToString(), Lifetime)
+            : Task.CompletedTask;
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        using var timer = new PeriodicTimer(Interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stoppingToken))
+            {
+                try { await BeatAsync(); }
+                catch (RedisException e) { log.LogWarning("The node's heartbeat did not reach Redis: {Reason}", e.Message); }
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        await base.StopAsync(cancellationToken);
+        try
+        {
+            await directory.ForgetAllAsync();
+            await redis.GetDatabase().KeyDeleteAsync(RedisKeys.Node(node.Id));
+        }
+        catch (RedisException e)
+        {
+            log.LogWarning("The node's rooms could not be taken out of the directory: {Reason}", e.Message);
+        }
+    }
+}

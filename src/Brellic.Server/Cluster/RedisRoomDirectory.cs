@@ -1,0 +1,119 @@
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Services.Contracts.Realtime;
+using StackExchange.Redis;
+
+namespace Brellic.Server.Cluster;
+
+/// <summary>The room directory in Redis; each change is one script, so claims from several nodes never overlap.</summary>
+public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode node) : IRoomDirectory
+{
+    /// <summary>How long a seat is held for a player on its way to the room's node.</summary>
+    public static readonly TimeSpan SeatHold = TimeSpan.FromSeconds(10);
+
+    private IDatabase Db => redis.GetDatabase();
+
+    public async ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId)
+    {
+        var o = room.Options;
+        var listed = o.IsVisible && o.IsOpen;
+        var args = new List<RedisValue>
+        {
+            RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, node.Id, room.Name, listed ? "1" : "0",
+            "max", o.MaxPlayers, "cap", o.MaxPlayers > 0 ? o.MaxPlayers : RealtimeLimits.MaxPlayersPerRoom,
+            "open", o.IsOpen ? "1" : "0", "listed", listed ? "1" : "0",
+        };
+        var lobbyKeys = (o.LobbyProperties ?? []).Distinct(StringComparer.Ordinal).ToArray();
+        args.Add("lc");
+        args.Add(lobbyKeys.Length);
+        foreach (var key in lobbyKeys)
+        {
+            args.Add("l:" + key);
+            args.Add("1");
+            if (o.CustomProperties?.TryGetValue(key, out var value) == true)
+            {
+                args.Add("p:" + key);
+                args.Add(LobbyValue.Encode(value));
+            }
+        }
+        var allowed = o.AllowedUserIds?.Distinct(StringComparer.Ordinal).ToArray() ?? [];
+        args.Add("ac");
+        args.Add(allowed.Length);
+        foreach (var id in allowed)
+        {
+            args.Add("a:" + id);
+            args.Add("1");
+        }
+        var answer = (RedisResult[])(await Db.ScriptEvaluateAsync(RoomDirectoryScripts.ClaimNew,
+            [RedisKeys.Room(room.Realm, room.Name), RedisKeys.OpenRooms(room.Realm), RedisKeys.RoomOrder, RedisKeys.NodeRooms(node.Id)],
+            [.. args]))!;
+        return (string?)answer[0] == "created"
+            ? RoomPlace.Here(room.Name)
+            : RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomNameTaken, "A room with this name already exists."));
+    }
+
+    public async ValueTask<RoomPlace> ClaimNamedAsync(string realm, string name, string userId)
+    {
+        var answer = (RedisResult[])(await Db.ScriptEvaluateAsync(RoomDirectoryScripts.ClaimNamed,
+            [RedisKeys.Room(realm, name)], [RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds]))!;
+        return (string?)answer[0] switch
+        {
+            "ok" => Place((string)answer[1]!, (string)answer[2]!, name),
+            "missing" => RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomNotFound, "No room of this name exists.")),
+            "reserved" => RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomReserved, "This table is reserved for other players.")),
+            "closed" => RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomClosed, "The room is closed.")),
+            _ => RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomFull, "The room is full.")),
+        };
+    }
+
+    public async ValueTask<RoomPlace?> ClaimRandomAsync(string realm, IReadOnlyDictionary<string, EventValue> expected,
+        int expectedMaxPlayers, string userId, string[]? sameListing)
+    {
+        var args = new List<RedisValue>
+        {
+            RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, RedisKeys.RoomPrefix(realm), expectedMaxPlayers,
+            sameListing?.Length ?? -1, expected.Count,
+        };
+        foreach (var (key, value) in expected)
+        {
+            args.Add(key);
+            args.Add(LobbyValue.Encode(value));
+        }
+        foreach (var key in sameListing ?? []) args.Add(key);
+        var answer = (RedisResult[])(await Db.ScriptEvaluateAsync(RoomDirectoryScripts.ClaimRandom,
+            [RedisKeys.OpenRooms(realm)], [.. args]))!;
+        return (string?)answer[0] == "ok" ? Place((string)answer[1]!, (string)answer[2]!, (string)answer[3]!) : null;
+    }
+
+    public void Seated(Room room, string userId) => Recount(room, userId);
+
+    public void Vacated(Room room) => Recount(room, "");
+
+    public void Closed(string realm, string name) =>
+        Db.ScriptEvaluate(RoomDirectoryScripts.Forget, [RedisKeys.Room(realm, name)],
+            [RedisKeys.NodePrefix, "", 0, node.Id], CommandFlags.FireAndForget);
+
+    public void PropertiesChanged(Room room)
+    {
+        HashEntry[] listed;
+        lock (room.Gate)
+            listed = [.. room.LobbyProperties.Where(room.Properties.ContainsKey).Select(k => new HashEntry("p:" + k, LobbyValue.Encode(room.Properties[k])))];
+        if (listed.Length > 0) Db.HashSet(RedisKeys.Room(room.Realm, room.Name), listed, CommandFlags.FireAndForget);
+    }
+
+    /// <summary>Removes every room of this node from the directory (it is stopping).</summary>
+    public async Task ForgetAllAsync()
+    {
+        var db = Db;
+        foreach (var key in await db.SetMembersAsync(RedisKeys.NodeRooms(node.Id)))
+            await db.ScriptEvaluateAsync(RoomDirectoryScripts.Forget, [(string)key!], [RedisKeys.NodePrefix, "", 0, node.Id]);
+        await db.KeyDeleteAsync(RedisKeys.NodeRooms(node.Id));
+    }
+
+    // Commands from one node go out in order on its one connection, so counts never overtake the claims before them.
+    private void Recount(Room room, string userId) =>
+        Db.ScriptEvaluate(RoomDirectoryScripts.Recount, [RedisKeys.Room(room.Realm, room.Name)],
+            [RedisKeys.NodePrefix, userId, 0, room.Members.Length], CommandFlags.FireAndForget);
+
+    private RoomPlace Place(string hostId, string url, string name) =>
+        hostId == node.Id ? RoomPlace.Here(name) : RoomPlace.On(new Uri(url), name);
+}
