@@ -1,5 +1,4 @@
 using Brellic.Server.Realtime.Rooms;
-using Brellic.Services.Contracts.Realtime;
 
 namespace Brellic.Server.Cluster;
 
@@ -10,19 +9,21 @@ namespace Brellic.Server.Cluster;
 /// </summary>
 public interface IRoomDirectory
 {
-    /// <summary>Registers a new room on this node and holds the creator's seat; refused when the name is taken on any node.</summary>
-    ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId);
+    /// <summary>
+    /// Registers a new room on this node and holds the creator's seat; refused when the name is taken on any node.
+    /// Given a <paramref name="twin"/> search, a room it finds is claimed instead, in the same step, so two players
+    /// opening the same table at once on two nodes end up at one.
+    /// </summary>
+    ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId, RoomSearch? twin);
 
     /// <summary>Holds a seat in the named room, wherever it lives; refused when it is missing, reserved, closed or full.</summary>
     ValueTask<RoomPlace> ClaimNamedAsync(string realm, string name, string userId);
 
     /// <summary>
-    /// Holds a seat in the oldest open, visible room whose lobby-listed properties equal the expected ones; with
-    /// <paramref name="sameListing"/>, only in a room open to anyone that lists exactly those properties. Null when
-    /// none does.
+    /// Holds a seat in the oldest open, visible room the search matches: its lobby-listed properties equal the expected
+    /// ones (and, with a listing, it is open to anyone and lists exactly those properties). Null when none does.
     /// </summary>
-    ValueTask<RoomPlace?> ClaimRandomAsync(string realm, IReadOnlyDictionary<string, EventValue> expected, int expectedMaxPlayers,
-        string userId, string[]? sameListing);
+    ValueTask<RoomPlace?> ClaimRandomAsync(RoomSearch search, string realm, string userId);
 
     /// <summary>The player took its seat in a room on this node.</summary>
     void Seated(Room room, string userId);

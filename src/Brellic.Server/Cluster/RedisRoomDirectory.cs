@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Services.Contracts.Realtime;
 using StackExchange.Redis;
@@ -12,43 +14,37 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
 
     private IDatabase Db => redis.GetDatabase();
 
-    public async ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId)
+    public async ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId, RoomSearch? twin)
     {
         var o = room.Options;
         var listed = o.IsVisible && o.IsOpen;
-        var args = new List<RedisValue>
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, node.Id, room.Name, listed ? "1" : "0",
-            "max", o.MaxPlayers, "cap", o.MaxPlayers > 0 ? o.MaxPlayers : RealtimeLimits.MaxPlayersPerRoom,
-            "open", o.IsOpen ? "1" : "0", "listed", listed ? "1" : "0",
+            ["max"] = o.MaxPlayers.ToString(CultureInfo.InvariantCulture),
+            ["cap"] = (o.MaxPlayers > 0 ? o.MaxPlayers : RealtimeLimits.MaxPlayersPerRoom).ToString(CultureInfo.InvariantCulture),
+            ["open"] = o.IsOpen ? "1" : "0",
+            ["listed"] = listed ? "1" : "0",
         };
         var lobbyKeys = (o.LobbyProperties ?? []).Distinct(StringComparer.Ordinal).ToArray();
-        args.Add("lc");
-        args.Add(lobbyKeys.Length);
+        fields["lc"] = lobbyKeys.Length.ToString(CultureInfo.InvariantCulture);
         foreach (var key in lobbyKeys)
         {
-            args.Add("l:" + key);
-            args.Add("1");
-            if (o.CustomProperties?.TryGetValue(key, out var value) == true)
-            {
-                args.Add("p:" + key);
-                args.Add(LobbyValue.Encode(value));
-            }
+            fields["l:" + key] = "1";
+            if (o.CustomProperties?.TryGetValue(key, out var value) == true) fields["p:" + key] = LobbyValue.Encode(value);
         }
         var allowed = o.AllowedUserIds?.Distinct(StringComparer.Ordinal).ToArray() ?? [];
-        args.Add("ac");
-        args.Add(allowed.Length);
-        foreach (var id in allowed)
-        {
-            args.Add("a:" + id);
-            args.Add("1");
-        }
+        fields["ac"] = allowed.Length.ToString(CultureInfo.InvariantCulture);
+        foreach (var id in allowed) fields["a:" + id] = "1";
+        var ask = JsonSerializer.Serialize(new NewRoom(node.Id, room.Name, listed, fields, twin));
         var answer = (RedisResult[])(await Db.ScriptEvaluateAsync(RoomDirectoryScripts.ClaimNew,
             [RedisKeys.Room(room.Realm, room.Name), RedisKeys.OpenRooms(room.Realm), RedisKeys.RoomOrder, RedisKeys.NodeRooms(node.Id)],
-            [.. args]))!;
-        return (string?)answer[0] == "created"
-            ? RoomPlace.Here(room.Name)
-            : RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomNameTaken, "A room with this name already exists."));
+            [RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, ask]))!;
+        return (string?)answer[0] switch
+        {
+            "created" => RoomPlace.Here(room.Name),
+            "ok" => Place((string)answer[1]!, (string)answer[2]!, (string)answer[3]!),
+            _ => RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.RoomNameTaken, "A room with this name already exists.")),
+        };
     }
 
     public async ValueTask<RoomPlace> ClaimNamedAsync(string realm, string name, string userId)
@@ -65,22 +61,11 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
         };
     }
 
-    public async ValueTask<RoomPlace?> ClaimRandomAsync(string realm, IReadOnlyDictionary<string, EventValue> expected,
-        int expectedMaxPlayers, string userId, string[]? sameListing)
+    public async ValueTask<RoomPlace?> ClaimRandomAsync(RoomSearch search, string realm, string userId)
     {
-        var args = new List<RedisValue>
-        {
-            RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, RedisKeys.RoomPrefix(realm), expectedMaxPlayers,
-            sameListing?.Length ?? -1, expected.Count,
-        };
-        foreach (var (key, value) in expected)
-        {
-            args.Add(key);
-            args.Add(LobbyValue.Encode(value));
-        }
-        foreach (var key in sameListing ?? []) args.Add(key);
         var answer = (RedisResult[])(await Db.ScriptEvaluateAsync(RoomDirectoryScripts.ClaimRandom,
-            [RedisKeys.OpenRooms(realm)], [.. args]))!;
+            [RedisKeys.OpenRooms(realm)],
+            [RedisKeys.NodePrefix, userId, (long)SeatHold.TotalMilliseconds, JsonSerializer.Serialize(search)]))!;
         return (string?)answer[0] == "ok" ? Place((string)answer[1]!, (string)answer[2]!, (string)answer[3]!) : null;
     }
 

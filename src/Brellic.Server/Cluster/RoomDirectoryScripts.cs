@@ -51,15 +51,55 @@ public static class RoomDirectoryScripts
 
         """;
 
-    /// <summary>KEYS: room, open set, order counter, node's rooms. ARGV 4: node id, 5: name, 6: '1' to list it, then field/value pairs.</summary>
-    public const string ClaimNew = Common + """
-        local existing = host(KEYS[1])
-        if existing then return {'taken'} end
+    // A random join's search: ARGV[4] is JSON {prefix, max, pairs: [[key, value]...], listing: [keys] or absent}.
+    private const string Search = """
+        local function search(openKey, want)
+          local function matches(key)
+            if want.max > 0 and tonumber(redis.call('HGET', key, 'max')) ~= want.max then return false end
+            for _, pair in ipairs(want.pairs) do
+              if redis.call('HGET', key, 'l:' .. pair[1]) ~= '1' then return false end
+              if redis.call('HGET', key, 'p:' .. pair[1]) ~= pair[2] then return false end
+            end
+            if want.listing then
+              if tonumber(redis.call('HGET', key, 'ac') or '0') > 0 then return false end
+              if tonumber(redis.call('HGET', key, 'lc') or '0') ~= #want.listing then return false end
+              for _, listed in ipairs(want.listing) do
+                if redis.call('HGET', key, 'l:' .. listed) ~= '1' then return false end
+              end
+            end
+            return true
+          end
+          for _, name in ipairs(redis.call('ZRANGE', openKey, 0, -1)) do
+            local key = want.prefix .. name
+            local node, url = host(key)
+            if not node then
+              redis.call('ZREM', openKey, name)
+            elseif matches(key) and not refusal(key, ARGV[2]) then
+              hold(key, ARGV[2])
+              return {'ok', node, url, name}
+            end
+          end
+          return nil
+        end
+
+        """;
+
+    /// <summary>
+    /// KEYS: room, open set, order counter, node's rooms. ARGV[4]: JSON {node, name, listed, fields: {field: value},
+    /// twin: a search or absent}. With a twin search, an open twin found first is joined instead (answered 'ok').
+    /// </summary>
+    public const string ClaimNew = Common + Search + """
+        local ask = cjson.decode(ARGV[4])
+        if ask.twin then
+          local twin = search(KEYS[2], ask.twin)
+          if twin then return twin end
+        end
+        if host(KEYS[1]) then return {'taken'} end
         local order = redis.call('INCR', KEYS[3])
-        for i = 7, #ARGV, 2 do redis.call('HSET', KEYS[1], ARGV[i], ARGV[i + 1]) end
-        redis.call('HSET', KEYS[1], 'node', ARGV[4], 'name', ARGV[5], 'openkey', KEYS[2], 'order', order, 'm', 0)
+        for field, value in pairs(ask.fields) do redis.call('HSET', KEYS[1], field, value) end
+        redis.call('HSET', KEYS[1], 'node', ask.node, 'name', ask.name, 'openkey', KEYS[2], 'order', order, 'm', 0)
         hold(KEYS[1], ARGV[2])
-        if ARGV[6] == '1' then redis.call('ZADD', KEYS[2], order, ARGV[5]) end
+        if ask.listed then redis.call('ZADD', KEYS[2], order, ask.name) end
         redis.call('SADD', KEYS[4], KEYS[1])
         return {'created'}
         """;
@@ -74,41 +114,9 @@ public static class RoomDirectoryScripts
         return {'ok', node, url}
         """;
 
-    /// <summary>
-    /// KEYS: open set. ARGV 4: room key prefix, 5: expected player limit (0 any), 6: listed-key count to match exactly
-    /// (-1 any), 7: expected pair count N, then N key/value pairs, then the listed keys.
-    /// </summary>
-    public const string ClaimRandom = Common + """
-        local wantMax = tonumber(ARGV[5])
-        local sameListing = tonumber(ARGV[6])
-        local pairs = tonumber(ARGV[7])
-        local function matches(key)
-          if wantMax > 0 and tonumber(redis.call('HGET', key, 'max')) ~= wantMax then return false end
-          for i = 0, pairs - 1 do
-            local k = ARGV[8 + 2 * i]
-            if redis.call('HGET', key, 'l:' .. k) ~= '1' then return false end
-            if redis.call('HGET', key, 'p:' .. k) ~= ARGV[9 + 2 * i] then return false end
-          end
-          if sameListing >= 0 then
-            if tonumber(redis.call('HGET', key, 'ac') or '0') > 0 then return false end
-            if tonumber(redis.call('HGET', key, 'lc') or '0') ~= sameListing then return false end
-            for i = 8 + 2 * pairs, #ARGV do
-              if redis.call('HGET', key, 'l:' .. ARGV[i]) ~= '1' then return false end
-            end
-          end
-          return true
-        end
-        for _, name in ipairs(redis.call('ZRANGE', KEYS[1], 0, -1)) do
-          local key = ARGV[4] .. name
-          local node, url = host(key)
-          if not node then
-            redis.call('ZREM', KEYS[1], name)
-          elseif matches(key) and not refusal(key, ARGV[2]) then
-            hold(key, ARGV[2])
-            return {'ok', node, url, name}
-          end
-        end
-        return {'none'}
+    /// <summary>KEYS: open set. ARGV[4]: the search as JSON.</summary>
+    public const string ClaimRandom = Common + Search + """
+        return search(KEYS[1], cjson.decode(ARGV[4])) or {'none'}
         """;
 
     /// <summary>KEYS: room. ARGV 2: the player seated (or none), 4: seated count; a full room leaves the open set until a seat frees up.</summary>

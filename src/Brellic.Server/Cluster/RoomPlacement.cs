@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Services.Contracts.Realtime;
 
@@ -10,6 +11,10 @@ namespace Brellic.Server.Cluster;
 /// </summary>
 public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directory = null)
 {
+    // Rooms this node has claimed in the directory and not yet opened in its registry. Another player may be told
+    // the room is here in between (it found it in the directory); its entry waits until the room is open.
+    private readonly ConcurrentDictionary<(string Realm, string Name), Task> opening = new();
+
     public RoomRegistry Registry => registry;
 
     public async ValueTask<RoomPlace> Create(RoomCaller caller, string? name, RoomOptions options)
@@ -18,13 +23,11 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         if (CheckCreate(caller, name, options) is { } problem) return RoomPlace.Refused(problem);
         // A nameless create is how matchmaking goes on after a random join found nothing: a twin already open on
         // any node is joined instead, as on a single node.
-        if (name is null && TwinListing(options) is { } listing)
-        {
-            var twin = await directory.ClaimRandomAsync(caller.Realm, Listed(options, listing), options.MaxPlayers, caller.UserId, listing);
-            if (twin is not null) return twin.IsHere ? Done(registry.Join(caller, twin.RoomName!), twin.RoomName!) : twin;
-        }
-        name ??= Guid.NewGuid().ToString("N");
-        return await Open(caller, name, options, () => registry.Create(caller, name, options));
+        var twin = name is null && TwinListing(options) is { } listing
+            ? RoomSearch.For(caller.Realm, Listed(options, listing), options.MaxPlayers, listing)
+            : null;
+        var chosen = name ?? Guid.NewGuid().ToString("N");
+        return await Open(caller, chosen, options, twin, () => registry.Create(caller, chosen, options));
     }
 
     public async ValueTask<RoomPlace> Join(RoomCaller caller, string name)
@@ -33,7 +36,9 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         if (RoomRules.CheckName(name) is { } problem) return RoomPlace.Refused(Invalid(problem));
         if (registry.SeatOf(caller.ConnectionId) is not null) return RoomPlace.Refused(AlreadyInRoom);
         var place = await directory.ClaimNamedAsync(caller.Realm, name, caller.UserId);
-        return place.IsHere ? Done(registry.Join(caller, name), name) : place;
+        if (!place.IsHere) return place;
+        await Opened(caller.Realm, name);
+        return Done(registry.Join(caller, name), name);
     }
 
     public async ValueTask<RoomPlace> JoinOrCreate(RoomCaller caller, string name, RoomOptions options)
@@ -44,9 +49,13 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         for (var attempt = 0; ; attempt++)
         {
             var place = await directory.ClaimNamedAsync(caller.Realm, name, caller.UserId);
-            if (place.IsHere) return Done(registry.JoinOrCreate(caller, name, options), name);
+            if (place.IsHere)
+            {
+                await Opened(caller.Realm, name);
+                return Done(registry.JoinOrCreate(caller, name, options), name);
+            }
             if (place.Failure?.Code != RealtimeErrorCodes.RoomNotFound) return place;
-            var opened = await Open(caller, name, options, () => registry.JoinOrCreate(caller, name, options));
+            var opened = await Open(caller, name, options, null, () => registry.JoinOrCreate(caller, name, options));
             if (opened.Failure?.Code != RealtimeErrorCodes.RoomNameTaken || attempt > 0) return opened;
         }
     }
@@ -57,19 +66,43 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         if (RoomRules.CheckProperties(expected) is { } problem) return RoomPlace.Refused(Invalid(problem));
         if (expectedMaxPlayers < 0) return RoomPlace.Refused(Invalid("The expected player limit must not be negative."));
         if (registry.SeatOf(caller.ConnectionId) is not null) return RoomPlace.Refused(AlreadyInRoom);
-        var place = await directory.ClaimRandomAsync(caller.Realm, expected, expectedMaxPlayers, caller.UserId, null);
+        var place = await directory.ClaimRandomAsync(RoomSearch.For(caller.Realm, expected, expectedMaxPlayers, null), caller.Realm, caller.UserId);
         if (place is null) return RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.NoMatchFound, "No open room matches."));
-        return place.IsHere ? Done(registry.Join(caller, place.RoomName!), place.RoomName!) : place;
+        if (!place.IsHere) return place;
+        await Opened(caller.Realm, place.RoomName!);
+        return Done(registry.Join(caller, place.RoomName!), place.RoomName!);
     }
 
-    private async ValueTask<RoomPlace> Open(RoomCaller caller, string name, RoomOptions options, Func<RoomFailure?> open)
+    private async ValueTask<RoomPlace> Open(RoomCaller caller, string name, RoomOptions options, RoomSearch? twin, Func<RoomFailure?> open)
     {
-        var claim = await directory!.ClaimNewAsync(new RoomEntry(caller.Realm, name, options), caller.UserId);
+        var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var key = (caller.Realm, name);
+        opening[key] = opened.Task;
+        RoomPlace claim;
+        RoomFailure? failure = null;
+        try
+        {
+            claim = await directory!.ClaimNewAsync(new RoomEntry(caller.Realm, name, options), caller.UserId, twin);
+            if (claim.IsHere && claim.RoomName == name)
+            {
+                failure = open();
+                if (failure is not null && registry.Find(caller.Realm, name) is null) directory.Closed(caller.Realm, name);
+            }
+        }
+        finally
+        {
+            opening.TryRemove(key, out _);
+            opened.TrySetResult();
+        }
         if (!claim.IsHere) return claim;
-        var failure = open();
-        if (failure is not null && registry.Find(caller.Realm, name) is null) directory.Closed(caller.Realm, name);
-        return Done(failure, name);
+        if (claim.RoomName == name) return Done(failure, name);
+        // The twin is a room on this node: join it here.
+        await Opened(caller.Realm, claim.RoomName!);
+        return Done(registry.Join(caller, claim.RoomName!), claim.RoomName!);
     }
+
+    private Task Opened(string realm, string name) =>
+        opening.TryGetValue((realm, name), out var pending) ? pending : Task.CompletedTask;
 
     private RoomFailure? CheckCreate(RoomCaller caller, string? name, RoomOptions options)
     {

@@ -4,11 +4,15 @@ using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Brellic.Services.Rooms;
 
-/// <summary>The room-service client over the room hub.</summary>
+/// <summary>
+/// The room-service client over the room hub. A room hosted by another node is followed there: the client
+/// connects to that node with the same token and asks for the room again, and the game sees only the room joined.
+/// </summary>
 public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
+    private RealtimeConnectSettings? connectSettings;
     private IRoomHub? hub;
     private string nickName = "";
     private float backgroundTimeout;
@@ -60,15 +64,36 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
     public event Action<int, string>? StrokeRefused;
     public event Action<MatchEnd>? MatchEnded;
 
-    public void Connect(RealtimeConnectSettings settings)
+    public void Connect(RealtimeConnectSettings settings) => Open(settings, hop: null);
+
+    private void Open(RealtimeConnectSettings settings, RoomRedirect? hop)
     {
+        connectSettings = settings;
         var old = session;
         var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
         session = fresh;
         hub = new RoomHubProxy(fresh);
         if (old is not null) _ = old.DisposeAsync().AsTask();
-        Wire(fresh);
+        Wire(fresh, hop);
         _ = fresh.StartAsync();
+    }
+
+    /// <summary>Moves to the node that hosts the room; the old connection goes without a word to the game.</summary>
+    private void Follow(RoomRedirect redirect)
+    {
+        if (connectSettings is null || !Uri.TryCreate(redirect.Server, UriKind.Absolute, out var node)
+            || node.Scheme is not ("http" or "https"))
+        {
+            Fail(redirect, RealtimeErrorCodes.RoomNotFound, "The room's server could not be reached.");
+            return;
+        }
+        Open(connectSettings with { Server = node }, redirect);
+    }
+
+    private void Fail(RoomRedirect redirect, int code, string message)
+    {
+        if (redirect.FromRandomJoin) JoinRandomFailed?.Invoke(code, message);
+        else JoinRoomFailed?.Invoke(code, message);
     }
 
     public void JoinLobby() => hub?.JoinLobby();
@@ -119,9 +144,11 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         if (old is not null) await old.DisposeAsync();
     }
 
-    private void Wire(RealtimeSession s)
+    private void Wire(RealtimeSession s, RoomRedirect? hop)
     {
         var c = s;
+        // After a redirect, a refusal of the room there answers what was first asked: a random join's, when it was one.
+        var randomHop = hop?.FromRandomJoin == true;
         // Each handler only queues; state changes and the game's callbacks run on the main thread.
         c.On<RealtimeWelcome>(nameof(IRoomHubClient.Welcome), w =>
         {
@@ -129,11 +156,17 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
             calls.SetNickName(nickName);
             calls.SetBackgroundTimeout(backgroundTimeout);
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
+            if (hop is not null)
+            {
+                if (hop.Options is { } options) calls.JoinOrCreateRoom(hop.RoomName, options);
+                else calls.JoinRoom(hop.RoomName);
+            }
             Post(s, () =>
             {
                 UserId = w.UserId;
+                var wasConnected = IsConnected;
                 IsConnected = true;
-                ConnectedToMaster?.Invoke();
+                if (hop is null || !wasConnected) ConnectedToMaster?.Invoke();
             });
         });
         c.On(nameof(IRoomHubClient.JoinedLobby), () => Post(s, () => { InLobby = true; JoinedLobby?.Invoke(); }));
@@ -141,9 +174,16 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         c.On<RoomState>(nameof(IRoomHubClient.JoinedRoom), state => Post(s, () =>
         {
             CurrentRoom = new RoomInfo(state);
+            randomHop = false;
             JoinedRoom?.Invoke();
         }));
-        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () => JoinRoomFailed?.Invoke(code, m)));
+        c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () =>
+        {
+            if (randomHop) JoinRandomFailed?.Invoke(code, m);
+            else JoinRoomFailed?.Invoke(code, m);
+            randomHop = false;
+        }));
+        c.On<RoomRedirect>(nameof(IRoomHubClient.RoomRedirect), r => Post(s, () => Follow(r)));
         c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
         c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; LeftRoom?.Invoke(); }));
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>
