@@ -7,7 +7,7 @@ using StackExchange.Redis;
 namespace Brellic.Server.Cluster;
 
 /// <summary>The room directory in Redis; each change is one script, so claims from several nodes never overlap.</summary>
-public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode node) : IRoomDirectory
+public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode node, ILogger<RedisRoomDirectory> log) : IRoomDirectory
 {
     /// <summary>How long a seat is held for a player on its way to the room's node.</summary>
     public static readonly TimeSpan SeatHold = TimeSpan.FromSeconds(10);
@@ -74,15 +74,14 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
     public void Vacated(Room room) => Recount(room, "");
 
     public void Closed(string realm, string name) =>
-        Db.ScriptEvaluate(RoomDirectoryScripts.Forget, [RedisKeys.Room(realm, name)],
-            [RedisKeys.NodePrefix, "", 0, node.Id], CommandFlags.FireAndForget);
+        Watch(Db.ScriptEvaluateAsync(RoomDirectoryScripts.Forget, [RedisKeys.Room(realm, name)], [RedisKeys.NodePrefix, "", 0, node.Id]));
 
     public void PropertiesChanged(Room room)
     {
         HashEntry[] listed;
         lock (room.Gate)
             listed = [.. room.LobbyProperties.Where(room.Properties.ContainsKey).Select(k => new HashEntry("p:" + k, LobbyValue.Encode(room.Properties[k])))];
-        if (listed.Length > 0) Db.HashSet(RedisKeys.Room(room.Realm, room.Name), listed, CommandFlags.FireAndForget);
+        if (listed.Length > 0) Watch(Db.HashSetAsync(RedisKeys.Room(room.Realm, room.Name), listed));
     }
 
     /// <summary>Removes every room of this node from the directory (it is stopping).</summary>
@@ -96,8 +95,13 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
 
     // Commands from one node go out in order on its one connection, so counts never overtake the claims before them.
     private void Recount(Room room, string userId) =>
-        Db.ScriptEvaluate(RoomDirectoryScripts.Recount, [RedisKeys.Room(room.Realm, room.Name)],
-            [RedisKeys.NodePrefix, userId, 0, room.Members.Length], CommandFlags.FireAndForget);
+        Watch(Db.ScriptEvaluateAsync(RoomDirectoryScripts.Recount, [RedisKeys.Room(room.Realm, room.Name)],
+            [RedisKeys.NodePrefix, userId, 0, room.Members.Length]));
+
+    /// <summary>Not waited for (the registry's lock is held), but a failure is logged, never lost.</summary>
+    private void Watch(Task update) =>
+        update.ContinueWith(t => log.LogWarning("The room directory was not updated: {Reason}", t.Exception!.GetBaseException().Message),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     private RoomPlace Place(string hostId, string url, string name) =>
         hostId == node.Id ? RoomPlace.Here(name) : RoomPlace.On(new Uri(url), name);

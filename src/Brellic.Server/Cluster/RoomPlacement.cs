@@ -9,6 +9,11 @@ namespace Brellic.Server.Cluster;
 /// the directory first holds the caller's seat (or the room's name); a room on this node is then entered here, and
 /// one elsewhere is answered with that node's address.
 /// </summary>
+/// <remarks>
+/// A room here may close between the directory's claim and the entry (its last player left; the directory hears of
+/// it just after). A random join or a create then looks again: this node's next request reaches the directory after
+/// the close, so the second look does not find the room again.
+/// </remarks>
 public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directory = null)
 {
     // Rooms this node has claimed in the directory and not yet opened in its registry. Another player may be told
@@ -26,8 +31,12 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         var twin = name is null && TwinListing(options) is { } listing
             ? RoomSearch.For(caller.Realm, Listed(options, listing), options.MaxPlayers, listing)
             : null;
-        var chosen = name ?? Guid.NewGuid().ToString("N");
-        return await Open(caller, chosen, options, twin, () => registry.Create(caller, chosen, options));
+        for (var attempt = 0; ; attempt++)
+        {
+            var chosen = name ?? Guid.NewGuid().ToString("N");
+            var place = await Open(caller, chosen, options, twin, () => registry.Create(caller, chosen, options));
+            if (!ClosedMeanwhile(place) || attempt == Retries) return place;
+        }
     }
 
     public async ValueTask<RoomPlace> Join(RoomCaller caller, string name)
@@ -45,18 +54,21 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
     {
         if (directory is null) return Done(registry.JoinOrCreate(caller, name, options), name);
         if (CheckCreate(caller, name, options) is { } problem) return RoomPlace.Refused(problem);
-        // Two tries: a room made on another node between the look and the claim is then joined there.
+        // A room made on another node between the look and the claim is joined there; one closed here meanwhile is
+        // made anew (through the directory, never behind its back).
         for (var attempt = 0; ; attempt++)
         {
             var place = await directory.ClaimNamedAsync(caller.Realm, name, caller.UserId);
             if (place.IsHere)
             {
                 await Opened(caller.Realm, name);
-                return Done(registry.JoinOrCreate(caller, name, options), name);
+                place = Done(registry.JoinOrCreate(caller, name, options, create: false), name);
+                if (!ClosedMeanwhile(place) || attempt == Retries) return place;
+                continue;
             }
             if (place.Failure?.Code != RealtimeErrorCodes.RoomNotFound) return place;
             var opened = await Open(caller, name, options, null, () => registry.JoinOrCreate(caller, name, options));
-            if (opened.Failure?.Code != RealtimeErrorCodes.RoomNameTaken || attempt > 0) return opened;
+            if (opened.Failure?.Code != RealtimeErrorCodes.RoomNameTaken || attempt == Retries) return opened;
         }
     }
 
@@ -66,12 +78,21 @@ public sealed class RoomPlacement(RoomRegistry registry, IRoomDirectory? directo
         if (RoomRules.CheckProperties(expected) is { } problem) return RoomPlace.Refused(Invalid(problem));
         if (expectedMaxPlayers < 0) return RoomPlace.Refused(Invalid("The expected player limit must not be negative."));
         if (registry.SeatOf(caller.ConnectionId) is not null) return RoomPlace.Refused(AlreadyInRoom);
-        var place = await directory.ClaimRandomAsync(RoomSearch.For(caller.Realm, expected, expectedMaxPlayers, null), caller.Realm, caller.UserId);
-        if (place is null) return RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.NoMatchFound, "No open room matches."));
-        if (!place.IsHere) return place;
-        await Opened(caller.Realm, place.RoomName!);
-        return Done(registry.Join(caller, place.RoomName!), place.RoomName!);
+        var search = RoomSearch.For(caller.Realm, expected, expectedMaxPlayers, null);
+        for (var attempt = 0; ; attempt++)
+        {
+            var place = await directory.ClaimRandomAsync(search, caller.Realm, caller.UserId);
+            if (place is null) return RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.NoMatchFound, "No open room matches."));
+            if (!place.IsHere) return place;
+            await Opened(caller.Realm, place.RoomName!);
+            var entered = Done(registry.Join(caller, place.RoomName!), place.RoomName!);
+            if (!ClosedMeanwhile(entered) || attempt == Retries) return entered;
+        }
     }
+
+    private const int Retries = 5;
+
+    private static bool ClosedMeanwhile(RoomPlace place) => place.Failure?.Code == RealtimeErrorCodes.RoomNotFound;
 
     private async ValueTask<RoomPlace> Open(RoomCaller caller, string name, RoomOptions options, RoomSearch? twin, Func<RoomFailure?> open)
     {

@@ -37,6 +37,9 @@ public sealed class RoomClient(IMainThreadQueue mainThread, TimeProvider? time =
         }
     }
 
+    /// <summary>The node this client is connected (or connecting) to: the one it was sent to by the last redirect, if any.</summary>
+    public Uri? Server => connectSettings?.Server;
+
     public string? UserId { get; private set; }
     public bool IsConnected { get; private set; }
     public bool InLobby { get; private set; }

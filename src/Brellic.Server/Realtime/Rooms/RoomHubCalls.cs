@@ -26,7 +26,9 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomPlacement placement, Roo
     public Task JoinRandomRoom(Dictionary<string, EventValue> expectedProperties, int expectedMaxPlayers) =>
         Answer(placement.JoinRandom(caller.Caller(), expectedProperties ?? [], expectedMaxPlayers), null, random: true);
 
-    public Task CreateRoom(string? name, RoomOptions options) => Answer(placement.Create(caller.Caller(), name, options), null);
+    // A nameless create sent to a twin on another node join-or-creates it there: should the twin close on the way,
+    // the player opens the same table there instead, as the create would have.
+    public Task CreateRoom(string? name, RoomOptions options) => Answer(placement.Create(caller.Caller(), name, options), options);
 
     public Task JoinRoom(string name) => Answer(placement.Join(caller.Caller(), name), null);
 

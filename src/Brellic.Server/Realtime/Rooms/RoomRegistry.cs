@@ -55,7 +55,8 @@ public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directo
         }
     }
 
-    public RoomFailure? JoinOrCreate(RoomCaller caller, string name, RoomOptions options)
+    /// <summary>Joins the room, or creates it when it does not exist and <paramref name="create"/> allows.</summary>
+    public RoomFailure? JoinOrCreate(RoomCaller caller, string name, RoomOptions options, bool create = true)
     {
         if (RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
         if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
@@ -73,6 +74,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directo
                         "A room with this name already exists and is not reserved for the same players.");
                 return EnterLocked(caller, room);
             }
+            if (!create) return new RoomFailure(RealtimeErrorCodes.RoomNotFound, "No room of this name exists.");
             CreateLocked(caller, name, options);
             return null;
         }

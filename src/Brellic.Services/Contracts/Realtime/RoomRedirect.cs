@@ -4,8 +4,8 @@ namespace Brellic.Services.Contracts.Realtime;
 
 /// <summary>
 /// The room asked for lives on another node, where a seat is kept for the caller a few seconds: connect to
-/// <see cref="Server"/> with the same token and ask again there, for the room by its name (with the same options
-/// when they are given, as a join-or-create).
+/// <see cref="Server"/> with the same token and ask again there, for the room by its name (with the options, when they
+/// are given, as a join-or-create: so a table that closed meanwhile is opened anew there).
 /// </summary>
 [MessagePackObject]
 public sealed record RoomRedirect
