@@ -96,6 +96,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
         s.AddSingleton<SignInThrottle>();
+        s.TryAddSingleton<ISignInThrottle>(sp => sp.GetRequiredService<SignInThrottle>());
         s.AddSingleton<SocialStore>();
         s.AddSingleton<EconomyRunner>();
         s.AddSingleton<ShopOperations>();

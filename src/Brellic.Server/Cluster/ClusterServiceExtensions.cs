@@ -1,9 +1,10 @@
+using Brellic.Server.Auth;
 using Brellic.Server.Http;
 using StackExchange.Redis;
 
 namespace Brellic.Server.Cluster;
 
-/// <summary>Registers what several nodes share through Redis: the room directory, chat, statuses and rate counters.</summary>
+/// <summary>Registers what several nodes share through Redis: the room directory, chat, statuses and the rate and sign-in counters.</summary>
 public static class ClusterServiceExtensions
 {
     public static IServiceCollection AddRedisCluster(this IServiceCollection services, string redisAddress, ClusterNode node,
@@ -24,7 +25,8 @@ public static class ClusterServiceExtensions
         {
             throw new InvalidOperationException($"Redis at {redisAddress} could not be reached: {e.Message}", e);
         }
-        services.AddSingleton(redis);
+        // Made by a factory, so the container closes the connection when the server is disposed.
+        services.AddSingleton(_ => redis);
         services.AddSingleton<RedisRoomDirectory>();
         services.AddSingleton<IRoomDirectory>(sp => sp.GetRequiredService<RedisRoomDirectory>());
         services.AddSingleton<NodeHeartbeat>();
@@ -32,6 +34,7 @@ public static class ClusterServiceExtensions
         services.AddSingleton<RedisChatListener>();
         services.AddSingleton<IChatBus, RedisChatBus>();
         services.AddSingleton<IStatusBoard, RedisStatusBoard>();
+        services.AddSingleton<ISignInThrottle, RedisSignInThrottle>();
         services.AddSingleton<IRequestCounter>(sp => new RedisRequestCounter(redis, sp.GetRequiredService<TimeProvider>(),
             requestsPerWindow, rateWindow, sp.GetRequiredService<ILogger<RedisRequestCounter>>()));
         return services;

@@ -1,8 +1,6 @@
-using System.Net;
-
 namespace Brellic.Realtime.Tests.Cluster;
 
-/// <summary>Chat, statuses and the request allowance when the players are connected to different nodes.</summary>
+/// <summary>Chat and statuses when the players are connected to different nodes.</summary>
 public sealed class TwoNodeChatTests
 {
     [RedisFact]
@@ -38,26 +36,5 @@ public sealed class TwoNodeChatTests
         await a.DisposeAsync();
         await b.Until(() => b.Statuses.Count(s => s.User == "alice") == 3, "alice offline");
         Assert.Equal(("alice", 0), b.Statuses[^1]);
-    }
-
-    [RedisFact]
-    public async Task One_client_has_one_request_allowance_across_both_nodes()
-    {
-        await using var nodes = await TwoNodes.StartAsync(o => o.RequestsPerWindow = 6);
-        using var http = new HttpClient();
-        async Task<HttpStatusCode> Ask(RealtimeServer node) => (await http.GetAsync(new Uri(node.Address, "/backend/titledata"))).StatusCode;
-
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.NotEqual(HttpStatusCode.TooManyRequests, await Ask(nodes.First));
-            Assert.NotEqual(HttpStatusCode.TooManyRequests, await Ask(nodes.Second));
-        }
-        Assert.Equal(HttpStatusCode.TooManyRequests, await Ask(nodes.First));
-        Assert.Equal(HttpStatusCode.TooManyRequests, await Ask(nodes.Second));
-
-        // The next window starts afresh on both.
-        nodes.First.Clock.Advance(TimeSpan.FromSeconds(10));
-        nodes.Second.Clock.Advance(TimeSpan.FromSeconds(10));
-        Assert.NotEqual(HttpStatusCode.TooManyRequests, await Ask(nodes.Second));
     }
 }

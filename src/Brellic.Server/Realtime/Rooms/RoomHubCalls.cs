@@ -2,6 +2,7 @@ using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Services.Contracts.Realtime;
 using Brellic.Services.Contracts.Realtime.Match;
+using StackExchange.Redis;
 
 namespace Brellic.Server.Realtime.Rooms;
 
@@ -70,8 +71,20 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomPlacement placement, Roo
         return Later(placing, options, random);
     }
 
-    private async Task Later(ValueTask<RoomPlace> placing, RoomOptions? options, bool random) =>
-        await Answer(await placing, options, random);
+    private async Task Later(ValueTask<RoomPlace> placing, RoomOptions? options, bool random)
+    {
+        RoomPlace place;
+        try
+        {
+            place = await placing;
+        }
+        catch (RedisException)
+        {
+            place = RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.Unavailable,
+                "The room service cannot reach its directory just now; try again in a moment."));
+        }
+        await Answer(place, options, random);
+    }
 
     private ValueTask Answer(RoomPlace place, RoomOptions? options, bool random)
     {

@@ -16,4 +16,7 @@ public static class RealtimeErrorCodes
 
     /// <summary>The room admits only the players it was reserved for, and the caller is not one of them.</summary>
     public const int RoomReserved = 11;
+
+    /// <summary>The service could not reach what its nodes share; nothing changed, and asking again later may work.</summary>
+    public const int Unavailable = 12;
 }
