@@ -29,6 +29,7 @@ public static class ClusterServiceExtensions
         services.AddSingleton(_ => redis);
         services.AddSingleton<RedisRoomDirectory>();
         services.AddSingleton<IRoomDirectory>(sp => sp.GetRequiredService<RedisRoomDirectory>());
+        services.AddSingleton<DeadNodeSweep>();
         services.AddSingleton<NodeHeartbeat>();
         services.AddHostedService(sp => sp.GetRequiredService<NodeHeartbeat>());
         services.AddSingleton<RedisChatListener>();

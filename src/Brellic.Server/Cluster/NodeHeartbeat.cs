@@ -5,19 +5,23 @@ namespace Brellic.Server.Cluster;
 /// <summary>
 /// Tells the other nodes this one is alive: its key (holding its public address) is written every
 /// <see cref="Interval"/> and lapses after <see cref="Lifetime"/>, so a node that dies is forgotten within seconds,
-/// and its rooms with it. A node that stops in good order takes its rooms out of the directory itself.
+/// and its rooms with it; at each beat the node also clears up after any that died (<see cref="DeadNodeSweep"/>).
+/// A node that stops in good order takes its rooms out of the directory itself.
 /// </summary>
 public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node, RedisRoomDirectory directory,
-    ILogger<NodeHeartbeat> log) : BackgroundService
+    DeadNodeSweep sweep, ILogger<NodeHeartbeat> log) : BackgroundService
 {
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(3);
 
     /// <summary>Writes the node's key now; the server calls it once its address is bound, before it serves anyone.</summary>
-    public Task BeatAsync() =>
-        node.Address is { } address
-            ? redis.GetDatabase().StringSetAsync(RedisKeys.Node(node.Id), address.ToString(), Lifetime)
-            : Task.CompletedTask;
+    public async Task BeatAsync()
+    {
+        if (node.Address is not { } address) return;
+        var db = redis.GetDatabase();
+        await db.StringSetAsync(RedisKeys.Node(node.Id), address.ToString(), Lifetime);
+        await db.SetAddAsync(RedisKeys.Nodes, node.Id);
+    }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -26,7 +30,11 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
         {
             while (await timer.WaitForNextTickAsync(stoppingToken))
             {
-                try { await BeatAsync(); }
+                try
+                {
+                    await BeatAsync();
+                    await sweep.RunAsync();
+                }
                 catch (RedisException e) { log.LogWarning("The node's heartbeat did not reach Redis: {Reason}", e.Message); }
             }
         }
@@ -39,7 +47,9 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
         try
         {
             await directory.ForgetAllAsync();
-            await redis.GetDatabase().KeyDeleteAsync(RedisKeys.Node(node.Id));
+            var db = redis.GetDatabase();
+            await db.SetRemoveAsync(RedisKeys.Nodes, node.Id);
+            await db.KeyDeleteAsync(RedisKeys.Node(node.Id));
         }
         catch (RedisException e)
         {

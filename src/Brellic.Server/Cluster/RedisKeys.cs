@@ -12,6 +12,8 @@ public static class RedisKeys
 
     public static RedisKey Node(string nodeId) => NodePrefix + nodeId;
     public static RedisKey NodeRooms(string nodeId) => NodePrefix + "rooms:" + nodeId;
+    public static RedisKey NodeStatuses(string nodeId) => NodePrefix + "statuses:" + nodeId;
+    public static readonly RedisKey Nodes = Prefix + "nodes";
     public static string RoomPrefix(string realm) => Prefix + "room:" + realm + "|";
     public static RedisKey Room(string realm, string name) => RoomPrefix(realm) + name;
     public static RedisKey OpenRooms(string realm) => Prefix + "open:" + realm;

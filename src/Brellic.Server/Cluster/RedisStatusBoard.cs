@@ -4,7 +4,7 @@ namespace Brellic.Server.Cluster;
 
 /// <summary>
 /// Statuses in Redis, each with the node it was set on: a status set on a node that has since died reads as
-/// offline.
+/// offline (and its followers are told so by <see cref="DeadNodeSweep"/>).
 /// </summary>
 public sealed class RedisStatusBoard(IConnectionMultiplexer redis, ClusterNode node, RedisChatListener listener) : IStatusBoard
 {
@@ -21,8 +21,16 @@ public sealed class RedisStatusBoard(IConnectionMultiplexer redis, ClusterNode n
     public async ValueTask SetAsync(string userId, int status)
     {
         var db = redis.GetDatabase();
-        if (status == 0) await db.KeyDeleteAsync(RedisKeys.Status(userId));
-        else await db.StringSetAsync(RedisKeys.Status(userId), status + "|" + node.Id);
+        if (status == 0)
+        {
+            await db.KeyDeleteAsync(RedisKeys.Status(userId));
+            await db.SetRemoveAsync(RedisKeys.NodeStatuses(node.Id), userId);
+        }
+        else
+        {
+            await db.StringSetAsync(RedisKeys.Status(userId), status + "|" + node.Id);
+            await db.SetAddAsync(RedisKeys.NodeStatuses(node.Id), userId);
+        }
         listener.Publish(new ChatNotice(ChatNotice.StatusKind, userId, Status: status));
     }
 }

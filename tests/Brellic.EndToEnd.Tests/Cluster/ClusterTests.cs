@@ -67,7 +67,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [RedisFact]
-    public async Task A_node_killed_mid_match_tells_its_players_and_new_tables_open_on_the_other_node()
+    public async Task A_node_killed_mid_match_tells_its_players_their_followers_and_new_tables_open_on_the_other_node()
     {
         await using var cluster = await ClusterRig.StartAsync();
         var rig = cluster.Rig;
@@ -75,6 +75,11 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         var b = cluster.AddDevice("p2", node: 1);
         var c = cluster.AddDevice("p3", node: 1);
         rig.SignInAsGuests();
+        var aId = rig.Online(a).BackendId!;
+        var seen = new List<(string User, int Status)>();
+        rig.On(c, () => rig.Online(c).FriendStatusChanged += (user, status) => seen.Add((user, status)));
+        Assert.True(rig.Until(() => rig.Online(c).chatClient?.AddFriends(aId) == true), "no chat on node 2\n" + rig.Describe());
+        Assert.True(rig.Until(() => seen.Contains((aId, OnlineManager.StatusOnline))), "node 2 does not see node 1's player online");
 
         // The first at the table opens it on its own node; the second is sent there.
         rig.PressTable(a, 1);
@@ -86,6 +91,9 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         await cluster.Nodes[0].KillAsync();
         bool Told(Device d) => d.Log.Recent.Any(l => l.Contains("Room service disconnected", StringComparison.Ordinal));
         Assert.True(rig.Until(() => Told(a) && Told(b), virtualSeconds: 60), "the players were not told\n" + rig.Describe());
+        // The dead node said goodbye to no one; once its heartbeat has lapsed (real seconds, while the devices' clock
+        // runs far ahead), the surviving node tells its followers its players are gone.
+        Assert.True(rig.Until(() => seen.Contains((aId, 0)), virtualSeconds: 3600, realSeconds: 20), "node 1's player still shows online");
 
         // The player from the surviving node signs in there again and meets another at the same table.
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu, virtualSeconds: 120), "no menu after the lost table\n" + rig.Describe());
