@@ -78,10 +78,13 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
 
     public void PropertiesChanged(Room room)
     {
-        HashEntry[] listed;
+        Dictionary<string, string> listed;
         lock (room.Gate)
-            listed = [.. room.LobbyProperties.Where(room.Properties.ContainsKey).Select(k => new HashEntry("p:" + k, LobbyValue.Encode(room.Properties[k])))];
-        if (listed.Length > 0) Watch(Db.HashSetAsync(RedisKeys.Room(room.Realm, room.Name), listed));
+            listed = room.LobbyProperties.Where(room.Properties.ContainsKey)
+                .ToDictionary(k => "p:" + k, k => LobbyValue.Encode(room.Properties[k]), StringComparer.Ordinal);
+        if (listed.Count > 0)
+            Watch(Db.ScriptEvaluateAsync(RoomDirectoryScripts.Relist, [RedisKeys.Room(room.Realm, room.Name)],
+                [RedisKeys.NodePrefix, "", 0, JsonSerializer.Serialize(listed)]));
     }
 
     /// <summary>Removes every room of this node from the directory (it is stopping).</summary>

@@ -4,7 +4,9 @@ namespace Brellic.Server.Cluster;
 /// The directory's changes as Lua scripts: Redis runs each whole, so two nodes claiming the last seat of a room at
 /// once never both get it. A room's hash holds its host node, its limits, its lobby-listed properties (p:KEY), who
 /// it is reserved for (a:USER), its seated count (m) and the seats held for players on their way (r:USER, the
-/// millisecond they lapse). A room whose node no longer beats is forgotten wherever it is met.
+/// millisecond they lapse). A room whose node no longer beats is forgotten wherever it is met. An open room is listed
+/// in its realm's open set and in one set per lobby-listed property value, so a random join reads only the rooms
+/// that have the first property it asks for.
 /// </summary>
 public static class RoomDirectoryScripts
 {
@@ -12,10 +14,27 @@ public static class RoomDirectoryScripts
     private const string Common = """
         local t = redis.call('TIME')
         local now = tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000)
-        local function forget(key, node)
+        local function indexes(key)
           local open = redis.call('HGET', key, 'openkey')
+          if not open then return {} end
+          local sets = {open}
+          local fields = redis.call('HGETALL', key)
+          for i = 1, #fields, 2 do
+            if string.sub(fields[i], 1, 2) == 'p:' then
+              table.insert(sets, open .. '\31' .. string.sub(fields[i], 3) .. '\31' .. fields[i + 1])
+            end
+          end
+          return sets
+        end
+        local function unlist(key, name)
+          for _, set in ipairs(indexes(key)) do redis.call('ZREM', set, name) end
+        end
+        local function list(key, name, order)
+          for _, set in ipairs(indexes(key)) do redis.call('ZADD', set, order, name) end
+        end
+        local function forget(key, node)
           local name = redis.call('HGET', key, 'name')
-          if open and name then redis.call('ZREM', open, name) end
+          if name then unlist(key, name) end
           redis.call('SREM', ARGV[1] .. 'rooms:' .. node, key)
           redis.call('DEL', key)
         end
@@ -69,11 +88,13 @@ public static class RoomDirectoryScripts
             end
             return true
           end
-          for _, name in ipairs(redis.call('ZRANGE', openKey, 0, -1)) do
+          local set = openKey
+          if #want.pairs > 0 then set = openKey .. '\31' .. want.pairs[1][1] .. '\31' .. want.pairs[1][2] end
+          for _, name in ipairs(redis.call('ZRANGE', set, 0, -1)) do
             local key = want.prefix .. name
             local node, url = host(key)
             if not node then
-              redis.call('ZREM', openKey, name)
+              redis.call('ZREM', set, name)
             elseif matches(key) and not refusal(key, ARGV[2]) then
               hold(key, ARGV[2])
               return {'ok', node, url, name}
@@ -99,7 +120,7 @@ public static class RoomDirectoryScripts
         for field, value in pairs(ask.fields) do redis.call('HSET', KEYS[1], field, value) end
         redis.call('HSET', KEYS[1], 'node', ask.node, 'name', ask.name, 'openkey', KEYS[2], 'order', order, 'm', 0)
         hold(KEYS[1], ARGV[2])
-        if ask.listed then redis.call('ZADD', KEYS[2], order, ask.name) end
+        if ask.listed then list(KEYS[1], ask.name, order) end
         redis.call('SADD', KEYS[4], KEYS[1])
         return {'created'}
         """;
@@ -124,13 +145,23 @@ public static class RoomDirectoryScripts
         if not redis.call('HGET', KEYS[1], 'node') then return 0 end
         redis.call('HDEL', KEYS[1], 'r:' .. ARGV[2])
         redis.call('HSET', KEYS[1], 'm', ARGV[4])
-        local open = redis.call('HGET', KEYS[1], 'openkey')
         local name = redis.call('HGET', KEYS[1], 'name')
         if tonumber(ARGV[4]) >= tonumber(redis.call('HGET', KEYS[1], 'cap')) then
-          redis.call('ZREM', open, name)
+          unlist(KEYS[1], name)
         elseif redis.call('HGET', KEYS[1], 'listed') == '1' then
-          redis.call('ZADD', open, redis.call('HGET', KEYS[1], 'order'), name)
+          list(KEYS[1], name, redis.call('HGET', KEYS[1], 'order'))
         end
+        return 1
+        """;
+
+    /// <summary>KEYS: room. ARGV[4]: JSON {field: value} of the lobby-listed properties that changed.</summary>
+    public const string Relist = Common + """
+        if not redis.call('HGET', KEYS[1], 'node') then return 0 end
+        local name = redis.call('HGET', KEYS[1], 'name')
+        local order = redis.call('ZSCORE', redis.call('HGET', KEYS[1], 'openkey'), name)
+        if order then unlist(KEYS[1], name) end
+        for field, value in pairs(cjson.decode(ARGV[4])) do redis.call('HSET', KEYS[1], field, value) end
+        if order then list(KEYS[1], name, order) end
         return 1
         """;
 

@@ -71,6 +71,33 @@ public sealed class TwoNodeRoomTests
     }
 
     [RedisFact]
+    public async Task A_table_taken_off_the_lobby_on_its_node_is_found_from_the_other_only_by_its_new_listing()
+    {
+        await using var nodes = await TwoNodes.StartAsync();
+        await using var a = await TestRoomPlayer.ConnectAsync(nodes.First, "alice");
+        await using var b = await TestRoomPlayer.ConnectAsync(nodes.Second, "bob");
+        await using var c = await TestRoomPlayer.ConnectAsync(nodes.Second, "carol");
+        a.Client.CreateRoom(null, TestRoomPlayer.PublicTable(6) with { MaxPlayers = 3 });
+        await a.Until(() => a.Client.InRoom, "alice at her table");
+        a.Client.SetRoomProperties(new Dictionary<string, EventValue> { ["isAvailable"] = EventValue.Of(false) });
+
+        // The directory hears of the change a moment after alice does; bob looks until it has.
+        var taken = new Dictionary<string, EventValue> { ["tbl"] = EventValue.Of(6), ["isAvailable"] = EventValue.Of(false) };
+        for (var attempt = 0; attempt < 40 && !b.Client.InRoom; attempt++)
+        {
+            var refused = b.Log.Count(l => l.StartsWith("randomFailed", StringComparison.Ordinal));
+            b.Client.JoinRandomRoom(taken);
+            await b.Until(() => b.Client.InRoom || b.Log.Count(l => l.StartsWith("randomFailed", StringComparison.Ordinal)) > refused, "bob answered");
+            if (!b.Client.InRoom) await Task.Delay(25);
+        }
+        Assert.Equal(a.Client.CurrentRoom!.Name, b.Client.CurrentRoom?.Name);
+
+        // A seat is still free, but not for those who ask for an available table.
+        c.Client.JoinRandomRoom(TestRoomPlayer.Table(6));
+        await c.UntilLogged("randomFailed:" + RealtimeErrorCodes.NoMatchFound);
+    }
+
+    [RedisFact]
     public async Task Players_rushing_one_table_from_both_nodes_sit_in_pairs_and_never_three_at_a_table()
     {
         await using var nodes = await TwoNodes.StartAsync();
