@@ -3,14 +3,15 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-# The window tests need a virtual screen, and the click tests a way to click in it; install them where we may.
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+# The window tests need a virtual screen, and the click tests a way to click in it; the tests of several server
+# nodes need a redis-server to start. Install them where we may.
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v redis-server >/dev/null 2>&1; then
   if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq >/dev/null || true
-    apt-get install -y -qq xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri >/dev/null
+    apt-get install -y -qq xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri redis-server >/dev/null
   else
-    echo "test.sh: xvfb-run or xdotool not found and not root; the window or click tests will be skipped" >&2
+    echo "test.sh: xvfb-run, xdotool or redis-server not found and not root; the window, click or node tests will be skipped" >&2
   fi
 fi
 

@@ -7,12 +7,16 @@ using Brellic.Game.Online;
 using Brellic.Game.Scenes;
 using Brellic.Game.Scripting;
 using Brellic.Online;
+using Brellic.Online.Bench;
 using Brellic.Server;
 
 // Two headless devices and the real server on loopback, stepped at the wall clock's pace (60 frames a second), so
 // the figures are what players would feel: the time from both pressing a table to both being on the table (less
 // the matching screen's fixed animation), and the hand-over from the shooter's last ball at rest to the other
 // device's controls being live. Baseline: one event's round trip through the room service in the same run.
+
+// --matchmaking measures random joins under load instead (see Matchmaking).
+if (args.Contains(Matchmaking.Flag)) return await Matchmaking.RunAsync(args);
 
 const int HandOvers = 6;
 var folder = Path.Combine(Path.GetTempPath(), "brellic-online-bench-" + Guid.NewGuid().ToString("N"));

@@ -19,7 +19,7 @@ public static class LoadChild
         var perRoom = share.Ticks * 2;
         ITableLoad load = share.Bare
             ? await BareTables.ConnectAsync(int.Parse(share.Target, CultureInfo.InvariantCulture), share.Tables, perRoom)
-            : await RoomTables.ConnectAsync(new Uri(share.Target), share.SettingsPath, share.Tables, perRoom);
+            : await RoomTables.ConnectAsync([.. share.Target.Split(',').Select(t => new Uri(t))], share.SettingsPath, share.Tables, perRoom);
         Console.WriteLine("ready");
         if (await Console.In.ReadLineAsync() != "go") return 2;
 

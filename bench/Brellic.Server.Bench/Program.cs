@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using Brellic.Realtime.Tests.Cluster;
 using Brellic.Server.Bench;
 
 // Relay load: many tables at once, each streaming a stroke's worth of events through the room service on loopback.
 // The server runs in a child process (this program with --serve) and so do the clients (--load), spread over
 // several children, so neither the server's CPU nor one crowded client process is counted as relay time.
 if (args.Length >= 3 && args[0] == "--serve")
-    return await ServerProcess.ServeAsync(args[1], args[2], Array.IndexOf(args, "--alloc-types") >= 0, Array.IndexOf(args, "--gc-details") >= 0);
+{
+    var redisAt = Array.IndexOf(args, "--redis");
+    return await ServerProcess.ServeAsync(args[1], args[2], Array.IndexOf(args, "--alloc-types") >= 0, Array.IndexOf(args, "--gc-details") >= 0,
+        redisAt > 0 && redisAt + 1 < args.Length ? args[redisAt + 1] : null);
+}
 if (args.Length >= 13 && args[0] == LoadShare.Flag) return await LoadChild.RunAsync(LoadShare.Parse(args));
 if (args.Length >= 2 && args[0] == BareRelayProcess.Flag) return await RawRelayBaseline.ServeAsync(int.Parse(args[1]));
 
@@ -29,15 +34,32 @@ var gcDetails = Array.IndexOf(args, "--gc-details") >= 0;
 // near the size limit, in turn) and slow readers (each in a room of its own with a partner streaming at it).
 var flooderCount = ArgInt("--flooders", 0);
 var slowReaderCount = ArgInt("--slow-readers", 0);
+// Several nodes share a throwaway redis-server; --with-redis runs even one node through it.
+var nodeCount = Math.Max(1, ArgInt("--nodes", 1));
+var withRedis = nodeCount > 1 || Array.IndexOf(args, "--with-redis") >= 0;
 const int snapshotMs = 66;
 
 var folder = Path.Combine(Path.GetTempPath(), "brellic-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
 var serverEnv = args.Select((a, i) => (a, i)).Where(p => p.a == "--server-env" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToList();
-var server = await ServerProcess.StartAsync(folder, serverGc, allocTypes, serverEnv, gcDetails);
+await using var redis = withRedis ? await RedisServer.StartAsync() : null;
+// One after the other: the first node writes the settings (and so the shared signing key) the others read.
+var servers = new List<ServerProcess>();
+for (var n = 0; n < nodeCount; n++)
+    servers.Add(await ServerProcess.StartAsync(folder, serverGc, allocTypes, serverEnv, gcDetails, redis?.Address));
+var server = servers[0];
 var settingsPath = Path.Combine(folder, "settings.json");
+var target = string.Join(',', servers.Select(s => s.Address.ToString()));
+TimeSpan ServersCpu() => servers.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.Cpu);
+async Task<ServerStats> ServersStats(bool mark = false)
+{
+    var sum = default(ServerStats);
+    foreach (var s in servers) sum += await s.StatsAsync(mark);
+    return sum;
+}
 
-Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients, {seconds} s of snapshots every {snapshotMs} ms, " +
+Console.WriteLine($"room relay benchmark: {rooms} rooms of two clients on {nodeCount} node(s){(withRedis ? " sharing Redis" : "")}, " +
+                  $"{seconds} s of snapshots every {snapshotMs} ms, " +
                   $"each with a small event, {Environment.ProcessorCount} cores, {procs} load-generator processes with " +
                   $"{minThreads} pool threads at least");
 var warmTicks = warmup * 1000 / snapshotMs;
@@ -46,7 +68,7 @@ LoadShare Share(bool bare, string target, int j, int stride, int count) => new(b
     ticks, warmTicks, snapshotMs, Path.Combine(folder, $"{(bare ? "bare" : "rooms")}-{j}.bin"), minThreads, clientGc);
 
 var setup = Stopwatch.StartNew();
-var fleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(false, server.Address.ToString(), j, stride, count));
+var fleet = LoadFleet.Start(procs, rooms, (j, stride, count) => Share(false, target, j, stride, count));
 await fleet.StartTogetherAsync();
 Console.WriteLine($"connected {rooms * 2} clients in {setup.Elapsed.TotalSeconds:F1} s");
 // The hostile clients start with the warm-up, so the window measures the relay while they run, not their arrival.
@@ -54,13 +76,13 @@ var hostile = new HostileLoad(server.Address, server.Tokens, flooderCount, slowR
 hostile.Start();
 await fleet.FirstWindow;
 var run = Stopwatch.StartNew();
-var serverCpuBefore = server.Cpu;
-var serverBefore = await server.StatsAsync(mark: true);
+var serverCpuBefore = ServersCpu();
+var serverBefore = await ServersStats(mark: true);
 var results = await fleet.DoneAsync();
 var elapsed = run.Elapsed.TotalSeconds;
 await hostile.StopAsync();
-var serverCpu = (server.Cpu - serverCpuBefore).TotalSeconds;
-var window = await server.StatsAsync() - serverBefore;
+var serverCpu = (ServersCpu() - serverCpuBefore).TotalSeconds;
+var window = await ServersStats() - serverBefore;
 
 var sent = results.Sum(r => r.Sent);
 var received = results.Sum(r => r.Received);
@@ -85,9 +107,12 @@ PrintChildren(fleet, results);
 Console.WriteLine($"goal p99 < 2 ms: {(ours.P99 < 2 ? "met" : "NOT met")}; all delivered in order: {(received == sent && faults == 0 ? "yes" : "NO")}");
 
 await fleet.DisposeAsync();
-await server.DisposeAsync();
-Console.WriteLine($"server process: {server.GcSummary ?? "no collector figures"}");
-if (server.Details.Count > 0) Console.WriteLine("server allocations and pauses:\n" + string.Join('\n', server.Details));
+foreach (var s in servers)
+{
+    await s.DisposeAsync();
+    Console.WriteLine($"server process: {s.GcSummary ?? "no collector figures"}");
+    if (s.Details.Count > 0) Console.WriteLine("server allocations and pauses:\n" + string.Join('\n', s.Details));
+}
 foreach (var c in fleet.Children) Console.WriteLine($"load generator {c.Share.Name}: {c.GcSummary}");
 
 // Baseline in the same run: the same traffic, the same split of clients, through a bare TCP relay in its own process.

@@ -6,7 +6,10 @@ using Brellic.Services.Rooms;
 
 namespace Brellic.Server.Bench;
 
-/// <summary>The given tables as pairs of hub clients in rooms of the server under test.</summary>
+/// <summary>
+/// The given tables as pairs of hub clients in rooms of the server under test. With several nodes, table i opens on
+/// node i mod N and its second player asks the next node, which sends it on to the table's node.
+/// </summary>
 public sealed class RoomTables : ITableLoad
 {
     private static readonly Vector3[] Snapshot = Enumerable.Range(0, 48).Select(i => new Vector3(i * 0.1f, -i * 0.05f, 0.2f)).ToArray();
@@ -14,11 +17,12 @@ public sealed class RoomTables : ITableLoad
 
     private RoomTables(RoomPair[] pairs) => this.pairs = pairs;
 
-    public static async Task<RoomTables> ConnectAsync(Uri address, string settingsPath, int[] indices, int perRoom)
+    public static async Task<RoomTables> ConnectAsync(Uri[] nodes, string settingsPath, int[] indices, int perRoom)
     {
         var tokens = new RealtimeTokens(ServerSettings.Load(settingsPath).Secrets, TimeProvider.System);
         var queue = new InlineQueue();
-        RealtimeConnectSettings Settings(string id) => new(address, "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
+        RealtimeConnectSettings Settings(string id, int node) =>
+            new(nodes[node % nodes.Length], "bench-app", "1.0", tokens.Issue(id, id, TimeSpan.FromHours(1)));
         var count = indices.Length;
         var pairs = new RoomPair[count];
         for (var batch = 0; batch < count; batch += 50)
@@ -34,12 +38,12 @@ public sealed class RoomTables : ITableLoad
                     var watcher = new RoomClient(queue);
                     var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                     shooter.ConnectedToMaster += () => shooter.CreateRoom("table-" + index, new RoomOptions { MaxPlayers = 2 });
-                    shooter.JoinedRoom += () => watcher.Connect(Settings("w" + index));
+                    shooter.JoinedRoom += () => watcher.Connect(Settings("w" + index, index + 1));
                     watcher.ConnectedToMaster += () => watcher.JoinRoom("table-" + index);
                     watcher.JoinedRoom += () => ready.TrySetResult();
                     shooter.Disconnected += r => ready.TrySetException(new Exception(r));
                     watcher.Disconnected += r => ready.TrySetException(new Exception(r));
-                    shooter.Connect(Settings("s" + index));
+                    shooter.Connect(Settings("s" + index, index));
                     await ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
                     pairs[local] = new RoomPair(index, shooter, watcher, perRoom);
                 }));

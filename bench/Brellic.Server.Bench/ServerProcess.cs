@@ -23,8 +23,9 @@ public sealed class ServerProcess : IAsyncDisposable
     public RealtimeTokens Tokens { get; }
     public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
 
+    /// <summary>With <paramref name="redis"/>, one node of several sharing that Redis (and the folder's settings and database).</summary>
     public static async Task<ServerProcess> StartAsync(string folder, bool serverGc = false, bool allocTypes = false,
-        IEnumerable<string>? environment = null, bool gcDetails = false)
+        IEnumerable<string>? environment = null, bool gcDetails = false, string? redis = null)
     {
         var settings = Path.Combine(folder, "settings.json");
         var self = Environment.ProcessPath!;
@@ -46,6 +47,11 @@ public sealed class ServerProcess : IAsyncDisposable
         foreach (var a in new[] { "--serve", settings, Path.Combine(folder, "bench.db") }) info.ArgumentList.Add(a);
         if (allocTypes) info.ArgumentList.Add("--alloc-types");
         if (gcDetails) info.ArgumentList.Add("--gc-details");
+        if (redis is not null)
+        {
+            info.ArgumentList.Add("--redis");
+            info.ArgumentList.Add(redis);
+        }
         var process = Process.Start(info)!;
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30))
             ?? throw new InvalidOperationException("The server process ended at start.");
@@ -57,14 +63,14 @@ public sealed class ServerProcess : IAsyncDisposable
     /// The child's side: serve until the parent closes standard input, answering each "stats" line with the
     /// process's figures so far. "mark" also starts the allocation sampler when there is one.
     /// </summary>
-    public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes, bool gcDetails)
+    public static async Task<int> ServeAsync(string settingsPath, string dbPath, bool allocTypes, bool gcDetails, string? redis)
     {
         ServerRuntime.RunSocketCompletionsInline(); // as the server's own entry point does
         using var sampler = allocTypes ? new AllocationSampler() : null;
         using var pauses = gcDetails ? new GcPauseListener() : null;
         await using var host = await ServerHost.StartAsync(new ServerOptions
         {
-            Urls = "http://127.0.0.1:0", DbPath = dbPath, SettingsPath = settingsPath,
+            Urls = "http://127.0.0.1:0", DbPath = dbPath, SettingsPath = settingsPath, Redis = redis,
         });
         Console.WriteLine(host.BaseAddress);
         while (await Console.In.ReadLineAsync() is { } line)

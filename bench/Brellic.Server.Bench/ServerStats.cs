@@ -22,6 +22,9 @@ public readonly record struct ServerStats(long AllocatedBytes, long WorkItems, i
             int.Parse(p[4], CultureInfo.InvariantCulture), double.Parse(p[5], CultureInfo.InvariantCulture));
     }
 
+    public static ServerStats operator +(ServerStats a, ServerStats b) => new(a.AllocatedBytes + b.AllocatedBytes,
+        a.WorkItems + b.WorkItems, a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.PausedMs + b.PausedMs);
+
     public static ServerStats operator -(ServerStats a, ServerStats b) => new(a.AllocatedBytes - b.AllocatedBytes,
         a.WorkItems - b.WorkItems, a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.PausedMs - b.PausedMs);
 }

@@ -1,6 +1,7 @@
 using Brellic.Server.Ads;
 using Brellic.Server.Auth;
 using Brellic.Server.Backend;
+using Brellic.Server.Cluster;
 using Brellic.Server.Economy;
 using Brellic.Server.Http;
 using Brellic.Server.Matches;
@@ -10,6 +11,7 @@ using Brellic.Server.Social;
 using Brellic.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Brellic.Server;
 
@@ -36,7 +38,11 @@ public sealed class ServerHost : IAsyncDisposable
         var app = Build(options);
         await app.StartAsync(ct);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new ServerHost(app, new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1")));
+        var bound = new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1"));
+        app.Services.GetRequiredService<ClusterNode>().Bound(bound);
+        // The node announces itself before anyone can be sent to it.
+        if (app.Services.GetService<NodeHeartbeat>() is { } heartbeat) await heartbeat.BeatAsync();
+        return new ServerHost(app, bound);
     }
 
     public Task StopAsync()
@@ -88,8 +94,13 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton(settings);
         s.AddSingleton(settings.Secrets);
         s.AddSingleton(new Database(options.DbPath));
-        s.AddSingleton(sp => new RealtimeTokens(sp.GetRequiredService<ServerSecrets>(), sp.GetRequiredService<TimeProvider>()));
+        var signingKey = SharedKey(options.RealtimeKey) ?? settings.Secrets.TokenSigningKey;
+        s.AddSingleton(sp => new RealtimeTokens(signingKey, sp.GetRequiredService<TimeProvider>()));
+        var node = new ClusterNode(options.PublicUrl);
+        s.AddSingleton(node);
+        if (options.Redis is { } redis) s.AddRedisCluster(redis, node, options.RequestsPerWindow, options.RateWindow);
         s.AddSingleton(new RequestRateLimiter(time, options.RequestsPerWindow, options.RateWindow));
+        s.TryAddSingleton<IRequestCounter>(sp => sp.GetRequiredService<RequestRateLimiter>());
         s.AddSingleton<SessionStore>();
         s.AddSingleton<AccountStore>();
         s.AddSingleton<PlayerDataStore>();
@@ -97,6 +108,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<RecoveryMail>();
         s.AddSingleton<Accounts>();
         s.AddSingleton<SignInThrottle>();
+        s.TryAddSingleton<ISignInThrottle>(sp => sp.GetRequiredService<SignInThrottle>());
         s.AddSingleton<SocialStore>();
         s.AddSingleton<EconomyRunner>();
         s.AddSingleton<ShopOperations>();
@@ -128,5 +140,17 @@ public sealed class ServerHost : IAsyncDisposable
         app.MapHouseAds();
         app.MapRealtimeServices();
         return app;
+    }
+
+    private static byte[]? SharedKey(string? base64)
+    {
+        if (base64 is null) return null;
+        byte[] key;
+        try { key = Convert.FromBase64String(base64); }
+        catch (FormatException) { key = []; }
+        return key.Length >= ServerSecrets.MinKeyBytes
+            ? key
+            : throw new InvalidOperationException(
+                $"The realtime signing key ({ServerOptions.RealtimeKeyVariable}) must be base64 of at least {ServerSecrets.MinKeyBytes} bytes.");
     }
 }

@@ -7,6 +7,9 @@ public sealed class ServerOptions
 {
     public const string DefaultUrls = "http://127.0.0.1:7420";
 
+    /// <summary>The environment variable that may carry the realtime signing key (base64) every node shares.</summary>
+    public const string RealtimeKeyVariable = "BRELLIC_REALTIME_KEY";
+
     public static string DefaultFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "Brellic", "server");
@@ -33,12 +36,21 @@ public sealed class ServerOptions
     public TimeSpan HeldSeat { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
+    /// <summary>The Redis (HOST:PORT) that several nodes share; null runs everything in this process.</summary>
+    public string? Redis { get; set; }
+    /// <summary>Where players reach this node from outside; the bound address when not given.</summary>
+    public Uri? PublicUrl { get; set; }
+    /// <summary>
+    /// The realtime signing key (base64, at least 32 bytes) that several nodes share; when not given, the key from
+    /// the settings file.
+    /// </summary>
+    public string? RealtimeKey { get; set; } = Environment.GetEnvironmentVariable(RealtimeKeyVariable) is { Length: > 0 } key ? key : null;
 
     /// <summary>Settings given on the command line, over the settings file and the environment.</summary>
     public IConfiguration? CommandLineSettings { get; set; }
 
     /// <summary>
-    /// Reads --urls, --db, --settings, --held-seat (or BRELLIC_URLS, BRELLIC_DB, BRELLIC_SETTINGS from the environment) and
+    /// Reads --urls, --db, --settings, --held-seat, --redis, --public-url (or BRELLIC_URLS, BRELLIC_DB, BRELLIC_SETTINGS from the environment) and
     /// settings such as --secrets:tokenSigningKey VALUE; other arguments are refused so typos do not go unnoticed.
     /// </summary>
     public static ServerOptions Parse(string[] args) => Parse(args, Environment.GetEnvironmentVariable);
@@ -58,11 +70,17 @@ public sealed class ServerOptions
                 case "--urls": options.Urls = value; break;
                 case "--db": options.DbPath = value; break;
                 case "--settings": options.SettingsPath = value; break;
+                case "--redis": options.Redis = value; break;
+                case "--public-url":
+                    options.PublicUrl = Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https"
+                        ? url
+                        : throw new ArgumentException("--public-url must be an http or https address.");
+                    break;
                 case "--held-seat": options.HeldSeat = Seconds(args[i], value); break;
                 case var flag when SettingsConfiguration.IsSettingFlag(flag): settings[flag[2..]] = value; break;
                 default:
                     throw new ArgumentException(
-                        $"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat, or a setting such as --secrets:tokenSigningKey.");
+                        $"Unknown argument {args[i]}; use --urls, --db, --settings, --held-seat, --redis, --public-url, or a setting such as --secrets:tokenSigningKey.");
             }
             i++;
         }

@@ -11,13 +11,15 @@ namespace Brellic.EndToEnd.Tests;
 
 /// <summary>
 /// The real server on a loopback port and headless devices on one virtual clock, each with its own profile and
-/// the real service clients, started on "LoginSplash".
+/// the real service clients, started on "LoginSplash". The devices may instead talk to servers run elsewhere.
 /// </summary>
 public sealed class OnlineRig : IAsyncDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-e2e-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost? host;
+    private Uri? defaultServer;
 
+    /// <summary>The server in this process; null when the devices talk to servers run elsewhere.</summary>
     public ServerHost Server { get; private set; } = null!;
     public HeadlessHost Host => host!;
     public List<Device> Devices { get; } = [];
@@ -35,12 +37,22 @@ public sealed class OnlineRig : IAsyncDisposable
             RequestsPerWindow = 100000,
             HeldSeat = heldSeat ?? new ServerOptions().HeldSeat,
         });
+        rig.defaultServer = rig.Server.BaseAddress;
         Brellic.Game.Online.Game.keepLog = true;
         for (int i = 0; i < devices; i++) rig.AddDevice("p" + (i + 1));
         return rig;
     }
 
-    public Device AddDevice(string profile)
+    /// <summary>A rig with no server of its own: each device is given the server it talks to.</summary>
+    public static OnlineRig WithoutServer()
+    {
+        var rig = new OnlineRig();
+        Directory.CreateDirectory(rig.folder);
+        Brellic.Game.Online.Game.keepLog = true;
+        return rig;
+    }
+
+    public Device AddDevice(string profile, Uri? server = null)
     {
         var data = Path.Combine(folder, profile);
         Device device;
@@ -55,7 +67,7 @@ public sealed class OnlineRig : IAsyncDisposable
         }
         using (device.Enter())
         {
-            OnlineLauncher.Install(device, Server.BaseAddress);
+            OnlineLauncher.Install(device, server ?? defaultServer!);
             GameSceneBuilder.Register(device, HeadlessText.Rasterise);
         }
         Devices.Add(device);
@@ -108,7 +120,7 @@ public sealed class OnlineRig : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         host?.Dispose();
-        await Server.DisposeAsync();
+        if (Server is not null) await Server.DisposeAsync();
         try
         {
             Directory.Delete(folder, true);

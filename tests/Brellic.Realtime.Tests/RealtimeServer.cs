@@ -13,15 +13,18 @@ public sealed class RealtimeServer : IAsyncDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brellic-rt-" + Guid.NewGuid().ToString("N"));
 
-    private RealtimeServer() { }
+    private readonly Action<ServerOptions>? configure;
+
+    private RealtimeServer(Action<ServerOptions>? configure = null) => this.configure = configure;
 
     public FakeTimeProvider Clock { get; } = new(DateTimeOffset.UtcNow);
     public ServerHost Host { get; private set; } = null!;
     public Uri Address => Host.BaseAddress;
 
-    public static async Task<RealtimeServer> StartAsync(string urls = "http://127.0.0.1:0")
+    /// <summary><paramref name="configure"/> adds to the options, as a node of several does (its Redis, its shared key).</summary>
+    public static async Task<RealtimeServer> StartAsync(string urls = "http://127.0.0.1:0", Action<ServerOptions>? configure = null)
     {
-        var server = new RealtimeServer();
+        var server = new RealtimeServer(configure);
         await server.StartHostAsync(urls);
         return server;
     }
@@ -37,13 +40,15 @@ public sealed class RealtimeServer : IAsyncDisposable
     private async Task StartHostAsync(string urls)
     {
         Directory.CreateDirectory(folder);
-        Host = await ServerHost.StartAsync(new ServerOptions
+        var options = new ServerOptions
         {
             Urls = urls,
             DbPath = Path.Combine(folder, "brellic.db"),
             SettingsPath = Path.Combine(folder, "settings.json"),
             Time = Clock,
-        });
+        };
+        configure?.Invoke(options);
+        Host = await ServerHost.StartAsync(options);
     }
 
     public T Get<T>() where T : notnull => (T)Host.Services.GetService(typeof(T))!;

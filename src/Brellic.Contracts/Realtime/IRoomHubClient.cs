@@ -13,6 +13,9 @@ public interface IRoomHubClient
     Task JoinedRoom(RoomState room);
     Task JoinRoomFailed(int code, string message);
     Task JoinRandomFailed(int code, string message);
+
+    /// <summary>The room is hosted by another node: the client goes there by itself and asks again.</summary>
+    Task RoomRedirect(RoomRedirect redirect);
     Task LeftRoom();
     Task PlayerEntered(RoomPlayer player);
     Task PlayerLeft(RoomPlayer player, int masterNumber);

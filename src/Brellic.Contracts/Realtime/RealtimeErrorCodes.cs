@@ -25,4 +25,7 @@ public static class RealtimeErrorCodes
 
     /// <summary>The match cannot be watched: the player is not at a table, not a friend, or the players do not allow it.</summary>
     public const int NotWatchable = 14;
+
+    /// <summary>The service could not reach what its nodes share; nothing changed, and asking again later may work.</summary>
+    public const int Unavailable = 15;
 }

@@ -6,13 +6,13 @@ namespace Brellic.Server.Auth;
 /// try must wait twice as long as the last, for that account from anywhere and for that address on any account.
 /// A success clears the account's count and takes its own try back from the address.
 /// </summary>
-public sealed class SignInThrottle(TimeProvider time)
+public sealed class SignInThrottle(TimeProvider time) : ISignInThrottle
 {
     public const int FreeTriesPerAccount = 5;
     public const int FreeTriesPerAddress = 20;
     public static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(15);
-    private static readonly TimeSpan ForgetAfter = TimeSpan.FromHours(1);
+    public static readonly TimeSpan ForgetAfter = TimeSpan.FromHours(1);
 
     private readonly Lock gate = new();
     private readonly FailureThrottle accounts = new(FreeTriesPerAccount, FirstDelay, MaxDelay, ForgetAfter);

@@ -8,7 +8,7 @@ namespace Brellic.Server.Backend;
 
 /// <summary>Sign-in, registration and recovery: the requests that need no session ticket.</summary>
 public sealed class Accounts(AccountStore store, SessionStore sessions, SocialStore social, RecoveryMail mail,
-    SignInThrottle throttle, ServerSettings settings)
+    ISignInThrottle throttle, ServerSettings settings)
 {
     public const string EmailNotAvailable = "Email address not available";
 

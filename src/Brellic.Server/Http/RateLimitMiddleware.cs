@@ -9,12 +9,12 @@ namespace Brellic.Server.Http;
 /// checked to belong to, anything else (no ticket, a made-up or expired one) by its address. A ticket a client
 /// merely writes into the header therefore buys no fresh allowance.
 /// </summary>
-public sealed class RateLimitMiddleware(RequestDelegate next, RequestRateLimiter limiter)
+public sealed class RateLimitMiddleware(RequestDelegate next, IRequestCounter limiter)
 {
     public async Task InvokeAsync(HttpContext context)
     {
         // The hubs bound their own message rates per connection.
-        if (!RealtimeServiceExtensions.IsRealtimePath(context.Request.Path) && !limiter.TryAcquire(await KeyOf(context)))
+        if (!RealtimeServiceExtensions.IsRealtimePath(context.Request.Path) && !await limiter.TryAcquireAsync(await KeyOf(context)))
         {
             await ApiJson.WriteErrorAsync(context, 429, "TooManyRequests", "Too many requests; wait a moment and try again.");
             return;

@@ -6,9 +6,11 @@ namespace Brellic.Server.Http;
 /// Bounds the requests of one client (see <see cref="RateLimitMiddleware"/> for who that is) to a number per
 /// fixed window; the rest are refused with 429 and change nothing. Time comes from the injected clock.
 /// </summary>
-public sealed class RequestRateLimiter(TimeProvider time, int perWindow, TimeSpan window)
+public sealed class RequestRateLimiter(TimeProvider time, int perWindow, TimeSpan window) : IRequestCounter
 {
     private readonly ConcurrentDictionary<string, Counter> counters = new();
+
+    public ValueTask<bool> TryAcquireAsync(string key) => new(TryAcquire(key));
 
     public bool TryAcquire(string key)
     {

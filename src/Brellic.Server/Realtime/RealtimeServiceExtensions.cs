@@ -1,4 +1,5 @@
 using Brellic.Server.Auth;
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
@@ -35,9 +36,14 @@ public static class RealtimeServiceExtensions
         services.TryAddSingleton<RoomCalls>();
         services.TryAddSingleton<RoomEndpoint>();
         services.TryAddSingleton<RoomRegistry>();
+        services.TryAddSingleton<RoomPlacement>();
+        services.TryAddSingleton(new ClusterNode(null));
         services.TryAddSingleton<RoomConnections>();
         services.TryAddSingleton<ChatState>();
         services.TryAddSingleton<ChatDelivery>();
+        services.TryAddSingleton<ChatFanOut>();
+        services.TryAddSingleton<IChatBus, LocalChatBus>();
+        services.TryAddSingleton<IStatusBoard, LocalStatusBoard>();
         services.TryAddSingleton<RealtimeKeepAlive>();
         services.AddHostedService(sp => sp.GetRequiredService<RealtimeKeepAlive>());
         services.AddHostedService(sp => new HubHeartbeat(() => sp.GetRequiredService<RoomSockets>().All, sp.GetRequiredService<TimeProvider>()));

@@ -7,7 +7,6 @@ namespace Brellic.Services.Rooms;
 /// </summary>
 public sealed partial class RoomClient
 {
-    private RealtimeConnectSettings? connectSettings;
     private bool reconnecting;
     private bool returning;
     private int attempt;
@@ -41,7 +40,7 @@ public sealed partial class RoomClient
     private void Attempt()
     {
         if (!Reconnecting || connectSettings is not { } settings) return;
-        Open(settings);
+        Open(settings, hop: null);
     }
 
     /// <summary>A new connection was welcomed; with the seat asked back it waits for the room, else the seat is gone.</summary>

@@ -3,11 +3,15 @@ using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Services.Rooms;
 
-/// <summary>The room-service client over the room hub.</summary>
+/// <summary>
+/// The room-service client over the room hub. A room hosted by another node is followed there: the client
+/// connects to that node with the same token and asks for the room again, and the game sees only the room joined.
+/// </summary>
 public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
+    private RealtimeConnectSettings? connectSettings;
     private IRoomHub? hub;
     private string nickName = "";
     private float backgroundTimeout;
@@ -31,6 +35,9 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             if (IsConnected) hub?.SetBackgroundTimeout(backgroundTimeout);
         }
     }
+
+    /// <summary>The node this client is connected (or connecting) to: the one it was sent to by the last redirect, if any.</summary>
+    public Uri? Server => connectSettings?.Server;
 
     public string? UserId { get; private set; }
     public bool IsConnected { get; private set; }
@@ -72,19 +79,37 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
     public void Connect(RealtimeConnectSettings settings)
     {
         StopReconnecting();
-        connectSettings = settings;
-        Open(settings);
+        Open(settings, hop: null);
     }
 
-    private void Open(RealtimeConnectSettings settings)
+    private void Open(RealtimeConnectSettings settings, RoomRedirect? hop)
     {
+        connectSettings = settings;
         var old = session;
         var fresh = new RealtimeSession(settings, RealtimePaths.Rooms, time);
         session = fresh;
         hub = new RoomHubProxy(fresh);
         if (old is not null) _ = old.DisposeAsync().AsTask();
-        Wire(fresh);
+        Wire(fresh, hop);
         _ = fresh.StartAsync();
+    }
+
+    /// <summary>Moves to the node that hosts the room; the old connection goes without a word to the game.</summary>
+    private void Follow(RoomRedirect redirect)
+    {
+        if (connectSettings is null || !Uri.TryCreate(redirect.Server, UriKind.Absolute, out var node)
+            || node.Scheme is not ("http" or "https"))
+        {
+            Fail(redirect, RealtimeErrorCodes.RoomNotFound, "The room's server could not be reached.");
+            return;
+        }
+        Open(connectSettings with { Server = node }, redirect);
+    }
+
+    private void Fail(RoomRedirect redirect, int code, string message)
+    {
+        if (redirect.FromRandomJoin) JoinRandomFailed?.Invoke(code, message);
+        else JoinRoomFailed?.Invoke(code, message);
     }
 
     public void JoinLobby() => hub?.JoinLobby();
@@ -160,9 +185,11 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         if (old is not null) await old.DisposeAsync();
     }
 
-    private void Wire(RealtimeSession s)
+    private void Wire(RealtimeSession s, RoomRedirect? hop)
     {
         var c = s;
+        // After a redirect, a refusal of the room there answers what was first asked: a random join's, when it was one.
+        var randomHop = hop?.FromRandomJoin == true;
         // Each handler only queues; state changes and the game's callbacks run on the main thread.
         c.On<RealtimeWelcome>(nameof(IRoomHubClient.Welcome), w =>
         {
@@ -173,13 +200,19 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             // Back from a drop at a table: the seat is asked for before anything else the game might send.
             bool back = Volatile.Read(ref reconnecting) && w.HeldSeatSeconds > 0;
             if (back) calls.ReturnToTable();
+            else if (hop is not null)
+            {
+                if (hop.Options is { } options) calls.JoinOrCreateRoom(hop.RoomName, options);
+                else calls.JoinRoom(hop.RoomName);
+            }
             Post(s, () =>
             {
                 UserId = w.UserId;
+                var wasConnected = IsConnected;
                 IsConnected = true;
                 HeldSeatSeconds = w.HeldSeatSeconds;
                 if (Reconnecting) Welcomed(back);
-                else ConnectedToMaster?.Invoke();
+                else if (hop is null || !wasConnected) ConnectedToMaster?.Invoke();
             });
         });
         c.On(nameof(IRoomHubClient.JoinedLobby), () => Post(s, () => { InLobby = true; JoinedLobby?.Invoke(); }));
@@ -187,6 +220,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         c.On<RoomState>(nameof(IRoomHubClient.JoinedRoom), state => Post(s, () =>
         {
             CurrentRoom = new RoomInfo(state);
+            randomHop = false;
             if (returning)
             {
                 returning = false;
@@ -209,8 +243,11 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
                     return;
                 }
             }
-            JoinRoomFailed?.Invoke(code, m);
+            if (randomHop) JoinRandomFailed?.Invoke(code, m);
+            else JoinRoomFailed?.Invoke(code, m);
+            randomHop = false;
         }));
+        c.On<RoomRedirect>(nameof(IRoomHubClient.RoomRedirect), r => Post(s, () => Follow(r)));
         c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
         c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; IsWatching = false; LeftRoom?.Invoke(); }));
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>

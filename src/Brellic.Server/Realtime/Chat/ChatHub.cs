@@ -1,13 +1,16 @@
 using Brellic.Contracts.Realtime;
+using Brellic.Server.Cluster;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Brellic.Server.Realtime.Chat;
 
 /// <summary>
 /// The chat service: checks each call, stamps senders, and hands state changes to <see cref="ChatState"/>. What
-/// goes to others goes through <see cref="ChatDelivery"/>, which never waits for a receiver.
+/// goes to others goes through the chat bus and status board (to receivers on any node) and, here,
+/// <see cref="ChatDelivery"/>, which never waits for a receiver.
 /// </summary>
-public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery delivery) : Hub<IChatHubClient>, IChatHub
+public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery delivery, IChatBus bus, IStatusBoard statuses)
+    : Hub<IChatHubClient>, IChatHub
 {
     public override async Task OnConnectedAsync()
     {
@@ -24,8 +27,8 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
         if (RealtimeGate.Of(Context) is not { } connection) return;
         state.Forget(connection.ConnectionId);
         // A player replaced by a newer connection is still online.
-        if (state.Connections.Remove(connection) && state.StatusOf(connection.UserId) != 0)
-            await TellFollowers(connection.UserId, 0);
+        if (state.Connections.Remove(connection) && await statuses.StatusOfAsync(connection.UserId) != 0)
+            await statuses.SetAsync(connection.UserId, 0);
     }
 
     public async Task Subscribe(string[] channels)
@@ -55,7 +58,7 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
         var c = Me();
         if (channel is null || !state.IsSubscribed(c.ConnectionId, channel)) { await Fail("Subscribe to a channel before publishing to it."); return; }
         var sender = c.UserId;
-        delivery.Send(state.MembersOf(channel), to => to.ChannelMessage(channel, sender, message));
+        bus.Publish(channel, sender, message);
     }
 
     public async Task SendPrivateMessage(string target, string message)
@@ -64,15 +67,14 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
         if (CheckMessage(message) is { } problem) { await Fail(problem); return; }
         var sender = Me().UserId;
         var channel = sender + ":" + target;
-        if (target != sender && state.Connections.ForUser(target) is { } receiver)
-            delivery.Send(receiver.ConnectionId, to => to.PrivateMessage(sender, message, channel));
+        if (target != sender) bus.SendPrivate(target, sender, message, channel);
         delivery.Send(Context.ConnectionId, to => to.PrivateMessage(sender, message, channel));
     }
 
     public async Task SetOnlineStatus(int status)
     {
         if (status < 0 || status > RealtimeLimits.MaxStatus) { await Fail($"A status must be 0 to {RealtimeLimits.MaxStatus}."); return; }
-        await TellFollowers(Me().UserId, status);
+        await statuses.SetAsync(Me().UserId, status);
     }
 
     public async Task AddFriends(string[] userIds)
@@ -86,7 +88,7 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
             return;
         }
         state.Follow(c.ConnectionId, ids);
-        foreach (var id in ids) await Clients.Caller.StatusUpdate(id, state.StatusOf(id));
+        foreach (var id in ids) await Clients.Caller.StatusUpdate(id, await statuses.StatusOfAsync(id));
     }
 
     public async Task RemoveFriends(string[] userIds)
@@ -96,13 +98,6 @@ public sealed class ChatHub(RealtimeGate gate, ChatState state, ChatDelivery del
     }
 
     public Task KeepAlive() => Task.CompletedTask;
-
-    private Task TellFollowers(string userId, int status)
-    {
-        var followers = state.SetStatus(userId, status);
-        if (followers.Length > 0) delivery.Send(followers, to => to.StatusUpdate(userId, status));
-        return Task.CompletedTask;
-    }
 
     private RealtimeConnection Me() => RealtimeGate.Of(Context)!;
 

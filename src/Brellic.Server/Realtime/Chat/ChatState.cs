@@ -27,6 +27,9 @@ public sealed class ChatState
         }
     }
 
+    /// <summary>The connections here that follow the user's status.</summary>
+    public string[] FollowersOf(string userId) { lock (gate) return followers.TryGetValue(userId, out var set) ? [.. set] : []; }
+
     /// <summary>Follows the users; returns how many the connection follows afterwards.</summary>
     public int Follow(string connectionId, IEnumerable<string> userIds)
     {

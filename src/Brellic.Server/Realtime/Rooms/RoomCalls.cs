@@ -1,4 +1,5 @@
 using System.Buffers;
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Contracts.Realtime;
@@ -12,7 +13,7 @@ namespace Brellic.Server.Realtime.Rooms;
 /// counted as a sign of life and held to the connection's rate limit, then checked and handed to the registry.
 /// A call that cannot be handled changes nothing and is answered with an error.
 /// </summary>
-public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections, RoomRelay relay, MatchHost matches,
+public sealed class RoomCalls(RoomPlacement placement, RoomConnections connections, RoomRelay relay, MatchHost matches,
     SeatKeeper seats, MatchSpectators spectators, TimeProvider time, ILogger<RoomCalls> log)
 {
     private static readonly MessagePackSerializerOptions Options = new MessagePackHubProtocolOptions().SerializerOptions;
@@ -72,14 +73,14 @@ public sealed class RoomCalls(RoomRegistry registry, RoomConnections connections
 
     private ValueTask Call(RoomSocket caller, string target, ref MessagePackReader args, int count)
     {
-        if (!SpectatorCalls.Allows(target) && registry.WatchedBy(caller.ConnectionId) is not null)
+        if (!SpectatorCalls.Allows(target) && placement.Registry.WatchedBy(caller.ConnectionId) is not null)
             return caller.Error(RealtimeErrorCodes.Spectator, $"Spectators only watch: '{target}' is for the players.");
         if (target == nameof(IRoomHub.RaiseEvent))
         {
             if (count != 2) throw new HubArgumentsException();
             return relay.Raise(caller, ref args);
         }
-        var hub = new RoomHubCalls(caller, registry, connections, matches, seats, spectators);
+        var hub = new RoomHubCalls(caller, placement, connections, matches, seats, spectators);
         if (!Dispatch.TryInvoke(hub, target, ref args, count, Options, out var call))
             return caller.Invalid($"The room service has no call named '{target}'.");
         return new ValueTask(call);

@@ -1,17 +1,21 @@
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
+using StackExchange.Redis;
 
 namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>
 /// The room service's calls as one connection makes them: the contract the clients' proxies implement, so a call
 /// changed on one side breaks the build of the other. Each checks its input and hands it on; the outcome goes back
-/// as a notification.
+/// as a notification. A room on another node is answered with a redirect there.
 /// </summary>
-public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomConnections connections, MatchHost matches,
+public sealed class RoomHubCalls(RoomSocket caller, RoomPlacement placement, RoomConnections connections, MatchHost matches,
     SeatKeeper seats, MatchSpectators spectators) : IRoomHub
 {
+    private RoomRegistry Registry => placement.Registry;
+
     public Task JoinLobby() => caller.Tell(nameof(IRoomHubClient.JoinedLobby)).AsTask();
 
     public Task SetNickName(string nickName)
@@ -21,25 +25,24 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
         return Task.CompletedTask;
     }
 
-    public Task JoinRandomRoom(Dictionary<string, EventValue> expectedProperties, int expectedMaxPlayers)
-    {
-        var failure = registry.JoinRandom(caller.Caller(), expectedProperties ?? [], expectedMaxPlayers);
-        return failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRandomFailed), failure.Code, failure.Message).AsTask();
-    }
+    public Task JoinRandomRoom(Dictionary<string, EventValue> expectedProperties, int expectedMaxPlayers) =>
+        Answer(placement.JoinRandom(caller.Caller(), expectedProperties ?? [], expectedMaxPlayers), null, random: true);
 
-    public Task CreateRoom(string? name, RoomOptions options) => JoinAnswer(registry.Create(caller.Caller(), name, options));
+    // A nameless create sent to a twin on another node join-or-creates it there: should the twin close on the way,
+    // the player opens the same table there instead, as the create would have.
+    public Task CreateRoom(string? name, RoomOptions options) => Answer(placement.Create(caller.Caller(), name, options), options);
 
-    public Task JoinRoom(string name) => JoinAnswer(registry.Join(caller.Caller(), name));
+    public Task JoinRoom(string name) => Answer(placement.Join(caller.Caller(), name), null);
 
-    public Task JoinOrCreateRoom(string name, RoomOptions options) => JoinAnswer(registry.JoinOrCreate(caller.Caller(), name, options));
+    public Task JoinOrCreateRoom(string name, RoomOptions options) => Answer(placement.JoinOrCreate(caller.Caller(), name, options), options);
 
     public Task LeaveRoom() =>
         spectators.StopWatching(caller.ConnectionId, tellWatcher: true)
             ? Task.CompletedTask
-            : ErrorAnswer(registry.Leave(caller.ConnectionId, tellLeaver: true));
+            : ErrorAnswer(Registry.Leave(caller.ConnectionId, tellLeaver: true));
 
     public Task SetRoomProperties(Dictionary<string, EventValue> properties) =>
-        ErrorAnswer(registry.SetProperties(caller.ConnectionId, properties));
+        ErrorAnswer(Registry.SetProperties(caller.ConnectionId, properties));
 
     // Relayed straight from the received bytes before any call is dispatched, so no value is ever built for it.
     public Task RaiseEvent(byte code, EventValue value) =>
@@ -75,8 +78,44 @@ public sealed class RoomHubCalls(RoomSocket caller, RoomRegistry registry, RoomC
 
     public Task WatchMatch(string playerId) => spectators.Watch(caller, playerId).AsTask();
 
-    private Task JoinAnswer(RoomFailure? failure) =>
-        failure is null ? Task.CompletedTask : caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), failure.Code, failure.Message).AsTask();
+
+    private Task Answer(ValueTask<RoomPlace> placing, RoomOptions? options, bool random = false)
+    {
+        if (placing.IsCompletedSuccessfully) return Answer(placing.Result, options, random).AsTask();
+        return Later(placing, options, random);
+    }
+
+    private async Task Later(ValueTask<RoomPlace> placing, RoomOptions? options, bool random)
+    {
+        RoomPlace place;
+        try
+        {
+            place = await placing;
+        }
+        catch (RedisException)
+        {
+            place = RoomPlace.Refused(new RoomFailure(RealtimeErrorCodes.Unavailable,
+                "The room service cannot reach its directory just now; try again in a moment."));
+        }
+        await Answer(place, options, random);
+    }
+
+    private ValueTask Answer(RoomPlace place, RoomOptions? options, bool random)
+    {
+        if (place.Failure is { } failure)
+        {
+            var refusal = random ? nameof(IRoomHubClient.JoinRandomFailed) : nameof(IRoomHubClient.JoinRoomFailed);
+            return caller.Tell(refusal, failure.Code, failure.Message);
+        }
+        if (place.Elsewhere is { } node)
+        {
+            return caller.Tell(nameof(IRoomHubClient.RoomRedirect), new RoomRedirect
+            {
+                Server = node.ToString(), RoomName = place.RoomName!, Options = options, FromRandomJoin = random,
+            });
+        }
+        return default;
+    }
 
     private Task ErrorAnswer(RoomFailure? failure) =>
         failure is null ? Task.CompletedTask : caller.Error(failure.Code, failure.Message).AsTask();

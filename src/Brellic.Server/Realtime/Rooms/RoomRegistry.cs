@@ -1,13 +1,15 @@
 using System.Collections.Concurrent;
 using Brellic.Contracts.Realtime;
+using Brellic.Server.Cluster;
 
 namespace Brellic.Server.Realtime.Rooms;
 
 /// <summary>
 /// All rooms and who sits in which. Membership changes take the index lock, then the room's own lock, so a
 /// room is changed by one caller at a time and a random join cannot pick a room that is filling up meanwhile.
+/// With a shared directory, the rooms here are this node's; the directory hears of every seat taken and freed.
 /// </summary>
-public sealed class RoomRegistry(IRoomNotifier notifier)
+public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directory = null)
 {
     private readonly object index = new();
     private readonly Dictionary<(string Realm, string Name), Room> rooms = [];
@@ -57,7 +59,8 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         }
     }
 
-    public RoomFailure? JoinOrCreate(RoomCaller caller, string name, RoomOptions options)
+    /// <summary>Joins the room, or creates it when it does not exist and <paramref name="create"/> allows.</summary>
+    public RoomFailure? JoinOrCreate(RoomCaller caller, string name, RoomOptions options, bool create = true)
     {
         if (RoomRules.CheckName(name) is { } nameProblem) return Invalid(nameProblem);
         if (RoomRules.CheckOptions(options) is { } problem) return Invalid(problem);
@@ -75,6 +78,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                         "A room with this name already exists and is not reserved for the same players.");
                 return EnterLocked(caller, room);
             }
+            if (!create) return new RoomFailure(RealtimeErrorCodes.RoomNotFound, "No room of this name exists.");
             CreateLocked(caller, name, options);
             return null;
         }
@@ -126,6 +130,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 if (room.Members.Length > 0 || room.Removed) return;
                 room.Removed = true;
                 rooms.Remove((room.Realm, room.Name));
+                directory?.Closed(room.Realm, room.Name);
             }
         }
     }
@@ -144,12 +149,14 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 if (tellLeaver) notifier.Left(connectionId);
                 if (room.Members.Length > 0)
                 {
+                    directory?.Vacated(room);
                     notifier.PlayerLeft([.. room.Members.Select(m => m.ConnectionId)], seat.Member.Player, room.MasterNumber);
                 }
                 else if (!room.KeptWhileEmpty)
                 {
                     room.Removed = true;
                     rooms.Remove((room.Realm, room.Name));
+                    directory?.Closed(room.Realm, room.Name);
                     // With no player left there is nothing to watch.
                     foreach (var watcher in room.Watchers)
                     {
@@ -218,6 +225,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
                 return Invalid($"A room may hold at most {RealtimeLimits.MaxProperties} properties.");
             foreach (var (key, value) in properties) room.Properties[key] = value;
             notifier.PropertiesChanged([.. room.Members.Select(m => m.ConnectionId)], new(properties));
+            directory?.PropertiesChanged(room);
         }
         return null;
     }
@@ -275,6 +283,7 @@ public sealed class RoomRegistry(IRoomNotifier notifier)
         var member = room.Add(caller.ConnectionId, caller.UserId, caller.NickName,
             (m, state) => notifier.Joined(caller.ConnectionId, state));
         seats[caller.ConnectionId] = (room, member);
+        directory?.Seated(room, caller.UserId);
         return member;
     }
 
