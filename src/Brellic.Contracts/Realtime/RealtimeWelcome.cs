@@ -13,4 +13,7 @@ public sealed record RealtimeWelcome(
 {
     /// <summary>Seconds left on a seat held for this player at a table since its last connection dropped; 0 when none.</summary>
     [Key(5)] public double HeldSeatSeconds { get; init; }
+
+    /// <summary>How long this service keeps a dropped player's seat; 0 when it did not say.</summary>
+    [Key(6)] public double SeatHoldSeconds { get; init; }
 }

@@ -44,6 +44,9 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
         return true;
     }
 
+    /// <summary>How long a dropped player's seat is kept.</summary>
+    public double HoldSeconds => settings.HeldSeat.TotalSeconds;
+
     /// <summary>Seconds left on the seat held for the player in this realm; 0 when none is.</summary>
     public double SecondsLeft(string userId, string realm)
     {

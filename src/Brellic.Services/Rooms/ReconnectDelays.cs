@@ -9,8 +9,15 @@ public static class ReconnectDelays
     public static readonly TimeSpan First = TimeSpan.FromSeconds(0.25);
     public static readonly TimeSpan Longest = TimeSpan.FromSeconds(8);
 
-    /// <summary>No seat is held longer than this after a drop (the server's own setting is a minute).</summary>
+    /// <summary>How long to try when the service never said how long it holds a seat (its default is a minute).</summary>
     public static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(90);
+
+    /// <summary>Tries past the service's own hold by a little, for the attempt that was under way when it ran out.</summary>
+    public static readonly TimeSpan Margin = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long to keep trying, given the seat hold the service told at the last welcome (0 when it did not).</summary>
+    public static TimeSpan GiveUpFor(double seatHoldSeconds) =>
+        seatHoldSeconds > 0 ? TimeSpan.FromSeconds(seatHoldSeconds) + Margin : GiveUpAfter;
 
     /// <summary>The wait before attempt <paramref name="attempt"/> (0 for the first).</summary>
     public static TimeSpan Before(int attempt) =>

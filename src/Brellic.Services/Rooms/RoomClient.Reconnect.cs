@@ -12,6 +12,7 @@ public sealed partial class RoomClient
     private int attempt;
     private DateTimeOffset lostAt;
     private ITimer? retry;
+    private double seatHoldSeconds;
 
     public event Action? ConnectionInterrupted;
     public event Action? ReturnedToTable;
@@ -27,7 +28,7 @@ public sealed partial class RoomClient
             lostAt = time.GetUtcNow();
             ConnectionInterrupted?.Invoke();
         }
-        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpAfter)
+        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpFor(seatHoldSeconds))
         {
             GiveUp(reason);
             return;

@@ -211,6 +211,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
                 var wasConnected = IsConnected;
                 IsConnected = true;
                 HeldSeatSeconds = w.HeldSeatSeconds;
+                seatHoldSeconds = w.SeatHoldSeconds;
                 if (Reconnecting) Welcomed(back);
                 else if (hop is null || !wasConnected) ConnectedToMaster?.Invoke();
             });

@@ -10,8 +10,9 @@ namespace Brellic.EndToEnd.Tests.Cluster;
 public sealed class ClusterRig : IAsyncDisposable
 {
     /// <summary>
-    /// The database both nodes use: a PostgreSQL connection string when the environment gives one, otherwise one
-    /// SQLite file that both open (its write-ahead log lets two processes on one machine share it).
+    /// The database both nodes use: a PostgreSQL connection string when the environment gives one, else a database of
+    /// the throwaway PostgreSQL cluster where PostgreSQL is installed, else one SQLite file that both open (its
+    /// write-ahead log lets two processes on one machine share it).
     /// </summary>
     public const string DatabaseVariable = "BRELLIC_CLUSTER_DB";
 
@@ -29,7 +30,9 @@ public sealed class ClusterRig : IAsyncDisposable
         Directory.CreateDirectory(cluster.folder);
         var database = Environment.GetEnvironmentVariable(DatabaseVariable) is { Length: > 0 } given
             ? given
-            : Path.Combine(cluster.folder, "shared.db");
+            : Brellic.Server.Tests.Storage.PostgresCluster.Installed
+                ? Brellic.Server.Tests.Storage.PostgresCluster.NewDatabase()
+                : Path.Combine(cluster.folder, "shared.db");
         var settings = Path.Combine(cluster.folder, "settings.json");
         var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         // One after the other: the first creates the schema and the settings file, the second finds them.

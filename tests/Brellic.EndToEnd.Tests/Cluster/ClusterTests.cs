@@ -89,8 +89,9 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
             "no table\n" + rig.Describe());
 
         await cluster.Nodes[0].KillAsync();
+        // Each first tries to get back to its seat, for as long as the node said it holds one (real seconds), then is told.
         bool Told(Device d) => d.Log.Recent.Any(l => l.Contains("Room service disconnected", StringComparison.Ordinal));
-        Assert.True(rig.Until(() => Told(a) && Told(b), virtualSeconds: 60), "the players were not told\n" + rig.Describe());
+        Assert.True(rig.Until(() => Told(a) && Told(b), virtualSeconds: 3600, realSeconds: 30), "the players were not told\n" + rig.Describe());
         // The dead node said goodbye to no one; once its heartbeat has lapsed (real seconds, while the devices' clock
         // runs far ahead), the surviving node tells its followers its players are gone.
         Assert.True(rig.Until(() => seen.Contains((aId, 0)), virtualSeconds: 3600, realSeconds: 20), "node 1's player still shows online");

@@ -17,12 +17,15 @@ public sealed class NodeProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>A short held seat, so the players of a killed node stop trying to get back within the test.</summary>
+    public const string HeldSeatSeconds = "3";
+
     public static async Task<NodeProcess> StartAsync(string database, string settings, string redis, string realtimeKey)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brellic.Server.dll"), "--urls", "http://127.0.0.1:0",
-                "--db", database, "--settings", settings, "--redis", redis },
+                "--db", database, "--settings", settings, "--redis", redis, "--held-seat", HeldSeatSeconds },
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         info.Environment[ServerOptions.RealtimeKeyVariable] = realtimeKey;

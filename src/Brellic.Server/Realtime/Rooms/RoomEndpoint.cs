@@ -88,7 +88,10 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         try
         {
             connections.Accept(admitted);
-            var welcome = gate.Welcome(admitted) with { HeldSeatSeconds = seats.SecondsLeft(admitted.UserId, admitted.Realm) };
+            var welcome = gate.Welcome(admitted) with
+            {
+                HeldSeatSeconds = seats.SecondsLeft(admitted.UserId, admitted.Realm), SeatHoldSeconds = seats.HoldSeconds,
+            };
             await room.Tell(nameof(IRoomHubClient.Welcome), welcome);
             ending = await HandleMessages(receiver, room, ended);
         }
