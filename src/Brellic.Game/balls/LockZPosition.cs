@@ -240,9 +240,26 @@ public sealed class LockZPosition : Behaviour
     public void deactiveWhite()
     {
         GameObject.SetActive(false);
+        RestoreMesh();
+    }
+
+    /// <summary>
+    /// The cue ball is back on the cloth: the pending hide is called off and it is drawn whole again, however far
+    /// its fall had shrunk it.
+    /// </summary>
+    public void BackOnCloth()
+    {
+        CancelInvoke();
+        ballActive = true;
+        RestoreMesh();
+    }
+
+    private void RestoreMesh()
+    {
         if (mesh != null)
         {
             mesh.Radius = meshRadius;
+            mesh.Enabled = true;
         }
     }
 

@@ -86,12 +86,10 @@ public sealed partial class CueController
         var (x, y) = CueBallPlacement.Respot(center ? CueBallRespot.Centre : CueBallRespot.BreakSpot, ObjectBalls());
         var candidate = new Vector3((float)x, (float)y, RespotDepth);
         Transform.Position = candidate;
-        var script = GetComponent<LockZPosition>()!;
-        script.ballActive = true;
+        GetComponent<LockZPosition>()!.BackOnCloth();
         GameObject.SetActive(true);
         var hand = ballHand.Transform.Position;
         ballHand.Transform.Position = new Vector3(candidate.X, candidate.Y, hand.Z);
-        script.CancelInvoke();
     }
 
     /// <summary>Where the object balls lie in the table plane, potted balls on the rail included.</summary>
