@@ -1,9 +1,12 @@
 using Brellic.Commands;
 using Brellic.Desktop;
 using Brellic.Engine.Core;
+using System.Globalization;
+using Brellic.Game.Balls;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
+using Brellic.Game.Scripting;
 using Brellic.Online;
 
 namespace Brellic;
@@ -31,6 +34,12 @@ public static class Program
         return OnlineLauncher.RunWindow(args);
     }
 
+    private static string? OptionValue(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     private static string? SceneArgument(string[] args)
     {
         int i = Array.IndexOf(args, "--scene");
@@ -48,14 +57,30 @@ public static class Program
         var level = at >= 0 && at + 1 < args.Length ? ComputerMatch.ParseLevel(args[at + 1]) : null;
         var forwarded = args.Where((a, i) => a is not ("--offline-match" or "--computer") && !(level is not null && i == at + 1))
             .Concat(["--scene", GameSceneBuilder.SceneName]);
+        IReadOnlyList<ScriptStep>? steps;
+        int? seed;
+        try
+        {
+            steps = OptionValue(args, "--script") is { } file ? ScriptParser.Parse(File.ReadAllText(file)) : null;
+            seed = OptionValue(args, "--seed") is { } text
+                ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException("--seed needs a whole number")
+                : null;
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return DesktopRunner.Run([.. forwarded], (device, backend) =>
         {
             GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
             ComputerMatch.Register(device);
+            if (steps is not null) WindowScript.Register(device, steps);
             using (device.Enter())
             {
                 ComputerMatch.Requested = computer;
                 if (level is { } chosen) ComputerMatch.Level = chosen;
+                if (seed is int s) TableRandom.Instance.Reseed(s);
                 GameSceneBuilder.PrepareOffline(GameManager.Instance);
             }
         });
