@@ -73,7 +73,8 @@ public sealed class LockZPosition : Behaviour
             Source(3)?.Stop();
             audioDisabled = true;
         }
-        if (!ballActive && mesh != null && !ballMoved)
+        // Only on the way down: a ball on the return rail lies far behind the table and would shrink to a dot.
+        if (!ballActive && mesh != null && !ballMoved && !onRail)
         {
             // A dropping ball shrinks into the pocket as it falls away from the viewer.
             float fall = MathF.Max(0, Transform.Position.Z - (float)Physics.Table.TableGeometry.BallDepth);
