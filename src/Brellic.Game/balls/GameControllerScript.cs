@@ -108,6 +108,11 @@ public sealed class GameControllerScript : Behaviour
         {
             return;
         }
+        // Two players at one machine stop the game to read the menu or chat; online the service's clock runs on.
+        if (gm.offlineMode && (gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true }))
+        {
+            return;
+        }
         playerTime = gm.playerTime;
         if (!gm.offlineMode)
         {

@@ -63,7 +63,7 @@ public sealed class WindowScript : Behaviour
                     int before = cc.strokeCount;
                     var bar = cc.ShotPowerIndicator;
                     bar.OnMouseDownEvent();
-                    ComputerStroke.PullBar(bar, shoot.Power);
+                    bar.PullTo(shoot.Power);
                     yield return null;
                     bar.OnMouseUpEvent();
                     while (!cc.IsDestroyed && cc.strokeCount == before && TableWaits(gm)) yield return null;

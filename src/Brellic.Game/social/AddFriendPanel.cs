@@ -16,7 +16,7 @@ public sealed class AddFriendPanel : Behaviour
     public GameObject menuObject = null!;
     public WinnerControllerScript? chatController;
 
-    public override void Start() => TableMenuRefs.Instance.pauseMenu = menuObject;
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.pauseMenu = menuObject;
 
     public override void Update()
     {
