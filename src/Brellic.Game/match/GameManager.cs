@@ -106,8 +106,9 @@ public sealed partial class GameManager
     /// <summary>Sets the rule switches a table number selects.</summary>
     public void ApplyTableRules()
     {
-        showTargetLines = tableNumber < 7;
-        callPocketBlack = tableNumber > 1;
-        callPocketAll = tableNumber > 3;
+        var rules = Brellic.Rules.TableRules.ForTable(Math.Max(0, tableNumber));
+        showTargetLines = rules.ShowTargetLines;
+        callPocketBlack = rules.CallPocketBlack;
+        callPocketAll = rules.CallPocketAll;
     }
 }

@@ -86,6 +86,8 @@ public sealed partial class GameSceneBuilder
             controller.prizeText.GameObject.SetActive(false);
         }
 
+        TurnLogView.Build(root);
+
         var hint = UiText("MouseDragHint", root, CanvasPoint(L.HintPosition), new Vector2(900, 30),
             "Drag on the table to aim, pull the power bar down to shoot", 18, Palette.TextDim).GameObject;
         Anchor(hint, L.HintPosition, Vector2.Zero);

@@ -195,6 +195,19 @@ public class TurnClockTests
         Assert.Equal(6f, shown[2].At - shown[1].At, 1);
     }
 
+    [Fact]
+    public void The_tables_log_lists_a_foul_and_the_turn_it_passed_in_order_even_before_the_bubble_shows_them()
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
+        table.Runner.Host.RunSeconds(1f);
+        table.Play(new(-3f, -3f), 0.15f);
+        var entries = table.Runner.On(() => Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Table.TurnLogView>()!.log.Entries.ToList());
+        int foul = entries.FindIndex(e => e.EndsWith(StaticStrings.faultCueBallDidntStrike, StringComparison.Ordinal));
+        int turn = entries.FindIndex(e => e.EndsWith(StaticStrings.offlineModePlayer2Name + " turn", StringComparison.Ordinal));
+        Assert.True(foul >= 0 && turn > foul, "the log reads: " + string.Join(" / ", entries));
+    }
+
     private static List<(string Text, float At)> Record(OfflineTable table)
     {
         var shown = new List<(string, float)>();

@@ -6,6 +6,7 @@ using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Computer;
+using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
 using Brellic.Game.UI;
@@ -131,7 +132,14 @@ public static class MenuScene
             OnlineUi.Text("Number", node.Transform, "TABLE " + table, new Vector2(0, 45), new Vector2(240, 40), 28, null, UiFactory.Bold);
             choice.entryFeeText = OnlineUi.Text("Fee", node.Transform, "Entry " + RecordFormat.Coins(choice.fee), new Vector2(0, 0), new Vector2(240, 36), 24, Palette.Text);
             choice.rewardText = OnlineUi.Text("Prize", node.Transform, "Prize " + StrokeMath.PrizeText(choice.fee, offline: false), new Vector2(0, -40), new Vector2(240, 36), 26, Palette.Gold, UiFactory.Bold);
+            OnlineUi.Text("Rules", node.Transform, TableRulesText.Summary(table), new Vector2(0, -70), new Vector2(260, 24), 17, Palette.TextDim);
+            var afford = node.AddComponent<TableAffordMark>();
+            afford.fee = choice.fee;
+            afford.picture = image;
+            afford.mark = OnlineUi.Text("CannotAfford", node.Transform, TableAffordMark.CannotAfford, new Vector2(0, 75), new Vector2(250, 26), 18, Palette.Danger, UiFactory.Bold);
+            afford.mark.GameObject.SetActive(false);
         }
+        RulesCard.Build(panel.Transform, new Vector2(300, 106));
         OnlineUi.Button("Back", panel.Transform, "Back", BackButtonAt, new Vector2(240, 60), menu.backToMenuFromTableSelect, ButtonStyle.Neutral, new Vector2(0.5f, 0f));
         panel.SetActive(false);
         return panel;
