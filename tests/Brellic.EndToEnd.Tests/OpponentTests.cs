@@ -73,7 +73,20 @@ public sealed class OpponentTests
 
         // Within the bubble's spacing of the resume: the disconnection text must not wait behind it, or the table
         // leaves for the results first.
-        rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
+        // Leaving through the table menu asks first, as the stake is lost; staying changes nothing.
+        void PressLeave() => rig.On(b, () =>
+        {
+            var panel = Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!;
+            panel.showMenu();
+            panel.menuObject.Transform.Find("LeaveGame")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press();
+        });
+        PressLeave();
+        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).payoutCoins), rig.Dialog(b));
+        rig.AnswerDialog(b, yes: false);
+        rig.Host.RunFrames(5);
+        Assert.Equal(SceneNames.GameScene, rig.Scene(b));
+        PressLeave();
+        rig.AnswerDialog(b, yes: true);
         Assert.True(rig.Until(() => rig.Gm(a).iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
         Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
             virtualSeconds: 10), "the table stayed");

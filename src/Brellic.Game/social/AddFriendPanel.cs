@@ -39,6 +39,26 @@ public sealed class AddFriendPanel : Behaviour
         FriendRequestListener.AddOpponent(online);
     }
 
+    public const string LeaveTitle = "Leave Game";
+
+    public static string LeaveBody(int stake) => "You lose your stake of " + Shop.CoinFormat.Balance(stake) + " coins if you leave now. Leave?";
+
+    /// <summary>The Leave Game button: a match played for coins is lost by leaving, so the player is asked first.</summary>
+    public void AskToLeave()
+    {
+        var gm = GameManager.Instance;
+        menuObject.SetActive(false);
+        if (gm.offlineMode || gm.payoutCoins <= 0 || gm.iWon || gm.iLost)
+        {
+            LeaveGame();
+            return;
+        }
+        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.payoutCoins), "Leave", "Stay", yes =>
+        {
+            if (yes) LeaveGame();
+        });
+    }
+
     public void LeaveGame()
     {
         var gm = GameManager.Instance;

@@ -18,6 +18,8 @@ public static class OnlineTable
     public static void Attach()
     {
         var gm = GameManager.Instance;
+        // The table asks and tells too (leaving a staked match, a match the service could not start).
+        DialogTemplate.CreateFacade();
         Brellic.Game.Online.Game.SetUIState(UIState.GameScreen);
         new GameObject("MatchEnd").AddComponent<ResultsAfterBanner>();
         if (gm.offlineMode)
