@@ -43,7 +43,7 @@ public sealed class TableListTests
                 var node = GameObject.Find("Table" + table)!;
                 bool covered = TableChoices.FeeOf(table) <= 300;
                 Assert.Equal(covered, node.GetComponent<TableAffordMark>()!.Affordable);
-                Assert.Equal(!covered, node.Transform.Find("CannotAfford")!.GameObject.ActiveSelf);
+                Assert.Equal(!covered, node.Transform.Find("CannotAffordTag")!.GameObject.ActiveSelf);
                 Assert.Equal(TableRulesText.Summary(table), node.Transform.Find("Rules")!.GameObject.GetComponent<Text>()!.Content);
             }
             GameManager.Instance.coinsCount = 1000;

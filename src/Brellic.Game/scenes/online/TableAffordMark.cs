@@ -18,6 +18,9 @@ public sealed class TableAffordMark : Behaviour
     public Image picture = null!;
     public Text mark = null!;
 
+    /// <summary>The red tag holding the mark.</summary>
+    public GameObject tag = null!;
+
     private bool shown;
 
     /// <summary>Whether the balance covers the fee, as last shown.</summary>
@@ -30,6 +33,6 @@ public sealed class TableAffordMark : Behaviour
         shown = true;
         Affordable = affordable;
         picture.Color = affordable ? Rgba.White : new Rgba(120, 120, 130);
-        mark.GameObject.SetActive(!affordable);
+        tag.SetActive(!affordable);
     }
 }
