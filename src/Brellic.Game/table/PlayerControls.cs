@@ -13,7 +13,8 @@ public static class PlayerControls
         && cc.ShotPowerIndicator is { } bar && bar.mainObject.ActiveInHierarchy
         && !ScreenOverTable(gm);
 
-    /// <summary>The table's menu, its chat or the spin control is open.</summary>
+    /// <summary>The table's menu, its chat, the spin control or a question or notice is open.</summary>
     public static bool ScreenOverTable(GameManager gm) =>
-        gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true } || gm.cueSpinMenu is { ActiveSelf: true };
+        gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true } || gm.cueSpinMenu is { ActiveSelf: true }
+        || UI.DialogBox.showingDialog;
 }

@@ -38,6 +38,24 @@ public class KeyboardAimTests
     }
 
     [Fact]
+    public void Keys_do_not_reach_the_table_under_a_question()
+    {
+        using var table = new OfflineTable();
+        table.Runner.On(() => Brellic.Game.UI.DialogTemplate.CreateFacade());
+        table.Runner.Host.Step();
+        table.Runner.On(() => Brellic.Game.UI.DialogBox.Show("Leave Game", "Leave?", "Leave", "Stay", null));
+        float before = Heading(table);
+        table.Runner.Host.PressKey(Key.Left);
+        Hold(table, 0.5f, Key.Space);
+        Assert.Equal(before, Heading(table));
+        Assert.Equal(0, table.Controller.strokeCount);
+
+        table.Runner.On(() => Brellic.Game.UI.DialogBox.mInst!.messageBox!.OnButtonNo());
+        table.Runner.Host.PressKey(Key.Left);
+        Assert.Equal(KeyboardAim.StepDegrees, Turn(before, Heading(table)), 3);
+    }
+
+    [Fact]
     public void A_held_arrow_goes_on_turning()
     {
         using var table = new OfflineTable();
