@@ -220,7 +220,7 @@ public sealed class GameControllerScript : Behaviour
     /// </summary>
     public void showMessageNow(string message)
     {
-        MessageAskedEvent?.Invoke(message);
+        gm.turnLog.Add(message);
         clearedQueues++;
         Show(message);
         lastSlot = messageTime;
@@ -238,7 +238,7 @@ public sealed class GameControllerScript : Behaviour
 
     private void Queue(string message, bool staleAfterStroke)
     {
-        MessageAskedEvent?.Invoke(message);
+        gm.turnLog.Add(message);
         float now = Time.TimeSinceStart;
         float slot = anyShown ? MathF.Max(now, MathF.Max(lastSlot, messageTime) + MessageSpacing) : now;
         lastSlot = slot;
@@ -286,9 +286,6 @@ public sealed class GameControllerScript : Behaviour
 
     /// <summary>Raised when a text actually appears in the bubble.</summary>
     public event Action<string>? MessageShownEvent;
-
-    /// <summary>A text was asked for, whenever the bubble gets to show it: the table's log keeps them in order.</summary>
-    public event Action<string>? MessageAskedEvent;
 
     public void hideBubble() => ScaleBubble(0);
 

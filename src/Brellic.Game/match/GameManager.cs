@@ -42,6 +42,9 @@ public sealed partial class GameManager
 
     /// <summary>What happened during the stroke now rolling or just judged, in order; cleared at each turn start.</summary>
     public readonly ShotFacts shotFacts = new();
+
+    /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
+    public TurnLog turnLog = new();
     public bool receivedInitPositions;
     public Vector3[]? initPositions;
     public bool logged;
@@ -75,6 +78,7 @@ public sealed partial class GameManager
     /// </summary>
     public void resetAllData()
     {
+        turnLog = new TurnLog();
         opponentActive = true;
         readyToAnimateCoins = false;
         opponentDisconnected = false;

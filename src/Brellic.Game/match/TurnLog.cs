@@ -8,6 +8,9 @@ public sealed class TurnLog(int capacity = 8)
 
     public IReadOnlyCollection<string> Entries => entries;
 
+    /// <summary>How many texts were ever kept, so a view knows when to read the entries again.</summary>
+    public int Count => count;
+
     /// <summary>Keeps a text; a countdown while the opponent is away is not an event of the match.</summary>
     public bool Add(string text)
     {

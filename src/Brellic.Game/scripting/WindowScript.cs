@@ -48,9 +48,9 @@ public sealed class WindowScript : Behaviour
             switch (step)
             {
                 case ScriptStep.Place place:
+                    // Where the rules let it lie, as a drag there would.
                     cc.OnMouseDownFromChild();
-                    var at = cc.Transform.Position;
-                    cc.Transform.Position = new Vector3(place.Point, at.Z);
+                    cc.MoveCueBallInHand(place.Point);
                     cc.OnMouseUpFromChild();
                     break;
                 case ScriptStep.Aim aim:

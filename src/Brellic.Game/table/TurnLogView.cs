@@ -3,7 +3,6 @@ using Brellic.Engine.Core;
 using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
-using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes.Online;
 using Brellic.Game.UI;
@@ -18,33 +17,20 @@ public sealed class TurnLogView : Behaviour
 {
     public static readonly Vector2 PanelSize = new(460, 380);
 
-    public readonly TurnLog log = new();
     public GameObject panel = null!;
     public Text rulesLine = null!;
     public Text lines = null!;
 
-    private GameControllerScript? source;
+    private int shown = -1;
+
+    /// <summary>The match's log, kept by the match state from its first text on, whenever this view started.</summary>
+    public TurnLog Log => GameManager.Instance.turnLog;
 
     public override void Update()
     {
-        // The clock's script may start after this one; the log listens once it is there.
-        var clock = GameManager.Instance.gameControllerScript;
-        if (clock != null && clock != source)
-        {
-            if (source != null) source.MessageAskedEvent -= Add;
-            source = clock;
-            clock.MessageAskedEvent += Add;
-        }
-    }
-
-    public override void OnDestroy()
-    {
-        if (source != null) source.MessageAskedEvent -= Add;
-    }
-
-    private void Add(string text)
-    {
-        if (log.Add(text)) lines.Content = string.Join("\n", log.Entries);
+        if (!panel.ActiveSelf || Log.Count == shown) return;
+        shown = Log.Count;
+        lines.Content = string.Join("\n", Log.Entries);
     }
 
     public void Toggle()

@@ -202,7 +202,7 @@ public class TurnClockTests
         table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
         table.Runner.Host.RunSeconds(1f);
         table.Play(new(-3f, -3f), 0.15f);
-        var entries = table.Runner.On(() => Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Table.TurnLogView>()!.log.Entries.ToList());
+        var entries = table.Runner.On(() => Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Table.TurnLogView>()!.Log.Entries.ToList());
         int foul = entries.FindIndex(e => e.EndsWith(StaticStrings.faultCueBallDidntStrike, StringComparison.Ordinal));
         int turn = entries.FindIndex(e => e.EndsWith(StaticStrings.offlineModePlayer2Name + " turn", StringComparison.Ordinal));
         Assert.True(foul >= 0 && turn > foul, "the log reads: " + string.Join(" / ", entries));
