@@ -58,11 +58,13 @@ public sealed class TableDrawingTests : IDisposable
         // Looked for beside the player's picture (whose ring turns warm as the clock runs), where the cue would pass.
         int overHeader = Count(up, 0, 0, 45, 60, Warm) + Count(up, 100, 145, 175, 185, Warm);
         Assert.True(overHeader < 10, $"{overHeader} cue pixels over the header.");
-        Assert.True(Count(up, 175, 190, 265, 285, Warm) > 150, "the cue is not drawn on the table either");
+        // On the cloth between the ball and the corner pocket it shows.
+        Assert.True(Count(up, 230, 240, 258, 280, Warm) > 60, "the cue is not drawn on the table either");
 
         // Near the left cushion, aimed right, the cue points left across the power bar.
         var left = Play("""[{"place": [-4.6, -0.8]}, {"aim": [0, -0.8]}, {"wait": 1}]""", 240);
         int pastBar = Count(left, 0, 440, 34, 495, Warm);
         Assert.True(pastBar < 10, $"{pastBar} cue pixels beyond the power bar.");
+        Assert.True(Count(left, 215, 455, 255, 480, Warm) > 60, "the cue is not drawn on the table either");
     }
 }
