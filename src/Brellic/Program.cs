@@ -1,8 +1,11 @@
 using Brellic.Commands;
 using Brellic.Desktop;
+using System.Globalization;
+using Brellic.Game.Balls;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
+using Brellic.Game.Scripting;
 using Brellic.Online;
 
 namespace Brellic;
@@ -39,15 +42,31 @@ public static class Program
     {
         bool computer = line.Has(CommandLine.Computer);
         var level = ComputerMatch.ParseLevel(line.Value(CommandLine.Computer));
-        var forwarded = line.Without("--offline-match", CommandLine.Computer).With("--scene", GameSceneBuilder.SceneName);
+        var forwarded = line.Without("--offline-match", CommandLine.Computer, "--script", "--seed").With("--scene", GameSceneBuilder.SceneName);
+        IReadOnlyList<ScriptStep>? steps;
+        int? seed;
+        try
+        {
+            steps = line.ValueOrFail("--script") is { } file ? ScriptParser.Parse(File.ReadAllText(file)) : null;
+            seed = line.ValueOrFail("--seed") is { } text
+                ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException("--seed needs a whole number")
+                : null;
+        }
+        catch (Exception e) when (e is FormatException or IOException or ArgumentException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return DesktopRunner.Run(forwarded.ToArgs(), (device, backend) =>
         {
             GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
             ComputerMatch.Register(device);
+            if (steps is not null) WindowScript.Register(device, steps);
             using (device.Enter())
             {
                 ComputerMatch.Requested = computer;
                 if (level is { } chosen) ComputerMatch.Level = chosen;
+                if (seed is int s) TableRandom.Instance.Reseed(s);
                 GameSceneBuilder.PrepareOffline(GameManager.Instance);
             }
         });

@@ -47,6 +47,26 @@ public sealed class OfflineFromMenuTests
     }
 
     [Fact]
+    public async Task The_turn_clock_stands_still_while_the_table_menu_is_open()
+    {
+        var (rig, d) = await OpenAsync(computer: false);
+        await using var _ = rig;
+        float Clock() => rig.On(d, () => GameManager.Instance.gameControllerScript!.imageClock1.FillAmount);
+        rig.Host.PressKey(Key.Escape, d);
+        float opened = Clock();
+        rig.Until(() => false, virtualSeconds: 10);
+        Assert.Equal(opened, Clock());
+        // The menu is over the table, so the keys do not reach the cue either.
+        float heading = rig.On(d, () => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z);
+        rig.Host.PressKey(Key.Left, d);
+        Assert.Equal(heading, rig.On(d, () => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z));
+
+        rig.Host.PressKey(Key.Escape, d);
+        rig.Until(() => false, virtualSeconds: 5);
+        Assert.True(Clock() < opened - 0.05f, $"the clock did not run on after the menu closed: {Clock()}");
+    }
+
+    [Fact]
     public async Task A_decided_offline_match_returns_to_the_menu()
     {
         var (rig, d) = await OpenAsync(computer: false);

@@ -114,6 +114,20 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.Until(() => false, virtualSeconds: 0.5f);
         rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.sendRematchRequest());
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 30), "no rematch\n" + rig.Describe());
+        // Both tables show the new match's rack, and neither carries the last match's groups into it.
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        rig.Host.RunFrames(3);
+        var rack = Brellic.Physics.Table.BallLayout.Racked(rig.Gm(a).tableMatch!.Info!.Seed);
+        for (int i = 0; i < 2; i++)
+        {
+            var balls = new TableHand(rig.Host, rig.Devices[i]).Balls;
+            for (int n = 0; n < 16; n++)
+            {
+                Assert.True(balls[n] is { } p && MathF.Abs(p.X - (float)rack.X(n)) < 1e-3f && MathF.Abs(p.Y - (float)rack.Y(n)) < 1e-3f,
+                    $"device {i + 1}: ball {n} is at {balls[n]}, not on the new rack");
+            }
+            Assert.False(rig.Gm(rig.Devices[i]).playersHaveTypes);
+        }
         rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).iWon, virtualSeconds: 30),

@@ -71,12 +71,26 @@ public sealed class OpponentTests
         rig.Host.BackendOf(b).IsMinimised = false;
         Assert.True(rig.Until(() => rig.Gm(a).opponentActive), "no resume at the table");
 
-        // Past the bubble's spacing, so the next text shows at once.
-        rig.Until(() => false, virtualSeconds: 7);
-        rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
+        // Within the bubble's spacing of the resume: the disconnection text must not wait behind it, or the table
+        // leaves for the results first.
+        // Leaving through the table menu asks first, as the stake is lost; staying changes nothing.
+        void PressLeave() => rig.On(b, () =>
+        {
+            var panel = Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!;
+            panel.showMenu();
+            panel.menuObject.Transform.Find("LeaveGame")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press();
+        });
+        PressLeave();
+        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).payoutCoins), rig.Dialog(b));
+        rig.AnswerDialog(b, yes: false);
+        rig.Host.RunFrames(5);
+        Assert.Equal(SceneNames.GameScene, rig.Scene(b));
+        PressLeave();
+        rig.AnswerDialog(b, yes: true);
         Assert.True(rig.Until(() => rig.Gm(a).iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
-        Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), virtualSeconds: 10),
-            "no disconnection text: " + string.Join(" / ", shown));
+        Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
+            virtualSeconds: 10), "the table stayed");
+        Assert.True(shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.WinnerScene, virtualSeconds: 30), "no results");
         // The server paid the one who stayed; the device shows the server's balance.
         Assert.True(rig.Until(() => rig.Gm(a).coinsCount == 1050), "the winner was not paid");

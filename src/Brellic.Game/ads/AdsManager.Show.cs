@@ -8,6 +8,7 @@ public sealed partial class AdsManager
     /// <summary>Every third request shows a rewarded video instead, which grants nothing.</summary>
     public void ShowInterstitial(bool forceVideoSdk = false)
     {
+        if (!FullScreenAdDue()) return;
         int c = interstitialCount;
         interstitialCount = c + 1;
         if (c == 2)
@@ -37,6 +38,21 @@ public sealed partial class AdsManager
                 else ShowVideoIfReady(VideoPlacement);
                 break;
         }
+    }
+
+    private float? lastFullScreenAt;
+
+    /// <summary>
+    /// Whether the title's least time between full-screen ads has passed since the last one asked for; with no
+    /// such time every request goes through.
+    /// </summary>
+    private bool FullScreenAdDue()
+    {
+        float gap = Online.Game.fullScreenAdGapSeconds;
+        float now = Engine.Timing.Time.TimeSinceStart;
+        if (gap > 0 && lastFullScreenAt is float last && now - last < gap) return false;
+        lastFullScreenAt = now;
+        return true;
     }
 
     public void ShowAndroidExitInterstitial()

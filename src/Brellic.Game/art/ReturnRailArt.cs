@@ -3,7 +3,7 @@ using Brellic.Game.Art.Drawing;
 
 namespace Brellic.Game.Art;
 
-/// <summary>The ball-return rail beside the table: a wooden frame round a dark trough with two metal runners.</summary>
+/// <summary>The ball-return rail beside the table: a wooden frame round a grey-lined trough with two metal runners.</summary>
 public static class ReturnRailArt
 {
     /// <summary>Upright (length along the picture's height) unless <paramref name="horizontal"/> is set.</summary>
@@ -17,8 +17,9 @@ public static class ReturnRailArt
         canvas.Fill(frame, (x, y) => wood.Shade((Noise.Fractal(horizontal ? x * 0.01f : y * 0.01f, horizontal ? y * 0.3f : x * 0.3f, 53, 3) - 0.5f) * 0.45f));
         canvas.Fill(frame.Outline(2.5f).Intersect(frame), ColorF.White.WithAlpha(0.16f));
 
+        // A grey lining rather than a black hole, so the 8 ball shows on it as well as the coloured ones.
         var trough = Shapes.RoundedRect(inset, inset, w - inset, h - inset, r - inset);
-        var dark = Palette.PocketHole.F();
+        var dark = Palette.Disabled.F();
         canvas.Fill(trough, horizontal
             ? Gradient.Of(dark.Shade(0.08f), dark).Linear(0, inset, 0, h - inset)
             : Gradient.Of(dark.Shade(0.08f), dark).Linear(inset, 0, w - inset, 0));

@@ -117,6 +117,11 @@ public sealed class GameControllerScript : Behaviour
         {
             return;
         }
+        // Two players at one machine stop the game to read the menu or chat; online the service's clock runs on.
+        if (gm.offlineMode && (gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true }))
+        {
+            return;
+        }
         playerTime = gm.playerTime;
         if (!gm.offlineMode)
         {
@@ -200,12 +205,12 @@ public sealed class GameControllerScript : Behaviour
         {
             if (currentTimer == 1 && showMessageBool)
             {
-                showMessage(YourTurnText);
+                showTurnMessage(YourTurnText);
             }
         }
         else if (showMessageBool)
         {
-            showMessage((currentTimer == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name) + " turn");
+            showTurnMessage((currentTimer == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name) + " turn");
         }
         gm.stopTimer = false;
     }
@@ -240,35 +245,11 @@ public sealed class GameControllerScript : Behaviour
         Running.FillAmount = Math.Clamp(secondsLeft / turnSeconds, 0f, 1f);
     }
 
-    public void showMessage(string message)
-    {
-        float now = Time.TimeSinceStart;
-        if (gm.offlineMode)
-        {
-            QueueOffline(message, now);
-            return;
-        }
-        float d = now - messageTime;
-        // The first text of a table shows at once: there is nothing yet for it to wait for.
-        if (d <= MessageSpacing && anyShown)
-        {
-            StartCoroutine(showMessageWithDelay(message, MessageSpacing - d));
-        }
-        else
-        {
-            Show(message);
-        }
-    }
+    /// <summary>Shows a text in its turn: at once when the bubble is free, else six seconds after the one before.</summary>
+    public void showMessage(string message) => Queue(message, staleAfterStroke: false);
 
-    public IEnumerator showMessageWithDelay(string message, float delayTime)
-    {
-        int cleared = clearedQueues;
-        yield return new WaitForSeconds(delayTime);
-        if (cleared == clearedQueues)
-        {
-            Show(message);
-        }
-    }
+    /// <summary>Whose turn it is: a text the next stroke makes untrue, so it is dropped if still waiting then.</summary>
+    private void showTurnMessage(string message) => Queue(message, staleAfterStroke: true);
 
     /// <summary>
     /// Shows a text at once, dropping those still waiting: used when a turn ends on the clock, which makes
@@ -276,6 +257,7 @@ public sealed class GameControllerScript : Behaviour
     /// </summary>
     public void showMessageNow(string message)
     {
+        gm.turnLog.Add(message);
         clearedQueues++;
         Show(message);
         lastSlot = messageTime;
@@ -286,32 +268,31 @@ public sealed class GameControllerScript : Behaviour
     /// <summary>A time-out told together with whose turn it is now.</summary>
     public static string TimeOutText(string who, string turnText) => who + " " + StaticStrings.runOutOfTime + ". " + turnText;
 
-    // Offline texts queue one after the other, each its own six seconds, so a foul is never covered at once by
-    // the turn text asked for in the same frame. A text still waiting when the next stroke is played is about a
-    // turn that is over, and is dropped.
+    // Texts queue one after the other, each its own six seconds, so two asked for in the same frame (a foul and the
+    // turn text) are both read. None is lost but a turn text a later stroke has made untrue, or one a time-out
+    // cleared.
     private float lastSlot;
-    private int slotStrokes;
 
-    private void QueueOffline(string message, float now)
+    private void Queue(string message, bool staleAfterStroke)
     {
-        // Texts still waiting from before the last stroke will be dropped, so they hold no place in the queue.
-        float last = slotStrokes == StrokesPlayed ? lastSlot : messageTime;
-        float slot = anyShown ? MathF.Max(now, last + MessageSpacing) : now;
+        gm.turnLog.Add(message);
+        float now = Time.TimeSinceStart;
+        float slot = anyShown ? MathF.Max(now, MathF.Max(lastSlot, messageTime) + MessageSpacing) : now;
         lastSlot = slot;
-        slotStrokes = StrokesPlayed;
         if (slot <= now)
         {
             Show(message);
             return;
         }
-        StartCoroutine(ShowUnlessOvertaken(message, slot - now, StrokesPlayed));
+        StartCoroutine(ShowInSlot(message, slot - now, staleAfterStroke ? StrokesPlayed : null));
     }
 
-    private IEnumerator ShowUnlessOvertaken(string message, float delay, int strokes)
+    private IEnumerator ShowInSlot(string message, float delay, int? strokesWhenAsked)
     {
         int cleared = clearedQueues;
         yield return new WaitForSeconds(delay);
-        if (StrokesPlayed == strokes && cleared == clearedQueues)
+        bool stale = strokesWhenAsked is int strokes && StrokesPlayed != strokes;
+        if (!stale && cleared == clearedQueues)
         {
             Show(message);
         }

@@ -73,7 +73,8 @@ public sealed class LockZPosition : Behaviour
             Source(3)?.Stop();
             audioDisabled = true;
         }
-        if (!ballActive && mesh != null && !ballMoved)
+        // Only on the way down: a ball on the return rail lies far behind the table and would shrink to a dot.
+        if (!ballActive && mesh != null && !ballMoved && !onRail)
         {
             // A dropping ball shrinks into the pocket as it falls away from the viewer.
             float fall = MathF.Max(0, Transform.Position.Z - (float)Physics.Table.TableGeometry.BallDepth);
@@ -240,9 +241,26 @@ public sealed class LockZPosition : Behaviour
     public void deactiveWhite()
     {
         GameObject.SetActive(false);
+        RestoreMesh();
+    }
+
+    /// <summary>
+    /// The cue ball is back on the cloth: the pending hide is called off and it is drawn whole again, however far
+    /// its fall had shrunk it.
+    /// </summary>
+    public void BackOnCloth()
+    {
+        CancelInvoke();
+        ballActive = true;
+        RestoreMesh();
+    }
+
+    private void RestoreMesh()
+    {
         if (mesh != null)
         {
             mesh.Radius = meshRadius;
+            mesh.Enabled = true;
         }
     }
 

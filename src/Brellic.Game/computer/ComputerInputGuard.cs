@@ -8,7 +8,7 @@ namespace Brellic.Game.Computer;
 
 /// <summary>
 /// While the computer has the turn the player's pointer must not move its cue, ball or bar: a clear layer over the
-/// table takes every press, and the drag that turns the cue is paused.
+/// table takes every press, the drag that turns the cue is paused, and no aiming guide is drawn.
 /// </summary>
 public sealed class ComputerInputGuard : Behaviour
 {
@@ -38,7 +38,11 @@ public sealed class ComputerInputGuard : Behaviour
             if (value != blocked) layer.SetActive(value);
             blocked = value;
             // The cue's drag is read straight from the pointer each frame, so it is paused on the table itself.
-            if (GameManager.Instance.cueController is { IsDestroyed: false } cc) cc.canCheckAnotherCueRotation = !value;
+            if (GameManager.Instance.cueController is { IsDestroyed: false } cc)
+            {
+                cc.canCheckAnotherCueRotation = !value;
+                if (cc.GuideHeld != value) cc.GuideHeld = value;
+            }
         }
     }
 }

@@ -126,18 +126,7 @@ public static class ComputerStroke
     }
 
     /// <summary>Holds the bar's small cue at a fraction of its travel and draws the table cue back with it, as a pull by hand does.</summary>
-    public static void PullBar(ShotPowerScript bar, float fraction)
-    {
-        float travel = bar.initialPos.Y - bar.posEnd.Transform.LocalPosition.Y;
-        float pulled = Math.Clamp(fraction, 0f, 1f) * travel;
-        bar.cue.Transform.LocalPosition = new Vector3(bar.initialPos.X, bar.initialPos.Y - pulled, bar.initialPos.Z);
-        var from = bar.initMainCuePos;
-        var back = bar.initMainCouPositionDetector - from;
-        float length = back.Length();
-        float by = MathF.Abs(pulled) * 0.5f;
-        bar.cueMain.Transform.Position = length <= by || length == 0 ? bar.initMainCouPositionDetector : from + back / length * by;
-        bar.setIndicatorColor();
-    }
+    public static void PullBar(ShotPowerScript bar, float fraction) => bar.PullTo(fraction);
 
     /// <summary>Lets the bar go without a stroke: everything back where the pull began.</summary>
     public static void ReleaseBar(ShotPowerScript bar)

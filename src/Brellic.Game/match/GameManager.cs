@@ -42,6 +42,9 @@ public sealed partial class GameManager
 
     /// <summary>What happened during the stroke now rolling or just judged, in order; cleared at each turn start.</summary>
     public readonly ShotFacts shotFacts = new();
+
+    /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
+    public TurnLog turnLog = new();
     public bool receivedInitPositions;
     public Vector3[]? initPositions;
     public bool logged;
@@ -75,6 +78,7 @@ public sealed partial class GameManager
     /// </summary>
     public void resetAllData()
     {
+        turnLog = new TurnLog();
         opponentActive = true;
         readyToAnimateCoins = false;
         opponentDisconnected = false;
@@ -106,8 +110,9 @@ public sealed partial class GameManager
     /// <summary>Sets the rule switches a table number selects.</summary>
     public void ApplyTableRules()
     {
-        showTargetLines = tableNumber < 7;
-        callPocketBlack = tableNumber > 1;
-        callPocketAll = tableNumber > 3;
+        var rules = Brellic.Rules.TableRules.ForTable(Math.Max(0, tableNumber));
+        showTargetLines = rules.ShowTargetLines;
+        callPocketBlack = rules.CallPocketBlack;
+        callPocketAll = rules.CallPocketAll;
     }
 }

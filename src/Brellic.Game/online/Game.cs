@@ -19,6 +19,7 @@ public sealed class Game : Behaviour
         public UIState uiState;
         public Game? instance;
         public int adNetworkWeight = -1;
+        public float fullScreenAdGapSeconds;
         public IMenuPanels? panels;
     }
 
@@ -31,6 +32,13 @@ public sealed class Game : Behaviour
     {
         get => Current.adNetworkWeight;
         set => Current.adNetworkWeight = value;
+    }
+
+    /// <summary>The title's least seconds between two full-screen ads; 0 lets every request through.</summary>
+    public static float fullScreenAdGapSeconds
+    {
+        get => Current.fullScreenAdGapSeconds;
+        set => Current.fullScreenAdGapSeconds = value;
     }
 
     /// <summary>The friends, shop and video entries of the menu, when their parts are installed.</summary>

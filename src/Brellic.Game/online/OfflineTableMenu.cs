@@ -15,7 +15,7 @@ public sealed class OfflineTableMenu : Behaviour
 {
     public GameObject menuObject = null!;
 
-    public override void Start() => TableMenuRefs.Instance.pauseMenu = menuObject;
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.pauseMenu = menuObject;
 
     public override void Update()
     {

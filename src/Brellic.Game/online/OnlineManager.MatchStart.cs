@@ -241,7 +241,8 @@ public sealed partial class OnlineManager
             gm.playerDisconnected = true;
             rooms.LeaveRoom();
             gm.iWon = true;
-            gm.gameControllerScript?.showMessage((gm.nameOpponent ?? "") + DisconnectedFromRoom);
+            // Shown at once: the table leaves for the results before a text waiting its turn would come up.
+            gm.gameControllerScript?.showMessageNow((gm.nameOpponent ?? "") + DisconnectedFromRoom);
             gm.stopTimer = true;
             table.youWonMessage.SetActive(true);
             table.youWonMessage.GetComponent<StateAnimation>()?.Play(CueController.WinAnimation);

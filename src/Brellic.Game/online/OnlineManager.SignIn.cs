@@ -184,12 +184,19 @@ public sealed partial class OnlineManager
         });
     }
 
+    /// <summary>Title data: the least seconds between two full-screen ads, so the operator can spare every Play Online one.</summary>
+    public const string FullScreenAdGapKey = "fullScreenAdGapSeconds";
+
     private void ReadTitleData(IReadOnlyDictionary<string, string> titleData)
     {
         if (titleData.TryGetValue("admobWeight", out var text))
         {
             Game.adNetworkWeight = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
         }
+        Game.fullScreenAdGapSeconds = titleData.TryGetValue(FullScreenAdGapKey, out var gap)
+            && float.TryParse(gap, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && float.IsFinite(seconds)
+            ? seconds
+            : 0;
     }
 
     private void ReadOwnName()

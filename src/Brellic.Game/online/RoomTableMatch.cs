@@ -66,6 +66,7 @@ public sealed class RoomTableMatch : ITableMatch
     /// <summary>Asks for the next match in the room; the table for it waits until the service has started it.</summary>
     public void RequestRematch()
     {
+        finishedMatch = Info?.MatchId ?? finishedMatch;
         Info = null;
         held.Clear();
         rooms.RequestRematch();
@@ -112,10 +113,12 @@ public sealed class RoomTableMatch : ITableMatch
         Info = info;
         Deliver(() => MatchState?.Invoke(info));
     }
+    // The match a rematch was asked after: a late word of its state must not stand for the next one's.
+    private string? finishedMatch;
 
     private void OnMatchState(MatchInfo info)
     {
-        if (Info is { } current && current.MatchId != info.MatchId)
+        if ((Info is { } current && current.MatchId != info.MatchId) || (Info is null && info.MatchId == finishedMatch))
         {
             return;
         }

@@ -60,6 +60,14 @@ public sealed partial class GameSceneBuilder
         var detector = new GameObject("PosDetector");
         detector.Transform.SetParent(cue.Transform, false);
         detector.Transform.LocalPosition = new Vector3(-L.DetectorDistance, 0, 0);
+        var bounded = sprite.AddComponent<BoundedCueSprite>();
+        bounded.size = new Vector2(L.CueLength, L.CueThickness);
+        bounded.tipDistance = L.BallRadius + L.CueGapToBall;
+        bounded.picture = sprite.GetComponent<SpriteRenderer>()!;
+        bounded.shadow = shadow.GetComponent<SpriteRenderer>()!;
+        bounded.shadowOffset = new Vector2(0.06f, -0.08f);
+        bounded.areaMin = L.CueAreaMin;
+        bounded.areaMax = L.CueAreaMax;
         controller.cue = cue;
         controller.cueRenderer = sprite.GetComponent<SpriteRenderer>()!;
         controller.posDetector = detector;

@@ -79,6 +79,14 @@ public sealed partial class GameSceneBuilder
         Anchor(coin.GameObject, L.PrizePosition, new Vector2(-34, 0));
         controller.prizeText = UiText("PrizeText", root, prize + new Vector2(30, 0), new Vector2(90, 30), "0", 22, Palette.Gold, TextAlignment.MiddleLeft);
         Anchor(controller.prizeText.GameObject, L.PrizePosition, new Vector2(30, 0));
+        // A table on this machine plays for nothing, so it shows no pot.
+        if (GameManager.Instance.offlineMode)
+        {
+            coin.GameObject.SetActive(false);
+            controller.prizeText.GameObject.SetActive(false);
+        }
+
+        TurnLogView.Build(root);
 
         var hint = UiText("MouseDragHint", root, CanvasPoint(L.HintPosition), new Vector2(900, 30),
             "Drag on the table to aim, pull the power bar down to shoot", 18, Palette.TextDim).GameObject;

@@ -57,6 +57,9 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         BuildCue(controller);
         BuildPowerBar(controller);
         BuildSlider(controller);
+        var keys = new GameObject("TableKeys");
+        keys.AddComponent<KeyboardAim>();
+        keys.AddComponent<ClickAim>();
         BuildSpin(controller);
         BuildHandAndLimits(controller);
         BuildTray();

@@ -86,6 +86,13 @@ public static class GameSceneLayout
     /// <summary>Small spin icon above the slider; the large control opens over the table.</summary>
     public static readonly Vector3 SpinIconPosition = new(7.2f, 1.25f, -1.5f);
 
+    /// <summary>
+    /// Where the table's cue is drawn: between the power bar and the controls on the right, and no higher than just
+    /// over the frame, below the header.
+    /// </summary>
+    public static readonly Vector2 CueAreaMin = new(PowerBarPosition.X + PowerBarSize.X / 2 + 0.05f, float.MinValue);
+    public static readonly Vector2 CueAreaMax = new(SpinIconPosition.X - SpinIconRadius - 0.05f, ClothMax.Y + RailWidth + 0.15f);
+
     /// <summary>The hand sits above and right of the cue ball so the ball stays visible under it.</summary>
     public static readonly Vector3 HandOffset = new(0.16f, 0.3f, 0f);
     public const float SpinIconRadius = 0.42f;

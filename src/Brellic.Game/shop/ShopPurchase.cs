@@ -6,8 +6,8 @@ using Brellic.Contracts.Backend;
 namespace Brellic.Game.Shop;
 
 /// <summary>
-/// Buying one shop item: short of coins the free-coins offer shows; otherwise the server is asked, and the row
-/// shows the item owned once the server has sold it.
+/// Buying one shop item: short of coins the free-coins offer shows; otherwise the player confirms, the server is
+/// asked, and the row shows the item owned once the server has sold it.
 /// </summary>
 public static class ShopPurchase
 {
@@ -19,9 +19,16 @@ public static class ShopPurchase
             FreeCoinsOffer.Show();
             return;
         }
-        if (Wallet.Current is not { } wallet) return;
-        send(wallet, onBought, Refused);
+        // Coins spent are not given back, so the player says yes first.
+        UI.DialogBox.Show(ConfirmTitle, ConfirmBody(price), "Buy", "Cancel", yes =>
+        {
+            if (yes && Wallet.Current is { } wallet) send(wallet, onBought, Refused);
+        });
     }
+
+    public const string ConfirmTitle = "Buy";
+
+    public static string ConfirmBody(int price) => "Buy this for " + CoinFormat.Balance(price) + " coins?";
 
     /// <summary>The server's balance may be lower than the one shown: its refusal brings the same offer.</summary>
     public static void Refused(ServiceError e)

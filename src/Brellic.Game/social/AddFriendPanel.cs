@@ -16,7 +16,7 @@ public sealed class AddFriendPanel : Behaviour
     public GameObject menuObject = null!;
     public WinnerControllerScript? chatController;
 
-    public override void Start() => TableMenuRefs.Instance.pauseMenu = menuObject;
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.pauseMenu = menuObject;
 
     public override void Update()
     {
@@ -37,6 +37,26 @@ public sealed class AddFriendPanel : Behaviour
         if (GameManager.Instance.offlineMode || online is null) return;
         online.Rooms.RaiseEvent(TableEventCode.FriendRequest, 1);
         FriendRequestListener.AddOpponent(online);
+    }
+
+    public const string LeaveTitle = "Leave Game";
+
+    public static string LeaveBody(int stake) => "You lose your stake of " + Shop.CoinFormat.Balance(stake) + " coins if you leave now. Leave?";
+
+    /// <summary>The Leave Game button: a match played for coins is lost by leaving, so the player is asked first.</summary>
+    public void AskToLeave()
+    {
+        var gm = GameManager.Instance;
+        menuObject.SetActive(false);
+        if (gm.offlineMode || gm.payoutCoins <= 0 || gm.iWon || gm.iLost)
+        {
+            LeaveGame();
+            return;
+        }
+        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.payoutCoins), "Leave", "Stay", yes =>
+        {
+            if (yes) LeaveGame();
+        });
     }
 
     public void LeaveGame()

@@ -49,9 +49,35 @@ public sealed partial class CueController
         {
             return;
         }
-        targetLine.SetActive(true);
+        targetLine.SetActive(!guideHeld);
         PlaceCueAtBall();
         cueRenderer.Enabled = true;
+        // The lines were last drawn from where the cue ball stood before the stroke.
+        drawTargetLines();
+    }
+
+    private bool guideHeld;
+
+    /// <summary>
+    /// Keeps the aiming guide off the table while held, whoever shows the controls meanwhile: a turn the player
+    /// only watches shows the cue, not lines.
+    /// </summary>
+    public bool GuideHeld
+    {
+        get => guideHeld;
+        set
+        {
+            guideHeld = value;
+            if (value)
+            {
+                targetLine.SetActive(false);
+            }
+            else if (canShowControllers && cueRenderer.Enabled && !ballsInMovement)
+            {
+                targetLine.SetActive(true);
+                drawTargetLines();
+            }
+        }
     }
 
     public void HideAllControllers()

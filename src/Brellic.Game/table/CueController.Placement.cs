@@ -49,17 +49,27 @@ public sealed partial class CueController
             return;
         }
         var touch = TablePointer.WorldPoint();
-        var (x, y) = CueBallPlacement.Clamp(touch.X, touch.Y, gm.ballsStriked);
+        MoveCueBallInHand(new Vector2(touch.X, touch.Y));
+    }
+
+    /// <summary>
+    /// Moves the cue ball in hand towards a table point, kept in the allowed area; a spot taken by a ball is
+    /// refused and the ball stays. True when it moved.
+    /// </summary>
+    public bool MoveCueBallInHand(Vector2 to)
+    {
+        var (x, y) = CueBallPlacement.Clamp(to.X, to.Y, gm.ballsStriked);
         var target = new Vector3((float)x, (float)y, Transform.Position.Z);
         var balls = ObjectBalls();
         // A pointer past the cushion is pulled back onto the cloth, where a ball may lie: the spot itself must be free.
-        if (!CueBallPlacement.IsFree(touch.X, touch.Y, balls)
+        if (!CueBallPlacement.IsFree(to.X, to.Y, balls)
             || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.ballsStriked, balls))
         {
-            return;
+            return false;
         }
         Transform.Position = target;
         gm.Send(TableEventCode.CueBallMoved, target);
+        return true;
     }
 
     public void OnMouseUpFromChild()
@@ -86,12 +96,10 @@ public sealed partial class CueController
         var (x, y) = CueBallPlacement.Respot(center ? CueBallRespot.Centre : CueBallRespot.BreakSpot, ObjectBalls());
         var candidate = new Vector3((float)x, (float)y, RespotDepth);
         Transform.Position = candidate;
-        var script = GetComponent<LockZPosition>()!;
-        script.ballActive = true;
+        GetComponent<LockZPosition>()!.BackOnCloth();
         GameObject.SetActive(true);
         var hand = ballHand.Transform.Position;
         ballHand.Transform.Position = new Vector3(candidate.X, candidate.Y, hand.Z);
-        script.CancelInvoke();
     }
 
     /// <summary>Where the object balls lie in the table plane, potted balls on the rail included.</summary>

@@ -184,7 +184,8 @@ public sealed partial class CueController
             }
             var ball = balls[id];
             ball.Transform.Position = new Vector3((float)layout.X(id), (float)layout.Y(id), (float)TableGeometry.BallDepth);
-            if (id == 0 && !ball.ActiveSelf)
+            // A cue ball still falling (its hide not yet due) comes back as surely as one already hidden.
+            if (id == 0 && (!ball.ActiveSelf || ball.GetComponent<LockZPosition>() is { ballActive: false }))
             {
                 RestoreCueBall();
             }
@@ -193,9 +194,7 @@ public sealed partial class CueController
 
     private void RestoreCueBall()
     {
-        var script = GetComponent<LockZPosition>()!;
-        script.CancelInvoke();
-        script.ballActive = true;
+        GetComponent<LockZPosition>()!.BackOnCloth();
         myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
         myRigidbody.Velocity = Vector3.Zero;
         myRigidbody.AngularVelocity = Vector3.Zero;

@@ -25,8 +25,11 @@ public sealed class PrecisionControlSlider : Behaviour
     public float scrollPerScreen = 6f;
     public float ribPeriod = 0.25f;
 
-    /// <summary>Degrees the cue turns for a drag of the whole screen height: a slider's length is a few degrees.</summary>
-    public const float DegreesPerScreen = 20f;
+    /// <summary>
+    /// Degrees the cue turns for a drag of the whole screen height at the usual sensitivity: the wheel's length is
+    /// about twelve degrees, a pixel about a twentieth of one.
+    /// </summary>
+    public const float DegreesPerScreen = 30f;
 
     public override void Start()
     {
@@ -65,7 +68,7 @@ public sealed class PrecisionControlSlider : Behaviour
         yPos = ViewportY();
         // The turn is played here, so the table drag and its tween do nothing while the wheel is held.
         cueController.cueAng = 0;
-        float degrees = (yPos - prevYPos) * DegreesPerScreen;
+        float degrees = (yPos - prevYPos) * DegreesPerScreen * UI.GameSettings.AimSensitivity;
         if (degrees != 0)
         {
             cueController.TurnCue(degrees);

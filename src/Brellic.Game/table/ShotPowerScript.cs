@@ -125,6 +125,23 @@ public sealed class ShotPowerScript : Behaviour
         shotColorIndicator.Color = initColor;
     }
 
+    /// <summary>
+    /// Holds the bar's small cue at a fraction of its travel and draws the table cue back with it, as a pull by hand
+    /// does: for a pull that is not the pointer's (the keyboard's, the computer's). A press must have begun it.
+    /// </summary>
+    public void PullTo(float fraction)
+    {
+        float travel = initialPos.Y - posEnd.Transform.LocalPosition.Y;
+        float pulled = Math.Clamp(fraction, 0f, 1f) * travel;
+        cue.Transform.LocalPosition = new Vector3(initialPos.X, initialPos.Y - pulled, initialPos.Z);
+        DrawMainCueBack();
+        gm.Send(TableEventCode.CuePulled, cueMain.Transform.Position);
+        setIndicatorColor();
+    }
+
+    /// <summary>How far down the bar is pulled, from 0 to 1.</summary>
+    public float PulledFraction => Pulled / MathF.Max(1e-6f, initialPos.Y - posEnd.Transform.LocalPosition.Y);
+
     public void HideCueSprite() => cueScript.cueRenderer.Enabled = false;
 
     public void deactivate() => mouseDown = false;

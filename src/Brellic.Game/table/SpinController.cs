@@ -74,16 +74,31 @@ public sealed class SpinController : Behaviour
             return;
         }
         var touch = Transform.InverseTransformPoint(TablePointer.WorldPoint());
-        var p = new Vector2(touch.X, touch.Y);
-        var centre = new Vector2(centerStart.X, centerStart.Y);
+        MoveKnob(new Vector2(touch.X, touch.Y), new Vector2(centerStart.X, centerStart.Y), initialPos, initialPosCircle2);
+    }
+
+    /// <summary>Where the knob stands as a fraction of its reach from the middle of the ball.</summary>
+    public Vector2 KnobFraction => new Vector2(circle1.Transform.LocalPosition.X - localPosInit.X,
+        circle1.Transform.LocalPosition.Y - localPosInit.Y) / reach;
+
+    /// <summary>Puts the knob at a fraction of its reach from the middle, as a drag there would: keys and scripts set spin so.</summary>
+    public void SetKnobFraction(Vector2 fraction)
+    {
+        var centre = new Vector2(localPosInit.X, localPosInit.Y);
+        MoveKnob(centre + fraction * reach, centre, localPosInit, initialPosStart);
+    }
+
+    // The small icon's dot moves from where it stood when the knob was at knobFrom, magnified.
+    private void MoveKnob(Vector2 p, Vector2 centre, Vector3 knobFrom, Vector3 dotFrom)
+    {
         if (Vector2.Distance(p, centre) > reach)
         {
             p = centre + Vector2.Normalize(p - centre) * reach;
         }
         var knob = new Vector3(p.X, p.Y, -1f);
         circle1.Transform.LocalPosition = knob;
-        var moved = knob - initialPos;
-        circle2.Transform.LocalPosition = initialPosCircle2 + new Vector3(moved.X, moved.Y, 0) * indicatorScale;
+        var moved = knob - knobFrom;
+        circle2.Transform.LocalPosition = dotFrom + new Vector3(moved.X, moved.Y, 0) * indicatorScale;
         Brellic.Game.Match.GameManager.Instance.Send(TableEventCode.SpinIndicator, circle2.Transform.LocalPosition);
         var offset = circle2.Transform.LocalPosition - initialPosStart;
         cueControllerScript.trickShotAdd = new Vector3(0, -offset.X / 20f, -offset.Y / 20f);

@@ -87,4 +87,40 @@ public sealed class FriendChallengeTests
         Assert.False(rig.Online(a).Rooms.InRoom);
         Assert.Equal("Not enough coins!", rig.On(a, () => Brellic.Game.UI.DialogBox.mInst!.messageBox!.body!.Content));
     }
+
+    [Fact]
+    public async Task An_acceptance_reaching_a_challenger_at_a_table_is_answered_and_the_friends_wait_ends()
+    {
+        await using var rig = await FriendsInMenuAsync();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        Challenge(rig, a, b, 1);
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        // A goes off to a table on its own machine: no menu is loaded there to show the acceptance.
+        rig.On(a, rig.Find<InitMenuScript>(a).playOffline);
+        Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.GameScene), "A has no table\n" + rig.Describe());
+
+        rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
+        Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf), virtualSeconds: 20),
+            "B's wait did not end with the notice\n" + rig.Describe());
+        Assert.True(rig.Until(() => !rig.Online(b).Rooms.InRoom), "B did not leave the room\n" + rig.Describe());
+    }
+
+    [Fact]
+    public async Task The_invitees_wait_can_be_cancelled_and_ends_by_itself_telling_the_challenger()
+    {
+        await using var rig = await FriendsInMenuAsync();
+        var (a, b) = (rig.Devices[0], rig.Devices[1]);
+        Challenge(rig, a, b, 1);
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
+        Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom), "B is not waiting in the room\n" + rig.Describe());
+        Assert.True(rig.On(b, () => OnlineRefs.Instance.controlAvatars!.cancelGameButton.ActiveInHierarchy), "the wait has no Cancel");
+
+        // A sees the acceptance and leaves it unanswered: B's wait ends on its own, and A hears that B has gone.
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf),
+            virtualSeconds: InvitationWait.WaitSeconds + 10), "B's wait did not end\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.CantPlay)), "A was not told B left\n" + rig.Describe());
+        Assert.True(rig.Until(() => !rig.Online(b).Rooms.InRoom), "B did not leave the room\n" + rig.Describe());
+    }
 }

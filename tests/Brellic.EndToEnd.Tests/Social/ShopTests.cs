@@ -21,6 +21,8 @@ public sealed class ShopTests
         var row = rig.On(d, () => EngineObject.FindObjectsOfType<CueShopController>().Single(r => r.index == 1));
 
         rig.On(d, row.buyCue);
+        Assert.Equal(ShopPurchase.ConfirmBody(EconomyCatalog.Cues[1].Price), rig.Dialog(d));
+        rig.AnswerDialog(d);
         Assert.True(rig.Until(() => rig.On(d, () => row.own)), "the server did not sell the cue\n" + rig.Describe());
         var price = EconomyCatalog.Cues[1].Price;
         Assert.Equal(1000 - price, rig.Gm(d).coinsCount);

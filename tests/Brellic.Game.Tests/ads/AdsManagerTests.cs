@@ -29,6 +29,20 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_a_least_time_between_full_screen_ads_requests_within_it_show_nothing()
+    {
+        var ads = f.StartAds();
+        f.On(() => global::Brellic.Game.Online.Game.fullScreenAdGapSeconds = 60);
+        f.On(() => ads.ShowInterstitial());
+        f.Host.RunSeconds(30);
+        f.On(() => ads.ShowInterstitial());
+        Assert.Equal(1, f.Ads.Interstitials.Sum(x => x.Shows));
+        f.Host.RunSeconds(31);
+        f.On(() => ads.ShowInterstitial());
+        Assert.Equal(2, f.Ads.Interstitials.Sum(x => x.Shows));
+    }
+
+    [Fact]
     public void The_third_request_shows_nothing_when_no_video_is_ready()
     {
         var ads = f.StartAds(videoLoaded: false);

@@ -18,12 +18,13 @@ public class ReturnRailTests
         table.Play(new Vector2(4.9f, -2.6f), 0.3f);
         table.Runner.Host.RunSeconds(8f);
 
-        var (body, picture, shown, script) = table.Runner.On(() =>
+        var (body, picture, shown, script, radius) = table.Runner.On(() =>
         {
             var ball = table.Gm.balls![3];
             var mesh = ball.GetComponentInChildren<BallRenderer>(true)!;
-            return (ball.Transform.Position, mesh.Transform.Position, mesh.Enabled, ball.GetComponent<LockZPosition>()!);
+            return (ball.Transform.Position, mesh.Transform.Position, mesh.Enabled, ball.GetComponent<LockZPosition>()!, mesh.Radius);
         });
+        Assert.Equal(table.Runner.On(() => table.Gm.balls![8].GetComponentInChildren<BallRenderer>(true)!.Radius), radius);
         Assert.False(script.ballActive);
         Assert.True(script.ballMoved && shown);
         Assert.Equal(GameSceneLayout.RailEntry.X, body.X, 3);

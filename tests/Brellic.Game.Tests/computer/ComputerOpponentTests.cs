@@ -35,12 +35,16 @@ public class ComputerOpponentTests
         Assert.Equal(before, table.Runner.Controller.strokeCount);
 
         // The cue passes through headings between where it pointed and the chosen one before the stroke.
+        // No aiming guide is drawn meanwhile: neither the lines player 1 left nor any of the computer's.
         var headings = new List<float>();
+        int guideFrames = 0;
         table.Runner.Host.RunUntil(() =>
         {
             headings.Add(table.Runner.On(() => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z));
+            guideFrames += table.Runner.On(() => GameManager.Instance.cueController!.targetLine.ActiveInHierarchy) ? 1 : 0;
             return table.Runner.Controller.strokeCount != before;
         }, 10);
+        Assert.Equal(0, guideFrames);
         Assert.NotEqual(before, table.Runner.Controller.strokeCount);
         int distinct = headings.Select(h => MathF.Round(h, 1)).Distinct().Count();
         Assert.True(distinct > 10, $"the cue took {distinct} headings");

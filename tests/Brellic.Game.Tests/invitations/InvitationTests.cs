@@ -162,6 +162,16 @@ public sealed class InvitationTests : IDisposable
     }
 
     [Fact]
+    public void A_challenge_lapses_and_a_late_acceptance_is_answered_with_a_stop()
+    {
+        var sent = Challenge();
+        s.Econ.Host.RunSeconds(InvitationProtocol.InvitationSeconds + 1);
+        Receive("friend", "INVITE_ACCEPT;" + sent + ";Bo");
+        Assert.False(Dialog.Shown);
+        Assert.Equal(("friend", "INVITE_STOP;" + sent + ";Bea"), Assert.Single(s.Chat.Sent));
+    }
+
+    [Fact]
     public void A_challenge_sends_a_freshly_drawn_room_that_the_two_public_ids_do_not_give_away()
     {
         s.Econ.On(() => s.Online.InvitationRequested!("friend", "500;3"));

@@ -72,6 +72,11 @@ public sealed class RoomTableEventsTests
         match.RequestRematch();
         Assert.Null(match.Info);
         Assert.Equal(1, rooms.Rematches);
+        // Nor does the finished match's state, arriving late, stand for the rematch the table waits on.
+        rooms.State(new MatchInfo { MatchId = "b", Seed = 9, StrokeNumber = 12 });
+        Assert.Null(match.Info);
+        rooms.Start(new MatchInfo { MatchId = "c", Seed = 11 });
+        Assert.Equal("c", match.Info!.MatchId);
     }
 
     [Fact]

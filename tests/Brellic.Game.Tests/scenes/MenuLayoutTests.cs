@@ -65,7 +65,7 @@ public sealed class MenuLayoutTests
     }
 
     private static readonly string[] TableList =
-        ["Heading", "LobbyCoins", "LobbyCoinIcon", "Back", .. Enumerable.Range(1, TableChoices.Count).Select(t => "Table" + t)];
+        ["Heading", "LobbyCoins", "LobbyCoinIcon", "Back", "RulesButton", .. Enumerable.Range(1, TableChoices.Count).Select(t => "Table" + t)];
 
     [Theory]
     [InlineData(1280, 720)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Engine.Rendering;
 using Brellic.Game.Match;
 
 namespace Brellic.Game.Tests.Scripting;
@@ -25,6 +26,10 @@ public class FoulStrokeTests
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.True(table.Runner.On(() => table.Gm.whiteBall!.ActiveSelf));
+        var drawn = table.Runner.On(() => table.Gm.whiteBall!.GetComponentInChildren<BallRenderer>(includeInactive: true)!);
+        Assert.Equal(table.Runner.On(() => table.Gm.balls![5].GetComponentInChildren<BallRenderer>(includeInactive: true)!.Radius),
+            drawn.Radius);
+        Assert.True(drawn.Enabled);
     }
 
     [Theory]

@@ -159,6 +159,55 @@ public class TurnClockTests
         Assert.True(shown.Count > 2, "the second stroke's texts were shown: " + string.Join(" / ", shown.Select(m => m.Text)));
     }
 
+    [Fact]
+    public void A_foul_still_waiting_when_the_next_stroke_is_played_is_shown_all_the_same()
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
+        table.Runner.Host.RunSeconds(7f);
+        var shown = Record(table);
+        table.Runner.On(() => table.Clock.showMessage("busy"));
+        table.Play(new(-3f, -3f), 0.15f);
+        // Player 2 plays at once, before the foul's six seconds after "busy" are up.
+        Assert.DoesNotContain(StaticStrings.faultCueBallDidntStrike, shown.Select(m => m.Text));
+        table.Play(new(2f, 1.4f), 0.09f);
+        table.Runner.Host.RunSeconds(14f);
+        Assert.Equal(["busy", StaticStrings.faultCueBallDidntStrike], shown.Select(m => m.Text).Take(2));
+    }
+
+    [Fact]
+    public void Online_texts_asked_for_in_one_frame_are_shown_one_after_the_other()
+    {
+        using var table = new OfflineTable();
+        table.Runner.Host.RunSeconds(7f);
+        var shown = Record(table);
+        table.Runner.On(() =>
+        {
+            table.Gm.offlineMode = false;
+            table.Clock.showMessage("first");
+            table.Clock.showMessage("second");
+            table.Clock.showMessage("third");
+            table.Gm.offlineMode = true;
+        });
+        table.Runner.Host.RunSeconds(13f);
+        Assert.Equal(["first", "second", "third"], shown.Select(m => m.Text));
+        Assert.Equal(6f, shown[1].At - shown[0].At, 1);
+        Assert.Equal(6f, shown[2].At - shown[1].At, 1);
+    }
+
+    [Fact]
+    public void The_tables_log_lists_a_foul_and_the_turn_it_passed_in_order_even_before_the_bubble_shows_them()
+    {
+        using var table = new OfflineTable();
+        table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
+        table.Runner.Host.RunSeconds(1f);
+        table.Play(new(-3f, -3f), 0.15f);
+        var entries = table.Runner.On(() => Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Table.TurnLogView>()!.Log.Entries.ToList());
+        int foul = entries.FindIndex(e => e.EndsWith(StaticStrings.faultCueBallDidntStrike, StringComparison.Ordinal));
+        int turn = entries.FindIndex(e => e.EndsWith(StaticStrings.offlineModePlayer2Name + " turn", StringComparison.Ordinal));
+        Assert.True(foul >= 0 && turn > foul, "the log reads: " + string.Join(" / ", entries));
+    }
+
     private static List<(string Text, float At)> Record(OfflineTable table)
     {
         var shown = new List<(string, float)>();

@@ -38,6 +38,9 @@ public sealed class ShopRowTests : IDisposable
         Assert.Equal(CoinFormat.Format(price), f.On(() => ebony.priceText!.Content));
 
         f.On(ebony.buyCue);
+        Assert.Equal((ShopPurchase.ConfirmTitle.ToUpperInvariant(), ShopPurchase.ConfirmBody(CueOffer.All[1].Price)), f.Shown);
+        Assert.Empty(f.Record.Calls);
+        f.Answer(true);
         Assert.Equal(0, f.Gm.coinsCount);
         Assert.Equal(["buy cue 1"], f.Record.Calls);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
@@ -52,6 +55,16 @@ public sealed class ShopRowTests : IDisposable
         f.On(basic.buyCue);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
         Assert.Equal(0, f.Gm.cueIndex);
+    }
+
+    [Fact]
+    public void A_purchase_cancelled_at_the_question_buys_nothing()
+    {
+        var (_, ebony, _) = CueRows(CueOffer.All[1].Price, "'0'");
+        f.On(ebony.buyCue);
+        f.Answer(false);
+        Assert.Empty(f.Record.Calls);
+        Assert.Equal(("Buy", false, CueOffer.All[1].Price), (Caption(ebony), f.On(() => ebony.own), f.Gm.coinsCount));
     }
 
     [Fact]
@@ -100,6 +113,7 @@ public sealed class ShopRowTests : IDisposable
         Assert.Equal(("Rematch", "100"), f.On(() => (row.chatName!.Content, row.priceText!.Content)));
 
         f.On(row.buyChat);
+        f.Answer(true);
         Assert.Equal(["buy chat 0"], f.Record.Calls);
         Assert.Equal((ChatShopController.Owned, false), f.On(() => (row.buttonText!.Content, row.button!.Interactable)));
         Assert.Equal(";'0'", f.Gm.ownedChats);
@@ -123,6 +137,7 @@ public sealed class ShopRowTests : IDisposable
         var (_, ebony, _) = CueRows(CueOffer.All[1].Price, "'0'");
         f.Record.RefuseNext = RecordingWallet.NotEnough;
         f.On(ebony.buyCue);
+        f.Answer(true);
         Assert.Equal(["buy cue 1"], f.Record.Calls);
         Assert.Equal(("ALERT", FreeCoinsOffer.NotEnoughCoins), f.Shown);
         Assert.Equal(("Buy", false), (Caption(ebony), f.On(() => ebony.own)));

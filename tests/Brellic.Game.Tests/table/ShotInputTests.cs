@@ -142,19 +142,22 @@ public class ShotInputTests
     }
 
     [Theory]
-    [InlineData(1.2f, 4)]
-    [InlineData(1.2f, 40)]
-    [InlineData(-0.6f, 12)]
-    public void The_fine_aim_wheel_turns_the_cue_by_its_drag_however_fast(float drag, int frames)
+    [InlineData(1.2f, 4, 1f)]
+    [InlineData(1.2f, 40, 1f)]
+    [InlineData(-0.6f, 12, 1f)]
+    [InlineData(1.2f, 12, 2f)]
+    [InlineData(1.2f, 12, 0.25f)]
+    public void The_fine_aim_wheel_turns_the_cue_by_its_drag_however_fast_at_the_chosen_sensitivity(float drag, int frames, float sensitivity)
     {
         using var table = new OfflineTable();
+        table.Runner.On(() => Brellic.Game.UI.GameSettings.AimSensitivity = sensitivity);
         float Angle() => table.Runner.On(() => table.Controller.cue.Transform.EulerAngles.Z);
         float start = Angle();
         var slider = new Vector2(GameSceneLayout.SliderPosition.X, GameSceneLayout.SliderPosition.Y);
         var path = Enumerable.Range(0, frames + 1).Select(i => slider + new Vector2(0, drag * i / frames)).ToList();
         table.Runner.DragAlong(path);
         float screenHeight = table.Runner.On(() => 2 * Brellic.Engine.Rendering.Camera.Main!.OrthographicSize);
-        Assert.Equal(drag / screenHeight * PrecisionControlSlider.DegreesPerScreen, DeltaDegrees(Angle(), start), 2);
+        Assert.Equal(drag / screenHeight * PrecisionControlSlider.DegreesPerScreen * sensitivity, DeltaDegrees(Angle(), start), 2);
     }
 
     private static float DeltaDegrees(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;

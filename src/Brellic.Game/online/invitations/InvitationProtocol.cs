@@ -17,8 +17,11 @@ public sealed class InvitationProtocol
 
     private OnlineManager? attached;
 
-    /// <summary>The rooms of the invitations this device sent, each with the friend it was sent to.</summary>
-    private readonly Dictionary<string, string> sent = new(StringComparer.Ordinal);
+    /// <summary>The rooms of the invitations this device sent, each with the friend it was sent to and when.</summary>
+    private readonly Dictionary<string, (string Friend, float At)> sent = new(StringComparer.Ordinal);
+
+    /// <summary>How long a sent challenge stands: an acceptance after it is answered with a stop.</summary>
+    public const float InvitationSeconds = 60f;
 
     /// <summary>The invitation room this device is entering, until the entry succeeds or fails.</summary>
     public string? joiningRoom;
@@ -70,7 +73,7 @@ public sealed class InvitationProtocol
             Log.Warning("Invitation not sent");
             return;
         }
-        Instance.sent[room] = id;
+        Instance.sent[room] = (id, Engine.Timing.Time.TimeSinceStart);
     }
 
     /// <summary>128 random bits as 32 hexadecimal characters, well within a room name's length.</summary>
@@ -80,17 +83,24 @@ public sealed class InvitationProtocol
     /// True for an answer to an invitation this device sent: from the friend it went to, naming its room. Any
     /// other answer could only lead the inviter into someone else's room.
     /// </summary>
-    private bool Answers(string sender, string room) => sent.TryGetValue(room, out var friend) && friend == sender;
+    private bool Answers(string sender, string room) => sent.TryGetValue(room, out var to) && to.Friend == sender;
+
+    private bool StillStands(string room) =>
+        sent.TryGetValue(room, out var to) && Engine.Timing.Time.TimeSinceStart - to.At <= InvitationSeconds;
 
     public static void OnPrivateMessage(string sender, string message)
     {
         var online = OnlineManager.Instance;
         // The service hands the sender a copy of each message it sends.
         if (online is null || sender == online.BackendId) return;
-        var dialog = InviteListener.Current;
-        if (dialog is null) return;
         var invite = InviteMessage.Parse(message);
         if (invite is null) return;
+        var dialog = InviteListener.Current;
+        if (dialog is null || (invite.Kind == InviteMessage.Accept && Instance.Answers(sender, invite.Room) && !Instance.StillStands(invite.Room)))
+        {
+            AnswerUnseen(online, sender, invite);
+            return;
+        }
         var gm = GameManager.Instance;
         switch (invite.Kind)
         {
@@ -109,6 +119,24 @@ public sealed class InvitationProtocol
                 Stopped(online, sender);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A challenge or an acceptance that cannot be shown (no menu is loaded: a table, the results) or comes after
+    /// the challenge lapsed: the friend is told at once rather than left waiting on the matching screen.
+    /// </summary>
+    private static void AnswerUnseen(OnlineManager online, string sender, InviteMessage invite)
+    {
+        string? reply = invite.Kind switch
+        {
+            InviteMessage.Send => InviteMessage.Reject,
+            InviteMessage.Accept when Instance.Answers(sender, invite.Room) => InviteMessage.Stop,
+            _ => null,
+        };
+        if (reply is null) return;
+        Instance.sent.Remove(invite.Room);
+        var text = new InviteMessage(reply, invite.Room, GameManager.Instance.nameMy ?? "").ToString();
+        if (online.chatClient?.SendPrivateMessage(sender, text) != true) Log.Warning("Invitation answer not sent: " + reply);
     }
 
     /// <summary>The inviter can't pay: the waiting matching screen ends in the can't-play notice.</summary>

@@ -105,6 +105,7 @@ public sealed class InviteListener : Behaviour
                         online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID, gm.tableNumber, gm.payoutCoins));
                     }
                     ShowMatching();
+                    InvitationWait.Begin(senderID, roomName, InviteMessage.Reject);
                 }
                 else
                 {
@@ -126,6 +127,7 @@ public sealed class InviteListener : Behaviour
                     Reply(online, InviteMessage.Start);
                     gm.createPrivateTable = false;
                     ShowMatching();
+                    InvitationWait.Begin(senderID, roomName, InviteMessage.Stop);
                     InvitationProtocol.Instance.joiningRoom = roomName;
                     online?.Rooms.JoinRoom(roomName);
                 }
@@ -149,7 +151,8 @@ public sealed class InviteListener : Behaviour
         var match = matchPlayersCanvas ?? OnlineRefs.Instance.matchPlayerObject;
         if (!OnlineRefs.Alive(match)) return;
         match!.MatchPlayer();
-        match.setBackButton(false);
+        // The friend may never come: the wait can be cancelled, and it ends by itself in time.
+        match.setBackButton(true);
     }
 
     private void Reply(OnlineManager? online, string kind)

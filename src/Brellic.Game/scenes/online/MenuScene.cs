@@ -5,6 +5,7 @@ using Brellic.Engine.Rendering;
 using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Computer;
+using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Table;
 using Brellic.Game.UI;
@@ -54,6 +55,7 @@ public static class MenuScene
         BuildPrivatePanels(dialogs, menu);
         BuildChangeDialog(dialogs, menu);
         BuildComputerLevels(dialogs, menu);
+        RulesCard.Build(menu.tablesCanvas.Transform, dialogs, new Vector2(300, 106));
         var settings = SettingsView.Build(dialogs);
         OnlineUi.Button("Settings", root, "Settings", SettingsButtonAt, new Vector2(180, 56), settings.Open, ButtonStyle.Neutral, Vector2.Zero);
         var history = MatchHistoryView.Build(dialogs);
@@ -136,9 +138,19 @@ public static class MenuScene
             var choice = node.AddComponent<SelectedTabluButtonClicked>();
             choice.tableNumber = table;
             choice.fee = TableChoices.FeeOf(table);
-            OnlineUi.Text("Number", node.Transform, "TABLE " + table, new Vector2(0, 45), new Vector2(240, 40), 28, null, UiFactory.Bold);
-            choice.entryFeeText = OnlineUi.Text("Fee", node.Transform, "Entry " + RecordFormat.Coins(choice.fee), new Vector2(0, 0), new Vector2(240, 36), 24, Palette.Text);
-            choice.rewardText = OnlineUi.Text("Prize", node.Transform, "Prize " + StrokeMath.PrizeText(choice.fee, offline: false), new Vector2(0, -40), new Vector2(240, 36), 26, Palette.Gold, UiFactory.Bold);
+            OnlineUi.Text("Number", node.Transform, "TABLE " + table, new Vector2(0, 50), new Vector2(240, 40), 28, null, UiFactory.Bold);
+            choice.entryFeeText = OnlineUi.Text("Fee", node.Transform, "Entry " + RecordFormat.Coins(choice.fee), new Vector2(0, 12), new Vector2(240, 36), 24, Palette.Text);
+            choice.rewardText = OnlineUi.Text("Prize", node.Transform, "Prize " + StrokeMath.PrizeText(choice.fee, offline: false), new Vector2(0, -22), new Vector2(240, 36), 26, Palette.Gold, UiFactory.Bold);
+            // On the cloth, clear of the frame's pockets.
+            OnlineUi.Text("Rules", node.Transform, TableRulesText.Summary(table), new Vector2(0, -52), new Vector2(230, 22), 16, Palette.Text);
+            var afford = node.AddComponent<TableAffordMark>();
+            afford.fee = choice.fee;
+            afford.picture = image;
+            var tag = OnlineUi.Panel("CannotAffordTag", node.Transform, new Vector2(0, 80), new Vector2(200, 28));
+            tag.Color = Palette.Danger;
+            afford.mark = OnlineUi.Text("CannotAfford", tag.Transform, TableAffordMark.CannotAfford, Vector2.Zero, new Vector2(196, 26), 16, Palette.Text, UiFactory.Bold);
+            afford.tag = tag.GameObject;
+            tag.GameObject.SetActive(false);
         }
         OnlineUi.Button("Back", panel.Transform, "Back", BackButtonAt, new Vector2(240, 60), menu.backToMenuFromTableSelect, ButtonStyle.Neutral, new Vector2(0.5f, 0f));
         panel.SetActive(false);

@@ -2,6 +2,7 @@ using Brellic.Engine.Core;
 using Brellic.Game.Balls.Results;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
+using Brellic.Game.UI;
 
 namespace Brellic.Game.Scenes.Online;
 
@@ -14,6 +15,8 @@ public static class OnlineTable
     public static void Attach()
     {
         var gm = GameManager.Instance;
+        // The table asks and tells too (leaving a staked match, a match the service could not start).
+        DialogTemplate.CreateFacade();
         Brellic.Game.Online.Game.SetUIState(UIState.GameScreen);
         new GameObject("MatchEnd").AddComponent<ResultsAfterBanner>();
         if (gm.offlineMode)

@@ -26,7 +26,7 @@ public static class TableMenu
 
         var menu = OnlineUi.Panel("SmallMenu", canvas, Vector2.Zero, MenuSize).GameObject;
         var add = OnlineUi.Button("AddFriend", menu.Transform, "Add Friend", new Vector2(0, 90), new Vector2(260, 60), panelBehaviour.AddFriend, ButtonStyle.Accent);
-        OnlineUi.Button("LeaveGame", menu.Transform, "Leave Game", new Vector2(0, 10), new Vector2(260, 60), panelBehaviour.LeaveGame, ButtonStyle.Danger);
+        OnlineUi.Button("LeaveGame", menu.Transform, "Leave Game", new Vector2(0, 10), new Vector2(260, 60), panelBehaviour.AskToLeave, ButtonStyle.Danger);
         OnlineUi.Button("Close", menu.Transform, "Close", new Vector2(0, -80), new Vector2(200, 56), panelBehaviour.hideMenu, ButtonStyle.Neutral);
         menu.SetActive(false);
         panelBehaviour.menuObject = menu;

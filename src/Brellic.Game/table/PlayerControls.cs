@@ -1,0 +1,20 @@
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Table;
+
+/// <summary>When the player at this screen may work the table: their turn, nothing rolling, no screen over it.</summary>
+public static class PlayerControls
+{
+    public static bool Ready(GameManager gm) =>
+        gm.cueController is { IsDestroyed: false } cc && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
+        && cc.canShowControllers && !gm.iWon && !gm.iLost && !gm.stopTimer
+        // The computer's turn holds the cue still; its guard says so.
+        && cc.canCheckAnotherCueRotation
+        && cc.ShotPowerIndicator is { } bar && bar.mainObject.ActiveInHierarchy
+        && !ScreenOverTable(gm);
+
+    /// <summary>The table's menu, its chat, the spin control or a question or notice is open.</summary>
+    public static bool ScreenOverTable(GameManager gm) =>
+        gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true } || gm.cueSpinMenu is { ActiveSelf: true }
+        || UI.DialogBox.showingDialog;
+}
