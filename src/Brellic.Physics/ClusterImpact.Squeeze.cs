@@ -14,29 +14,20 @@ internal sealed partial class ClusterImpact
     private const int MaxSoftSteps = 40000;
 
     private double[] squeeze = new double[32];
-    private double[] vx = new double[16];
-    private double[] vy = new double[16];
+    private double[] vx = new double[17];
+    private double[] vy = new double[17];
+    private double[] pim = new double[17];
 
-    // Contact.Speed and Push on the velocities in the plane, where every body of a cluster moves.
-    private double PlanarSpeed(in Contact c)
-    {
-        double x = c.B < 0 ? vx[c.A] : vx[c.A] - vx[c.B];
-        double y = c.B < 0 ? vy[c.A] : vy[c.A] - vy[c.B];
-        return x * c.N.X + y * c.N.Y;
-    }
-
-    private void PlanarPush(in Contact c, double impulse)
-    {
-        double ia = impulse * im[c.A];
-        vx[c.A] -= c.N.X * ia;
-        vy[c.A] -= c.N.Y * ia;
-        if (c.B >= 0)
-        {
-            double ib = impulse * im[c.B];
-            vx[c.B] += c.N.X * ib;
-            vy[c.B] += c.N.Y * ib;
-        }
-    }
+    // The contacts as plain numbers for the loop, which runs thousands of times in a break. A cushion
+    // stands as one body more, still and of no inverse mass, so every contact reads as a pair.
+    private int[] pa = new int[32];
+    private int[] pb = new int[32];
+    private double[] nx = new double[32];
+    private double[] ny = new double[32];
+    private double[] bounce = new double[32];
+    private bool[] stiff = new bool[32];
+    private double[] pressed = new double[32];
+    private double[] impulses = new double[32];
 
     /// <summary>
     /// Follows the impact that began closing at speed w; false (and nothing changed) if it does
@@ -44,9 +35,19 @@ internal sealed partial class ClusterImpact
     /// </summary>
     public bool SolveSoft(PhysicsParameters p, double w)
     {
-        if (squeeze.Length < ContactCount)
+        int n = ContactCount;
+        if (squeeze.Length < n)
         {
-            squeeze = new double[contacts.Length];
+            int size = contacts.Length;
+            squeeze = new double[size];
+            pa = new int[size];
+            pb = new int[size];
+            nx = new double[size];
+            ny = new double[size];
+            bounce = new double[size];
+            stiff = new bool[size];
+            pressed = new double[size];
+            impulses = new double[size];
         }
         for (int i = 0; i < BodyCount; i++)
         {
@@ -58,64 +59,86 @@ internal sealed partial class ClusterImpact
         double k = 0.625 * p.Mass / (s * s * Math.Sqrt(s));
         double duration = 2.94 * s * Math.Pow(w, 0.8) / w;
         double dt = duration / StepsPerImpact;
-        for (int c = 0; c < ContactCount; c++)
+        int wall = BodyCount;
+        if (vx.Length <= wall)
         {
-            ref var ct = ref contacts[c];
-            ct.K = im[ct.A] + (ct.B < 0 ? 0 : im[ct.B]);
-            ct.Impulse = 0;
-            ct.Pressed = 0;
-            squeeze[c] = -ct.Gap;
-        }
-        double before = Energy();
-        // The loop runs thousands of times in a break: velocities and normals in the plane, as plain numbers.
-        if (vx.Length < BodyCount)
-        {
-            vx = new double[v.Length];
-            vy = new double[v.Length];
+            vx = new double[v.Length + 1];
+            vy = new double[v.Length + 1];
+            pim = new double[v.Length + 1];
         }
         for (int i = 0; i < BodyCount; i++)
         {
             vx[i] = v[i].X;
             vy[i] = v[i].Y;
+            pim[i] = im[i];
         }
+        vx[wall] = 0;
+        vy[wall] = 0;
+        pim[wall] = 0;
+        for (int c = 0; c < n; c++)
+        {
+            ref var ct = ref contacts[c];
+            ct.K = im[ct.A] + (ct.B < 0 ? 0 : im[ct.B]);
+            squeeze[c] = -ct.Gap;
+            pa[c] = ct.A;
+            pb[c] = ct.B < 0 ? wall : ct.B;
+            nx[c] = ct.N.X;
+            ny[c] = ct.N.Y;
+            bounce[c] = ct.Restitution * ct.Restitution;
+            stiff[c] = ct.K > 0;
+            pressed[c] = 0;
+            impulses[c] = 0;
+        }
+        double before = Energy();
         bool settled = false;
         for (int step = 0; step < MaxSoftSteps; step++)
         {
             bool loaded = false, closing = false;
-            for (int c = 0; c < ContactCount; c++)
+            for (int c = 0; c < n; c++)
             {
-                ref var ct = ref contacts[c];
-                double u = PlanarSpeed(ct);
+                int a = pa[c], b = pb[c];
+                double u = (vx[a] - vx[b]) * nx[c] + (vy[a] - vy[b]) * ny[c];
                 double d = squeeze[c];
-                if (d > 0 && ct.K > 0)
+                if (d > 0 && stiff[c])
                 {
                     loaded = true;
                     double f = k * d * Math.Sqrt(d);
                     if (u < 0)
                     {
-                        f *= ct.Restitution * ct.Restitution;
+                        f *= bounce[c];
                     }
                     else
                     {
-                        ct.Pressed += f * dt;
+                        pressed[c] += f * dt;
                     }
-                    ct.Impulse += f * dt;
-                    PlanarPush(ct, f * dt);
+                    double push = f * dt;
+                    impulses[c] += push;
+                    double ia = push * pim[a], ib = push * pim[b];
+                    vx[a] -= nx[c] * ia;
+                    vy[a] -= ny[c] * ia;
+                    vx[b] += nx[c] * ib;
+                    vy[b] += ny[c] * ib;
                 }
                 else if (u > 0 && -d < u * duration)
                 {
                     closing = true;
                 }
             }
-            for (int c = 0; c < ContactCount; c++)
+            for (int c = 0; c < n; c++)
             {
-                squeeze[c] += PlanarSpeed(contacts[c]) * dt;
+                int a = pa[c], b = pb[c];
+                squeeze[c] += ((vx[a] - vx[b]) * nx[c] + (vy[a] - vy[b]) * ny[c]) * dt;
             }
             if (!loaded && !closing)
             {
                 settled = true;
                 break;
             }
+        }
+        for (int c = 0; c < n; c++)
+        {
+            contacts[c].Pressed = pressed[c];
+            contacts[c].Impulse = impulses[c];
         }
         for (int i = 0; i < BodyCount; i++)
         {
