@@ -79,42 +79,61 @@ internal static class BallMotion
         {
             return;
         }
+        // Component by component, as this runs for every moving ball at every event and step.
         var pos = b.Position;
         var v = b.Velocity;
-        var w = b.AngularVelocity;
-        var w0 = w;
-        double r = b.Radius;
+        var w0 = b.AngularVelocity;
+        double px = pos.X, py = pos.Y, pz = pos.Z;
+        double vx = v.X, vy = v.Y, vz = v.Z;
+        double wx = w0.X, wy = w0.Y, wz = w0.Z;
+        var d = b.MotionDir;
         switch (b.State)
         {
             case MotionState.Sliding:
             {
                 double a = p.MuSlide * p.Gravity;
-                var d = b.MotionDir;
-                pos += v * tau - d * (0.5 * a * tau * tau);
-                v -= d * (a * tau);
-                double k = 5 * a / (2 * r) * tau;
-                w = new Vec3d(w.X + k * d.Y, w.Y - k * d.X, w.Z);
+                double h = 0.5 * a * tau * tau;
+                px += vx * tau - d.X * h;
+                py += vy * tau - d.Y * h;
+                pz += vz * tau - d.Z * h;
+                double dv = a * tau;
+                vx -= d.X * dv;
+                vy -= d.Y * dv;
+                vz -= d.Z * dv;
+                double k = 5 * a / (2 * b.Radius) * tau;
+                wx += k * d.Y;
+                wy -= k * d.X;
                 break;
             }
             case MotionState.Rolling:
             {
                 double a = p.MuRoll * p.Gravity;
-                var d = b.MotionDir;
-                double s0 = Vec3d.Dot(v, d);
+                double r = b.Radius;
+                double s0 = vx * d.X + vy * d.Y + vz * d.Z;
                 double s1 = Math.Max(0, s0 - a * tau);
-                pos += d * (s0 * tau - 0.5 * a * tau * tau);
-                v = d * s1;
-                w = new Vec3d(v.Y / r, -v.X / r, w.Z);
+                double m = s0 * tau - 0.5 * a * tau * tau;
+                px += d.X * m;
+                py += d.Y * m;
+                pz += d.Z * m;
+                vx = d.X * s1;
+                vy = d.Y * s1;
+                vz = d.Z * s1;
+                wx = vy / r;
+                wy = -vx / r;
                 break;
             }
         }
-        if (w.Z != 0)
+        if (wz != 0)
         {
-            double mag = Math.Max(0, Math.Abs(w.Z) - p.SpinDeceleration * tau);
-            w = new Vec3d(w.X, w.Y, Math.CopySign(mag, w.Z));
+            double mag = Math.Max(0, Math.Abs(wz) - p.SpinDeceleration * tau);
+            wz = Math.CopySign(mag, wz);
         }
-        b.SetStateRaw(pos, v, w);
-        Orientation.Integrate(b, (w0 + w) * 0.5, tau);
+        b.SetStateRaw(new Vec3d(px, py, pz), new Vec3d(vx, vy, vz), new Vec3d(wx, wy, wz));
+        var turn = b.PendingTurn;
+        b.PendingTurn = new Vec3d(
+            turn.X + (w0.X + wx) * 0.5 * tau,
+            turn.Y + (w0.Y + wy) * 0.5 * tau,
+            turn.Z + (w0.Z + wz) * 0.5 * tau);
     }
 
     /// <summary>Ends the segments that are due at time now and starts the next ones.</summary>
