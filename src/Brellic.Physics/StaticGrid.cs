@@ -1,18 +1,21 @@
+using System.Numerics;
+
 namespace Brellic.Physics;
 
 /// <summary>
 /// A uniform grid over the static colliders, so a ball far from every cushion and pocket looks at
-/// none of them. Items are numbered by the caller; each is stored in every cell its box touches.
+/// none of them. Items are numbered by the caller; each cell holds a bit per item its box touches,
+/// so a query joins its cells' bits and reads the items off in order, each once.
 /// </summary>
 internal sealed class StaticGrid
 {
     private const double CellSize = 0.5;
-    private readonly List<int>[] cells;
-    private readonly int[] stamp;
+    private readonly ulong[] cells;
+    private readonly int words;
+    private readonly ulong[] joined;
     private readonly int[] found;
     private readonly double minX, minY;
     private readonly int nx, ny;
-    private int visit;
 
     public StaticGrid(IReadOnlyList<(double MinX, double MinY, double MaxX, double MaxY)> boxes)
     {
@@ -33,11 +36,8 @@ internal sealed class StaticGrid
         minY = y0;
         nx = Math.Clamp((int)Math.Ceiling((x1 - x0) / CellSize) + 1, 1, 4096);
         ny = Math.Clamp((int)Math.Ceiling((y1 - y0) / CellSize) + 1, 1, 4096);
-        cells = new List<int>[nx * ny];
-        for (int i = 0; i < cells.Length; i++)
-        {
-            cells[i] = [];
-        }
+        words = Math.Max(1, (boxes.Count + 63) / 64);
+        cells = new ulong[nx * ny * words];
         for (int k = 0; k < boxes.Count; k++)
         {
             var b = boxes[k];
@@ -45,37 +45,40 @@ internal sealed class StaticGrid
             {
                 for (int cx = Cell(b.MinX, minX, nx); cx <= Cell(b.MaxX, minX, nx); cx++)
                 {
-                    cells[cy * nx + cx].Add(k);
+                    cells[(cy * nx + cx) * words + k / 64] |= 1UL << (k % 64);
                 }
             }
         }
-        stamp = new int[boxes.Count];
+        joined = new ulong[words];
         found = new int[boxes.Count];
     }
 
     /// <summary>Items whose cells meet the box around (x, y) of half-size reach, each once, in item order.</summary>
     public ReadOnlySpan<int> Query(double x, double y, double reach)
     {
-        visit++;
-        int count = 0;
         int cx0 = Cell(x - reach, minX, nx), cx1 = Cell(x + reach, minX, nx);
         int cy0 = Cell(y - reach, minY, ny), cy1 = Cell(y + reach, minY, ny);
+        Array.Clear(joined);
         for (int cy = cy0; cy <= cy1; cy++)
         {
             for (int cx = cx0; cx <= cx1; cx++)
             {
-                foreach (int k in cells[cy * nx + cx])
+                int at = (cy * nx + cx) * words;
+                for (int w = 0; w < words; w++)
                 {
-                    if (stamp[k] != visit)
-                    {
-                        stamp[k] = visit;
-                        found[count++] = k;
-                    }
+                    joined[w] |= cells[at + w];
                 }
             }
         }
         // Item order keeps tie-breaking independent of the cells a ball happens to overlap.
-        Array.Sort(found, 0, count);
+        int count = 0;
+        for (int w = 0; w < words; w++)
+        {
+            for (ulong bits = joined[w]; bits != 0; bits &= bits - 1)
+            {
+                found[count++] = w * 64 + BitOperations.TrailingZeroCount(bits);
+            }
+        }
         return found.AsSpan(0, count);
     }
 
