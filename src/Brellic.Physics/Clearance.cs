@@ -24,6 +24,8 @@ internal sealed class Clearance
     }
 
     private readonly PhysicsParameters p;
+    private readonly double slideDeceleration;
+    private readonly double rollDeceleration;
     private Entry[] pairs = new Entry[32 * 32];
     private Entry[] staticEntries = new Entry[32];
     private int width = 32;
@@ -47,6 +49,8 @@ internal sealed class Clearance
     public Clearance(PhysicsParameters p)
     {
         this.p = p;
+        slideDeceleration = p.MuSlide * p.Gravity;
+        rollDeceleration = p.MuRoll * p.Gravity;
     }
 
     /// <summary>Drops every time: the static colliders changed, or bodies were moved off their paths.</summary>
@@ -188,15 +192,20 @@ internal sealed class Clearance
             || !(e.Until >= end))
         {
             // Along the line of centres the pair closes no faster than its relative velocity there
-            // and the relative acceleration allow; a parting pair can close only by the latter.
+            // and the relative acceleration allow; a parting pair can close only by the latter. Both
+            // are taken times the distance, which spares two divisions in the loop's busiest line.
             double dx = b.Position.X - a.Position.X, dy = b.Position.Y - a.Position.Y;
             double dist = Math.Sqrt(dx * dx + dy * dy);
             double gap = dist - a.Radius - b.Radius - Margin;
-            var dv = Velocity(b) - Velocity(a);
-            var da = Acceleration(b) - Acceleration(a);
-            double until = dist > 0
-                ? now + TimeToCover(gap, -(dv.X * dx + dv.Y * dy) / dist, -(da.X * dx + da.Y * dy) / dist)
-                : now;
+            double until = now;
+            if (gap > 0)
+            {
+                PlanarMotion(a, out double avx, out double avy, out double aax, out double aay);
+                PlanarMotion(b, out double bvx, out double bvy, out double bax, out double bay);
+                double closing = -((bvx - avx) * dx + (bvy - avy) * dy);
+                double gaining = -((bax - aax) * dx + (bay - aay) * dy);
+                until = now + ScaledTimeToCover(gap, dist, closing, gaining);
+            }
             e = new Entry { Epoch = epoch, A = a.Id, VersionA = a.Version, B = b.Id, VersionB = b.Version, Until = until };
         }
         return ref e;
@@ -283,6 +292,39 @@ internal sealed class Clearance
             }
         }
         return time;
+    }
+
+    // The velocity and the segment's acceleration in the plane; nothing for a body that keeps its place.
+    private void PlanarMotion(SphereBody b, out double vx, out double vy, out double ax, out double ay)
+    {
+        var state = b.State;
+        if (b.IsKinematic || state is not (MotionState.Sliding or MotionState.Rolling))
+        {
+            vx = vy = ax = ay = 0;
+            return;
+        }
+        var v = b.Velocity;
+        var d = b.MotionDir;
+        double decel = state == MotionState.Sliding ? slideDeceleration : rollDeceleration;
+        vx = v.X;
+        vy = v.Y;
+        ax = -decel * d.X;
+        ay = -decel * d.Y;
+    }
+
+    // TimeToCover with the speed and the acceleration both given times the distance s (s > 0, gap > 0).
+    private static double ScaledTimeToCover(double gap, double s, double c, double a)
+    {
+        if (a == 0)
+        {
+            return c > 0 ? gap * s / c : double.PositiveInfinity;
+        }
+        double disc = c * c + 2 * a * gap * s;
+        if (a < 0 && (c <= 0 || disc < 0))
+        {
+            return double.PositiveInfinity;
+        }
+        return 2 * gap * s / (c + Math.Sqrt(disc));
     }
 
     private static bool Moving(SphereBody b) => !b.IsKinematic && b.State is MotionState.Sliding or MotionState.Rolling;
