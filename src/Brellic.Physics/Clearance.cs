@@ -225,7 +225,7 @@ internal sealed class Clearance
     }
 
     // Anything farther than this from a moving ball is taken as that far: near items alone are looked at.
-    private const double LookAround = 0.5;
+    private const double LookAround = 0.75;
 
     // How long the ball certainly keeps off every cushion (its ends included) and out of every trigger.
     private double StaticTime(SphereBody b, in StaticColliders statics)

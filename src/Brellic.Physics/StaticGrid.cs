@@ -58,7 +58,10 @@ internal sealed class StaticGrid
     {
         int cx0 = Cell(x - reach, minX, nx), cx1 = Cell(x + reach, minX, nx);
         int cy0 = Cell(y - reach, minY, ny), cy1 = Cell(y + reach, minY, ny);
-        Array.Clear(joined);
+        for (int w = 0; w < words; w++)
+        {
+            joined[w] = 0;
+        }
         for (int cy = cy0; cy <= cy1; cy++)
         {
             for (int cx = cx0; cx <= cx1; cx++)
