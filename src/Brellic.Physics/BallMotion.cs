@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brellic.Physics;
 
 /// <summary>
@@ -72,8 +74,12 @@ internal static class BallMotion
         _ => Vec3d.Zero,
     };
 
-    /// <summary>Moves the body along its segment by tau, which never passes the segment's end.</summary>
-    public static void Advance(SphereBody b, double tau, PhysicsParameters p)
+    /// <summary>
+    /// Moves the body along its segment by tau, which never passes the segment's end; the decelerations
+    /// (sliding, rolling, and of the spin about the vertical) are worked out once by the caller.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Advance(SphereBody b, double tau, double slide, double roll, double spin)
     {
         if (tau <= 0)
         {
@@ -91,7 +97,7 @@ internal static class BallMotion
         {
             case MotionState.Sliding:
             {
-                double a = p.MuSlide * p.Gravity;
+                double a = slide;
                 double h = 0.5 * a * tau * tau;
                 px += vx * tau - d.X * h;
                 py += vy * tau - d.Y * h;
@@ -107,7 +113,7 @@ internal static class BallMotion
             }
             case MotionState.Rolling:
             {
-                double a = p.MuRoll * p.Gravity;
+                double a = roll;
                 double r = b.Radius;
                 double s0 = vx * d.X + vy * d.Y + vz * d.Z;
                 double s1 = Math.Max(0, s0 - a * tau);
@@ -125,7 +131,7 @@ internal static class BallMotion
         }
         if (wz != 0)
         {
-            double mag = Math.Max(0, Math.Abs(wz) - p.SpinDeceleration * tau);
+            double mag = Math.Max(0, Math.Abs(wz) - spin * tau);
             wz = Math.CopySign(mag, wz);
         }
         b.SetStateRaw(new Vec3d(px, py, pz), new Vec3d(vx, vy, vz), new Vec3d(wx, wy, wz));

@@ -211,12 +211,13 @@ internal sealed partial class ClothSolver
         {
             return;
         }
+        double slide = p.MuSlide * p.Gravity, roll = p.MuRoll * p.Gravity, spin = p.SpinDeceleration;
         for (int i = 0; i < count; i++)
         {
             var b = active[i];
             if (!b.IsKinematic && b.State != MotionState.Stationary)
             {
-                BallMotion.Advance(b, tau, p);
+                BallMotion.Advance(b, tau, slide, roll, spin);
             }
         }
     }
