@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brellic.Physics;
 using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Bench;

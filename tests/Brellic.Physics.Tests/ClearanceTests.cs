@@ -1,5 +1,3 @@
-using Brellic.Physics;
-
 namespace Brellic.Physics.Tests;
 
 /// <summary>

@@ -1,4 +1,5 @@
-using Brellic.Physics;
+using Brellic.Physics.Bodies;
+using Brellic.Physics.Contacts;
 
 namespace Brellic.Physics.Tests;
 

@@ -1,4 +1,4 @@
-using Brellic.Physics;
+using Brellic.Physics.Contacts;
 
 namespace Brellic.Physics.Tests;
 

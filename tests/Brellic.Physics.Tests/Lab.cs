@@ -1,4 +1,4 @@
-using Brellic.Physics;
+using Brellic.Physics.Bodies;
 
 namespace Brellic.Physics.Tests;
 

@@ -1,4 +1,3 @@
-using Brellic.Physics;
 using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Tests;

@@ -1,4 +1,4 @@
-using Brellic.Physics;
+using Brellic.Physics.Bodies;
 using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Tests;

@@ -1,5 +1,3 @@
-using Brellic.Physics;
-
 namespace Brellic.Physics.Tests;
 
 /// <summary>Throw of a stun cut with ball friction that grips more the slower the contact slips.</summary>

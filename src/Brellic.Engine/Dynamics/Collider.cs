@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brellic.Engine.Core;
-using Brellic.Physics;
+using Brellic.Physics.Bodies;
 
 namespace Brellic.Engine.Dynamics;
 
