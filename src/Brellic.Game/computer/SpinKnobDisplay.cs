@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Game.Scenes;
 using Brellic.Game.Table;
 
 namespace Brellic.Game.Computer;
@@ -19,6 +20,10 @@ public static class SpinKnobDisplay
         var knob = control.localPosInit + offset / control.indicatorScale;
         control.circle1.Transform.LocalPosition = new Vector3(knob.X, knob.Y, -1f);
     }
+
+    /// <summary>Where the knob must be dragged for a spin, as a fraction of its reach from the control's centre.</summary>
+    public static Vector2 KnobFraction(Vector3 spin) =>
+        new Vector2(-spin.Y, -spin.Z) * IndicatorUnitsPerSpin / (GameSceneLayout.SpinIndicatorScale * GameSceneLayout.SpinKnobReach);
 
     /// <summary>The spin the indicator stands for, as the control reads it when the knob is dragged.</summary>
     public static Vector3 Shown(SpinController control)
