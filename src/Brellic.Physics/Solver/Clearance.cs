@@ -333,8 +333,6 @@ internal sealed class Clearance
 
     private static bool Moving(SphereBody b) => !b.IsKinematic && b.State is MotionState.Sliding or MotionState.Rolling;
 
-    private static Vec3d Velocity(SphereBody b) => Moving(b) ? b.Velocity : Vec3d.Zero;
-
     private Vec3d Acceleration(SphereBody b) => Moving(b) ? BallMotion.Acceleration(b, p) : Vec3d.Zero;
 
     // The first τ > 0 at which c τ + ½ a τ² reaches the gap; c and a may point either way.
