@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Bench;
 

@@ -1,3 +1,9 @@
+using Brellic.Physics.Bodies;
+using Brellic.Physics.Colliders;
+using Brellic.Physics.Contacts;
+using Brellic.Physics.Queries;
+using Brellic.Physics.Solver;
+
 namespace Brellic.Physics;
 
 /// <summary>

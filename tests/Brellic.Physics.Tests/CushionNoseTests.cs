@@ -1,3 +1,6 @@
+using Brellic.Physics.Bodies;
+using Brellic.Physics.Contacts;
+
 namespace Brellic.Physics.Tests;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Brellic.Physics.Contacts;
+
 namespace Brellic.Physics.Tests;
 
 public class ImpactEnergyTests

@@ -1,3 +1,5 @@
+using Brellic.Physics.Bodies;
+
 namespace Brellic.Physics.Tests;
 
 /// <summary>An empty cloth without cushions, for experiments with one or two balls.</summary>

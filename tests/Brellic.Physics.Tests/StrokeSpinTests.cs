@@ -1,3 +1,4 @@
+using Brellic.Physics.Bodies;
 using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Tests;

@@ -1,3 +1,5 @@
+using Brellic.Physics.Bodies;
+using Brellic.Physics.Solver;
 using Brellic.Physics.Table;
 
 namespace Brellic.Physics.Tests;

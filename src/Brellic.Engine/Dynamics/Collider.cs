@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Cloning;
 using Brellic.Engine.Core;
-using Brellic.Physics;
+using Brellic.Physics.Bodies;
 
 namespace Brellic.Engine.Dynamics;
 

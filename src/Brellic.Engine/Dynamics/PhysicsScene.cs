@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Physics;
+using Brellic.Physics.Bodies;
+using Brellic.Physics.Colliders;
 
 namespace Brellic.Engine.Dynamics;
 

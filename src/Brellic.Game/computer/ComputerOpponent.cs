@@ -99,10 +99,13 @@ public sealed class ComputerOpponent : Behaviour
         if (CanShoot(gm))
         {
             int before = cc.strokeCount;
+            // The spin is set before the pull, as a player sets it, and the knob shows it.
+            cc.trickShotAdd = ComputerStroke.SpinFor(choice.Stroke, cc.spinTipScale);
+            var spin = cc.cueSpinObject?.GetComponent<SpinController>();
+            if (spin is not null) SpinKnobDisplay.Show(spin, cc.trickShotAdd);
             yield return Pull(cc.ShotPowerIndicator, ComputerStroke.BarFraction(choice.Steps));
             if (CanShoot(gm))
             {
-                cc.trickShotAdd = ComputerStroke.SpinFor(choice.Stroke, cc.spinTipScale);
                 cc.ShotPowerIndicator.OnMouseUpEvent();
                 yield return new WaitUntil(() => cc.IsDestroyed || cc.strokeCount != before || !CanShoot(gm));
                 if (!cc.IsDestroyed && cc.strokeCount != before) strokesPlayed++;
@@ -110,6 +113,7 @@ public sealed class ComputerOpponent : Behaviour
             else
             {
                 ComputerStroke.ReleaseBar(cc.ShotPowerIndicator);
+                spin?.resetPositions();
             }
         }
         playing = false;

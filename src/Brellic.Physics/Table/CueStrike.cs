@@ -1,3 +1,5 @@
+using Brellic.Physics.Bodies;
+
 namespace Brellic.Physics.Table;
 
 /// <summary>A cue stroke: an impulse along the stroke applied at an offset from the ball's centre.</summary>

@@ -1,3 +1,5 @@
+using Brellic.Physics.Colliders;
+
 namespace Brellic.Physics.Table;
 
 /// <summary>What <see cref="TableGeometry.Build"/> added to a world.</summary>

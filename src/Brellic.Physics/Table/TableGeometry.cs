@@ -1,3 +1,5 @@
+using Brellic.Physics.Colliders;
+
 namespace Brellic.Physics.Table;
 
 /// <summary>

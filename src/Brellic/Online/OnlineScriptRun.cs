@@ -20,6 +20,9 @@ public sealed class OnlineScriptRun
     private readonly MatchReport report;
     private readonly DateTime deadline;
 
+    // Seeds the computer's strokes, so a run plays the same strokes from the same positions.
+    private int plannedStrokes;
+
     public OnlineScriptRun(HeadlessHost host, Device device, Uri server, TextWriter output, double limitSeconds = OnlineHeadlessCommand.RunLimitSeconds)
     {
         deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
@@ -188,7 +191,7 @@ public sealed class OnlineScriptRun
                 for (int i = 0; i < auto.Strokes && !Over; i++)
                 {
                     if (!MyTurn()) return Over;
-                    if (!StrokeGoesOff(Hand.PlayStroke)) return false;
+                    if (!StrokeGoesOff(() => Hand.PlayPlannedStroke(auto.Level, ++plannedStrokes))) return false;
                 }
                 return true;
             case OnlineScriptStep.Table { Step: ScriptStep.Wait wait }:

@@ -92,18 +92,43 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public bool PlayStroke()
     {
         var plan = Plan();
-        if (!CallAndWait(plan)) return false;
+        if (!CallAndWait(plan.PocketToCall)) return false;
         if (plan.Place is { } spot) Place(spot);
         Aim(plan.Aim);
         return Shoot(plan.Power);
     }
 
-    /// <summary>Where the table waits for a call, calls the pocket of the computer's plan; true once the controls show.</summary>
-    public bool CallIfAsked() => CallAndWait(Plan());
-
-    private bool CallAndWait(ComputerPlayer.Plan plan)
+    /// <summary>
+    /// Plays the stroke the computer's planner chooses at a level, as a player would: the pocket called where the table
+    /// asks, the cue ball laid when in hand, the spin set on the spin control, the cue turned and the bar pulled; true
+    /// when the stroke went off.
+    /// </summary>
+    public bool PlayPlannedStroke(ComputerLevel level, int seed)
     {
-        if (CallAsked) CallPocket(plan.PocketToCall);
+        var choice = PlannedChoice(level, seed);
+        if (!CallAndWait(choice.CalledPocket)) return false;
+        if (choice.CueBallAt is { } spot) Place(new Vector2((float)spot.X, (float)spot.Y));
+        var spin = On(() => ComputerStroke.SpinFor(choice.Stroke, GameManager.Instance.cueController!.spinTipScale));
+        // Every stroke starts without spin, so a stroke without it leaves the control alone.
+        if (spin != Vector3.Zero) Spin(SpinKnobDisplay.KnobFraction(spin));
+        Aim(On(() => ComputerStroke.AimPoint(GameManager.Instance.cueController!, choice.Stroke)));
+        return Shoot(ComputerStroke.BarFraction(choice.Steps));
+    }
+
+    /// <summary>What the computer's planner chooses at a level for the position on this device's table.</summary>
+    public ComputerChoice PlannedChoice(ComputerLevel level, int seed)
+    {
+        var (position, impulsePerStep) = On(() =>
+            (ComputerStroke.PositionOf(GameManager.Instance), StrokeMath.ForcePerStep(GameManager.Instance.cuePower)));
+        return new StrokePlanner(level, impulsePerStep).Plan(position, seed);
+    }
+
+    /// <summary>Where the table waits for a call, calls the pocket of the computer's plan; true once the controls show.</summary>
+    public bool CallIfAsked() => CallAndWait(Plan().PocketToCall);
+
+    private bool CallAndWait(int pocket)
+    {
+        if (CallAsked) CallPocket(pocket);
         // The turn looks for the call every 0.2 s and brings the controls up a quarter second later.
         for (int i = 0; i < CallWaitFrames && !CanShoot && !CallAsked; i++) host.Step();
         return CanShoot;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brellic.Game.Computer;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
+using Brellic.Game.Table;
 
 namespace Brellic.Game.Tests.Computer;
 
@@ -49,6 +50,31 @@ public class ComputerOpponentTests
         int distinct = headings.Select(h => MathF.Round(h, 1)).Distinct().Count();
         Assert.True(distinct > 10, $"the cue took {distinct} headings");
         Assert.True(headings.Count > 60, $"the stroke came after {headings.Count} frames, no visible pause");
+    }
+
+    [Fact]
+    public void The_spin_knob_shows_the_spin_of_each_computer_stroke_as_it_goes_off()
+    {
+        using var table = new ComputerTable(seed: 3);
+        int spun = 0;
+        for (int turn = 0; turn < 12 && spun == 0 && !table.Runner.Report.Over; turn++)
+        {
+            table.PlayUntilComputerTurn(240);
+            if (!table.WaitsFor(2)) break;
+            int before = table.Runner.Controller.strokeCount;
+            table.Runner.Host.RunUntil(() => table.Runner.Controller.strokeCount != before, 10);
+            var (shown, played, planned) = table.Runner.On(() =>
+            {
+                var cc = GameManager.Instance.cueController!;
+                var spin = cc.cueSpinObject.GetComponent<SpinController>()!;
+                var choice = table.Opponent!.lastChoice!;
+                return (SpinKnobDisplay.Shown(spin), cc.trickShotAdd, ComputerStroke.SpinFor(choice.Stroke, cc.spinTipScale));
+            });
+            Assert.Equal(planned, played);
+            Assert.True(Vector3.Distance(shown, played) < 1e-4f, $"the knob shows {shown}, the stroke took {played}");
+            if (played != Vector3.Zero) spun++;
+        }
+        Assert.True(spun > 0, "no computer stroke in the match used spin");
     }
 
     [Theory]

@@ -1,0 +1,11 @@
+namespace Brellic.Physics.Bodies;
+
+public enum MotionState
+{
+    Stationary,
+    Spinning,
+    Rolling,
+    Sliding,
+    Falling,
+    OnRail,
+}

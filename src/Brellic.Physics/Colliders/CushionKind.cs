@@ -1,0 +1,8 @@
+namespace Brellic.Physics.Colliders;
+
+public enum CushionKind
+{
+    Rail,
+    Jaw,
+    PocketBack,
+}

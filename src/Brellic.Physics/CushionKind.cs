@@ -1,8 +1,0 @@
-namespace Brellic.Physics;
-
-public enum CushionKind
-{
-    Rail,
-    Jaw,
-    PocketBack,
-}

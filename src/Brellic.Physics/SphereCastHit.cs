@@ -1,4 +1,0 @@
-namespace Brellic.Physics;
-
-/// <summary>Where a cast sphere first touches a collider: its centre travelled <see cref="Distance"/>.</summary>
-public readonly record struct SphereCastHit(double Distance, Vec3d Point, Vec3d Normal, PhysicsObject Collider);

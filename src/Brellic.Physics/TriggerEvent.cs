@@ -1,3 +1,0 @@
-namespace Brellic.Physics;
-
-public readonly record struct TriggerEvent(double Time, SphereBody Body, TriggerCircle Trigger);
