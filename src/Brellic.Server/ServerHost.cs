@@ -117,7 +117,8 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<MatchStakes>();
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
         s.AddSingleton(options);
-        s.AddSingleton<MatchRecords>();
+        s.AddSingleton(sp => new MatchRecords(sp.GetRequiredService<Database>(), sp.GetRequiredService<TimeProvider>(),
+            MatchRecords.HomeOf(options)));
         s.AddSingleton<IMatchJournal>(sp => sp.GetRequiredService<MatchRecords>());
         s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();

@@ -99,12 +99,18 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
     }
 
     /// <summary>The room of a match brought back from the record that still waits for this player, if any.</summary>
-    public string? AwaitedRoomOf(string userId, string realm)
+    public string? AwaitedRoomOf(string userId, string realm) => Awaiting(userId, realm)?.Room.Name;
+
+    /// <summary>Seconds left for this player to come back to a match brought back from the record; 0 when none waits.</summary>
+    public double AwaitedSecondsLeft(string userId, string realm) =>
+        Awaiting(userId, realm) is { } waiting ? Math.Max(0.001, (waiting.Session.SeatDeadline - time.GetUtcNow()).TotalSeconds) : 0;
+
+    private (Room Room, MatchSession Session)? Awaiting(string userId, string realm)
     {
         foreach (var (room, session) in awaited.Values)
         {
             var match = session.Match;
-            if (room.Realm == realm && (match.Player1.UserId == userId || match.Player2.UserId == userId)) return room.Name;
+            if (room.Realm == realm && (match.Player1.UserId == userId || match.Player2.UserId == userId)) return (room, session);
         }
         return null;
     }
@@ -333,6 +339,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         {
             session.SeatClock = time.CreateTimer(_ => session.Work.Post(() => SeatsExpired(room, session)), null,
                 options.HeldSeat, Timeout.InfiniteTimeSpan);
+            session.SeatDeadline = time.GetUtcNow() + options.HeldSeat;
         }
         lock (index) byRoom[room] = session;
         awaited[room.Name] = (room, session);

@@ -14,8 +14,15 @@ namespace Brellic.Server.Matches;
 /// as the economy's are, so a killed server leaves a stroke either wholly recorded or not at all. A player's
 /// 20 newest finished matches are kept; an older one goes once it is old for both its players.
 /// </summary>
-public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
+public sealed class MatchRecords(Database db, TimeProvider time, string homeNode = "") : IMatchJournal
 {
+    /// <summary>
+    /// Which node a match was opened on, for nodes that share one database: each brings back only its own matches
+    /// when it starts again, never those another node is playing. One node alone names none.
+    /// </summary>
+    public static string HomeOf(ServerOptions options) =>
+        options.Redis is null ? "" : (options.PublicUrl?.ToString() ?? options.Urls);
+
     public const int KeptPerPlayer = 20;
 
     private const string Columns =
@@ -30,15 +37,16 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
         using var c = db.Open();
         using var tx = db.BeginWrite(c);
         c.Execute(
-            $"INSERT INTO matches ({Columns}) VALUES (@id, @realm, @roomName, @roomVisible, @table, @stake, @seed, " +
+            $"INSERT INTO matches ({Columns}, home_node) VALUES (@id, @realm, @roomName, @roomVisible, @table, @stake, @seed, " +
             "@p1Id, @p1Number, @p1Name, @p1Power, @p1Time, @p2Id, @p2Number, @p2Name, @p2Power, @p2Time, " +
-            "@strokeCount, @shooter, @group, @broken, @inHand, @potted, @layout, @status, 0, '', @now, NULL)",
+            "@strokeCount, @shooter, @group, @broken, @inHand, @potted, @layout, @status, 0, '', @now, NULL, @homeNode)",
             Position(m, new
             {
                 id = m.Id, realm = o.Realm, roomName = o.RoomName, roomVisible = o.RoomVisible, table = m.Table, stake = m.Stake,
                 seed = m.Seed, p1Id = m.Player1.UserId, p1Number = m.Player1.RoomNumber, p1Name = o.Player1Name,
                 p1Power = m.Player1.CuePower, p1Time = m.Player1.CueTime, p2Id = m.Player2.UserId, p2Number = m.Player2.RoomNumber,
                 p2Name = o.Player2Name, p2Power = m.Player2.CuePower, p2Time = m.Player2.CueTime, status = MatchStatus.Playing,
+                homeNode,
             }), tx);
         tx.Commit();
     }
@@ -69,7 +77,8 @@ public sealed class MatchRecords(Database db, TimeProvider time) : IMatchJournal
     public IReadOnlyList<StoredMatch> InPlay()
     {
         using var c = db.Open();
-        return c.Query<Row>($"SELECT {Columns} FROM matches WHERE status = @status", new { status = MatchStatus.Playing })
+        return c.Query<Row>($"SELECT {Columns} FROM matches WHERE status = @status AND home_node = @homeNode",
+                new { status = MatchStatus.Playing, homeNode })
             .Select(Stored).ToList();
     }
 

@@ -40,5 +40,8 @@ public sealed class MatchSession(TableMatch match, Room room, IReadOnlyDictionar
     /// </summary>
     public ITimer? SeatClock { get; set; }
 
+    /// <summary>When <see cref="SeatClock"/> fires.</summary>
+    public DateTimeOffset SeatDeadline { get; set; }
+
     public bool AwaitingPlayers => SeatClock is not null;
 }

@@ -47,12 +47,13 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
     /// <summary>How long a dropped player's seat is kept.</summary>
     public double HoldSeconds => settings.HeldSeat.TotalSeconds;
 
-    /// <summary>Seconds left on the seat held for the player in this realm; 0 when none is.</summary>
+    /// <summary>Seconds left on the seat held for the player in this realm (a dropped one, or one at a match the server brought back); 0 when none is.</summary>
     public double SecondsLeft(string userId, string realm)
     {
         lock (held)
         {
-            if (!held.TryGetValue(userId, out var seat) || seat.Realm != realm) return 0;
+            // After a restart the match waits in the room it came back to, for as long as its seats are held.
+            if (!held.TryGetValue(userId, out var seat) || seat.Realm != realm) return matches.AwaitedSecondsLeft(userId, realm);
             return Math.Max(0.001, (seat.Until - time.GetUtcNow()).TotalSeconds);
         }
     }

@@ -160,5 +160,6 @@ internal static class Schema
             played_at BIGINT NOT NULL,
             PRIMARY KEY (match_id, number));
         """,
+        _ => "ALTER TABLE matches ADD COLUMN home_node TEXT NOT NULL DEFAULT '';",
     ];
 }

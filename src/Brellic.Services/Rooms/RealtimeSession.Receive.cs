@@ -81,8 +81,7 @@ public sealed partial class RealtimeSession
                 flushed.TrySetResult();
                 return true;
             case CloseMessage close:
-                // A service that stops to start again asks its clients back; any other reason is final.
-                ClosedWithReason = close.Error is not null && !close.AllowReconnect;
+                ClosedWithReason = close.Error is not null;
                 End(Describe(close.Error));
                 socket.Abort();
                 return false;

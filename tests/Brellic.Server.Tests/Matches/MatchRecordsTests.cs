@@ -40,6 +40,22 @@ public sealed class MatchRecordsTests : IDisposable
     }
 
     [Fact]
+    public void Nodes_sharing_the_database_each_bring_back_only_the_matches_opened_on_them()
+    {
+        var db = new Database(Path.Combine(folder, "brellic.db"));
+        var first = new MatchRecords(db, clock, "http://node1:7420/");
+        var second = new MatchRecords(db, clock, "http://node2:7420/");
+        var onFirst = new TableMatch("m1", 3, 250, 77, new(4, "a", 2, 5), new(7, "b", 0, 0));
+        var onSecond = new TableMatch("m2", 3, 250, 78, new(4, "c", 2, 5), new(7, "d", 0, 0));
+        first.Opened(new MatchOpening(onFirst, "realm", "room-1", false, "A", "B"));
+        second.Opened(new MatchOpening(onSecond, "realm", "room-2", false, "C", "D"));
+
+        Assert.Equal("m1", Assert.Single(first.InPlay()).Match.Id);
+        Assert.Equal("m2", Assert.Single(second.InPlay()).Match.Id);
+        Assert.Empty(records.InPlay());
+    }
+
+    [Fact]
     public void A_match_in_play_comes_back_exactly_as_the_last_judged_stroke_left_it()
     {
         var match = Open("a", "b");

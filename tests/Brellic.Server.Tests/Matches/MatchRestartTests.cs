@@ -43,6 +43,7 @@ public abstract class MatchRestartTests(StoreKind store) : IAsyncLifetime
         // The guest comes back as a dropped game does by itself: it asks for its seat, and the server has none held
         // since it started again, so it seats the guest in the room the match came back to.
         await guest.ReconnectAsync(server);
+        Assert.True(guest.Rooms.HeldSeatSeconds > 0, "the welcome did not tell the guest of its seat");
         guest.Rooms.ReturnToTable();
         await guest.Until(() => guest.Rooms.InRoom && guest.Rooms.CurrentRoom!.Name == room, "back at the table by asking for its seat");
 

@@ -63,7 +63,7 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
     /// <summary>A stopping service tells its clients why and closes; one that does not answer the close is cut off.</summary>
     private static async Task StopAsync(HubSocket socket)
     {
-        await socket.CloseAsync(HubFrame.Close("The service is shutting down.", allowReconnect: true), WebSocketCloseStatus.EndpointUnavailable);
+        await socket.CloseAsync(HubFrame.Close("The service is shutting down."), WebSocketCloseStatus.EndpointUnavailable);
         await Task.Delay(TimeSpan.FromSeconds(2));
         socket.Abort();
     }

@@ -55,9 +55,8 @@ public static class HubFrame
     }
 
     /// <summary>The close message, with the reason a client reports after "HubException: ".</summary>
-    /// <summary>A close with its reason; <paramref name="allowReconnect"/> tells the client to come back (the service is restarting).</summary>
-    public static ReadOnlyMemory<byte> Close(string? reason, bool allowReconnect = false) =>
-        Protocol.GetMessageBytes(new CloseMessage(reason is null ? null : "Connection closed with an error. HubException: " + reason, allowReconnect));
+    public static ReadOnlyMemory<byte> Close(string? reason) =>
+        Protocol.GetMessageBytes(new CloseMessage(reason is null ? null : "Connection closed with an error. HubException: " + reason));
 
     public static ReadOnlyMemory<byte> Notification(string target, params object?[] arguments) =>
         Protocol.GetMessageBytes(new InvocationMessage(target, arguments));
