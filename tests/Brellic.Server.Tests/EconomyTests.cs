@@ -326,7 +326,7 @@ public abstract class EconomyTests : IAsyncLifetime
                 // A database as it was before the server kept the coins, with what clients wrote then.
                 c.Open();
                 Dapper.SqlMapper.Execute(c, "DROP TABLE ledger; DROP TABLE economy_requests; DROP TABLE wheel_free_spins; DROP TABLE ad_completions; " +
-                                            "DROP TABLE reward_claims; DROP TABLE match_stakes; PRAGMA user_version = 1;");
+                                            "DROP TABLE reward_claims; DROP TABLE match_stakes; DROP TABLE match_strokes; DROP TABLE matches; PRAGMA user_version = 1;");
                 foreach (var (player, coins) in new[] { (rich, "99999999999"), (poor, "-5"), (plain, "1234") })
                     Dapper.SqlMapper.Execute(c, "UPDATE player_data SET value = @coins WHERE player_id = @player AND key = 'Coins'", new { coins, player });
             }
