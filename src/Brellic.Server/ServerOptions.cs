@@ -34,6 +34,8 @@ public sealed class ServerOptions
     public bool HandleStopSignals { get; set; }
     /// <summary>How long a player's seat at a match is kept for it to come back (after a server restart, too).</summary>
     public TimeSpan HeldSeat { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>Where each new match's rack comes from; null draws a random one (a test fixes it to know its table).</summary>
+    public Func<int>? RackSeed { get; set; }
     /// <summary>An extra log sink (tests read what the server logs through it).</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
     /// <summary>The Redis (HOST:PORT) that several nodes share; null runs everything in this process.</summary>

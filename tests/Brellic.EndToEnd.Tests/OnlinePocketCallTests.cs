@@ -31,8 +31,9 @@ public sealed class OnlinePocketCallTests
             var marker = rig.On(watcher, () => t.Table(watcher).calledPockets[plan.PocketToCall - 1]);
             Assert.True(rig.Until(() => rig.On(watcher, () => marker.ActiveSelf), virtualSeconds: 5),
                 "no call marker on the other device\n" + rig.Describe());
+            // Each text has its own slot in the bubble, so the call may wait behind the texts of the stroke before.
             Assert.True(rig.Until(() => t.Watches[1 - s].Shown.Contains(t.Name(shooter) + " " + StaticStrings.opponentCalledPocket),
-                virtualSeconds: 10), "the call was not told on the other device");
+                virtualSeconds: 40), "the call was not told on the other device: " + string.Join(" / ", t.Watches[1 - s].Shown));
 
             int outcomesBefore = t.Watches[1 - s].Outcomes.Count;
             Assert.True(hand.PlayStroke(), "the stroke after the call did not go off");

@@ -28,7 +28,11 @@ public sealed class OnlineReplayTests
         Assert.True(rig.Until(() => !rig.On(guest, () => replay.Playing), virtualSeconds: 120), "the replay never ended");
 
         var after = Balls();
-        Assert.Equal(stood.Where(b => b.OnCloth), after.Where(b => b.OnCloth));
+        // Everything as it stood; a ball's turn only to the float's last bits, as setting it again renormalises it.
+        Assert.Equal(stood.Where(b => b.OnCloth).Select(b => b with { Rotation = default }),
+            after.Where(b => b.OnCloth).Select(b => b with { Rotation = default }));
+        foreach (var (was, now) in stood.Zip(after).Where(p => p.First.OnCloth))
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(was.Rotation, now.Rotation)) > 1 - 1e-5f, $"a ball turned: {was.Rotation} to {now.Rotation}");
         Assert.True(MatchWatch.ShownAsJudged(rig, guest, outcome), "the table no longer stands where the server left it");
 
         // The match goes on from there.

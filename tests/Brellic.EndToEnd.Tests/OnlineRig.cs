@@ -24,6 +24,9 @@ public sealed class OnlineRig : IAsyncDisposable
     public HeadlessHost Host => host!;
     public List<Device> Devices { get; } = [];
 
+    /// <summary>The rack of every match the rig's server opens.</summary>
+    public const int RackSeed = 1;
+
     /// <param name="heldSeat">How long the server keeps a dropped player's seat; its own default when not given.</param>
     public static async Task<OnlineRig> StartAsync(int devices = 2, TimeSpan? heldSeat = null)
     {
@@ -36,6 +39,8 @@ public sealed class OnlineRig : IAsyncDisposable
             SettingsPath = Path.Combine(rig.folder, "settings.json"),
             RequestsPerWindow = 100000,
             HeldSeat = heldSeat ?? new ServerOptions().HeldSeat,
+            // One known rack: a random one now and then drops the 8 on the break and ends the match before a test begins.
+            RackSeed = () => RackSeed,
         });
         rig.defaultServer = rig.Server.BaseAddress;
         Brellic.Game.Online.Game.keepLog = true;

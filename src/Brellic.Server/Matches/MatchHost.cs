@@ -208,7 +208,8 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             Tell(members.Select(m => m.ConnectionId), nameof(IRoomHubClient.MatchEnded), new MatchEnd { MatchId = matchId, Reason = refused });
             return;
         }
-        var match = new TableMatch(matchId, t, stake, RandomNumberGenerator.GetInt32(1, int.MaxValue), p1, p2);
+        var seed = options.RackSeed?.Invoke() ?? RandomNumberGenerator.GetInt32(1, int.MaxValue);
+        var match = new TableMatch(matchId, t, stake, seed, p1, p2);
         try
         {
             journal.Opened(new MatchOpening(match, room.Realm, room.Name, visible, members[0].Player.NickName, members[1].Player.NickName));
