@@ -1,5 +1,3 @@
-using System.Numerics;
-using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
 using Brellic.Engine.Graphics;
 using Brellic.Engine.Rendering;
@@ -7,22 +5,19 @@ using Brellic.Game.Art;
 using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Game.Table;
+using static Brellic.Game.Scenes.GameSceneParts;
 using L = Brellic.Game.Scenes.GameSceneLayout;
 
 namespace Brellic.Game.Scenes;
 
 /// <summary>
-/// Builds the table scene "GameScene": the table with its pockets and cushions, the balls, the cue with its aiming
-/// guide, the power bar, fine-aim slider and spin control, the player panels with their clocks, the bubble, the
-/// tray and the banner, and wires every behaviour to what it works on.
+/// Builds the table scene "GameScene": the camera and the shared sounds here, the table, balls, aiming, side
+/// controls, tray and banner, and panels through their own builders, in the order the scene's objects are made,
+/// and wires the rack and its replay to the cue ball's controller.
 /// </summary>
-public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
+public sealed class GameSceneBuilder(Func<string, int, Bitmap> text)
 {
     public const string SceneName = "GameScene";
-
-    private SceneArt art = null!;
-    private GameManager gm = null!;
-    private int table;
 
     /// <summary>Registers the table scene on a device.</summary>
     public static void Register(Device device, Func<string, int, Bitmap> text) =>
@@ -40,31 +35,36 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
 
     public void Build()
     {
-        art = SceneArt.For(Device.Current, text);
-        gm = GameManager.Instance;
-        table = Math.Clamp(gm.tableNumber, 0, Palette.TableCount - 1);
+        var art = SceneArt.For(Device.Current, text);
+        int table = Math.Clamp(GameManager.Instance.tableNumber, 0, Palette.TableCount - 1);
+        var tableBuilder = new TableBuilder(art, table);
+        var balls = new BallBuilder(art);
+        var aiming = new AimingBuilder(art);
+        var sideControls = new SideControlsBuilder(art);
+        var trayAndBanner = new TrayAndBannerBuilder(art, text);
+        var panels = new PlayerPanelsBuilder(art);
 
         BuildCamera();
-        BuildTable();
-        var audio = BuildSharedAudio();
-        var white = BuildCueBall();
-        var template = BuildBallTemplate();
+        tableBuilder.BuildTable();
+        var audio = BuildSharedAudio(art);
+        var white = balls.BuildCueBall();
+        var template = balls.BuildBallTemplate();
         var controller = white.GetComponent<CueController>()!;
         controller.audioController = audio;
         controller.loseClip = art.Clip("lose", () => art.Art.Sounds.Lose);
-        BuildPockets(controller);
-        BuildGuide(controller);
-        BuildCue(controller);
-        BuildPowerBar(controller);
-        BuildSlider(controller);
+        tableBuilder.BuildPockets(controller);
+        aiming.BuildGuide(controller);
+        aiming.BuildCue(controller);
+        sideControls.BuildPowerBar(controller);
+        sideControls.BuildSlider(controller);
         var keys = new GameObject("TableKeys");
         keys.AddComponent<KeyboardAim>();
         keys.AddComponent<ClickAim>();
-        BuildSpin(controller);
-        BuildHandAndLimits(controller);
-        BuildTray();
-        BuildBanner(controller);
-        BuildPanels(controller);
+        sideControls.BuildSpin(controller);
+        aiming.BuildHandAndLimits(controller);
+        trayAndBanner.BuildTray();
+        trayAndBanner.BuildBanner(controller);
+        var canvas = panels.BuildPanels(controller);
 
         var spawn = new GameObject("SpawnBalls");
         var spawner = spawn.AddComponent<SpawnBallsScript>();
@@ -72,11 +72,11 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         spawner.whiteBallObject = white;
         spawner.cueControllerScript = controller;
         spawner.rackGap = L.RackGap;
-        spawner.texturesArray = Enumerable.Range(1, 15).Select(n => BallFace(n)).ToArray();
-        BuildReplay(controller, spawn);
+        spawner.texturesArray = Enumerable.Range(1, 15).Select(n => balls.BallFace(n)).ToArray();
+        ReplayControlsBuilder.BuildReplay(controller, spawn, canvas);
     }
 
-    private void BuildCamera()
+    private static void BuildCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -85,7 +85,7 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         camera.AddComponent<CameraAdjustSize>().cam = cam;
     }
 
-    private GameObject BuildSharedAudio()
+    private static GameObject BuildSharedAudio(SceneArt art)
     {
         var audio = new GameObject("AudioController");
         var sounds = art.Art.Sounds;
@@ -95,35 +95,4 @@ public sealed partial class GameSceneBuilder(Func<string, int, Bitmap> text)
         AddSource(audio, art.Clip("win", () => sounds.Win), 1f);
         return audio;
     }
-
-    private static AudioSource AddSource(GameObject owner, AudioClip clip, float volume = 1f, bool loop = false)
-    {
-        var source = owner.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.Loop = loop;
-        return source;
-    }
-
-    private Texture BallFace(int number) => new(art.Art.BallFace(number, 128));
-
-    private GameObject Picture(string name, Sprite sprite, Vector3 position, Vector2? size = null, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent != null)
-        {
-            go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = position;
-        }
-        else
-        {
-            go.Transform.Position = position;
-        }
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Size = size;
-        return go;
-    }
-
-    private static int Px(float units) => Math.Max(2, (int)MathF.Round(units * L.PixelsPerUnit));
 }

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Table;
 using Brellic.Game.UI;
 
 namespace Brellic.Game.Scenes;
 
-public sealed partial class GameSceneBuilder
+/// <summary>
+/// Builds the replay of the last stroke, driven from the rack's object (never switched off), and its buttons.
+/// </summary>
+public static class ReplayControlsBuilder
 {
-    /// <summary>The replay of the last stroke, driven from the rack's object (never switched off) and its buttons.</summary>
-    private void BuildReplay(CueController controller, GameObject spawn)
+    public static void BuildReplay(CueController controller, GameObject spawn, Canvas canvas)
     {
         var replay = spawn.AddComponent<TableReplay>();
         controller.replay = replay;

@@ -5,15 +5,20 @@ using Brellic.Engine.Rendering;
 using Brellic.Game.Balls;
 using Brellic.Game.Table;
 using Brellic.Physics;
+using static Brellic.Game.Scenes.GameSceneParts;
 using L = Brellic.Game.Scenes.GameSceneLayout;
 
 namespace Brellic.Game.Scenes;
 
-public sealed partial class GameSceneBuilder
+/// <summary>
+/// Builds the balls: the cue ball with its cue controller and touch area, and the hidden template the rack is copied
+/// from.
+/// </summary>
+public sealed class BallBuilder(SceneArt art)
 {
     private Sprite ShadowSprite => art.Sprite("ball-shadow", () => art.Art.BallShadow(64), 64 / (L.BallRadius * 2.7f));
 
-    private GameObject BuildCueBall()
+    public GameObject BuildCueBall()
     {
         var white = NewBall(BallIdentity.CueBallTag, L.CueBallStart, BallFace(0));
         white.Tag = BallIdentity.CueBallTag;
@@ -33,7 +38,7 @@ public sealed partial class GameSceneBuilder
         return white;
     }
 
-    private GameObject BuildBallTemplate()
+    public GameObject BuildBallTemplate()
     {
         var template = NewBall("BallTemplate", L.RackApex, null);
         template.SetActive(false);
@@ -77,4 +82,6 @@ public sealed partial class GameSceneBuilder
         shadow.shadowTemplate = shadowTemplate;
         return ball;
     }
+
+    public Texture BallFace(int number) => new(art.Art.BallFace(number, 128));
 }

@@ -7,16 +7,21 @@ using Brellic.Game.Balls;
 using Brellic.Game.Table;
 using Brellic.Physics;
 using Brellic.Physics.Table;
+using static Brellic.Game.Scenes.GameSceneParts;
 using L = Brellic.Game.Scenes.GameSceneLayout;
 
 namespace Brellic.Game.Scenes;
 
-public sealed partial class GameSceneBuilder
+/// <summary>
+/// Builds the table: its cloth and frame, an object for each cushion and pocket of the physics' table, the return rail,
+/// and the buttons that call a pocket.
+/// </summary>
+public sealed class TableBuilder(SceneArt art, int table)
 {
     private TableLayout Layout => new(
         Px(L.ClothMax.X - L.ClothMin.X), Px(L.ClothMax.Y - L.ClothMin.Y), Px(L.RailWidth), Px(L.PocketRadius));
 
-    private GameObject BuildTable()
+    public GameObject BuildTable()
     {
         var layout = Layout;
         var centre = new Vector3(L.TableCentre, L.ClothDepth);
@@ -59,7 +64,7 @@ public sealed partial class GameSceneBuilder
         return tableObject;
     }
 
-    private void BuildPockets(CueController controller)
+    public void BuildPockets(CueController controller)
     {
         var buttonSprite = art.Sprite("call-pocket", () => CallPocketArt.Button(96), 96 / 0.7f);
         var markerSprite = art.Sprite("called-pocket", () => CallPocketArt.Marker(96), 96 / 0.8f);
