@@ -88,14 +88,13 @@ public sealed class ServerHost : IAsyncDisposable
         if (!options.HandleStopSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         var time = options.Time ?? TimeProvider.System;
-        var settings = ServerSettings.Load(options.SettingsPath, options.CommandLineSettings);
+        var settings = ServerSettings.Load(options.SettingsPath, options.SettingsGivenOutside());
         var s = builder.Services;
         s.AddSingleton(time);
         s.AddSingleton(settings);
         s.AddSingleton(settings.Secrets);
         s.AddSingleton(new Database(options.DbPath));
-        var signingKey = SharedKey(options.RealtimeKey) ?? settings.Secrets.TokenSigningKey;
-        s.AddSingleton(sp => new RealtimeTokens(signingKey, sp.GetRequiredService<TimeProvider>()));
+        s.AddSingleton(sp => new RealtimeTokens(settings.Secrets.TokenSigningKey, sp.GetRequiredService<TimeProvider>()));
         var node = new ClusterNode(options.PublicUrl);
         s.AddSingleton(node);
         if (options.Redis is { } redis) s.AddRedisCluster(redis, node, options.RequestsPerWindow, options.RateWindow);
@@ -141,17 +140,5 @@ public sealed class ServerHost : IAsyncDisposable
         app.MapHouseAds();
         app.MapRealtimeServices();
         return app;
-    }
-
-    private static byte[]? SharedKey(string? base64)
-    {
-        if (base64 is null) return null;
-        byte[] key;
-        try { key = Convert.FromBase64String(base64); }
-        catch (FormatException) { key = []; }
-        return key.Length >= ServerSecrets.MinKeyBytes
-            ? key
-            : throw new InvalidOperationException(
-                $"The realtime signing key ({ServerOptions.RealtimeKeyVariable}) must be base64 of at least {ServerSecrets.MinKeyBytes} bytes.");
     }
 }

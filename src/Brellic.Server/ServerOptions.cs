@@ -48,6 +48,19 @@ public sealed class ServerOptions
     /// </summary>
     public string? RealtimeKey { get; set; } = Environment.GetEnvironmentVariable(RealtimeKeyVariable) is { Length: > 0 } key ? key : null;
 
+    /// <summary>
+    /// The command line's settings with <see cref="RealtimeKey"/> over them as the signing secret, so a key shared by
+    /// several nodes is checked and used as any secret given from outside.
+    /// </summary>
+    public IConfiguration? SettingsGivenOutside()
+    {
+        if (RealtimeKey is null) return CommandLineSettings;
+        var builder = new ConfigurationBuilder();
+        if (CommandLineSettings is not null) builder.AddConfiguration(CommandLineSettings);
+        builder.AddInMemoryCollection(new Dictionary<string, string?> { ["secrets:tokenSigningKey"] = RealtimeKey });
+        return builder.Build();
+    }
+
     /// <summary>Settings given on the command line, over the settings file and the environment.</summary>
     public IConfiguration? CommandLineSettings { get; set; }
 
