@@ -1,3 +1,4 @@
+using Brellic.Judging;
 using Brellic.Game.Computer;
 using Brellic.Physics.Table;
 using Brellic.Rules;
@@ -18,7 +19,7 @@ public static class TableReferee
         }
         var sim = new StrokeSimulation(before, choice.Stroke);
         var after = sim.RunToRest();
-        var facts = SimulatedFacts.Read(sim.Events);
+        var facts = ShotFactsReader.Read(sim.Events);
         var verdict = EightBallJudge.Judge(state, facts, choice.CalledPocket);
         EightBallJudge.Apply(state, verdict, facts);
         if (!state.IsOver && (verdict.Respot != CueBallRespot.None || !after.OnTable(0)))

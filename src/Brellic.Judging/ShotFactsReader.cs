@@ -1,9 +1,12 @@
 using Brellic.Physics.Table;
 using Brellic.Rules;
 
-namespace Brellic.Server.Matches;
+namespace Brellic.Judging;
 
-/// <summary>Turns what the simulation saw into the facts the rules judge: the cue ball's hits, cushions, pots.</summary>
+/// <summary>
+/// Turns what the simulation saw into the facts the rules judge: the cue ball's hits, cushions, pots, in order. One
+/// reading for the server's judgement and the computer's planning, so both judge a stroke alike.
+/// </summary>
 public static class ShotFactsReader
 {
     public static ShotFacts Read(IReadOnlyList<ShotEvent> events)
@@ -13,10 +16,10 @@ public static class ShotFactsReader
         {
             switch (e.Kind)
             {
-                case ShotEventKind.Ball when e.A == 0:
+                case ShotEventKind.Ball when e.A == BallNumbers.CueBall:
                     facts.CueBallHit(e.B);
                     break;
-                case ShotEventKind.Ball when e.B == 0:
+                case ShotEventKind.Ball when e.B == BallNumbers.CueBall:
                     facts.CueBallHit(e.A);
                     break;
                 case ShotEventKind.Cushion:

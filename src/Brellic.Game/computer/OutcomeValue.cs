@@ -1,3 +1,4 @@
+using Brellic.Judging;
 using Brellic.Physics.Table;
 using Brellic.Rules;
 
@@ -30,7 +31,7 @@ public sealed class OutcomeValue(TablePosition position, double impulsePerStep, 
             return Unplayable;
         }
         var after = sim.RunToRest();
-        var facts = SimulatedFacts.Read(sim.Events);
+        var facts = ShotFactsReader.Read(sim.Events);
         int called = state.CallRequired ? Math.Max(candidate.Pocket, 1) : 0;
         var verdict = EightBallJudge.Judge(state, facts, called);
         if (verdict.EndsMatch) return verdict.Winner == state.Shooter ? Won : Lost;

@@ -1,3 +1,4 @@
+using Brellic.Judging;
 using Brellic.Physics.Table;
 using Brellic.Rules;
 using Brellic.Contracts.Realtime.Match;

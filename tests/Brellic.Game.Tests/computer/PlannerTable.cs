@@ -1,3 +1,4 @@
+using Brellic.Judging;
 using Brellic.Game.Computer;
 using Brellic.Physics.Table;
 using Brellic.Rules;
@@ -31,7 +32,7 @@ public static class PlannerTable
         if (choice.CueBallAt is { } at) before.Place(0, at.X, at.Y);
         var sim = new StrokeSimulation(before, choice.Stroke);
         var after = sim.RunToRest();
-        var facts = SimulatedFacts.Read(sim.Events);
+        var facts = ShotFactsReader.Read(sim.Events);
         return (facts, EightBallJudge.Judge(position.State, facts, choice.CalledPocket), after);
     }
 
