@@ -22,4 +22,6 @@ public sealed class LatencyFigures
     public string Line => $"median {Median:F3} ms, p99 {P99:F3} ms, max {Max:F3} ms";
 
     public string Tail => TailReport.Describe(samples, P99);
+
+    public string Timeline => TailReport.Timeline(samples);
 }

@@ -97,6 +97,7 @@ if (hostile.Any)
 }
 Console.WriteLine($"after {warmup} s of warm-up: {ours.Count} events measured");
 Console.WriteLine(ours.Tail);
+Console.WriteLine(ours.Timeline);
 Console.WriteLine($"throughput: {ours.Count / elapsed:F0} events/s over {elapsed:F1} s");
 Console.WriteLine($"server CPU {serverCpu:F2} s = {ours.Count / serverCpu:F0} events relayed per core-second " +
                   $"({serverCpu / elapsed:F2} cores busy); load generators' CPU {results.Sum(r => r.CpuSeconds):F1} s");
@@ -132,6 +133,7 @@ Console.WriteLine($"baseline, bare TCP relay of the same traffic: {bare.Line} ({
                   $"out of order {bareResults.Sum(r => r.Faults)}); relay CPU {relayCpu:F2} s = {bare.Count / relayCpu:F0} frames " +
                   $"per core-second over {bareElapsed:F1} s");
 Console.WriteLine("baseline " + bare.Tail);
+Console.WriteLine("baseline " + bare.Timeline);
 PrintChildren(bareFleet, bareResults);
 Console.WriteLine($"room service / bare relay: median x{ours.Median / bare.Median:F1}, p99 x{ours.P99 / bare.P99:F1}");
 await bareFleet.DisposeAsync();

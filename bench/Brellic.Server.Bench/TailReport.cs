@@ -23,4 +23,17 @@ public static class TailReport
                $"{(tail.Count == 0 ? 0 : 100.0 * top / tail.Count):F0}% of them (at " +
                string.Join(", ", groups.Take(5).OrderBy(g => g.Key).Select(g => $"{g.Key / 10.0:F1} s: {g.Count()}")) + ")";
     }
+
+    /// <summary>Median and 99th percentile per second of sending time: a backlog draining shows as falling figures.</summary>
+    public static string Timeline(IReadOnlyList<(long SentAt, double Ms)> samples)
+    {
+        if (samples.Count == 0) return "no events to describe";
+        var first = samples.Min(s => s.SentAt);
+        var seconds = samples.GroupBy(s => (s.SentAt - first) / Stopwatch.Frequency).OrderBy(g => g.Key).Select(g =>
+        {
+            var ms = g.Select(s => s.Ms).Order().ToArray();
+            return $"{g.Key} s {ms[ms.Length / 2]:F2}/{ms[Math.Min(ms.Length - 1, (int)(0.99 * ms.Length))]:F2}";
+        });
+        return "median/p99 ms by second of the window: " + string.Join(", ", seconds);
+    }
 }

@@ -23,7 +23,11 @@ public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directo
         seats.TryGetValue(connectionId, out var seat) ? seat : null;
 
     /// <summary>The room whose match this connection watches, if it watches one.</summary>
-    public Room? WatchedBy(string connectionId) => watching.IsEmpty ? null : watching.GetValueOrDefault(connectionId);
+    /// <remarks>
+    /// Asked on every call a player makes, so it is only a lookup: a concurrent dictionary's emptiness (or count)
+    /// takes every one of its locks, and all the sockets' threads would queue on them.
+    /// </remarks>
+    public Room? WatchedBy(string connectionId) => watching.TryGetValue(connectionId, out var room) ? room : null;
 
     public Room? Find(string realm, string name) { lock (index) return rooms.GetValueOrDefault((realm, name)); }
 
@@ -205,6 +209,8 @@ public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directo
     /// <summary>Ends the connection's watching; the room it watched, or null when it watched none.</summary>
     public Room? StopWatching(string connectionId)
     {
+        // Every leaving player asks; most watch nothing, and need not queue on the index lock to hear it.
+        if (!watching.ContainsKey(connectionId)) return null;
         lock (index)
         {
             if (!watching.TryRemove(connectionId, out var room)) return null;
