@@ -87,15 +87,36 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
     /// <summary>Brings back every match the record holds as in play, and settles any that ended but were not paid.</summary>
     public void ResumeAll()
     {
+        Settle();
+        int resumed = 0;
+        foreach (var stored in journal.InPlay())
+            if (Resume(stored)) resumed++;
+        if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
+    }
+
+    /// <summary>
+    /// Another node has died: its matches in play come here, each as after a restart (the same room, the match as
+    /// the last stroke left it, both seats held). Each match moves in the record first, so of several nodes that
+    /// try, one alone brings it back. Stakes it left held for matches already over are settled, each once.
+    /// </summary>
+    public void TakeOver(string deadHome)
+    {
+        if (stopping || deadHome.Length == 0) return;
+        Settle();
+        int resumed = 0;
+        foreach (var stored in journal.InPlayAt(deadHome))
+            if (journal.TakeOver(stored.Match.Id, deadHome) && Resume(stored)) resumed++;
+        if (resumed > 0) log.LogInformation("{Count} matches of the node at {Node} taken over, waiting for their players.", resumed, deadHome);
+    }
+
+    // Paying and refunding are idempotent per match, so settling twice (two nodes, or a restart) moves nothing twice.
+    private void Settle()
+    {
         foreach (var unsettled in journal.Unsettled())
         {
             if (unsettled.WinnerId is { } winner) purse.PayWinner(unsettled.MatchId, winner);
             else purse.Refund(unsettled.MatchId);
         }
-        int resumed = 0;
-        foreach (var stored in journal.InPlay())
-            if (Resume(stored)) resumed++;
-        if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
     }
 
     /// <summary>The room of a match brought back from the record that still waits for this player, if any.</summary>
@@ -330,7 +351,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         {
             [match.Player1.UserId] = match.Player1.RoomNumber, [match.Player2.UserId] = match.Player2.RoomNumber,
         };
-        if (Registry.Restore(stored.Realm, stored.RoomName, roomOptions, numbers) is not { } room)
+        if (Registry.Restore(stored.Realm, stored.RoomName, roomOptions, numbers, options.HeldSeat) is not { } room)
         {
             log.LogWarning("Match {Match} cannot come back: its room's name is taken.", match.Id);
             return false;
