@@ -4,19 +4,11 @@ namespace Brellic.Server.Cluster;
 public sealed class ClusterNode(Uri? publicUrl)
 {
     private Uri? address = publicUrl;
-    private string[] nodes = [];
 
     public string Id { get; } = Guid.NewGuid().ToString("N");
 
     /// <summary>Where players reach this node; null until the server has bound its port.</summary>
     public Uri? Address => Volatile.Read(ref address);
-
-    /// <summary>The addresses of every node alive at the last beat, this one's among them.</summary>
-    public string[] Nodes
-    {
-        get => Volatile.Read(ref nodes);
-        set => Volatile.Write(ref nodes, value);
-    }
 
     /// <summary>Takes the bound address, unless an address was given.</summary>
     public void Bound(Uri bound) => Interlocked.CompareExchange(ref address, bound, null);

@@ -22,7 +22,6 @@ public sealed class DeadNodeSweep(IConnectionMultiplexer redis, ClusterNode node
             if ((string?)await db.StringGetAsync(RedisKeys.Node(id)) is { } address) alive.Add(address);
             else if (id != node.Id) dead.Add(id);
         }
-        node.Nodes = [.. alive.Distinct(StringComparer.Ordinal)];
         foreach (var id in dead)
         {
             if (!await db.SetRemoveAsync(RedisKeys.Nodes, id)) continue; // another node is clearing it

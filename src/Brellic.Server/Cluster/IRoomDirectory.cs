@@ -43,6 +43,9 @@ public interface IRoomDirectory
     /// </summary>
     void Restored(Room room, IReadOnlyCollection<string> players, TimeSpan seatsHeld);
 
+    /// <summary>The addresses of the nodes alive now, this one's among them.</summary>
+    ValueTask<string[]> NodesAsync();
+
     /// <summary>A seat held for the player in a room brought back on another node, if there is one.</summary>
     ValueTask<HeldSeatElsewhere?> HeldSeatElsewhereAsync(string realm, string userId);
 }

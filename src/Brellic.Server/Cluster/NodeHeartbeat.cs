@@ -16,14 +16,15 @@ namespace Brellic.Server.Cluster;
 /// who were cut off too when Redis itself was away, have beaten again by then and are not taken for dead.
 /// </remarks>
 public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node, RedisRoomDirectory directory,
-    RoomRegistry registry, RedisStatusBoard statuses, DeadNodeSweep sweep, TimeProvider time, ILogger<NodeHeartbeat> log) : BackgroundService
+    RoomRegistry registry, RedisStatusBoard statuses, DeadNodeSweep sweep, ILogger<NodeHeartbeat> log) : BackgroundService
 {
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(3);
 
     private readonly SemaphoreSlim beating = new(1, 1);
     private bool announced;
-    private DateTimeOffset? reachedSince;
+    // On the machine's clock, as Redis lapses the keys: the server's own clock may be a test's.
+    private long? reachedSince;
 
     /// <summary>
     /// Writes the node's key now; the server calls it once its address is bound, before it serves anyone. When the
@@ -48,7 +49,7 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
     }
 
     /// <summary>Whether this node has reached Redis long enough to tell a dead node from one that was cut off as it was.</summary>
-    public bool MaySweep => reachedSince is { } since && time.GetUtcNow() - since >= Lifetime;
+    public bool MaySweep => reachedSince is { } since && Environment.TickCount64 - since >= (long)Lifetime.TotalMilliseconds;
 
     private async Task PutBackAsync()
     {
@@ -59,7 +60,7 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(Interval, time);
+        using var timer = new PeriodicTimer(Interval);
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken))
@@ -67,7 +68,7 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
                 try
                 {
                     await BeatAsync();
-                    reachedSince ??= time.GetUtcNow();
+                    reachedSince ??= Environment.TickCount64;
                     if (MaySweep) await sweep.RunAsync();
                 }
                 catch (Exception e) when (e is RedisException or TimeoutException)

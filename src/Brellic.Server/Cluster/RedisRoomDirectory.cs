@@ -83,6 +83,22 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
             Watch(Db.StringSetAsync(RedisKeys.HeldSeat(room.Realm, player), room.Name, seatsHeld));
     }
 
+    public async ValueTask<string[]> NodesAsync()
+    {
+        try
+        {
+            var db = Db;
+            var ids = await db.SetMembersAsync(RedisKeys.Nodes);
+            var addresses = await db.StringGetAsync([.. ids.Select(id => RedisKeys.Node((string)id!))]);
+            return [.. addresses.Where(a => a.HasValue).Select(a => (string)a!).Distinct(StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            log.LogWarning("The other nodes could not be looked up: {Reason}", e.Message);
+            return [];
+        }
+    }
+
     public async ValueTask<HeldSeatElsewhere?> HeldSeatElsewhereAsync(string realm, string userId)
     {
         try { return await FindHeldSeatAsync(realm, userId); }

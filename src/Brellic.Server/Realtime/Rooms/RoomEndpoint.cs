@@ -19,7 +19,8 @@ namespace Brellic.Server.Realtime.Rooms;
 /// bytes than its budget allows is read no faster than the budget: the rest waits on its own side of the socket.
 /// </remarks>
 public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls, SeatKeeper seats,
-    ClusterNode node, RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
+    RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log,
+    IRoomDirectory? directory = null)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
 
@@ -92,7 +93,8 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
             var welcome = gate.Welcome(admitted) with
             {
                 HeldSeatSeconds = await seats.SecondsLeftAnywhereAsync(admitted.UserId, admitted.Realm),
-                SeatHoldSeconds = seats.HoldSeconds, Nodes = node.Nodes,
+                SeatHoldSeconds = seats.HoldSeconds,
+                Nodes = directory is null ? [] : await directory.NodesAsync(),
             };
             await room.Tell(nameof(IRoomHubClient.Welcome), welcome);
             ending = await HandleMessages(receiver, room, ended);
