@@ -1,3 +1,4 @@
+using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Rooms;
 using StackExchange.Redis;
 
@@ -11,12 +12,13 @@ namespace Brellic.Server.Cluster;
 /// </summary>
 /// <remarks>
 /// A node cut off from Redis for longer than <see cref="Lifetime"/> finds, when it gets through again, that it has
-/// been forgotten (its key lapsed, or another node cleared up after it): it puts its rooms and statuses back. And it
+/// been forgotten (its key lapsed, or another node cleared up after it): it lets go of the matches another node took
+/// meanwhile and puts its rooms and statuses back. And it
 /// clears up after no one until it has been through for a whole <see cref="Lifetime"/> again, so that the others,
 /// who were cut off too when Redis itself was away, have beaten again by then and are not taken for dead.
 /// </remarks>
 public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node, RedisRoomDirectory directory,
-    RoomRegistry registry, RedisStatusBoard statuses, DeadNodeSweep sweep, ILogger<NodeHeartbeat> log) : BackgroundService
+    RoomRegistry registry, RedisStatusBoard statuses, MatchHost matches, DeadNodeSweep sweep, ILogger<NodeHeartbeat> log) : BackgroundService
 {
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(3);
@@ -42,7 +44,7 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
             if (!kept) await db.StringSetAsync(RedisKeys.Node(node.Id), url, Lifetime);
             await db.HashSetAsync(RedisKeys.NodeAddresses, node.Id, url);
             bool declaredDead = await db.SetAddAsync(RedisKeys.Nodes, node.Id);
-            if (announced && (!kept || declaredDead)) await PutBackAsync();
+            if (announced && (!kept || declaredDead)) await PutBackAsync(declaredDead);
             announced = true;
         }
         finally { beating.Release(); }
@@ -51,9 +53,11 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
     /// <summary>Whether this node has reached Redis long enough to tell a dead node from one that was cut off as it was.</summary>
     public bool MaySweep => reachedSince is { } since && Environment.TickCount64 - since >= (long)Lifetime.TotalMilliseconds;
 
-    private async Task PutBackAsync()
+    private async Task PutBackAsync(bool clearedUp)
     {
         log.LogWarning("The other nodes had lost sight of this one; its rooms and statuses go back in the directory.");
+        // Another node cleared up after this one, and took its matches if it could: those are its now.
+        if (clearedUp) await Task.Run(matches.LetGoOfTakenMatches);
         await directory.RepublishAsync(registry.Rooms);
         await statuses.RepublishAsync();
     }

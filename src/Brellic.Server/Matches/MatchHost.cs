@@ -109,6 +109,39 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         if (resumed > 0) log.LogInformation("{Count} matches of the node at {Node} taken over, waiting for their players.", resumed, deadHome);
     }
 
+    /// <summary>
+    /// This node was taken for dead (cut off from Redis while the others were not), so another may have taken over some
+    /// of its matches meanwhile. Each that the record no longer holds as this node's is let go, with nothing written and
+    /// no coins moved, and its players' connections are cut: their games look for the table again and are sent to the
+    /// node that has it now.
+    /// </summary>
+    public void LetGoOfTakenMatches()
+    {
+        var mine = journal.InPlay().Select(s => s.Match.Id).ToHashSet(StringComparer.Ordinal);
+        foreach (var session in Sessions)
+            if (!session.Match.IsOver && !mine.Contains(session.Match.Id)) session.Work.Post(() => LetGo(session));
+    }
+
+    private void LetGo(MatchSession session)
+    {
+        string[] players;
+        lock (session.Gate)
+        {
+            session.Clock?.Dispose();
+            session.SeatClock?.Dispose();
+            players = [.. session.Connections.Values];
+        }
+        lock (index)
+        {
+            if (byRoom.TryGetValue(session.Room, out var current) && current == session) byRoom.Remove(session.Room);
+        }
+        awaited.TryRemove(session.Room.Name, out _);
+        // With the match gone from here, the dropped connections leave the room as from any table without a match.
+        foreach (var id in players) Sockets.Find(id)?.Socket.Abort();
+        Registry.Discard(session.Room);
+        log.LogWarning("Match {Match} is played on another node now; its players are sent there.", session.Match.Id);
+    }
+
     // Paying and refunding are idempotent per match, so settling twice (two nodes, or a restart) moves nothing twice.
     private void Settle()
     {
