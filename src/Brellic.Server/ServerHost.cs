@@ -116,9 +116,10 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<MatchStakes>();
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
         s.AddSingleton(options);
-        // With several nodes a match is the node's that plays it, by the address players reach it at.
+        // With several nodes a match is the node's that plays it, by the address players reach it at (a port picked at
+        // start is not known before binding, and names no match then).
         s.AddSingleton(sp => new MatchRecords(sp.GetRequiredService<Database>(), sp.GetRequiredService<TimeProvider>(),
-            options.Redis is null ? () => "" : () => node.Address?.ToString() ?? ""));
+            options.Redis is null ? () => "" : () => node.Address?.ToString() ?? options.Urls));
         s.AddSingleton<IMatchJournal>(sp => sp.GetRequiredService<MatchRecords>());
         s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();

@@ -25,6 +25,8 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
 
     private readonly SemaphoreSlim beating = new(1, 1);
     private bool announced;
+    private bool putBackOwed;
+    private bool letGoOwed;
     // On the machine's clock, as Redis lapses the keys: the server's own clock may be a test's.
     private long? reachedSince;
 
@@ -44,8 +46,18 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
             if (!kept) await db.StringSetAsync(RedisKeys.Node(node.Id), url, Lifetime);
             await db.HashSetAsync(RedisKeys.NodeAddresses, node.Id, url);
             bool declaredDead = await db.SetAddAsync(RedisKeys.Nodes, node.Id);
-            if (announced && (!kept || declaredDead)) await PutBackAsync(declaredDead);
+            if (announced && (!kept || declaredDead))
+            {
+                putBackOwed = true;
+                letGoOwed |= declaredDead;
+            }
             announced = true;
+            // Owed until done: a beat that fails halfway leaves it to the next.
+            if (putBackOwed)
+            {
+                await PutBackAsync(letGoOwed);
+                putBackOwed = letGoOwed = false;
+            }
         }
         finally { beating.Release(); }
     }
@@ -57,7 +69,11 @@ public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node
     {
         log.LogWarning("The other nodes had lost sight of this one; its rooms and statuses go back in the directory.");
         // Another node cleared up after this one, and took its matches if it could: those are its now.
-        if (clearedUp) await Task.Run(matches.LetGoOfTakenMatches);
+        if (clearedUp)
+        {
+            try { await Task.Run(matches.LetGoOfTakenMatches); }
+            catch (Exception e) { log.LogError(e, "The matches other nodes took over could not be looked up."); }
+        }
         await directory.RepublishAsync(registry.Rooms);
         await statuses.RepublishAsync();
     }
