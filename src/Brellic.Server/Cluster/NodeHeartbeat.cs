@@ -13,9 +13,9 @@ namespace Brellic.Server.Cluster;
 /// <remarks>
 /// A node cut off from Redis for longer than <see cref="Lifetime"/> finds, when it gets through again, that it has
 /// been forgotten (its key lapsed, or another node cleared up after it): it lets go of the matches another node took
-/// meanwhile and puts its rooms and statuses back. And it
-/// clears up after no one until it has been through for a whole <see cref="Lifetime"/> again, so that the others,
-/// who were cut off too when Redis itself was away, have beaten again by then and are not taken for dead.
+/// meanwhile and puts its rooms and statuses back. And it clears up after no one until it has been through for a
+/// whole <see cref="Lifetime"/> again, so that the others, who were cut off too when Redis itself was away, have
+/// beaten again by then and are not taken for dead.
 /// </remarks>
 public sealed class NodeHeartbeat(IConnectionMultiplexer redis, ClusterNode node, RedisRoomDirectory directory,
     RoomRegistry registry, RedisStatusBoard statuses, MatchHost matches, DeadNodeSweep sweep, ILogger<NodeHeartbeat> log) : BackgroundService

@@ -117,8 +117,10 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
     /// </summary>
     public void LetGoOfTakenMatches()
     {
+        // The sessions first: one that opens after the look at the record is not among them, so it is never let go.
+        var sessions = Sessions;
         var mine = journal.InPlay().Select(s => s.Match.Id).ToHashSet(StringComparer.Ordinal);
-        foreach (var session in Sessions)
+        foreach (var session in sessions)
             if (!session.Match.IsOver && !mine.Contains(session.Match.Id)) session.Work.Post(() => LetGo(session));
     }
 

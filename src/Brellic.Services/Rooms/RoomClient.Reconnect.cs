@@ -57,7 +57,8 @@ public sealed partial class RoomClient
     {
         var table = lostServer ?? connectSettings!.Server;
         var others = servers.Where(s => s != table).ToList();
-        return n % (others.Count + 1) is var i && i == 0 ? table : others[i - 1];
+        var turn = n % (others.Count + 1);
+        return turn == 0 ? table : others[turn - 1];
     }
 
     /// <summary>
