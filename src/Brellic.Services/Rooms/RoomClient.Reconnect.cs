@@ -36,7 +36,7 @@ public sealed partial class RoomClient
             lostAt = time.GetUtcNow();
             ConnectionInterrupted?.Invoke();
         }
-        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpFor(seatHoldSeconds))
+        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpFor(seatHoldSeconds, severalNodes: servers.Count > 1))
         {
             GiveUp(reason);
             return;

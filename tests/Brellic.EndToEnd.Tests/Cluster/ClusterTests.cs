@@ -1,6 +1,5 @@
 using Brellic.Engine.Core;
 using Brellic.Game.Online;
-using Brellic.Game.Scenes;
 using Brellic.Online;
 using Brellic.Realtime.Tests.Cluster;
 using Brellic.Services.Rooms;
@@ -15,6 +14,9 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     private const int MaxStrokes = 400;
 
+    /// <summary>The devices' seconds to wait for a sign-in on nodes just started (real time bounds it at 30 s).</summary>
+    private const float ColdNodes = 600;
+
     [RedisFact]
     public async Task Players_on_different_nodes_see_each_others_status_and_messages_and_play_a_paid_match()
     {
@@ -22,7 +24,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         var rig = cluster.Rig;
         var a = cluster.AddDevice("p1", node: 0);
         var b = cluster.AddDevice("p2", node: 1);
-        rig.SignInAsGuests();
+        rig.SignInAsGuests(ColdNodes);
         var (aId, bId) = (rig.Online(a).BackendId!, rig.Online(b).BackendId!);
 
         var statuses = new List<(string User, int Status)>();
@@ -75,7 +77,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         var a = cluster.AddDevice("p1", node: 0);
         var b = cluster.AddDevice("p2", node: 1);
         var c = cluster.AddDevice("p3", node: 1);
-        rig.SignInAsGuests();
+        rig.SignInAsGuests(ColdNodes);
         var (aId, bId) = (rig.Online(a).BackendId!, rig.Online(b).BackendId!);
         var seen = new List<(string User, int Status)>();
         rig.On(c, () => rig.Online(c).FriendStatusChanged += (user, status) => seen.Add((user, status)));
@@ -109,6 +111,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => hands.Any(h => h.CanPlay), virtualSeconds: 120), "the break was not shown\n" + rig.Describe());
 
         await cluster.Nodes[0].KillAsync();
+        var killed = System.Diagnostics.Stopwatch.StartNew();
         // Node 1 said goodbye to no one. Once its heartbeat has lapsed, node 2 brings its match back, and both players'
         // attempts to get back (real seconds, while the devices' clock runs far ahead) reach it: the one who signed in
         // there directly, the other through the node list node 1 had told it.
@@ -117,6 +120,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => players.All(Back), virtualSeconds: 36000, realSeconds: NodeProcess.HeldSeatSeconds),
             "the players did not get back to their table on node 2: " + string.Join(", ", players.Select(d => rig.On(d, () =>
                 rig.Online(d).Rooms is RoomClient r ? $"{r.Server} in room {r.InRoom}, reconnecting {r.Reconnecting}" : "?"))));
+        log.WriteLine($"both back {killed.Elapsed.TotalSeconds:0.0} s after the kill, with seats held {NodeProcess.HeldSeatSeconds} s");
         Assert.True(rig.Until(() => seen.Contains((aId, 0)), virtualSeconds: 3600, realSeconds: 20), "node 1's player still shows online");
         Assert.All(players, d => Assert.Equal(SceneNames.GameScene, rig.Scene(d)));
 
