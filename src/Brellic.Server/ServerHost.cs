@@ -38,7 +38,7 @@ public sealed class ServerHost : IAsyncDisposable
         var app = Build(options);
         await app.StartAsync(ct);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var bound = new Uri(address.Replace("://[::]", "://localhost").Replace("://0.0.0.0", "://127.0.0.1"));
+        var bound = new Uri(ClusterNode.Reachable(address));
         app.Services.GetRequiredService<ClusterNode>().Bound(bound);
         // The node announces itself before anyone can be sent to it.
         if (app.Services.GetService<NodeHeartbeat>() is { } heartbeat) await heartbeat.BeatAsync();
@@ -95,7 +95,7 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton(settings.Secrets);
         s.AddSingleton(new Database(options.DbPath));
         s.AddSingleton(sp => new RealtimeTokens(settings.Secrets.TokenSigningKey, sp.GetRequiredService<TimeProvider>()));
-        var node = new ClusterNode(options.PublicUrl);
+        var node = new ClusterNode(options.PublicUrl ?? (options.Redis is null ? null : ClusterNode.Expected(options.Urls)));
         s.AddSingleton(node);
         if (options.Redis is { } redis) s.AddRedisCluster(redis, node, options.RequestsPerWindow, options.RateWindow);
         s.AddSingleton(new RequestRateLimiter(time, options.RequestsPerWindow, options.RateWindow));
@@ -116,8 +116,10 @@ public sealed class ServerHost : IAsyncDisposable
         s.AddSingleton<MatchStakes>();
         s.AddSingleton<IMatchPurse>(sp => sp.GetRequiredService<MatchStakes>());
         s.AddSingleton(options);
+        // With several nodes a match is the node's that plays it, by the address players reach it at (a port picked at
+        // start is not known before binding, and names no match then).
         s.AddSingleton(sp => new MatchRecords(sp.GetRequiredService<Database>(), sp.GetRequiredService<TimeProvider>(),
-            MatchRecords.HomeOf(options)));
+            options.Redis is null ? () => "" : () => node.Address?.ToString() ?? options.Urls));
         s.AddSingleton<IMatchJournal>(sp => sp.GetRequiredService<MatchRecords>());
         s.AddHostedService<MatchResumption>();
         s.AddSingleton<RewardedViews>();

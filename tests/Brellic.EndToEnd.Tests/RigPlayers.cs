@@ -7,13 +7,17 @@ namespace Brellic.EndToEnd.Tests;
 /// <summary>What a player does on the menu, through the scene's own controls.</summary>
 public static class RigPlayers
 {
-    public static void SignInAsGuests(this OnlineRig rig)
+    /// <summary>
+    /// Signs every device in as a guest. <paramref name="virtualSeconds"/> bounds the wait on the devices' clock, which
+    /// runs far ahead of the wall clock: servers just started in processes of their own answer their first calls slowly.
+    /// </summary>
+    public static void SignInAsGuests(this OnlineRig rig, float virtualSeconds = 60f)
     {
         foreach (var d in rig.Devices)
         {
             rig.Start(d);
             rig.On(d, () => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
-            Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "a device did not reach the menu\n" + rig.Describe());
+            Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu, virtualSeconds), "a device did not reach the menu\n" + rig.Describe());
         }
         // The menu's behaviours start on the frame after the load.
         rig.Host.RunFrames(2);

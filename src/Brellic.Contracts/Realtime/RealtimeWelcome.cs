@@ -16,4 +16,10 @@ public sealed record RealtimeWelcome(
 
     /// <summary>How long this service keeps a dropped player's seat; 0 when it did not say.</summary>
     [Key(6)] public double SeatHoldSeconds { get; init; }
+
+    /// <summary>
+    /// The addresses of the service's nodes alive now, when it runs as several: where a client whose node has gone may
+    /// ask for its seat again. Empty for a service of one node (or one that did not say).
+    /// </summary>
+    [Key(7)] public string[] Nodes { get; init; } = [];
 }

@@ -34,7 +34,8 @@ public static class ClusterServiceExtensions
         services.AddHostedService(sp => sp.GetRequiredService<NodeHeartbeat>());
         services.AddSingleton<RedisChatListener>();
         services.AddSingleton<IChatBus, RedisChatBus>();
-        services.AddSingleton<IStatusBoard, RedisStatusBoard>();
+        services.AddSingleton<RedisStatusBoard>();
+        services.AddSingleton<IStatusBoard>(sp => sp.GetRequiredService<RedisStatusBoard>());
         services.AddSingleton<ISignInThrottle, RedisSignInThrottle>();
         services.AddSingleton<IRequestCounter>(sp => new RedisRequestCounter(redis, sp.GetRequiredService<TimeProvider>(),
             requestsPerWindow, rateWindow, sp.GetRequiredService<ILogger<RedisRequestCounter>>()));

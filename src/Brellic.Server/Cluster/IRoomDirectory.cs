@@ -36,4 +36,16 @@ public interface IRoomDirectory
 
     /// <summary>The room's properties changed, so what random joins match on may have.</summary>
     void PropertiesChanged(Room room);
+
+    /// <summary>
+    /// A room brought back on this node for the players of its match: it is put in the directory as this node's, and a
+    /// seat is noted for each player for as long as it is held, so a player who comes to another node is sent here.
+    /// </summary>
+    void Restored(Room room, IReadOnlyCollection<string> players, TimeSpan seatsHeld);
+
+    /// <summary>The addresses of the nodes alive now, this one's among them.</summary>
+    ValueTask<string[]> NodesAsync();
+
+    /// <summary>A seat held for the player in a room brought back on another node, if there is one.</summary>
+    ValueTask<HeldSeatElsewhere?> HeldSeatElsewhereAsync(string realm, string userId);
 }

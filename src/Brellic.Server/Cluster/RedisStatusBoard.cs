@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using StackExchange.Redis;
 
 namespace Brellic.Server.Cluster;
@@ -8,6 +9,9 @@ namespace Brellic.Server.Cluster;
 /// </summary>
 public sealed class RedisStatusBoard(IConnectionMultiplexer redis, ClusterNode node, RedisChatListener listener) : IStatusBoard
 {
+    // What this node has set, so it can set it again when the other nodes took it for dead.
+    private readonly ConcurrentDictionary<string, int> setHere = new(StringComparer.Ordinal);
+
     public async ValueTask<int> StatusOfAsync(string userId)
     {
         var db = redis.GetDatabase();
@@ -23,14 +27,33 @@ public sealed class RedisStatusBoard(IConnectionMultiplexer redis, ClusterNode n
         var db = redis.GetDatabase();
         if (status == 0)
         {
+            setHere.TryRemove(userId, out _);
             await db.KeyDeleteAsync(RedisKeys.Status(userId));
             await db.SetRemoveAsync(RedisKeys.NodeStatuses(node.Id), userId);
         }
         else
         {
+            setHere[userId] = status;
             await db.StringSetAsync(RedisKeys.Status(userId), status + "|" + node.Id);
             await db.SetAddAsync(RedisKeys.NodeStatuses(node.Id), userId);
         }
         listener.Publish(new ChatNotice(ChatNotice.StatusKind, userId, Status: status));
+    }
+
+    /// <summary>
+    /// Sets again every status this node set that the others have cleared, and tells the followers; one the player has
+    /// set on another node since is left as it is.
+    /// </summary>
+    public async Task RepublishAsync()
+    {
+        var db = redis.GetDatabase();
+        foreach (var (userId, status) in setHere)
+        {
+            var current = (string?)await db.StringGetAsync(RedisKeys.Status(userId));
+            if (current is not null && !current.EndsWith("|" + node.Id, StringComparison.Ordinal)) continue;
+            await db.StringSetAsync(RedisKeys.Status(userId), status + "|" + node.Id);
+            await db.SetAddAsync(RedisKeys.NodeStatuses(node.Id), userId);
+            if (current is null) listener.Publish(new ChatNotice(ChatNotice.StatusKind, userId, Status: status));
+        }
     }
 }

@@ -125,6 +125,24 @@ public static class RoomDirectoryScripts
         return {'created'}
         """;
 
+    /// <summary>
+    /// KEYS: room, open set, order counter, node's rooms. ARGV[4]: JSON {node, name, listed, fields: {field: value}}.
+    /// Puts a room this node already has into the directory (brought back, or forgotten while Redis was out of reach),
+    /// holding no seat; refused ('taken') when another live node has a room of that name.
+    /// </summary>
+    public const string Register = Common + """
+        local ask = cjson.decode(ARGV[4])
+        local node = host(KEYS[1])
+        if node and node ~= ask.node then return {'taken'} end
+        if node then unlist(KEYS[1], ask.name) end
+        local order = redis.call('HGET', KEYS[1], 'order') or redis.call('INCR', KEYS[3])
+        for field, value in pairs(ask.fields) do redis.call('HSET', KEYS[1], field, value) end
+        redis.call('HSET', KEYS[1], 'node', ask.node, 'name', ask.name, 'openkey', KEYS[2], 'order', order)
+        if ask.listed and tonumber(ask.fields.m) < tonumber(ask.fields.cap) then list(KEYS[1], ask.name, order) end
+        redis.call('SADD', KEYS[4], KEYS[1])
+        return {'registered'}
+        """;
+
     /// <summary>KEYS: room.</summary>
     public const string ClaimNamed = Common + """
         local node, url = host(KEYS[1])

@@ -16,7 +16,14 @@ public interface IMatchJournal
     /// <summary>The match ended without a stroke deciding it (a forfeit, or neither player came back).</summary>
     void Ended(TableMatch match, string status, string reason);
 
+    /// <summary>The matches this node plays, as their record holds them.</summary>
     IReadOnlyList<StoredMatch> InPlay();
+
+    /// <summary>The matches in play on the node of that name (one that died).</summary>
+    IReadOnlyList<StoredMatch> InPlayAt(string home);
+
+    /// <summary>Moves a match in play from a dead node to this one; false when it is no longer that node's (another took it, or it ended).</summary>
+    bool TakeOver(string matchId, string deadHome);
 
     IReadOnlyList<UnsettledMatch> Unsettled();
 

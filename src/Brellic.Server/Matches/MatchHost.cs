@@ -87,15 +87,71 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
     /// <summary>Brings back every match the record holds as in play, and settles any that ended but were not paid.</summary>
     public void ResumeAll()
     {
+        Settle();
+        int resumed = 0;
+        foreach (var stored in journal.InPlay())
+            if (Resume(stored)) resumed++;
+        if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
+    }
+
+    /// <summary>
+    /// Another node has died: its matches in play come here, each as after a restart (the same room, the match as
+    /// the last stroke left it, both seats held). Each match moves in the record first, so of several nodes that
+    /// try, one alone brings it back. Stakes it left held for matches already over are settled, each once.
+    /// </summary>
+    public void TakeOver(string deadHome)
+    {
+        if (stopping || deadHome.Length == 0) return;
+        Settle();
+        int resumed = 0;
+        foreach (var stored in journal.InPlayAt(deadHome))
+            if (journal.TakeOver(stored.Match.Id, deadHome) && Resume(stored)) resumed++;
+        if (resumed > 0) log.LogInformation("{Count} matches of the node at {Node} taken over, waiting for their players.", resumed, deadHome);
+    }
+
+    /// <summary>
+    /// This node was taken for dead (cut off from Redis while the others were not), so another may have taken over some
+    /// of its matches meanwhile. Each that the record no longer holds as this node's is let go, with nothing written and
+    /// no coins moved, and its players' connections are cut: their games look for the table again and are sent to the
+    /// node that has it now.
+    /// </summary>
+    public void LetGoOfTakenMatches()
+    {
+        // The sessions first: one that opens after the look at the record is not among them, so it is never let go.
+        var sessions = Sessions;
+        var mine = journal.InPlay().Select(s => s.Match.Id).ToHashSet(StringComparer.Ordinal);
+        foreach (var session in sessions)
+            if (!session.Match.IsOver && !mine.Contains(session.Match.Id)) session.Work.Post(() => LetGo(session));
+    }
+
+    private void LetGo(MatchSession session)
+    {
+        string[] players;
+        lock (session.Gate)
+        {
+            session.Clock?.Dispose();
+            session.SeatClock?.Dispose();
+            players = [.. session.Connections.Values];
+        }
+        lock (index)
+        {
+            if (byRoom.TryGetValue(session.Room, out var current) && current == session) byRoom.Remove(session.Room);
+        }
+        awaited.TryRemove(session.Room.Name, out _);
+        // With the match gone from here, the dropped connections leave the room as from any table without a match.
+        foreach (var id in players) Sockets.Find(id)?.Socket.Abort();
+        Registry.Discard(session.Room);
+        log.LogWarning("Match {Match} is played on another node now; its players are sent there.", session.Match.Id);
+    }
+
+    // Paying and refunding are idempotent per match, so settling twice (two nodes, or a restart) moves nothing twice.
+    private void Settle()
+    {
         foreach (var unsettled in journal.Unsettled())
         {
             if (unsettled.WinnerId is { } winner) purse.PayWinner(unsettled.MatchId, winner);
             else purse.Refund(unsettled.MatchId);
         }
-        int resumed = 0;
-        foreach (var stored in journal.InPlay())
-            if (Resume(stored)) resumed++;
-        if (resumed > 0) log.LogInformation("{Count} matches brought back, waiting for their players.", resumed);
     }
 
     /// <summary>The room of a match brought back from the record that still waits for this player, if any.</summary>
@@ -330,7 +386,7 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         {
             [match.Player1.UserId] = match.Player1.RoomNumber, [match.Player2.UserId] = match.Player2.RoomNumber,
         };
-        if (Registry.Restore(stored.Realm, stored.RoomName, roomOptions, numbers) is not { } room)
+        if (Registry.Restore(stored.Realm, stored.RoomName, roomOptions, numbers, options.HeldSeat) is not { } room)
         {
             log.LogWarning("Match {Match} cannot come back: its room's name is taken.", match.Id);
             return false;

@@ -14,14 +14,14 @@ namespace Brellic.Server.Matches;
 /// as the economy's are, so a killed server leaves a stroke either wholly recorded or not at all. A player's
 /// 20 newest finished matches are kept; an older one goes once it is old for both its players.
 /// </summary>
-public sealed class MatchRecords(Database db, TimeProvider time, string homeNode = "") : IMatchJournal
+/// <remarks>
+/// A match's <c>home_node</c> is the node that plays it, for nodes that share one database: each brings back only its
+/// own matches when it starts again, never those another node is playing, and a node that takes over a dead one's
+/// matches moves them to itself one by one. One node alone names none.
+/// </remarks>
+public sealed class MatchRecords(Database db, TimeProvider time, Func<string> homeNode) : IMatchJournal
 {
-    /// <summary>
-    /// Which node a match was opened on, for nodes that share one database: each brings back only its own matches
-    /// when it starts again, never those another node is playing. One node alone names none.
-    /// </summary>
-    public static string HomeOf(ServerOptions options) =>
-        options.Redis is null ? "" : (options.PublicUrl?.ToString() ?? options.Urls);
+    public MatchRecords(Database db, TimeProvider time, string homeNode = "") : this(db, time, () => homeNode) { }
 
     public const int KeptPerPlayer = 20;
 
@@ -46,7 +46,7 @@ public sealed class MatchRecords(Database db, TimeProvider time, string homeNode
                 seed = m.Seed, p1Id = m.Player1.UserId, p1Number = m.Player1.RoomNumber, p1Name = o.Player1Name,
                 p1Power = m.Player1.CuePower, p1Time = m.Player1.CueTime, p2Id = m.Player2.UserId, p2Number = m.Player2.RoomNumber,
                 p2Name = o.Player2Name, p2Power = m.Player2.CuePower, p2Time = m.Player2.CueTime, status = MatchStatus.Playing,
-                homeNode,
+                homeNode = homeNode(),
             }), tx);
         tx.Commit();
     }
@@ -74,12 +74,25 @@ public sealed class MatchRecords(Database db, TimeProvider time, string homeNode
         tx.Commit();
     }
 
-    public IReadOnlyList<StoredMatch> InPlay()
+    public IReadOnlyList<StoredMatch> InPlay() => InPlayAt(homeNode());
+
+    public IReadOnlyList<StoredMatch> InPlayAt(string home)
     {
         using var c = db.Open();
-        return c.Query<Row>($"SELECT {Columns} FROM matches WHERE status = @status AND home_node = @homeNode",
-                new { status = MatchStatus.Playing, homeNode })
+        return c.Query<Row>($"SELECT {Columns} FROM matches WHERE status = @status AND home_node = @home",
+                new { status = MatchStatus.Playing, home })
             .Select(Stored).ToList();
+    }
+
+    public bool TakeOver(string matchId, string deadHome)
+    {
+        using var c = db.Open();
+        using var tx = db.BeginWrite(c);
+        // One statement: of several nodes that try at once, only the first still finds the dead node's name on it.
+        var moved = c.Execute("UPDATE matches SET home_node = @me WHERE id = @matchId AND home_node = @deadHome AND status = @playing",
+            new { me = homeNode(), matchId, deadHome, playing = MatchStatus.Playing }, tx);
+        tx.Commit();
+        return moved == 1;
     }
 
     public IReadOnlyList<UnsettledMatch> Unsettled()

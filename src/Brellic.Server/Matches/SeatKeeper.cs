@@ -1,3 +1,4 @@
+using Brellic.Server.Cluster;
 using Brellic.Server.Realtime;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Contracts.Realtime;
@@ -9,7 +10,8 @@ namespace Brellic.Server.Matches;
 /// goes on (the absent player's clock too, so a drop cannot stall it). The player's next connection takes the seat
 /// back; once the time is up the seat is given up, as if the player had left, and the match is forfeited.
 /// </summary>
-public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSettings settings, TimeProvider time, ILogger<SeatKeeper> log)
+public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSettings settings, TimeProvider time, ILogger<SeatKeeper> log,
+    IRoomDirectory? directory = null)
 {
     private readonly Dictionary<string, HeldSeat> held = new(StringComparer.Ordinal);
 
@@ -58,12 +60,29 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
         }
     }
 
-    /// <summary>The caller takes back its held seat: it gets the room, then the match as it stands; the others hear it is back.</summary>
-    public ValueTask Return(RoomSocket caller)
+    /// <summary>
+    /// Seconds left on a seat held for the player here, or else on another node (its match was brought back there
+    /// after the node it was played on died); 0 when none is.
+    /// </summary>
+    public async ValueTask<double> SecondsLeftAnywhereAsync(string userId, string realm)
+    {
+        var here = SecondsLeft(userId, realm);
+        if (here > 0 || directory is null) return here;
+        return (await directory.HeldSeatElsewhereAsync(realm, userId))?.SecondsLeft ?? 0;
+    }
+
+    /// <summary>
+    /// The caller takes back its held seat: it gets the room, then the match as it stands; the others hear it is back.
+    /// A seat held on another node is answered with that node's address, where the caller asks again.
+    /// </summary>
+    public async ValueTask Return(RoomSocket caller)
     {
         var connection = caller.Connection;
         if (registry.SeatOf(caller.ConnectionId) is not null || registry.WatchedBy(caller.ConnectionId) is not null)
-            return caller.Error(RealtimeErrorCodes.AlreadyInRoom, "Leave the current room first.");
+        {
+            await caller.Error(RealtimeErrorCodes.AlreadyInRoom, "Leave the current room first.");
+            return;
+        }
         HeldSeat? seat;
         lock (held)
         {
@@ -74,13 +93,23 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
         {
             // The server started again since the drop: the match came back from its record and waits in its room.
             if (matches.AwaitedRoomOf(connection.UserId, connection.Realm) is { } roomName
-                && registry.Join(caller.Caller(), roomName) is null) return default;
-            return caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), RealtimeErrorCodes.NoHeldSeat, "No seat is held for you at a table.");
+                && registry.Join(caller.Caller(), roomName) is null) return;
+            if (directory is not null && await directory.HeldSeatElsewhereAsync(connection.Realm, connection.UserId) is { } elsewhere)
+            {
+                await caller.Tell(nameof(IRoomHubClient.RoomRedirect),
+                    new RoomRedirect { Server = elsewhere.Server.ToString(), RoomName = elsewhere.RoomName });
+                return;
+            }
+            await caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), RealtimeErrorCodes.NoHeldSeat, "No seat is held for you at a table.");
+            return;
         }
         seat.Expiry?.Dispose();
         var session = matches.SessionOf(seat.Room);
         if (session is null || registry.Reseat(seat.ConnectionId, caller.Caller()) is not { } member)
-            return caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), RealtimeErrorCodes.NoHeldSeat, "The match at your table has ended.");
+        {
+            await caller.Tell(nameof(IRoomHubClient.JoinRoomFailed), RealtimeErrorCodes.NoHeldSeat, "The match at your table has ended.");
+            return;
+        }
         // In turn with the match's strokes, so the state sent is the one those left and none is told twice.
         session.Work.Post(() =>
         {
@@ -92,7 +121,6 @@ public sealed class SeatKeeper(RoomRegistry registry, MatchHost matches, MatchSe
             }
         });
         log.LogInformation("Seat {Player} of match {Match} is taken back.", member.Number, session.Match.Id);
-        return default;
     }
 
     /// <summary>Time is up: the seat is given up as if the player had left, and the match is forfeited as then.</summary>

@@ -15,9 +15,18 @@ public static class ReconnectDelays
     /// <summary>Tries past the service's own hold by a little, for the attempt that was under way when it ran out.</summary>
     public static readonly TimeSpan Margin = TimeSpan.FromSeconds(5);
 
-    /// <summary>How long to keep trying, given the seat hold the service told at the last welcome (0 when it did not).</summary>
-    public static TimeSpan GiveUpFor(double seatHoldSeconds) =>
-        seatHoldSeconds > 0 ? TimeSpan.FromSeconds(seatHoldSeconds) + Margin : GiveUpAfter;
+    /// <summary>
+    /// On a service of several nodes, how long after a node dies the others may take to bring its tables back: its
+    /// heartbeat lapses after 3 s and the others look once a second. The seat is held from then on.
+    /// </summary>
+    public static readonly TimeSpan TakeOver = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// How long to keep trying, given the seat hold the service told at the last welcome (0 when it did not) and whether
+    /// other nodes could bring the table back.
+    /// </summary>
+    public static TimeSpan GiveUpFor(double seatHoldSeconds, bool severalNodes = false) =>
+        seatHoldSeconds > 0 ? TimeSpan.FromSeconds(seatHoldSeconds) + Margin + (severalNodes ? TakeOver : TimeSpan.Zero) : GiveUpAfter;
 
     /// <summary>The wait before attempt <paramref name="attempt"/> (0 for the first).</summary>
     public static TimeSpan Before(int attempt) =>

@@ -2,11 +2,17 @@ namespace Brellic.Services.Rooms;
 
 /// <summary>
 /// Getting a connection back after it dropped at a table: attempts with growing delays on the injected clock, and on
-/// the first welcome that says the seat is still held, the seat taken back. Everything here runs on the main thread
-/// but the timers, which only post there.
+/// the first welcome that says the seat is still held, the seat taken back. The attempts go to the node the table was
+/// on and, in turn with it, to the other nodes the client knows (the one it first connected to, those it was sent to,
+/// those a welcome named): when the table's node has died, another brings its match back, and any node sends the
+/// player on there. Everything here runs on the main thread but the timers, which only post there.
 /// </summary>
 public sealed partial class RoomClient
 {
+    // The nodes this client knows, the one it first connected to first.
+    private readonly List<Uri> servers = [];
+    private Uri? lostServer;
+    private int tries;
     private bool reconnecting;
     private bool returning;
     private int attempt;
@@ -25,10 +31,12 @@ public sealed partial class RoomClient
         {
             Volatile.Write(ref reconnecting, true);
             attempt = 0;
+            tries = 0;
+            lostServer = connectSettings?.Server;
             lostAt = time.GetUtcNow();
             ConnectionInterrupted?.Invoke();
         }
-        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpFor(seatHoldSeconds))
+        if (time.GetUtcNow() - lostAt > ReconnectDelays.GiveUpFor(seatHoldSeconds, severalNodes: servers.Count > 1))
         {
             GiveUp(reason);
             return;
@@ -41,10 +49,23 @@ public sealed partial class RoomClient
     private void Attempt()
     {
         if (!Reconnecting || connectSettings is not { } settings) return;
-        Open(settings, hop: null);
+        Open(settings with { Server = ServerFor(tries++) }, hop: null);
     }
 
-    /// <summary>A new connection was welcomed; with the seat asked back it waits for the room, else the seat is gone.</summary>
+    /// <summary>The node of attempt <paramref name="n"/>: the table's node, then each other known node, in turn.</summary>
+    private Uri ServerFor(int n)
+    {
+        var table = lostServer ?? connectSettings!.Server;
+        var others = servers.Where(s => s != table).ToList();
+        var turn = n % (others.Count + 1);
+        return turn == 0 ? table : others[turn - 1];
+    }
+
+    /// <summary>
+    /// A new connection was welcomed; with the seat asked back it waits for the room. Without, the seat is gone when
+    /// the table's own node says so; another node may not have heard yet that the table's node died, so the attempts
+    /// go on.
+    /// </summary>
     private void Welcomed(bool askedBack)
     {
         if (askedBack)
@@ -52,7 +73,28 @@ public sealed partial class RoomClient
             returning = true;
             return;
         }
+        if (lostServer is not null && connectSettings?.Server != lostServer)
+        {
+            var other = session;
+            session = null;
+            hub = null;
+            IsConnected = false;
+            if (other is not null) _ = other.DisposeAsync().AsTask();
+            Interrupted("No node holds the seat at the table yet.");
+            return;
+        }
         GiveUp("The seat at the table was given up.");
+    }
+
+    private void ForgetServers(Uri first)
+    {
+        servers.Clear();
+        servers.Add(first);
+    }
+
+    private void KnowServer(Uri server)
+    {
+        if (!servers.Contains(server)) servers.Add(server);
     }
 
     /// <summary>The seat cannot be had back: the table is left as after any lost connection.</summary>

@@ -79,6 +79,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
     public void Connect(RealtimeConnectSettings settings)
     {
         StopReconnecting();
+        ForgetServers(settings.Server);
         Open(settings, hop: null);
     }
 
@@ -103,6 +104,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             Fail(redirect, RealtimeErrorCodes.RoomNotFound, "The room's server could not be reached.");
             return;
         }
+        KnowServer(node);
         Open(connectSettings with { Server = node }, redirect);
     }
 
@@ -212,6 +214,8 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
                 IsConnected = true;
                 HeldSeatSeconds = w.HeldSeatSeconds;
                 seatHoldSeconds = w.SeatHoldSeconds;
+                foreach (var known in w.Nodes ?? [])
+                    if (Uri.TryCreate(known, UriKind.Absolute, out var address) && address.Scheme is "http" or "https") KnowServer(address);
                 if (Reconnecting) Welcomed(back);
                 else if (hop is null || !wasConnected) ConnectedToMaster?.Invoke();
             });

@@ -1,18 +1,21 @@
 using Brellic.Engine.Core;
 using Brellic.Game.Online;
-using Brellic.Game.Scenes;
 using Brellic.Online;
 using Brellic.Realtime.Tests.Cluster;
+using Brellic.Services.Rooms;
 
 namespace Brellic.EndToEnd.Tests.Cluster;
 
 /// <summary>
 /// Two server nodes in their own processes, sharing one Redis and one database: players signed in on different
-/// nodes meet as on one server, and a node that dies takes only its own tables with it.
+/// nodes meet as on one server, and the match of a node that dies goes on at the other.
 /// </summary>
 public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     private const int MaxStrokes = 400;
+
+    /// <summary>The devices' seconds to wait for a sign-in on nodes just started (real time bounds it at 30 s).</summary>
+    private const float ColdNodes = 600;
 
     [RedisFact]
     public async Task Players_on_different_nodes_see_each_others_status_and_messages_and_play_a_paid_match()
@@ -21,7 +24,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         var rig = cluster.Rig;
         var a = cluster.AddDevice("p1", node: 0);
         var b = cluster.AddDevice("p2", node: 1);
-        rig.SignInAsGuests();
+        rig.SignInAsGuests(ColdNodes);
         var (aId, bId) = (rig.Online(a).BackendId!, rig.Online(b).BackendId!);
 
         var statuses = new List<(string User, int Status)>();
@@ -67,43 +70,81 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [RedisFact]
-    public async Task A_node_killed_mid_match_tells_its_players_their_followers_and_new_tables_open_on_the_other_node()
+    public async Task A_node_killed_mid_match_has_its_match_played_to_the_end_on_the_other_node_with_both_players_back()
     {
         await using var cluster = await ClusterRig.StartAsync();
         var rig = cluster.Rig;
         var a = cluster.AddDevice("p1", node: 0);
         var b = cluster.AddDevice("p2", node: 1);
         var c = cluster.AddDevice("p3", node: 1);
-        rig.SignInAsGuests();
-        var aId = rig.Online(a).BackendId!;
+        rig.SignInAsGuests(ColdNodes);
+        var (aId, bId) = (rig.Online(a).BackendId!, rig.Online(b).BackendId!);
         var seen = new List<(string User, int Status)>();
         rig.On(c, () => rig.Online(c).FriendStatusChanged += (user, status) => seen.Add((user, status)));
         Assert.True(rig.Until(() => rig.Online(c).chatClient?.AddFriends(aId) == true), "no chat on node 2\n" + rig.Describe());
         Assert.True(rig.Until(() => seen.Contains((aId, OnlineManager.StatusOnline))), "node 2 does not see node 1's player online");
+        // Read through the player on the surviving node, whose backend outlives the kill.
+        var before = (A: Coins(rig, c, aId), B: Coins(rig, c, bId));
 
         // The first at the table opens it on its own node; the second is sent there.
         rig.PressTable(a, 1);
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
         rig.PressTable(b, 1);
-        Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.GameScene && rig.Scene(b) == SceneNames.GameScene, virtualSeconds: 90),
-            "no table\n" + rig.Describe());
+        Device[] players = [a, b];
+        bool BothAt(string scene) => players.All(d => rig.Scene(d) == scene);
+        Assert.True(rig.Until(() => BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
+        Assert.True(rig.Until(() => players.All(d => rig.Gm(d).gameControllerScript is not null)));
+        var room = rig.Online(a).Rooms.CurrentRoom!.Name;
+        var hands = players.Select(d => new TableHand(rig.Host, d)).ToArray();
+        bool Decided() => players.Any(d => rig.Gm(d).iWon || rig.Gm(d).iLost);
+        var strokes = 0;
+        void PlayOne()
+        {
+            Assert.True(rig.Until(() => hands.Any(h => h.CanPlay) || Decided(), virtualSeconds: 120), "nobody can play\n" + rig.Describe());
+            if (Decided()) return;
+            var shooter = Array.FindIndex(hands, h => h.CanPlay);
+            Assert.True(hands[shooter].PlayStroke() || hands[shooter].PlayStroke(), $"stroke {strokes} did not go off");
+            strokes++;
+            Assert.True(rig.Until(() => !hands[shooter].CanPlay || Decided(), virtualSeconds: 30), "the stroke was not taken\n" + rig.Describe());
+        }
+        PlayOne();
+        Assert.True(rig.Until(() => hands.Any(h => h.CanPlay), virtualSeconds: 120), "the break was not shown\n" + rig.Describe());
 
         await cluster.Nodes[0].KillAsync();
-        // Each first tries to get back to its seat, for as long as the node said it holds one (real seconds), then is told.
-        bool Told(Device d) => d.Log.Recent.Any(l => l.Contains("Room service disconnected", StringComparison.Ordinal));
-        Assert.True(rig.Until(() => Told(a) && Told(b), virtualSeconds: 3600, realSeconds: 30), "the players were not told\n" + rig.Describe());
-        // The dead node said goodbye to no one; once its heartbeat has lapsed (real seconds, while the devices' clock
-        // runs far ahead), the surviving node tells its followers its players are gone.
+        var killed = System.Diagnostics.Stopwatch.StartNew();
+        // Node 1 said goodbye to no one. Once its heartbeat has lapsed, node 2 brings its match back, and both players'
+        // attempts to get back (real seconds, while the devices' clock runs far ahead) reach it: the one who signed in
+        // there directly, the other through the node list node 1 had told it.
+        bool Back(Device d) => rig.On(d, () => rig.Online(d).Rooms is RoomClient { InRoom: true, Reconnecting: false } r
+            && r.Server == cluster.Nodes[1].Address && r.CurrentRoom!.Name == room);
+        Assert.True(rig.Until(() => players.All(Back), virtualSeconds: 36000, realSeconds: NodeProcess.HeldSeatSeconds),
+            "the players did not get back to their table on node 2: " + string.Join(", ", players.Select(d => rig.On(d, () =>
+                rig.Online(d).Rooms is RoomClient r ? $"{r.Server} in room {r.InRoom}, reconnecting {r.Reconnecting}" : "?"))));
+        log.WriteLine($"both back {killed.Elapsed.TotalSeconds:0.0} s after the kill, with seats held {NodeProcess.HeldSeatSeconds} s");
         Assert.True(rig.Until(() => seen.Contains((aId, 0)), virtualSeconds: 3600, realSeconds: 20), "node 1's player still shows online");
+        Assert.All(players, d => Assert.Equal(SceneNames.GameScene, rig.Scene(d)));
 
-        // The player from the surviving node signs in there again and meets another at the same table.
-        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu, virtualSeconds: 120), "no menu after the lost table\n" + rig.Describe());
-        rig.Host.RunFrames(2);
-        rig.PressTable(b, 1);
-        Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom, virtualSeconds: 30), "no table on the surviving node\n" + rig.Describe());
-        rig.PressTable(c, 1);
-        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.GameScene && rig.Scene(c) == SceneNames.GameScene, virtualSeconds: 90),
-            "no new match\n" + rig.Describe());
-        Assert.Equal(rig.Online(b).Rooms.CurrentRoom!.Name, rig.Online(c).Rooms.CurrentRoom!.Name);
+        while (!Decided())
+        {
+            PlayOne();
+            Assert.True(strokes < MaxStrokes, "the match did not end");
+        }
+        log.WriteLine($"{strokes} strokes");
+        Assert.True(rig.Until(() => BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
+        var aWon = rig.Gm(a).iWon;
+        Assert.NotEqual(aWon, rig.Gm(b).iWon);
+        // Node 2 paid the winner the pot once: the two balances moved by one stake each way.
+        var after = (A: Coins(rig, c, aId), B: Coins(rig, c, bId));
+        const int stake = 50;
+        Assert.Equal(aWon ? (before.A + stake, before.B - stake) : (before.A - stake, before.B + stake), after);
+    }
+
+    /// <summary>A player's coins as the backend holds them, read through the device <paramref name="via"/>.</summary>
+    private static int Coins(OnlineRig rig, Device via, string playerId)
+    {
+        IReadOnlyDictionary<string, string>? data = null;
+        rig.On(via, () => rig.Online(via).Backend.GetPlayerData(playerId, r => data = r, e => throw new InvalidOperationException(e.ToString())));
+        Assert.True(rig.Until(() => data is not null), "the record was not read");
+        return int.Parse(data![RecordKeys.Coins], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -17,15 +17,18 @@ public sealed class NodeProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>A short held seat, so the players of a killed node stop trying to get back within the test.</summary>
-    public const string HeldSeatSeconds = "3";
+    /// <summary>
+    /// Long enough for a killed node's players to find their match again on the other node: its heartbeat lapses after
+    /// 3 s, and their attempts to get back come 0.25 s to 8 s apart.
+    /// </summary>
+    public const int HeldSeatSeconds = 30;
 
     public static async Task<NodeProcess> StartAsync(string database, string settings, string redis, string realtimeKey)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brellic.Server.dll"), "--urls", "http://127.0.0.1:0",
-                "--db", database, "--settings", settings, "--redis", redis, "--held-seat", HeldSeatSeconds },
+                "--db", database, "--settings", settings, "--redis", redis, "--held-seat", HeldSeatSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) },
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         info.Environment[ServerOptions.RealtimeKeyVariable] = realtimeKey;

@@ -1,4 +1,6 @@
 using Brellic.Contracts.Realtime;
+using Brellic.Server.Cluster;
+using StackExchange.Redis;
 
 namespace Brellic.Realtime.Tests.Cluster;
 
@@ -135,5 +137,34 @@ public sealed class TwoNodeRoomTests
         Assert.Contains("randomFailed:" + RealtimeErrorCodes.NoMatchFound, b.Log);
         Assert.Equal(1, b.Client.LocalPlayer!.Number);
         await a.DisposeAsync();
+    }
+
+    [RedisFact]
+    public async Task A_node_that_Redis_forgot_puts_its_rooms_and_statuses_back_at_its_next_beat()
+    {
+        await using var nodes = await TwoNodes.StartAsync();
+        await using var a = await TestRoomPlayer.ConnectAsync(nodes.First, "alice");
+        await using var b = await TestRoomPlayer.ConnectAsync(nodes.Second, "bob");
+        a.Client.CreateRoom("den", new RoomOptions { MaxPlayers = 2 });
+        await a.Until(() => a.Client.InRoom, "alice in den");
+        await nodes.First.Get<IStatusBoard>().SetAsync("alice", 1);
+
+        // As after an outage longer than the heartbeat's lifetime: every key lapsed, the first node's among them.
+        await using (var redis = await ConnectionMultiplexer.ConnectAsync(nodes.Redis.Address + ",allowAdmin=true"))
+            await redis.GetServer(nodes.Redis.Address).FlushAllDatabasesAsync();
+        var statuses = nodes.Second.Get<IStatusBoard>();
+        Assert.Equal(0, await statuses.StatusOfAsync("alice"));
+
+        for (var attempt = 0; attempt < 60 && !b.Client.InRoom; attempt++)
+        {
+            var refused = b.Log.Count(l => l.StartsWith("joinFailed", StringComparison.Ordinal));
+            b.Client.JoinRoom("den");
+            await b.Until(() => b.Client.InRoom || b.Log.Count(l => l.StartsWith("joinFailed", StringComparison.Ordinal)) > refused, "bob answered");
+            if (!b.Client.InRoom) await Task.Delay(100);
+        }
+        Assert.True(b.Client.InRoom, "the room never came back to the directory: " + string.Join(", ", b.Log));
+        Assert.Equal(nodes.First.Address, b.Client.Server);
+        await a.UntilLogged("entered:2");
+        Assert.Equal(1, await statuses.StatusOfAsync("alice"));
     }
 }

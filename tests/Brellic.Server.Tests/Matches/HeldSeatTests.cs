@@ -133,4 +133,27 @@ public sealed class HeldSeatTests : IAsyncLifetime
         Assert.Equal(RealtimeErrorCodes.NoHeldSeat, late.Read(p => p.JoinFailures[0].Code));
         Assert.Equal(1000 + 100, Stakes.Balance(guest.Id));
     }
+
+    [Fact]
+    public async Task A_match_another_node_took_over_is_let_go_without_a_forfeit_or_a_coin_moved()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 4);
+        await using var _ = owner;
+        await using var __ = guest;
+        await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
+        var matchId = owner.Read(p => p.Started[0]).MatchId;
+        // The node that took it while this one was taken for dead: the record names it now.
+        var taker = new MatchRecords(new Brellic.Server.Storage.Database(server.DbPath), TimeProvider.System, "http://taker:7420/");
+        Assert.True(taker.TakeOver(matchId, ""));
+
+        var host = server.Host.Services.GetRequiredService<MatchHost>();
+        host.LetGoOfTakenMatches();
+        await owner.Until(() => owner.Disconnections.Count == 1 && guest.Disconnections.Count == 1, "cut off from the match let go");
+        Assert.Empty(host.Sessions);
+        Assert.Empty(owner.Read(p => p.Ended));
+        Assert.Empty(guest.Read(p => p.Ended));
+        Assert.Equal(matchId, Assert.Single(taker.InPlay()).Match.Id);
+        Assert.Equal(1000 - 500, Stakes.Balance(owner.Id));
+        Assert.Equal(1000 - 500, Stakes.Balance(guest.Id));
+    }
 }

@@ -56,6 +56,32 @@ public sealed class MatchRecordsTests : IDisposable
     }
 
     [Fact]
+    public async Task Of_the_nodes_that_take_over_a_dead_nodes_matches_at_once_exactly_one_gets_each()
+    {
+        var db = new Database(Path.Combine(folder, "brellic.db"));
+        var dead = new MatchRecords(db, clock, "http://dead:7420/");
+        string[] ids = ["m1", "m2", "m3"];
+        foreach (var id in ids)
+            dead.Opened(new MatchOpening(new TableMatch(id, 3, 250, 77, new(4, "a" + id, 2, 5), new(7, "b" + id, 0, 0)), "realm", "room-" + id, false, "A", "B"));
+        var ended = new TableMatch("over", 3, 250, 77, new(4, "c", 2, 5), new(7, "d", 0, 0));
+        dead.Opened(new MatchOpening(ended, "realm", "room-over", false, "C", "D"));
+        ended.Forfeit(7);
+        dead.Ended(ended, MatchStatus.Forfeited, "Left the table.");
+
+        var takers = Enumerable.Range(1, 6).Select(n => new MatchRecords(db, clock, $"http://node{n}:7420/")).ToArray();
+        var claims = await Task.WhenAll(takers.SelectMany(t => ids.Append("over").Select(id => Task.Run(() => (t, id, won: t.TakeOver(id, "http://dead:7420/"))))));
+
+        foreach (var id in ids)
+        {
+            var (taker, _, _) = Assert.Single(claims, c => c.id == id && c.won);
+            Assert.Contains(id, taker.InPlay().Select(s => s.Match.Id));
+        }
+        Assert.DoesNotContain(claims, c => c.id == "over" && c.won);
+        Assert.Empty(dead.InPlay());
+        Assert.Equal(ids.Length, takers.Sum(t => t.InPlay().Count));
+    }
+
+    [Fact]
     public void A_match_in_play_comes_back_exactly_as_the_last_judged_stroke_left_it()
     {
         var match = Open("a", "b");

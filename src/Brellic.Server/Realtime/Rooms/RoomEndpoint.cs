@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using Brellic.Server.Cluster;
 using Brellic.Server.Matches;
 using Brellic.Server.Realtime.Wire;
 using Brellic.Contracts.Realtime;
@@ -18,7 +19,8 @@ namespace Brellic.Server.Realtime.Rooms;
 /// bytes than its budget allows is read no faster than the budget: the rest waits on its own side of the socket.
 /// </remarks>
 public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections, RoomSockets sockets, RoomCalls calls, SeatKeeper seats,
-    RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log)
+    RealtimeSettings settings, TimeProvider time, IHostApplicationLifetime lifetime, ILogger<RoomEndpoint> log,
+    IRoomDirectory? directory = null)
 {
     private const string Unreadable = "A message could not be read as the hub protocol.";
 
@@ -90,7 +92,9 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
             connections.Accept(admitted);
             var welcome = gate.Welcome(admitted) with
             {
-                HeldSeatSeconds = seats.SecondsLeft(admitted.UserId, admitted.Realm), SeatHoldSeconds = seats.HoldSeconds,
+                HeldSeatSeconds = await seats.SecondsLeftAnywhereAsync(admitted.UserId, admitted.Realm),
+                SeatHoldSeconds = seats.HoldSeconds,
+                Nodes = directory is null ? [] : await directory.NodesAsync(),
             };
             await room.Tell(nameof(IRoomHubClient.Welcome), welcome);
             ending = await HandleMessages(receiver, room, ended);

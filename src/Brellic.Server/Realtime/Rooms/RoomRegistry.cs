@@ -107,20 +107,25 @@ public sealed class RoomRegistry(IRoomNotifier notifier, IRoomDirectory? directo
         }
     }
 
+    /// <summary>Every room on this node now.</summary>
+    public Room[] Rooms { get { lock (index) return [.. rooms.Values]; } }
+
     /// <summary>
-    /// Brings back an empty room for players who are to come back to it, each with its old number; null when a room
-    /// of that name exists again already.
+    /// Brings back an empty room for players who are to come back to it, each with its old number, their seats held
+    /// for <paramref name="seatsHeld"/>; null when a room of that name exists again already.
     /// </summary>
-    public Room? Restore(string realm, string name, RoomOptions options, IReadOnlyDictionary<string, int> numbers)
+    public Room? Restore(string realm, string name, RoomOptions options, IReadOnlyDictionary<string, int> numbers, TimeSpan seatsHeld)
     {
+        Room room;
         lock (index)
         {
             if (rooms.ContainsKey((realm, name))) return null;
-            var room = new Room(realm, name, options, ++created);
+            room = new Room(realm, name, options, ++created);
             room.HoldNumbers(numbers);
             rooms[(realm, name)] = room;
-            return room;
         }
+        directory?.Restored(room, [.. numbers.Keys], seatsHeld);
+        return room;
     }
 
     /// <summary>Closes a room that nobody came back to.</summary>
