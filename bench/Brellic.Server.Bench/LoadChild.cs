@@ -32,6 +32,9 @@ public static class LoadChild
         var cpuBefore = TimeSpan.Zero;
         var gcBefore = (Gen0: 0, Paused: TimeSpan.Zero);
         var indices = share.Tables;
+        // Starting the region collects first, and that pause holds up this process's tables; a second ahead of the
+        // window lets its backlog clear before anything is measured.
+        var holdOffTick = Math.Max(0, share.WarmTicks - (int)Math.Ceiling(1000.0 / share.PeriodMs));
         var drivers = Enumerable.Range(0, share.Count).Select(async table =>
         {
             // Tables do not strike in lock step: each starts at its own offset within the first period, over all children.
@@ -39,7 +42,7 @@ public static class LoadChild
             using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(share.PeriodMs));
             for (var t = 0; t < share.Ticks; t++)
             {
-                if (!share.ClientGc && t == Math.Max(0, share.WarmTicks - 3) && Interlocked.Increment(ref heldOff) == 1)
+                if (!share.ClientGc && t == holdOffTick && Interlocked.Increment(ref heldOff) == 1)
                     GC.TryStartNoGCRegion(budget);
                 if (t == share.WarmTicks && Interlocked.Increment(ref started) == 1)
                 {
