@@ -42,8 +42,8 @@ public sealed class HeldSeatTests
     {
         var (layout, strokes) = Server(rig);
         var table = GameManager.Instance.cueController;
-        return table is { IsDestroyed: false } && !table.StrokeUnderWay && table.nextStrokeNumber == strokes
-            && table.tableLayout?.SameAs(layout) == true;
+        return table is { IsDestroyed: false } && !table.Service.StrokeUnderWay && table.Service.nextStrokeNumber == strokes
+            && table.Service.tableLayout?.SameAs(layout) == true;
     });
 
     private static bool Showed(MatchWatch watch, string text) => watch.Shown.Any(s => s.StartsWith(text, StringComparison.Ordinal));

@@ -66,7 +66,7 @@ public sealed class MatchWatch
     public static bool ShownAsJudged(OnlineRig rig, Device d, StrokeOutcome outcome) => rig.On(d, () =>
     {
         var table = GameManager.Instance.cueController;
-        if (table is null || table.lastOutcome?.StrokeNumber != outcome.StrokeNumber) return false;
-        return outcome.Stroke is null || table.lastRestLayout?.SameAs(BallLayout.FromArray(outcome.After)) == true;
+        if (table is null || table.Service.lastOutcome?.StrokeNumber != outcome.StrokeNumber) return false;
+        return outcome.Stroke is null || table.Service.lastRestLayout?.SameAs(BallLayout.FromArray(outcome.After)) == true;
     });
 }

@@ -41,8 +41,8 @@ public sealed class SpectatorTests
         Assert.True(rig.Until(() => rig.Scene(friend) == SceneNames.GameScene && rig.Gm(friend).cueController is not null, virtualSeconds: 30),
             "the watched table did not open\n" + rig.Describe());
         var first = t.Watches[1].Outcomes[0];
-        Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).tableLayout?.SameAs(t.Table(t.Guest).tableLayout!) == true
-            && t.Table(friend).nextStrokeNumber == first.StrokeNumber + 1), virtualSeconds: 10), "the spectator's table is not the players'");
+        Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).Service.tableLayout?.SameAs(t.Table(t.Guest).Service.tableLayout!) == true
+            && t.Table(friend).Service.nextStrokeNumber == first.StrokeNumber + 1), virtualSeconds: 10), "the spectator's table is not the players'");
         Assert.True(rig.Until(() => t.Watches.All(w => w.Shown.Contains("1" + OnlineManager.WatchingSuffix)), virtualSeconds: 10),
             "the players were not told someone watches");
         (string, string) Names() => rig.On(friend, () =>

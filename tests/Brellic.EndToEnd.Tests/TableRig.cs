@@ -62,7 +62,7 @@ public sealed class TableRig : IAsyncDisposable
         var group = ownerSolids switch { true => BallGroup.Solids, false => BallGroup.Stripes, null => BallGroup.Open };
         ServerMatch.Set(Rig, ServerMatch.Layout(at), group);
         foreach (var d in Rig.Devices) Rig.On(d, () => GameManager.Instance.tableMatch!.RequestState());
-        Assert.True(Rig.Until(() => Rig.Devices.All(d => Rig.On(d, () => Table(d).tableLayout is { } l && l.OnTable(0)
+        Assert.True(Rig.Until(() => Rig.Devices.All(d => Rig.On(d, () => Table(d).Service.tableLayout is { } l && l.OnTable(0)
             && Math.Abs(l.X(0) - cueBall.X) < 1e-6 && Math.Abs(l.Y(0) - cueBall.Y) < 1e-6)), virtualSeconds: 10),
             "the position did not reach both tables\n" + Rig.Describe());
         Rig.Host.RunFrames(2);

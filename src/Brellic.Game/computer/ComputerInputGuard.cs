@@ -41,7 +41,7 @@ public sealed class ComputerInputGuard : Behaviour
             if (GameManager.Instance.cueController is { IsDestroyed: false } cc)
             {
                 cc.canCheckAnotherCueRotation = !value;
-                if (cc.GuideHeld != value) cc.GuideHeld = value;
+                if (cc.Controls.GuideHeld != value) cc.Controls.GuideHeld = value;
             }
         }
     }

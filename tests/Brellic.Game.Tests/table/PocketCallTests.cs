@@ -15,7 +15,7 @@ public class PocketCallTests
         using var table = new OfflineTable();
         table.Runner.On(() =>
         {
-            table.Controller.callRequired = asks;
+            table.Controller.Service.callRequired = asks;
             // As after a stroke: the cue and the guide are hidden until the turn shows them.
             table.Controller.HideAllControllers();
             table.Controller.StartCoroutine(table.Controller.setMyTurn(false));

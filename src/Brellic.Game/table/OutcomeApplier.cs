@@ -1,85 +1,105 @@
 using System.Numerics;
-using Brellic.Game.Balls;
-using Brellic.Physics.Table;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Game.Balls;
+using Brellic.Game.Match;
+using Brellic.Physics.Table;
 
 namespace Brellic.Game.Table;
 
-public sealed partial class CueController
+/// <summary>
+/// Applies what the service decided to the table: after a stroke has been shown, the re-spot, the texts, the groups
+/// and the next turn or the end; and the whole match as the service holds it, when the table must be set up anew.
+/// </summary>
+public sealed class OutcomeApplier
 {
-    /// <summary>What the service decided, once the stroke has been shown: the re-spot, texts, groups, the next turn or the end.</summary>
-    private void ApplyOutcome(StrokeOutcome outcome, BallLayout after)
+    private readonly CueController cc;
+    private readonly GameManager gm;
+
+    /// <summary>The match as it stands, come while a stroke was shown: taken once that is over, if it is ahead of it.</summary>
+    private MatchInfo? pendingState;
+
+    public OutcomeApplier(CueController cc, GameManager gm)
     {
-        lastOutcome = outcome;
+        this.cc = cc;
+        this.gm = gm;
+    }
+
+    private GameControllerScript Clock => cc.gameControllerScript;
+
+    public void ApplyOutcome(StrokeOutcome outcome, BallLayout after)
+    {
+        var service = cc.Service;
+        service.lastOutcome = outcome;
         var layout = after.Clone();
         if (outcome.CueBallRespot is [var x, var y])
         {
             layout.Place(0, x, y);
-            RestoreCueBall();
-            Transform.Position = new Vector3((float)x, (float)y, (float)TableGeometry.BallDepth);
+            cc.Playback.RestoreCueBall();
+            cc.Transform.Position = new Vector3((float)x, (float)y, (float)TableGeometry.BallDepth);
         }
-        tableLayout = layout;
-        ballsInMovement = false;
-        shotMyTurnDone = false;
+        service.tableLayout = layout;
+        cc.ballsInMovement = false;
+        cc.shotMyTurnDone = false;
         gm.ballsStriked = outcome.Broken;
-        cueRenderer.Enabled = true;
-        int local = LocalNumber;
+        cc.cueRenderer.Enabled = true;
+        int local = service.LocalNumber;
         bool mine = outcome.Shooter == local;
         bool nextMine = outcome.NextShooter == local;
         TakeGroups(outcome, local);
         var tell = new OutcomeTexts(outcome, mine, gm.nameOpponent ?? "");
-        gameControllerScript.serviceTurnSeconds = (float)outcome.TurnSeconds;
+        Clock.serviceTurnSeconds = (float)outcome.TurnSeconds;
         if (outcome.Winner != 0)
         {
             if (tell.Foul.Length > 0)
             {
-                gameControllerScript.showMessageNow(tell.Foul);
+                Clock.showMessageNow(tell.Foul);
             }
             // Online the local player counts as player 1.
             bool won = outcome.Winner == local;
             gm.iWon = won;
             gm.iLost = !won;
             gm.stopTimer = true;
-            ShowBanner(lost: !won);
-            ReportEnd(won ? 1 : 2);
+            cc.Banner.ShowBanner(lost: !won);
+            cc.Banner.ReportEnd(won ? 1 : 2);
             return;
         }
         if (outcome.TimedOut)
         {
             // The shooter's own clock may have told it already, as it ran out here.
-            if (!mine || !timeOutTold)
+            if (!mine || !service.timeOutTold)
             {
-                gameControllerScript.showMessageNow(tell.TimedOut);
+                Clock.showMessageNow(tell.TimedOut);
             }
         }
         else if (tell.Foul.Length > 0)
         {
-            gameControllerScript.showMessage(tell.Foul);
+            Clock.showMessage(tell.Foul);
             gm.matchObserver?.Foul(tell.Foul);
-            PlayShared(2);
+            cc.PlayShared(2);
         }
-        timeOutTold = false;
-        callRequired = outcome.CallRequired;
-        if (Watching)
+        service.timeOutTold = false;
+        service.callRequired = outcome.CallRequired;
+        if (service.Watching)
         {
-            opponentHasCueInHand = outcome.CueBallInHand;
-            ShowWatchedTurn(outcome.NextShooter);
+            service.opponentHasCueInHand = outcome.CueBallInHand;
+            service.ShowWatchedTurn(outcome.NextShooter);
         }
         else if (nextMine)
         {
             gm.hasCueInHand = outcome.CueBallInHand;
             if (gm.hasCueInHand)
             {
-                var p = Transform.Position;
-                ballHand.Transform.Position = new Vector3(p.X, p.Y, ballHand.Transform.Position.Z);
-                ballHand.SetActive(true);
+                var hand = cc.ballHand;
+                var p = cc.Transform.Position;
+                hand.Transform.Position = new Vector3(p.X, p.Y, hand.Transform.Position.Z);
+                hand.SetActive(true);
             }
-            StartCoroutine(setMyTurn(!mine && !outcome.TimedOut));
+            cc.StartCoroutine(cc.Turns.setMyTurn(!mine && !outcome.TimedOut));
         }
         else
         {
-            opponentHasCueInHand = outcome.CueBallInHand;
-            setOpponentTurn();
+            service.opponentHasCueInHand = outcome.CueBallInHand;
+            cc.Turns.setOpponentTurn();
         }
     }
 
@@ -89,10 +109,10 @@ public sealed partial class CueController
         {
             return;
         }
-        bool player1 = match?.Info is { } info ? info.Player1 == local : gm.roomOwner;
+        bool player1 = cc.Service.Info is { } info ? info.Player1 == local : gm.roomOwner;
         int group = player1 ? outcome.Player1Group : 3 - outcome.Player1Group;
         gm.playersHaveTypes = true;
-        potedBallsGUI.showPotedBalls(group == 1);
+        cc.potedBallsGUI.showPotedBalls(group == 1);
         gm.matchObserver?.GroupsAssigned(group == 1);
     }
 
@@ -100,74 +120,72 @@ public sealed partial class CueController
     /// The match as the service holds it (asked for after the connection came back, say): the table is set up anew
     /// from it, the balls, groups, hand and turn, as if the strokes so far had been shown here.
     /// </summary>
-    private void OnMatchState(MatchInfo info)
+    public void OnMatchState(MatchInfo info)
     {
         if (gm.iWon || gm.iLost)
         {
             return;
         }
-        if (playback != null)
+        if (cc.Playback.Showing)
         {
             // The stroke being shown is finished first; the match as it stands is taken after it, when it is ahead.
             pendingState = info;
             return;
         }
+        var service = cc.Service;
         // A stroke sent just before the connection dropped: the match says whether it was played, and how it ended.
-        awaitingOutcome = false;
+        service.awaitingOutcome = false;
         pendingState = null;
-        ballsInMovement = false;
-        shotMyTurnDone = false;
+        cc.ballsInMovement = false;
+        cc.shotMyTurnDone = false;
         var layout = BallLayout.FromArray(info.Layout);
-        tableLayout = layout.Clone();
-        nextStrokeNumber = info.StrokeNumber;
+        service.tableLayout = layout.Clone();
+        service.nextStrokeNumber = info.StrokeNumber;
         gm.ballsStriked = info.Broken;
         SetBallsFrom(layout);
-        int local = LocalNumber;
+        int local = service.LocalNumber;
         bool player1 = info.Player1 == local;
         int group = info.Player1Group == 0 ? 0 : player1 ? info.Player1Group : 3 - info.Player1Group;
         if (group != 0)
         {
             gm.playersHaveTypes = true;
-            potedBallsGUI.showPotedBalls(group == 1);
+            cc.potedBallsGUI.showPotedBalls(group == 1);
         }
         bool mine = info.Shooter == local;
-        callRequired = info.CallRequired;
-        HideAllControllers();
-        hidePocketButtons();
-        if (Watching)
+        service.callRequired = info.CallRequired;
+        cc.Controls.HideAllControllers();
+        cc.PocketCall.hidePocketButtons();
+        if (service.Watching)
         {
             mine = false;
         }
         gm.hasCueInHand = mine && info.CueBallInHand;
-        opponentHasCueInHand = !mine && info.CueBallInHand;
-        ballHand.SetActive(gm.hasCueInHand);
-        if (Watching)
+        service.opponentHasCueInHand = !mine && info.CueBallInHand;
+        cc.ballHand.SetActive(gm.hasCueInHand);
+        if (service.Watching)
         {
-            ShowWatchedTurn(info.Shooter);
+            service.ShowWatchedTurn(info.Shooter);
         }
         else if (mine)
         {
-            StartCoroutine(setMyTurn(false));
+            cc.StartCoroutine(cc.Turns.setMyTurn(false));
         }
         else
         {
-            setOpponentTurn();
+            cc.Turns.setOpponentTurn();
         }
-        double turn = Brellic.Contracts.Realtime.Match.TableFees.TurnSeconds + (mine ? gm.cueTime : gm.opponentCueTime);
-        gameControllerScript.ResumeClock((float)info.SecondsLeft, (float)turn);
+        double turn = TableFees.TurnSeconds + (mine ? gm.cueTime : gm.opponentCueTime);
+        Clock.ResumeClock((float)info.SecondsLeft, (float)turn);
     }
 
-    /// <summary>The match as it stands, come while a stroke was shown: taken once that is over, if it is ahead of it.</summary>
-    private MatchInfo? pendingState;
-
-    private void TakePendingState()
+    public void TakePendingState()
     {
-        if (pendingState is not { } info || playback != null || waiting.Count > 0)
+        if (pendingState is not { } info || cc.Playback.Busy)
         {
             return;
         }
         pendingState = null;
-        if (info.StrokeNumber > nextStrokeNumber || info.Winner != 0)
+        if (info.StrokeNumber > cc.Service.nextStrokeNumber || info.Winner != 0)
         {
             OnMatchState(info);
         }
@@ -196,7 +214,7 @@ public sealed partial class CueController
             gm.solidPoted += BallIdentity.IsSolid(id) ? 1 : 0;
             gm.stripedPoted += BallIdentity.IsStripe(id) ? 1 : 0;
         }
-        PlaceBalls(layout);
-        HoldBalls(false);
+        cc.Playback.PlaceBalls(layout);
+        cc.Playback.HoldBalls(false);
     }
 }

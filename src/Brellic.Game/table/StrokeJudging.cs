@@ -4,18 +4,24 @@ using Brellic.Rules;
 
 namespace Brellic.Game.Table;
 
-public sealed partial class CueController
+/// <summary>
+/// Judges the stroke that has just come to rest, once, on the shooting device: the end of the match, the groups,
+/// the cue ball's re-spot; and the group step of a stroke that potted one group only.
+/// </summary>
+public sealed class StrokeJudging
 {
-    public const string WinAnimation = "YouWinMessageAnimation";
-    public const string CallPocketAnimation = "CallPocketShowAnimation";
-
-    /// <summary>The end-of-match sound for a loss; the shared end sound plays for a win.</summary>
-    public Engine.Audio.AudioClip? loseClip;
+    private readonly CueController cc;
+    private readonly GameManager gm;
 
     /// <summary>The decision on the stroke judged last; null before the first.</summary>
     public ShotVerdict? lastVerdict;
 
-    /// <summary>Judges the stroke that has just come to rest, once, on the shooting device.</summary>
+    public StrokeJudging(CueController cc, GameManager gm)
+    {
+        this.cc = cc;
+        this.gm = gm;
+    }
+
     public void checkShot()
     {
         var verdict = ShotJudge.Judge(gm);
@@ -23,9 +29,9 @@ public sealed partial class CueController
         if (verdict.EndsMatch)
         {
             bool won = verdict.Ending == MatchEnding.Won;
-            ShowBanner(lost: !won);
+            cc.Banner.ShowBanner(lost: !won);
             gm.Send(won ? TableEventCode.YouLost : TableEventCode.YouWon, null);
-            ReportEnd(verdict.Winner);
+            cc.Banner.ReportEnd(verdict.Winner);
             return;
         }
         gm.Send(TableEventCode.BreakJudged, 1);
@@ -36,13 +42,13 @@ public sealed partial class CueController
         switch (verdict.Respot)
         {
             case CueBallRespot.BreakSpot:
-                getNewWhiteBallPosition(false);
+                cc.Hand.getNewWhiteBallPosition(false);
                 break;
             case CueBallRespot.Centre:
-                getNewWhiteBallPosition(true);
+                cc.Hand.getNewWhiteBallPosition(true);
                 break;
         }
-        opponentBallsStoped = true;
+        cc.opponentBallsStoped = true;
         if (gm.offlineMode)
         {
             return;
@@ -51,13 +57,13 @@ public sealed partial class CueController
         {
             if (gm.faultMessage.Length > 0)
             {
-                PlayShared(2);
+                cc.PlayShared(2);
             }
-            setOpponentTurn();
+            cc.Turns.setOpponentTurn();
         }
         else
         {
-            StartCoroutine(setMyTurn(false));
+            cc.StartCoroutine(cc.Turns.setMyTurn(false));
         }
     }
 
@@ -84,7 +90,7 @@ public sealed partial class CueController
             else
             {
                 Log.Info("Checking types inside if");
-                potedBallsGUI.showPotedBalls(setSolid);
+                cc.potedBallsGUI.showPotedBalls(setSolid);
             }
         }
         gm.noTypesPotedSolid = false;
@@ -96,69 +102,14 @@ public sealed partial class CueController
         Log.Info("Checking types inside if");
         if (gm.offlineMode)
         {
-            potedBallsGUI.showPotedBalls(gm.offlinePlayer1OwnSolid);
+            cc.potedBallsGUI.showPotedBalls(gm.offlinePlayer1OwnSolid);
             gm.matchObserver?.GroupsAssigned(gm.offlinePlayer1OwnSolid);
         }
         else
         {
-            potedBallsGUI.showPotedBalls(shooterSolids);
+            cc.potedBallsGUI.showPotedBalls(shooterSolids);
             gm.Send(TableEventCode.GroupsAssigned, !shooterSolids);
             gm.matchObserver?.GroupsAssigned(shooterSolids);
-        }
-    }
-
-    private void ShowBanner(bool lost)
-    {
-        // Offline the shooter's loss is the other player's win at the same table: the banner celebrates them.
-        lost &= !gm.offlineMode;
-        HideAllControllers();
-        if (lost && loseClip != null && gm.audioSources is { Length: > 3 } shared)
-        {
-            shared[3].Clip = loseClip;
-        }
-        PlayShared(3);
-        bannerVeil?.SetActive(true);
-        youWonMessage.SetActive(true);
-        if (lost)
-        {
-            youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.changeSprite();
-        }
-        youWonMessage.GetComponent<StateAnimation>()?.Play(WinAnimation);
-    }
-
-    /// <summary>The player who won this table (offline numbering, 1 online), 0 while it is being played.</summary>
-    public int matchWinner;
-
-    private void ReportEnd(int winner)
-    {
-        matchWinner = winner;
-        youWonMessage.GetComponent<YouWinMessageChangeSprite>()?.ShowResult(gm.offlineMode ? winner : 0);
-        gm.matchObserver?.Ended(winner);
-    }
-
-    public void callPocket()
-    {
-        gameControllerScript.showMessage(StaticStrings.callPocket);
-        foreach (var button in callPocketsButtons)
-        {
-            button.SetActive(true);
-            button.GetComponent<StateAnimation>()?.Play(CallPocketAnimation);
-        }
-    }
-
-    public void hidePocketButtons()
-    {
-        foreach (var button in callPocketsButtons)
-        {
-            button.SetActive(false);
-        }
-    }
-
-    public void hideCalledPockets()
-    {
-        foreach (var marker in calledPockets)
-        {
-            marker.SetActive(false);
         }
     }
 }

@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Numerics;
+using Brellic.Engine.Diagnostics;
+using Brellic.Engine.Scheduling;
+using Brellic.Game.Balls;
+using Brellic.Game.Match;
+
+namespace Brellic.Game.Table;
+
+/// <summary>
+/// The turn passing: online to this device or to the opponent, offline from one player to the other after the
+/// judge has decided on the stroke. Each change resets the stroke's facts and shows whose turn it is.
+/// </summary>
+public sealed class TurnChanges
+{
+    private const float ControllersDelay = 0.25f;
+
+    private readonly CueController cc;
+    private readonly GameManager gm;
+
+    public TurnChanges(CueController cc, GameManager gm)
+    {
+        this.cc = cc;
+        this.gm = gm;
+    }
+
+    private GameControllerScript Clock => cc.gameControllerScript;
+
+    /// <summary>Online: this device takes the turn; waits for a pocket call where the table needs one.</summary>
+    public IEnumerator setMyTurn(bool showTurnMessage)
+    {
+        var bar = cc.ShotPowerIndicator;
+        Log.Info("+++ My turn ShotPowerIndicator.mouseDown " + bar.mouseDown);
+        cc.PlaceCueAtBall();
+        if (bar.mouseDown)
+        {
+            bar.OnMouseUpEvent();
+        }
+        gm.winnerControllerScript?.CloseChatScreen();
+        Clock.playerGlow.SetActive(true);
+        Clock.opponentGlow.SetActive(false);
+        Clock.mouseDragHint.SetActive(false);
+        if (!gm.offlineMode)
+        {
+            cc.cueRenderer.Color = cc.cueEnabledColor;
+        }
+        Log.Info("+++ My turn");
+        cc.canUseScaleSlider = true;
+        cc.PlayShared(0);
+        cc.Controls.changeCueImage(gm.cueIndex);
+        cc.PocketCall.hidePocketButtons();
+        Clock.resetTimers(1, showTurnMessage);
+        ResetStrokeFacts();
+        cc.isServer = true;
+        cc.canShowControllers = true;
+        cc.PocketCall.hideCalledPockets();
+        gm.calledPocket = true;
+        if (cc.Service.callRequired)
+        {
+            gm.calledPocket = false;
+            cc.canShowControllers = false;
+        }
+        gm.matchObserver?.TurnStarted(1, gm.hasCueInHand);
+        if (!gm.calledPocket)
+        {
+            cc.PocketCall.callPocket();
+        }
+        while (!gm.calledPocket)
+        {
+            Log.Info("CALLED: " + gm.calledPocket);
+            yield return new WaitForSeconds(0.2f);
+        }
+        cc.canShowControllers = true;
+        if (!gm.iWon && !gm.iLost)
+        {
+            cc.Invoke(nameof(CueController.ShowAllControllers), ControllersDelay);
+            bar.mainObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Online: the opponent has the turn; this device mirrors their cue.</summary>
+    public void setOpponentTurn()
+    {
+        cc.PlaceCueAtBall();
+        Clock.playerGlow.SetActive(false);
+        Clock.opponentGlow.SetActive(true);
+        Clock.mouseDragHint.SetActive(false);
+        if (cc.ShotPowerIndicator.mouseDown)
+        {
+            cc.ShotPowerIndicator.OnMouseUpEvent();
+        }
+        gm.winnerControllerScript?.CloseChatScreen();
+        if (!gm.offlineMode)
+        {
+            cc.cueRenderer.Color = cc.cueDisabledColor;
+        }
+        Log.Info("+++ setOpponentTurn");
+        cc.canUseScaleSlider = false;
+        var textures = cc.cueTextures;
+        cc.Controls.changeCueImage(gm.opponentCueIndex >= textures.Length ? textures.Length - 1 : gm.opponentCueIndex);
+        cc.PocketCall.hidePocketButtons();
+        cc.canShowControllers = true;
+        cc.PocketCall.hideCalledPockets();
+        gm.noTypesPotedSolid = false;
+        gm.noTypesPotedStriped = false;
+        gm.shotFacts.Clear();
+        cc.SpinController.resetPositions();
+        cc.ballsInMovement = false;
+        cc.cueRenderer.Enabled = true;
+        cc.Invoke(nameof(CueController.ShowAllControllers), ControllersDelay);
+        cc.isServer = false;
+        cc.ShotPowerIndicator.mainObject.SetActive(false);
+        Clock.resetTimers(2, true);
+    }
+
+    /// <summary>
+    /// Offline: judges the stroke and hands the turn over; every change gives the cue ball in hand. After a
+    /// time-out the judge still decides (before the break it is an invalid break), but its text would be about a
+    /// stroke nobody played: the bubble has already told the time-out, so the text is not shown.
+    /// </summary>
+    public void setTurnOffline(bool showTurnMessage, bool timedOut)
+    {
+        cc.stopDrag = true;
+        Clock.mouseDragHint.SetActive(false);
+        Log.Info("+++ setTurnOffline " + cc.ShotPowerIndicator.mouseDown + " GameManager.Instance.hasCueInHand " + gm.hasCueInHand);
+        gm.shotFacts.TimedOut = timedOut;
+        cc.Judging.checkShot();
+        var verdict = cc.Judging.lastVerdict!;
+        if (cc.ShotPowerIndicator.mouseDown)
+        {
+            cc.Hand.OnMouseUpFromChild();
+            cc.ShotPowerIndicator.mouseDown = false;
+        }
+        cc.PlaceCueAtBall();
+        cc.PlayShared(0);
+        cc.PocketCall.hidePocketButtons();
+        bool over = verdict.EndsMatch;
+        if (!over && !verdict.PassesTurn)
+        {
+            Clock.resetTimers(gm.offlinePlayerTurn, false);
+            Log.Info("Turn: " + gm.offlinePlayerTurn);
+        }
+        else if (verdict.PassesTurn)
+        {
+            if (verdict.Foul && !timedOut)
+            {
+                Clock.showMessage(verdict.FoulText);
+                gm.matchObserver?.Foul(verdict.FoulText);
+            }
+            // Two players at one table hear the foul too, as the shooter does online.
+            if (verdict.Foul || timedOut)
+            {
+                cc.PlayShared(2);
+            }
+            Log.Info("Fault: " + verdict.FoulText);
+            gm.offlinePlayerTurn = verdict.NextShooter;
+            gm.ownSolids = verdict.NextShooter == 1 ? gm.offlinePlayer1OwnSolid : !gm.offlinePlayer1OwnSolid;
+            Clock.resetTimers(gm.offlinePlayerTurn, showTurnMessage);
+            if (verdict.BallInHand)
+            {
+                var hand = cc.ballHand;
+                hand.SetActive(true);
+                gm.hasCueInHand = true;
+                var p = cc.Transform.Position;
+                hand.Transform.Position = new Vector3(p.X, p.Y, hand.Transform.Position.Z);
+            }
+        }
+        // Once the match is decided the glow goes to the winner rather than to a next turn.
+        int winner = cc.Banner.matchWinner;
+        int lit = over && winner != 0 ? winner : gm.offlinePlayerTurn;
+        Clock.playerGlow.SetActive(lit == 1);
+        Clock.opponentGlow.SetActive(lit != 1);
+        ResetStrokeFacts();
+        gm.faultMessage = "";
+        cc.isServer = true;
+        cc.canShowControllers = true;
+        cc.PocketCall.hideCalledPockets();
+        gm.calledPocket = true;
+        if (!over)
+        {
+            cc.Invoke(nameof(CueController.ShowAllControllers), ControllersDelay);
+            cc.ShotPowerIndicator.mainObject.SetActive(true);
+            gm.matchObserver?.TurnStarted(gm.offlinePlayerTurn, gm.hasCueInHand);
+        }
+    }
+
+    private void ResetStrokeFacts()
+    {
+        cc.SpinController.resetPositions();
+        gm.noTypesPotedSolid = false;
+        gm.noTypesPotedStriped = false;
+        cc.ballsInMovement = false;
+        gm.firstBallTouched = false;
+        gm.wasFault = false;
+        gm.validPot = false;
+        gm.ballTouchedBand = 0;
+        gm.shotFacts.Clear();
+    }
+}
