@@ -81,15 +81,15 @@ public sealed class OfflineFromMenuTests
                 if (n is 8 or 12) continue;
                 all[n].SetActive(false);
                 all[n].Transform.Position = new Vector3(-20 - n, -20, -0.24f);
-                if (BallIdentity.IsSolid(n)) gm.solidPoted++;
+                if (BallIdentity.IsSolid(n)) gm.Rack.solidPoted++;
             }
             all[8].Transform.Position = new Vector3(eight, all[8].Transform.Position.Z);
             all[12].Transform.Position = new Vector3(-3f, 1.2f, all[12].Transform.Position.Z);
             all[0].Transform.Position = new Vector3(4.0f, -1.7f, all[0].Transform.Position.Z);
-            gm.ballsStriked = true;
-            gm.playersHaveTypes = true;
-            gm.offlinePlayer1OwnSolid = true;
-            gm.ownSolids = true;
+            gm.Rack.ballsStriked = true;
+            gm.Groups.playersHaveTypes = true;
+            gm.Groups.offlinePlayer1OwnSolid = true;
+            gm.Groups.ownSolids = true;
         });
         rig.Host.RunFrames(2);
         var hand = new TableHand(rig.Host, d);

@@ -49,8 +49,8 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
             Assert.Equal(0f, MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls));
             var (sg, wg) = (rig.Gm(rig.Devices[shooter]), rig.Gm(rig.Devices[watcher]));
-            Assert.Equal(sg.playersHaveTypes, wg.playersHaveTypes);
-            if (sg.playersHaveTypes) Assert.NotEqual(sg.ownSolids, wg.ownSolids);
+            Assert.Equal(sg.Groups.playersHaveTypes, wg.Groups.playersHaveTypes);
+            if (sg.Groups.playersHaveTypes) Assert.NotEqual(sg.Groups.ownSolids, wg.Groups.ownSolids);
             if (lastShooter is { } last && last != shooter) turnChecks++;
             lastShooter = shooter;
             // The computer can run the rack from the break, and then the turn never passes: when the breaker plays
@@ -126,7 +126,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
                 Assert.True(balls[n] is { } p && MathF.Abs(p.X - (float)rack.X(n)) < 1e-3f && MathF.Abs(p.Y - (float)rack.Y(n)) < 1e-3f,
                     $"device {i + 1}: ball {n} is at {balls[n]}, not on the new rack");
             }
-            Assert.False(rig.Gm(rig.Devices[i]).playersHaveTypes);
+            Assert.False(rig.Gm(rig.Devices[i]).Groups.playersHaveTypes);
         }
         rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");

@@ -27,7 +27,7 @@ public sealed class OnlinePocketCallTests
             var plan = hand.Plan();
             int codesBefore = t.Watches[1 - s].Codes.Count;
             hand.CallPocket(plan.PocketToCall);
-            Assert.Equal(plan.PocketToCall, rig.Gm(shooter).calledPocketID);
+            Assert.Equal(plan.PocketToCall, rig.Gm(shooter).Turn.calledPocketID);
             var marker = rig.On(watcher, () => t.Table(watcher).calledPockets[plan.PocketToCall - 1]);
             Assert.True(rig.Until(() => rig.On(watcher, () => marker.ActiveSelf), virtualSeconds: 5),
                 "no call marker on the other device\n" + rig.Describe());

@@ -64,12 +64,12 @@ public sealed class OpponentTests
 
         // The table's own pause events reach the other side too.
         rig.Host.BackendOf(b).IsMinimised = true;
-        Assert.True(rig.Until(() => !rig.Gm(a).opponentActive), "no pause at the table");
+        Assert.True(rig.Until(() => !rig.Gm(a).Turn.opponentActive), "no pause at the table");
         // The bubble keeps its texts apart, so the waiting text may follow the table's greeting a little later.
         Assert.True(rig.Until(() => shown.Any(t => t == StaticStrings.waitingForOpponent + " 45"), virtualSeconds: 10),
             "no waiting text: " + string.Join(" / ", shown));
         rig.Host.BackendOf(b).IsMinimised = false;
-        Assert.True(rig.Until(() => rig.Gm(a).opponentActive), "no resume at the table");
+        Assert.True(rig.Until(() => rig.Gm(a).Turn.opponentActive), "no resume at the table");
 
         // Within the bubble's spacing of the resume: the disconnection text must not wait behind it, or the table
         // leaves for the results first.

@@ -113,7 +113,7 @@ public sealed class GameControllerScript : Behaviour
 
     public override void Update()
     {
-        if (gm.stopTimer)
+        if (gm.Turn.stopTimer)
         {
             return;
         }
@@ -122,7 +122,7 @@ public sealed class GameControllerScript : Behaviour
         {
             return;
         }
-        playerTime = gm.playerTime;
+        playerTime = gm.Turn.playerTime;
         if (!gm.offlineMode)
         {
             playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.cueTime : gm.opponentCueTime);
@@ -146,16 +146,16 @@ public sealed class GameControllerScript : Behaviour
         {
             // The service passes the turn when its own clock runs out; here the controls go and the player is told.
             stopSound();
-            gm.stopTimer = true;
+            gm.Turn.stopTimer = true;
             shotPowerScript.resetCue();
             ReleaseControls();
-            gm.hasCueInHand = false;
+            gm.Turn.hasCueInHand = false;
             showMessageNow("You " + StaticStrings.runOutOfTime);
             cueControllerScript.TurnTimedOut();
         }
         else
         {
-            gm.stopTimer = true;
+            gm.Turn.stopTimer = true;
             showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
         }
     }
@@ -168,20 +168,20 @@ public sealed class GameControllerScript : Behaviour
     private void OfflineTimeOut()
     {
         stopSound();
-        gm.stopTimer = true;
+        gm.Turn.stopTimer = true;
         shotPowerScript.resetCue();
-        bool second = gm.offlinePlayerTurn == 2;
+        bool second = gm.Turn.offlinePlayerTurn == 2;
         string name = second ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name;
         string next = second ? StaticStrings.offlineModePlayer1Name : StaticStrings.offlineModePlayer2Name;
         string text = name + " " + StaticStrings.runOutOfTime;
         // One text for both: a separate turn text would wait out the spacing while the next clock already runs.
         showMessageNow(TimeOutText(name, next + " turn"));
-        gm.wasFault = true;
+        gm.Shot.wasFault = true;
         gm.matchObserver?.Foul(text);
         cueControllerScript.setTurnOffline(false, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
-        gm.ballHand?.SetActive(gm.hasCueInHand && !gm.iWon && !gm.iLost);
+        gm.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.iWon && !gm.iLost);
     }
 
     private void ReleaseControls()
@@ -212,7 +212,7 @@ public sealed class GameControllerScript : Behaviour
         {
             showTurnMessage((currentTimer == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name) + " turn");
         }
-        gm.stopTimer = false;
+        gm.Turn.stopTimer = false;
     }
 
     public void stopSound() => Warning?.Stop();
@@ -356,7 +356,7 @@ public sealed class GameControllerScript : Behaviour
             {
                 messageBubbleText.Content = StaticStrings.waitingForOpponent + " " + ((int)waitingOpponentTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            if (!(waitingOpponentTime > 0 && !gm.opponentActive && !gm.opponentDisconnected))
+            if (!(waitingOpponentTime > 0 && !gm.Turn.opponentActive && !gm.opponentDisconnected))
             {
                 yield break;
             }

@@ -59,13 +59,13 @@ public sealed class ComputerOpponent : Behaviour
         }
     }
 
-    private static bool IsComputersTurn(GameManager gm) => gm.offlinePlayerTurn == Seat && !gm.iWon && !gm.iLost;
+    private static bool IsComputersTurn(GameManager gm) => gm.Turn.offlinePlayerTurn == Seat && !gm.iWon && !gm.iLost;
 
     /// <summary>The offline table waits for a stroke of the given player: nothing rolls and the controls are up.</summary>
     public static bool TableWaitsFor(GameManager gm, int player) =>
-        gm.cueController is { IsDestroyed: false } cc && gm.offlinePlayerTurn == player && !gm.iWon && !gm.iLost
-        && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.stopTimer
-        && gm.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
+        gm.cueController is { IsDestroyed: false } cc && gm.Turn.offlinePlayerTurn == player && !gm.iWon && !gm.iLost
+        && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.Turn.stopTimer
+        && gm.Turn.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
 
     private static bool CanShoot(GameManager gm) => TableWaitsFor(gm, Seat);
 

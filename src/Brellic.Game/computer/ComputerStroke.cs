@@ -91,7 +91,7 @@ public static class ComputerStroke
         }
         var balls = BallsOnTable(gm);
         var legal = ComputerPlayer.LegalTargets(balls, state);
-        return player.Choose(balls, legal, gm.hasCueInHand, CueBallInHand.AreaMaxX);
+        return player.Choose(balls, legal, gm.Turn.hasCueInHand, CueBallInHand.AreaMaxX);
     }
 
     /// <summary>The signed turn of at most half a circle that takes one heading to another, in degrees.</summary>

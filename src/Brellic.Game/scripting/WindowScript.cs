@@ -73,7 +73,7 @@ public sealed class WindowScript : Behaviour
         done = true;
     }
 
-    private static bool TableWaits(GameManager gm) => ComputerOpponent.TableWaitsFor(gm, gm.offlinePlayerTurn);
+    private static bool TableWaits(GameManager gm) => ComputerOpponent.TableWaitsFor(gm, gm.Turn.offlinePlayerTurn);
 
     /// <summary>Plays the steps on every offline table the device loads from now on.</summary>
     public static void Register(Device device, IReadOnlyList<ScriptStep> steps)

@@ -58,9 +58,9 @@ public sealed class AimingGuide
             return;
         }
         int n = BallIdentity.Number(tag);
-        bool wrong = gm.playersHaveTypes && n != 8 && (cc.isServer
-            ? (n <= 7 && !gm.ownSolids) || (n >= 9 && gm.ownSolids)
-            : (n <= 7 && gm.ownSolids) || (n >= 9 && !gm.ownSolids));
+        bool wrong = gm.Groups.playersHaveTypes && n != 8 && (cc.isServer
+            ? (n <= 7 && !gm.Groups.ownSolids) || (n >= 9 && gm.Groups.ownSolids)
+            : (n <= 7 && gm.Groups.ownSolids) || (n >= 9 && !gm.Groups.ownSolids));
         if (wrong)
         {
             cc.wrongBall.Transform.Position = endPosition;

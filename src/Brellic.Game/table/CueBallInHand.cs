@@ -38,14 +38,14 @@ public sealed class CueBallInHand
     public void OnMouseDownFromChild()
     {
         cc.stopDrag = false;
-        if (!gm.hasCueInHand)
+        if (!gm.Turn.hasCueInHand)
         {
             return;
         }
         cc.ballHand.SetActive(false);
         cc.Controls.HideAllControllers();
         cc.movingWhiteBall = true;
-        if (!gm.ballsStriked)
+        if (!gm.Rack.ballsStriked)
         {
             cc.whiteBallLimits.SetActive(true);
             gm.Send(TableEventCode.DragBeginsBeforeBreak, 1);
@@ -58,7 +58,7 @@ public sealed class CueBallInHand
 
     public void OnMouseDragFromChild()
     {
-        if (cc.stopDrag || !gm.hasCueInHand || !cc.isServer)
+        if (cc.stopDrag || !gm.Turn.hasCueInHand || !cc.isServer)
         {
             return;
         }
@@ -72,12 +72,12 @@ public sealed class CueBallInHand
     /// </summary>
     public bool MoveCueBallInHand(Vector2 to)
     {
-        var (x, y) = CueBallPlacement.Clamp(to.X, to.Y, gm.ballsStriked);
+        var (x, y) = CueBallPlacement.Clamp(to.X, to.Y, gm.Rack.ballsStriked);
         var target = new Vector3((float)x, (float)y, cc.Transform.Position.Z);
         var balls = ObjectBalls();
         // A pointer past the cushion is pulled back onto the cloth, where a ball may lie: the spot itself must be free.
         if (!CueBallPlacement.IsFree(to.X, to.Y, balls)
-            || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.ballsStriked, balls))
+            || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.Rack.ballsStriked, balls))
         {
             return false;
         }
@@ -88,7 +88,7 @@ public sealed class CueBallInHand
 
     public void OnMouseUpFromChild()
     {
-        if (!gm.hasCueInHand)
+        if (!gm.Turn.hasCueInHand)
         {
             return;
         }

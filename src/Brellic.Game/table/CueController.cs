@@ -244,7 +244,7 @@ public sealed class CueController : Behaviour
         else if (gm.roomOwner)
         {
             ballHand.SetActive(true);
-            gm.hasCueInHand = true;
+            gm.Turn.hasCueInHand = true;
             isServer = true;
             PlayShared(0);
         }
@@ -252,7 +252,7 @@ public sealed class CueController : Behaviour
         canUseScaleSlider = isServer;
         if (isServer)
         {
-            gm.matchObserver?.TurnStarted(gm.offlineMode ? gm.offlinePlayerTurn : 1, gm.hasCueInHand);
+            gm.matchObserver?.TurnStarted(gm.offlineMode ? gm.Turn.offlinePlayerTurn : 1, gm.Turn.hasCueInHand);
         }
     }
 

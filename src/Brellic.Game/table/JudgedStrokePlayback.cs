@@ -57,7 +57,7 @@ public sealed class JudgedStrokePlayback
         cc.replay?.Stop();
         service.awaitingOutcome = false;
         service.lastRestLayout = null;
-        gm.stopTimer = true;
+        gm.Turn.stopTimer = true;
         if (cc.ShotPowerIndicator.mouseDown)
         {
             cc.ShotPowerIndicator.OnMouseUpEvent();
@@ -67,7 +67,7 @@ public sealed class JudgedStrokePlayback
         cc.PocketCall.hidePocketButtons();
         cc.whiteBallLimits.SetActive(false);
         cc.ballHand.SetActive(false);
-        gm.hasCueInHand = false;
+        gm.Turn.hasCueInHand = false;
         service.opponentHasCueInHand = false;
         if (outcome.Stroke is not { } stroke)
         {

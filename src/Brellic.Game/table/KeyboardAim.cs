@@ -99,7 +99,7 @@ public sealed class KeyboardAim : Behaviour
     private void Place(GameManager gm, CueController cc)
     {
         bool anyHeld = Input.GetKey(Key.I) || Input.GetKey(Key.J) || Input.GetKey(Key.K) || Input.GetKey(Key.L);
-        if (!gm.hasCueInHand || charging)
+        if (!gm.Turn.hasCueInHand || charging)
         {
             EndPlacing(gm);
             return;
@@ -125,7 +125,7 @@ public sealed class KeyboardAim : Behaviour
         if (gm.cueController is { IsDestroyed: false } cc)
         {
             cc.OnMouseUpFromChild();
-            gm.ballHand?.SetActive(gm.hasCueInHand);
+            gm.ballHand?.SetActive(gm.Turn.hasCueInHand);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class LocalStroke
 
     public void shotMyTurn()
     {
-        if (!gm.opponentActive || gm.stopTimer || !cc.shouldShot || cc.steps <= 0 || !cc.isServer)
+        if (!gm.Turn.opponentActive || gm.Turn.stopTimer || !cc.shouldShot || cc.steps <= 0 || !cc.isServer)
         {
             return;
         }
@@ -48,10 +48,10 @@ public sealed class LocalStroke
         {
             cc.Service.ProposeStroke(d, tip, impulse);
         }
-        gm.matchObserver?.Struck(gm.offlineMode ? gm.offlinePlayerTurn : 1, cc.steps);
+        gm.matchObserver?.Struck(gm.offlineMode ? gm.Turn.offlinePlayerTurn : 1, cc.steps);
 
         cc.targetLine.SetActive(false);
-        gm.stopTimer = true;
+        gm.Turn.stopTimer = true;
         cc.shouldShot = false;
     }
 
@@ -80,7 +80,7 @@ public sealed class LocalStroke
         cc.myRigidbody.WakeUp();
         cc.myRigidbody.AddForceAtPosition(force, cc.Transform.Position + tip, ForceMode.Impulse);
         cc.ballsInMovement = true;
-        gm.hasCueInHand = false;
+        gm.Turn.hasCueInHand = false;
         cc.dataSent = true;
     }
 

@@ -85,8 +85,8 @@ public sealed class OpponentEventMirror
                 {
                     cc.ShotPowerIndicator.mainObject.SetActive(false);
                 }
-                gm.opponentActive = false;
-                gm.stopTimer = true;
+                gm.Turn.opponentActive = false;
+                gm.Turn.stopTimer = true;
                 cc.gameControllerScript.showMessage(StaticStrings.waitingForOpponent + " " + StaticStrings.disconnectTimeout.ToString(CultureInfo.InvariantCulture));
                 break;
             case TableEventCode.OpponentResumed:
@@ -94,10 +94,10 @@ public sealed class OpponentEventMirror
                 {
                     cc.ShotPowerIndicator.mainObject.SetActive(true);
                 }
-                gm.opponentActive = true;
+                gm.Turn.opponentActive = true;
                 if (!(cc.isServer && cc.shotMyTurnDone) && !cc.Service.StrokeUnderWay)
                 {
-                    gm.stopTimer = false;
+                    gm.Turn.stopTimer = false;
                 }
                 cc.gameControllerScript.hideBubble();
                 break;

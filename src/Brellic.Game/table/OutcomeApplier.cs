@@ -40,7 +40,7 @@ public sealed class OutcomeApplier
         service.tableLayout = layout;
         cc.ballsInMovement = false;
         cc.shotMyTurnDone = false;
-        gm.ballsStriked = outcome.Broken;
+        gm.Rack.ballsStriked = outcome.Broken;
         cc.cueRenderer.Enabled = true;
         int local = service.LocalNumber;
         bool mine = outcome.Shooter == local;
@@ -58,7 +58,7 @@ public sealed class OutcomeApplier
             bool won = outcome.Winner == local;
             gm.iWon = won;
             gm.iLost = !won;
-            gm.stopTimer = true;
+            gm.Turn.stopTimer = true;
             cc.Banner.ShowBanner(lost: !won);
             cc.Banner.ReportEnd(won ? 1 : 2);
             return;
@@ -86,8 +86,8 @@ public sealed class OutcomeApplier
         }
         else if (nextMine)
         {
-            gm.hasCueInHand = outcome.CueBallInHand;
-            if (gm.hasCueInHand)
+            gm.Turn.hasCueInHand = outcome.CueBallInHand;
+            if (gm.Turn.hasCueInHand)
             {
                 var hand = cc.ballHand;
                 var p = cc.Transform.Position;
@@ -105,13 +105,13 @@ public sealed class OutcomeApplier
 
     private void TakeGroups(StrokeOutcome outcome, int local)
     {
-        if (outcome.Player1Group == 0 || (gm.playersHaveTypes && !outcome.GroupsAssigned))
+        if (outcome.Player1Group == 0 || (gm.Groups.playersHaveTypes && !outcome.GroupsAssigned))
         {
             return;
         }
         bool player1 = cc.Service.Info is { } info ? info.Player1 == local : gm.roomOwner;
         int group = player1 ? outcome.Player1Group : 3 - outcome.Player1Group;
-        gm.playersHaveTypes = true;
+        gm.Groups.playersHaveTypes = true;
         cc.potedBallsGUI.showPotedBalls(group == 1);
         gm.matchObserver?.GroupsAssigned(group == 1);
     }
@@ -141,14 +141,14 @@ public sealed class OutcomeApplier
         var layout = BallLayout.FromArray(info.Layout);
         service.tableLayout = layout.Clone();
         service.nextStrokeNumber = info.StrokeNumber;
-        gm.ballsStriked = info.Broken;
+        gm.Rack.ballsStriked = info.Broken;
         SetBallsFrom(layout);
         int local = service.LocalNumber;
         bool player1 = info.Player1 == local;
         int group = info.Player1Group == 0 ? 0 : player1 ? info.Player1Group : 3 - info.Player1Group;
         if (group != 0)
         {
-            gm.playersHaveTypes = true;
+            gm.Groups.playersHaveTypes = true;
             cc.potedBallsGUI.showPotedBalls(group == 1);
         }
         bool mine = info.Shooter == local;
@@ -159,9 +159,9 @@ public sealed class OutcomeApplier
         {
             mine = false;
         }
-        gm.hasCueInHand = mine && info.CueBallInHand;
+        gm.Turn.hasCueInHand = mine && info.CueBallInHand;
         service.opponentHasCueInHand = !mine && info.CueBallInHand;
-        cc.ballHand.SetActive(gm.hasCueInHand);
+        cc.ballHand.SetActive(gm.Turn.hasCueInHand);
         if (service.Watching)
         {
             service.ShowWatchedTurn(info.Shooter);
@@ -199,7 +199,7 @@ public sealed class OutcomeApplier
         {
             return;
         }
-        gm.solidPoted = gm.stripedPoted = 0;
+        gm.Rack.solidPoted = gm.Rack.stripedPoted = 0;
         for (int id = 1; id < balls.Length && id < BallLayout.Balls; id++)
         {
             var script = balls[id].GetComponent<LockZPosition>()!;
@@ -211,8 +211,8 @@ public sealed class OutcomeApplier
             }
             script.ballActive = false;
             balls[id].SetActive(false);
-            gm.solidPoted += BallIdentity.IsSolid(id) ? 1 : 0;
-            gm.stripedPoted += BallIdentity.IsStripe(id) ? 1 : 0;
+            gm.Rack.solidPoted += BallIdentity.IsSolid(id) ? 1 : 0;
+            gm.Rack.stripedPoted += BallIdentity.IsStripe(id) ? 1 : 0;
         }
         cc.Playback.PlaceBalls(layout);
         cc.Playback.HoldBalls(false);

@@ -104,10 +104,10 @@ public sealed class ServiceMatchLink
         tableLayout = SpawnBallsScript.LayoutOf(info);
         nextStrokeNumber = info.StrokeNumber;
         bool mine = info.Shooter == LocalNumber && !Watching;
-        gm.ballsStriked = info.Broken;
-        gm.hasCueInHand = mine && info.CueBallInHand;
+        gm.Rack.ballsStriked = info.Broken;
+        gm.Turn.hasCueInHand = mine && info.CueBallInHand;
         opponentHasCueInHand = !mine && info.CueBallInHand;
-        cc.ballHand.SetActive(gm.hasCueInHand);
+        cc.ballHand.SetActive(gm.Turn.hasCueInHand);
         if (mine)
         {
             cc.isServer = true;
@@ -127,13 +127,13 @@ public sealed class ServiceMatchLink
         match.Strike(new StrokeRequest
         {
             StrokeNumber = nextStrokeNumber,
-            CueBallAt = gm.hasCueInHand && CueBallMoved(at) ? [at.X, at.Y] : null,
+            CueBallAt = gm.Turn.hasCueInHand && CueBallMoved(at) ? [at.X, at.Y] : null,
             DirectionX = d.X,
             DirectionY = d.Y,
             Impulse = impulse,
             Side = Vector2.Dot(new Vector2(tip.X, tip.Y), left),
             Height = -tip.Z,
-            CalledPocket = callRequired ? gm.calledPocketID : 0,
+            CalledPocket = callRequired ? gm.Turn.calledPocketID : 0,
         });
         awaitingOutcome = true;
         cc.ballsInMovement = true;
@@ -159,8 +159,8 @@ public sealed class ServiceMatchLink
         cc.gameControllerScript.showMessageNow(text);
         if (!gm.iWon && !gm.iLost && cc.isServer)
         {
-            gm.stopTimer = false;
-            cc.ballHand.SetActive(gm.hasCueInHand);
+            gm.Turn.stopTimer = false;
+            cc.ballHand.SetActive(gm.Turn.hasCueInHand);
             cc.Controls.ShowAllControllers();
             cc.ShotPowerIndicator.mainObject.SetActive(true);
         }

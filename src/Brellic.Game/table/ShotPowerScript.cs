@@ -101,9 +101,9 @@ public sealed class ShotPowerScript : Behaviour
 
     public void OnMouseUpEvent()
     {
-        Log.Info("OnMouseUpEvent GameManager.Instance.stopTime " + gm.stopTimer + " cueScript.isServer " + cueScript.isServer);
+        Log.Info("OnMouseUpEvent GameManager.Instance.stopTime " + gm.Turn.stopTimer + " cueScript.isServer " + cueScript.isServer);
         cueScript.gameControllerScript?.mouseDragHint.SetActive(false);
-        if (gm.stopTimer || !cueScript.isServer)
+        if (gm.Turn.stopTimer || !cueScript.isServer)
         {
             Invoke(nameof(deactivate), 0.5f);
             deactivateDone = true;

@@ -53,9 +53,9 @@ public sealed class StrokeJudging
         {
             return;
         }
-        if (gm.wasFault)
+        if (gm.Shot.wasFault)
         {
-            if (gm.faultMessage.Length > 0)
+            if (gm.Shot.faultMessage.Length > 0)
             {
                 cc.PlayShared(2);
             }
@@ -74,18 +74,18 @@ public sealed class StrokeJudging
     /// </summary>
     public void checkBallsTypes(bool fault, bool wasServer, bool setSolid)
     {
-        Log.Info("Checking types " + (gm.wasFault ? "True" : "False"));
-        if (!fault && !gm.playersHaveTypes && gm.noTypesPotedSolid != gm.noTypesPotedStriped)
+        Log.Info("Checking types " + (gm.Shot.wasFault ? "True" : "False"));
+        if (!fault && !gm.Groups.playersHaveTypes && gm.Shot.noTypesPotedSolid != gm.Shot.noTypesPotedStriped)
         {
-            gm.playersHaveTypes = true;
+            gm.Groups.playersHaveTypes = true;
             if (wasServer)
             {
-                gm.ownSolids = gm.noTypesPotedSolid;
+                gm.Groups.ownSolids = gm.Shot.noTypesPotedSolid;
                 if (gm.offlineMode)
                 {
-                    gm.offlinePlayer1OwnSolid = gm.offlinePlayerTurn == 1 ? gm.ownSolids : !gm.ownSolids;
+                    gm.Groups.offlinePlayer1OwnSolid = gm.Turn.offlinePlayerTurn == 1 ? gm.Groups.ownSolids : !gm.Groups.ownSolids;
                 }
-                GroupsTaken(gm.ownSolids);
+                GroupsTaken(gm.Groups.ownSolids);
             }
             else
             {
@@ -93,8 +93,8 @@ public sealed class StrokeJudging
                 cc.potedBallsGUI.showPotedBalls(setSolid);
             }
         }
-        gm.noTypesPotedSolid = false;
-        gm.noTypesPotedStriped = false;
+        gm.Shot.noTypesPotedSolid = false;
+        gm.Shot.noTypesPotedStriped = false;
     }
 
     private void GroupsTaken(bool shooterSolids)
@@ -102,8 +102,8 @@ public sealed class StrokeJudging
         Log.Info("Checking types inside if");
         if (gm.offlineMode)
         {
-            cc.potedBallsGUI.showPotedBalls(gm.offlinePlayer1OwnSolid);
-            gm.matchObserver?.GroupsAssigned(gm.offlinePlayer1OwnSolid);
+            cc.potedBallsGUI.showPotedBalls(gm.Groups.offlinePlayer1OwnSolid);
+            gm.matchObserver?.GroupsAssigned(gm.Groups.offlinePlayer1OwnSolid);
         }
         else
         {

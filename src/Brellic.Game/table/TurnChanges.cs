@@ -54,20 +54,20 @@ public sealed class TurnChanges
         cc.isServer = true;
         cc.canShowControllers = true;
         cc.PocketCall.hideCalledPockets();
-        gm.calledPocket = true;
+        gm.Turn.calledPocket = true;
         if (cc.Service.callRequired)
         {
-            gm.calledPocket = false;
+            gm.Turn.calledPocket = false;
             cc.canShowControllers = false;
         }
-        gm.matchObserver?.TurnStarted(1, gm.hasCueInHand);
-        if (!gm.calledPocket)
+        gm.matchObserver?.TurnStarted(1, gm.Turn.hasCueInHand);
+        if (!gm.Turn.calledPocket)
         {
             cc.PocketCall.callPocket();
         }
-        while (!gm.calledPocket)
+        while (!gm.Turn.calledPocket)
         {
-            Log.Info("CALLED: " + gm.calledPocket);
+            Log.Info("CALLED: " + gm.Turn.calledPocket);
             yield return new WaitForSeconds(0.2f);
         }
         cc.canShowControllers = true;
@@ -101,9 +101,9 @@ public sealed class TurnChanges
         cc.PocketCall.hidePocketButtons();
         cc.canShowControllers = true;
         cc.PocketCall.hideCalledPockets();
-        gm.noTypesPotedSolid = false;
-        gm.noTypesPotedStriped = false;
-        gm.shotFacts.Clear();
+        gm.Shot.noTypesPotedSolid = false;
+        gm.Shot.noTypesPotedStriped = false;
+        gm.Shot.shotFacts.Clear();
         cc.SpinController.resetPositions();
         cc.ballsInMovement = false;
         cc.cueRenderer.Enabled = true;
@@ -122,8 +122,8 @@ public sealed class TurnChanges
     {
         cc.stopDrag = true;
         Clock.mouseDragHint.SetActive(false);
-        Log.Info("+++ setTurnOffline " + cc.ShotPowerIndicator.mouseDown + " GameManager.Instance.hasCueInHand " + gm.hasCueInHand);
-        gm.shotFacts.TimedOut = timedOut;
+        Log.Info("+++ setTurnOffline " + cc.ShotPowerIndicator.mouseDown + " GameManager.Instance.hasCueInHand " + gm.Turn.hasCueInHand);
+        gm.Shot.shotFacts.TimedOut = timedOut;
         cc.Judging.checkShot();
         var verdict = cc.Judging.lastVerdict!;
         if (cc.ShotPowerIndicator.mouseDown)
@@ -137,8 +137,8 @@ public sealed class TurnChanges
         bool over = verdict.EndsMatch;
         if (!over && !verdict.PassesTurn)
         {
-            Clock.resetTimers(gm.offlinePlayerTurn, false);
-            Log.Info("Turn: " + gm.offlinePlayerTurn);
+            Clock.resetTimers(gm.Turn.offlinePlayerTurn, false);
+            Log.Info("Turn: " + gm.Turn.offlinePlayerTurn);
         }
         else if (verdict.PassesTurn)
         {
@@ -153,47 +153,47 @@ public sealed class TurnChanges
                 cc.PlayShared(2);
             }
             Log.Info("Fault: " + verdict.FoulText);
-            gm.offlinePlayerTurn = verdict.NextShooter;
-            gm.ownSolids = verdict.NextShooter == 1 ? gm.offlinePlayer1OwnSolid : !gm.offlinePlayer1OwnSolid;
-            Clock.resetTimers(gm.offlinePlayerTurn, showTurnMessage);
+            gm.Turn.offlinePlayerTurn = verdict.NextShooter;
+            gm.Groups.ownSolids = verdict.NextShooter == 1 ? gm.Groups.offlinePlayer1OwnSolid : !gm.Groups.offlinePlayer1OwnSolid;
+            Clock.resetTimers(gm.Turn.offlinePlayerTurn, showTurnMessage);
             if (verdict.BallInHand)
             {
                 var hand = cc.ballHand;
                 hand.SetActive(true);
-                gm.hasCueInHand = true;
+                gm.Turn.hasCueInHand = true;
                 var p = cc.Transform.Position;
                 hand.Transform.Position = new Vector3(p.X, p.Y, hand.Transform.Position.Z);
             }
         }
         // Once the match is decided the glow goes to the winner rather than to a next turn.
         int winner = cc.Banner.matchWinner;
-        int lit = over && winner != 0 ? winner : gm.offlinePlayerTurn;
+        int lit = over && winner != 0 ? winner : gm.Turn.offlinePlayerTurn;
         Clock.playerGlow.SetActive(lit == 1);
         Clock.opponentGlow.SetActive(lit != 1);
         ResetStrokeFacts();
-        gm.faultMessage = "";
+        gm.Shot.faultMessage = "";
         cc.isServer = true;
         cc.canShowControllers = true;
         cc.PocketCall.hideCalledPockets();
-        gm.calledPocket = true;
+        gm.Turn.calledPocket = true;
         if (!over)
         {
             cc.Invoke(nameof(CueController.ShowAllControllers), ControllersDelay);
             cc.ShotPowerIndicator.mainObject.SetActive(true);
-            gm.matchObserver?.TurnStarted(gm.offlinePlayerTurn, gm.hasCueInHand);
+            gm.matchObserver?.TurnStarted(gm.Turn.offlinePlayerTurn, gm.Turn.hasCueInHand);
         }
     }
 
     private void ResetStrokeFacts()
     {
         cc.SpinController.resetPositions();
-        gm.noTypesPotedSolid = false;
-        gm.noTypesPotedStriped = false;
+        gm.Shot.noTypesPotedSolid = false;
+        gm.Shot.noTypesPotedStriped = false;
         cc.ballsInMovement = false;
-        gm.firstBallTouched = false;
-        gm.wasFault = false;
-        gm.validPot = false;
-        gm.ballTouchedBand = 0;
-        gm.shotFacts.Clear();
+        gm.Shot.firstBallTouched = false;
+        gm.Shot.wasFault = false;
+        gm.Shot.validPot = false;
+        gm.Shot.ballTouchedBand = 0;
+        gm.Shot.shotFacts.Clear();
     }
 }

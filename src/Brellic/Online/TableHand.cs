@@ -37,7 +37,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
         var gm = GameManager.Instance;
         var cc = gm.cueController;
         return cc is { IsDestroyed: false } && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
-            && cc.canShowControllers && !gm.iWon && !gm.iLost && gm.opponentActive
+            && cc.canShowControllers && !gm.iWon && !gm.iLost && gm.Turn.opponentActive
             && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
     });
 
@@ -46,7 +46,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     {
         var gm = GameManager.Instance;
         var cc = gm.cueController;
-        return cc is { IsDestroyed: false } && cc.isServer && !gm.calledPocket && !cc.shotMyTurnDone
+        return cc is { IsDestroyed: false } && cc.isServer && !gm.Turn.calledPocket && !cc.shotMyTurnDone
             && !gm.iWon && !gm.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
     });
 
@@ -61,8 +61,8 @@ public sealed class TableHand(HeadlessHost host, Device device)
         if (cc is null || cc.IsDestroyed) return "scene " + device.Scenes.ActiveSceneName + ", no table";
         return $"scene {device.Scenes.ActiveSceneName}, strokes {cc.strokeCount}, isServer {cc.isServer}, "
             + $"ballsInMovement {cc.ballsInMovement}, shotMyTurnDone {cc.shotMyTurnDone}, canShowControllers {cc.canShowControllers}, "
-            + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.calledPocket}, "
-            + $"opponentActive {gm.opponentActive}, stopTimer {gm.stopTimer}, inHand {gm.hasCueInHand}, "
+            + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.Turn.calledPocket}, "
+            + $"opponentActive {gm.Turn.opponentActive}, stopTimer {gm.stopTimer}, inHand {gm.Turn.hasCueInHand}, "
             + $"won {gm.iWon}, lost {gm.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
     });
 

@@ -15,7 +15,7 @@ public class PlacementTests
     {
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = new(1f, 0f) });
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         var target = new Vector2(1f - gap, 0f);
         table.Runner.Run(new ScriptStep.Place(target));
         var white = table.Ball(0);
@@ -30,7 +30,7 @@ public class PlacementTests
     {
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = new(0f, 1.5f) }, broken: broken);
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         table.Runner.Run(new ScriptStep.Place(new Vector2(4.5f, -0.7f)));
         Assert.Equal(x, table.Ball(0).X, 3);
     }
@@ -44,7 +44,7 @@ public class PlacementTests
         var four = x > 0 ? new Vector2(1f, CueBallInHand.AreaMaxY) : new Vector2(CueBallInHand.AreaMinX, 0f);
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = four });
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         table.Runner.Run(new ScriptStep.Place(new Vector2(x, y)));
         var white = table.Ball(0);
         Assert.True(Vector2.Distance(new Vector2(white.X, white.Y), four) >= CueBallInHand.FreeDistance,

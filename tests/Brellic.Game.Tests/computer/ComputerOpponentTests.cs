@@ -26,7 +26,7 @@ public class ComputerOpponentTests
     {
         using var table = new ComputerTable(seed: 5);
         table.PlayUntilComputerTurn(120);
-        Assert.Equal(2, table.Gm.offlinePlayerTurn);
+        Assert.Equal(2, table.Gm.Turn.offlinePlayerTurn);
 
         // A pull on the power bar by the player during the computer's turn plays nothing.
         int before = table.Runner.Controller.strokeCount;

@@ -16,7 +16,7 @@ public class BreakTests
         var white = table.Ball(0);
         Assert.Equal(CueBallInHand.RespotBreak.Y, white.Y, 3);
         Assert.True(white.X <= CueBallInHand.RespotBreak.X + 1e-3f);
-        Assert.True(table.Gm.ballsStriked);
+        Assert.True(table.Gm.Rack.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
     }

@@ -57,7 +57,7 @@ public class EightBallTests
         Assert.False(table.Gm.iWon);
         // The match is decided: the banner tells it, and no foul text or next turn follows.
         Assert.Empty(table.Of("foul"));
-        Assert.Equal(1, table.Gm.offlinePlayerTurn);
+        Assert.Equal(1, table.Gm.Turn.offlinePlayerTurn);
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public class EightBallTests
         table.Runner.Host.RunSeconds(6);
         Assert.NotSame(first, table.Controller);
         var gm = table.Gm;
-        Assert.True(gm.offlineMode && gm.roomOwner && !gm.iWon && !gm.ballsStriked);
-        Assert.Equal(0, gm.solidPoted);
+        Assert.True(gm.offlineMode && gm.roomOwner && !gm.iWon && !gm.Rack.ballsStriked);
+        Assert.Equal(0, gm.Rack.solidPoted);
         Assert.True(table.Runner.On(() => gm.balls!.All(b => b.ActiveSelf)));
     }
 }

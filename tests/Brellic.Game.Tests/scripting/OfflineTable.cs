@@ -54,17 +54,17 @@ public sealed class OfflineTable : IDisposable
                 {
                     all[n].SetActive(false);
                     all[n].Transform.Position = new Vector3(-20 - n, -20, -0.24f);
-                    if (BallIdentity.IsSolid(n)) gm.solidPoted++;
-                    if (BallIdentity.IsStripe(n)) gm.stripedPoted++;
+                    if (BallIdentity.IsSolid(n)) gm.Rack.solidPoted++;
+                    if (BallIdentity.IsStripe(n)) gm.Rack.stripedPoted++;
                 }
             }
             all[0].Transform.Position = new Vector3(cueBall, all[0].Transform.Position.Z);
-            gm.ballsStriked = broken;
+            gm.Rack.ballsStriked = broken;
             if (solids is bool s)
             {
-                gm.playersHaveTypes = true;
-                gm.offlinePlayer1OwnSolid = s;
-                gm.ownSolids = gm.offlinePlayerTurn == 1 ? s : !s;
+                gm.Groups.playersHaveTypes = true;
+                gm.Groups.offlinePlayer1OwnSolid = s;
+                gm.Groups.ownSolids = gm.Turn.offlinePlayerTurn == 1 ? s : !s;
             }
         });
         Runner.Host.RunFrames(2);
