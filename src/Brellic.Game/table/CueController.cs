@@ -161,7 +161,7 @@ public sealed class CueController : Behaviour
         subscribed = gm.tableEvents;
         if (subscribed != null)
         {
-            subscribed.EventReceived += OnEvent;
+            subscribed.EventReceived += OpponentEvents.OnEvent;
         }
         Service.Subscribe();
     }
@@ -172,7 +172,7 @@ public sealed class CueController : Behaviour
     {
         if (subscribed != null)
         {
-            subscribed.EventReceived -= OnEvent;
+            subscribed.EventReceived -= OpponentEvents.OnEvent;
             subscribed = null;
         }
         Service.Unsubscribe();
@@ -180,14 +180,14 @@ public sealed class CueController : Behaviour
 
     public override void Start()
     {
-        ShowControls(true);
+        Controls.ShowControls(true);
         if (gm.roomOwner)
         {
-            changeCueImage(gm.cueIndex);
+            Controls.changeCueImage(gm.cueIndex);
         }
         else
         {
-            changeCueImage(gm.opponentCueIndex);
+            Controls.changeCueImage(gm.opponentCueIndex);
             if (!gm.offlineMode)
             {
                 cueRenderer.Color = cueDisabledColor;
@@ -210,7 +210,7 @@ public sealed class CueController : Behaviour
         audioSources = GetComponents<AudioSource>();
         gm.iWon = false;
         gm.iLost = false;
-        setPrizeText();
+        Controls.setPrizeText();
 
         potedBallsGUI = GameObject.Find("PotedBallsGUI")!.GetComponent<PotedBallsGUIController>()!;
         gm.ballHand = ballHand;
@@ -260,7 +260,7 @@ public sealed class CueController : Behaviour
     {
         if (!spinShowed && canCheckAnotherCueRotation && !(gm.ChatMessagesObject?.ActiveSelf ?? false))
         {
-            rotateCue();
+            Aim.rotateCue();
         }
         else
         {
@@ -268,7 +268,7 @@ public sealed class CueController : Behaviour
         }
         if (!isServer)
         {
-            drawTargetLines();
+            Guide.drawTargetLines();
         }
         if (Brellic.Engine.Pointer.Input.GetMouseButtonDown(0))
         {
@@ -323,12 +323,9 @@ public sealed class CueController : Behaviour
     }
 
     // The operations the rest of the game calls the turn controller by; each is one part's.
-    public void rotateCue() => Aim.rotateCue();
     public void TurnCue(float degrees) => Aim.TurnCue(degrees);
-    public void TweenCue() => Aim.TweenCue();
     public void LootAtMouse() => Aim.LootAtMouse();
     public void AimAt(Vector2 point) => Aim.AimAt(point);
-    public void drawTargetLines() => Guide.drawTargetLines();
 
     public void OnMouseDownFromChild() => Hand.OnMouseDownFromChild();
     public void OnMouseDragFromChild() => Hand.OnMouseDragFromChild();
@@ -336,23 +333,13 @@ public sealed class CueController : Behaviour
     public bool MoveCueBallInHand(Vector2 to) => Hand.MoveCueBallInHand(to);
     public void getNewWhiteBallPosition(bool center) => Hand.getNewWhiteBallPosition(center);
 
-    public void checkShot() => Judging.checkShot();
-    public void checkBallsTypes(bool fault, bool wasServer, bool setSolid) => Judging.checkBallsTypes(fault, wasServer, setSolid);
-    public void callPocket() => PocketCall.callPocket();
-    public void hidePocketButtons() => PocketCall.hidePocketButtons();
-    public void hideCalledPockets() => PocketCall.hideCalledPockets();
-
     public IEnumerator setMyTurn(bool showTurnMessage) => Turns.setMyTurn(showTurnMessage);
-    public void setOpponentTurn() => Turns.setOpponentTurn();
     public void setTurnOffline(bool showTurnMessage) => Turns.setTurnOffline(showTurnMessage, timedOut: false);
     public void setTurnOffline(bool showTurnMessage, bool timedOut) => Turns.setTurnOffline(showTurnMessage, timedOut);
 
-    public void OnEvent(byte eventcode, object? content, int senderid) => OpponentEvents.OnEvent(eventcode, content, senderid);
-
-    public void ShowControls(bool enabled) => Controls.ShowControls(enabled);
     public void changeCueImage(int index) => Controls.changeCueImage(index);
-    public void setPrizeText() => Controls.setPrizeText();
-    public void stopTimer() => gm.stopTimer = true;
+
+    /// <summary>Also run by name after a short delay, when a turn starts.</summary>
     public void ShowAllControllers() => Controls.ShowAllControllers();
     public void HideAllControllers() => Controls.HideAllControllers();
 
