@@ -131,8 +131,8 @@ var handOvers = new List<double>();
 int strokes = 0;
 while (handOvers.Count < HandOvers && strokes < 80)
 {
-    if (!Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.iWon)))) break;
-    if (devices.Any(d => On(d, () => GameManager.Instance.iWon))) break;
+    if (!Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.Result.iWon)))) break;
+    if (devices.Any(d => On(d, () => GameManager.Instance.Result.iWon))) break;
     int shooter = Array.FindIndex(hands, h => h.CanShoot);
     var cc = On(devices[shooter], () => GameManager.Instance.cueController!);
     if (!hands[shooter].PlayStroke()) continue;
@@ -141,7 +141,7 @@ while (handOvers.Count < HandOvers && strokes < 80)
     for (int f = 0; f < 30; f++) Step();
     Until(() => hands[shooter].BallsResting || cc.IsDestroyed);
     var rest = clock.Elapsed;
-    Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.iWon)), 30);
+    Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.Result.iWon)), 30);
     int nextShooter = Array.FindIndex(hands, h => h.CanShoot);
     if (nextShooter >= 0 && nextShooter != shooter) handOvers.Add((clock.Elapsed - rest).TotalSeconds);
 }

@@ -20,8 +20,8 @@ public sealed class MatchStartTests
         Assert.False(rig.Gm(b).roomOwner);
         Assert.Equal(rig.Gm(a).nameMy, rig.Gm(b).nameOpponent);
         Assert.Equal(rig.Gm(b).nameMy, rig.Gm(a).nameOpponent);
-        Assert.All(rig.Devices, d => Assert.Equal(1, rig.Gm(d).tableNumber));
-        Assert.All(rig.Devices, d => Assert.Equal(50, rig.Gm(d).payoutCoins));
+        Assert.All(rig.Devices, d => Assert.Equal(1, rig.Gm(d).Table.tableNumber));
+        Assert.All(rig.Devices, d => Assert.Equal(50, rig.Gm(d).Table.payoutCoins));
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
         Assert.True(rig.On(a, () => rig.Gm(a).cueController!.isServer));
         Assert.False(rig.On(b, () => rig.Gm(b).cueController!.isServer));

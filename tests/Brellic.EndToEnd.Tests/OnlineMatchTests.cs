@@ -33,7 +33,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         int strokes = 0, turnChecks = 0;
         int? lastShooter = null;
         bool missed = false;
-        bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Scene(d) == SceneNames.WinnerScene);
+        bool Decided() => rig.Devices.Any(d => rig.Gm(d).Result.iWon || rig.Scene(d) == SceneNames.WinnerScene);
         while (!Decided())
         {
             int shooter = Array.FindIndex(hands, h => h.CanShoot);
@@ -69,7 +69,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         }
 
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
         // One "WINNER" label per screen, over the winner's side.
@@ -130,7 +130,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         }
         rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");
-        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).iWon, virtualSeconds: 30),
+        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).Result.iWon, virtualSeconds: 30),
             "the one left behind does not win\n" + rig.Describe());
     }
 

@@ -81,13 +81,13 @@ public sealed class OpponentTests
             panel.menuObject.Transform.Find("LeaveGame")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press();
         });
         PressLeave();
-        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).payoutCoins), rig.Dialog(b));
+        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).Table.payoutCoins), rig.Dialog(b));
         rig.AnswerDialog(b, yes: false);
         rig.Host.RunFrames(5);
         Assert.Equal(SceneNames.GameScene, rig.Scene(b));
         PressLeave();
         rig.AnswerDialog(b, yes: true);
-        Assert.True(rig.Until(() => rig.Gm(a).iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Gm(a).Result.iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
         Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
             virtualSeconds: 10), "the table stayed");
         Assert.True(shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));

@@ -49,7 +49,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(strokes < MaxStrokes, "the match did not end");
         }
         log.WriteLine($"table {table}: {strokes} strokes");
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         var last = t.Watches[0].Outcomes[^1];
         int winner = Array.IndexOf(won, true);
@@ -104,7 +104,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(MatchWatch.Mismatch(balls, t.Hands[1 - next].Balls) == 0, $"event {code} moved a ball");
         }
         Assert.Equal(turnBefore, rig.On(receiver, () => t.Table(receiver).isServer));
-        Assert.False(rig.Gm(receiver).iWon || rig.Gm(receiver).iLost, "an old event ended the match\n" + rig.Describe());
+        Assert.False(rig.Gm(receiver).Result.iWon || rig.Gm(receiver).Result.iLost, "an old event ended the match\n" + rig.Describe());
         Assert.DoesNotContain(t.Watches[1 - next].Shown, text => text.Contains(StaticStrings.potedCueBall.Replace("You ", ""), StringComparison.Ordinal));
 
         // The match goes on: the next stroke is judged and both tables end on it.

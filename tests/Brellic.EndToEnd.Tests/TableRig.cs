@@ -75,7 +75,7 @@ public sealed class TableRig : IAsyncDisposable
         return Decided ? -1 : Array.FindIndex(Hands, h => h.CanPlay);
     }
 
-    public bool Decided => Rig.Devices.Any(d => Rig.Gm(d).iWon || Rig.Gm(d).iLost);
+    public bool Decided => Rig.Devices.Any(d => Rig.Gm(d).Result.iWon || Rig.Gm(d).Result.iLost);
 
     public ValueTask DisposeAsync() => Rig.DisposeAsync();
 }

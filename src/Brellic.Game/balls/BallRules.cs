@@ -44,13 +44,13 @@ public static class BallRules
             gm.Rack.stripedPoted++;
         }
         // Set for every 8-ball pot, a legal one too: the judge reads iWon first.
-        gm.iLost |= n == BallNumbers.EightBall;
+        gm.Result.iLost |= n == BallNumbers.EightBall;
         if (isServer)
         {
             var reading = Read(gm);
             gm.Rack.validPotsCount += reading.ValidPots - validBefore;
             gm.Shot.validPot |= reading.ValidPots > 0;
-            gm.iWon |= reading.EightBallWon;
+            gm.Result.iWon |= reading.EightBallWon;
         }
         return firstPotDone;
     }

@@ -181,7 +181,7 @@ public sealed class GameControllerScript : Behaviour
         cueControllerScript.setTurnOffline(false, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
-        gm.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.iWon && !gm.iLost);
+        gm.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.Result.iWon && !gm.Result.iLost);
     }
 
     private void ReleaseControls()

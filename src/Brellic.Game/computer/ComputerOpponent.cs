@@ -59,11 +59,11 @@ public sealed class ComputerOpponent : Behaviour
         }
     }
 
-    private static bool IsComputersTurn(GameManager gm) => gm.Turn.offlinePlayerTurn == Seat && !gm.iWon && !gm.iLost;
+    private static bool IsComputersTurn(GameManager gm) => gm.Turn.offlinePlayerTurn == Seat && !gm.Result.iWon && !gm.Result.iLost;
 
     /// <summary>The offline table waits for a stroke of the given player: nothing rolls and the controls are up.</summary>
     public static bool TableWaitsFor(GameManager gm, int player) =>
-        gm.cueController is { IsDestroyed: false } cc && gm.Turn.offlinePlayerTurn == player && !gm.iWon && !gm.iLost
+        gm.cueController is { IsDestroyed: false } cc && gm.Turn.offlinePlayerTurn == player && !gm.Result.iWon && !gm.Result.iLost
         && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.Turn.stopTimer
         && gm.Turn.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
 

@@ -8,16 +8,11 @@ public sealed partial class GameManager
 {
     public bool offlineMode;
     public bool readyToAnimateCoins;
-    public bool showTargetLines;
-    public bool callPocketBlack;
-    public bool callPocketAll;
     public bool inviteFriendActivated;
     public bool createPrivateTable;
     public string? challengedFriendID;
     public string ownedCues = "'0'";
     public string ownedChats = "";
-    public bool iWon;
-    public bool iLost;
 
     /// <summary>The stroke now rolling or just judged.</summary>
     public ShotState Shot { get; } = new();
@@ -31,12 +26,11 @@ public sealed partial class GameManager
     /// <summary>The turn and its clock.</summary>
     public TurnState Turn { get; } = new();
 
-    /// <summary>The turn clock is held; the online manager holds it too, when the match ends or a watch stops.</summary>
-    public bool stopTimer
-    {
-        get => Turn.stopTimer;
-        set => Turn.stopTimer = value;
-    }
+    /// <summary>The table chosen for this match.</summary>
+    public TableChoice Table { get; } = new();
+
+    /// <summary>How this match ended.</summary>
+    public MatchResult Result { get; } = new();
 
     /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
     public TurnLog turnLog = new();
@@ -50,7 +44,6 @@ public sealed partial class GameManager
     public int coinsCount;
     public bool roomOwner;
     public bool opponentDisconnected;
-    public int tableNumber;
     public int cueIndex;
     public int cuePower;
     public int cueAim;
@@ -58,7 +51,6 @@ public sealed partial class GameManager
     public List<string[]> friendsStatuses = [];
     public int opponentCueIndex;
     public int opponentCueTime;
-    public int payoutCoins = 15000000;
 
     /// <summary>
     /// Back to the start of a match. The result flags, the pocket call, the table choice and the player's own
@@ -79,12 +71,34 @@ public sealed partial class GameManager
     /// <summary>The shooter's group has all seven balls down, so only the 8 ball is left to play.</summary>
     public bool ShooterGroupComplete => Groups.ownSolids ? Rack.solidPoted >= 7 : Rack.stripedPoted >= 7;
 
-    /// <summary>Sets the rule switches a table number selects.</summary>
-    public void ApplyTableRules()
+    // The online code reads and sets these of the turn, the table chosen and the result.
+    public bool stopTimer
     {
-        var rules = Brellic.Rules.TableRules.ForTable(Math.Max(0, tableNumber));
-        showTargetLines = rules.ShowTargetLines;
-        callPocketBlack = rules.CallPocketBlack;
-        callPocketAll = rules.CallPocketAll;
+        get => Turn.stopTimer;
+        set => Turn.stopTimer = value;
+    }
+
+    public int tableNumber
+    {
+        get => Table.tableNumber;
+        set => Table.tableNumber = value;
+    }
+
+    public int payoutCoins
+    {
+        get => Table.payoutCoins;
+        set => Table.payoutCoins = value;
+    }
+
+    public bool iWon
+    {
+        get => Result.iWon;
+        set => Result.iWon = value;
+    }
+
+    public bool iLost
+    {
+        get => Result.iLost;
+        set => Result.iLost = value;
     }
 }

@@ -30,7 +30,7 @@ public sealed class WindowScript : Behaviour
         var gm = GameManager.Instance;
         foreach (var step in steps)
         {
-            if (gm.iWon || gm.iLost) break;
+            if (gm.Result.iWon || gm.Result.iLost) break;
             if (step is ScriptStep.Wait wait)
             {
                 yield return new WaitForSeconds(wait.Seconds);

@@ -48,12 +48,12 @@ public sealed class AddFriendPanel : Behaviour
     {
         var gm = GameManager.Instance;
         menuObject.SetActive(false);
-        if (gm.offlineMode || gm.payoutCoins <= 0 || gm.iWon || gm.iLost)
+        if (gm.offlineMode || gm.Table.payoutCoins <= 0 || gm.Result.iWon || gm.Result.iLost)
         {
             LeaveGame();
             return;
         }
-        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.payoutCoins), "Leave", "Stay", yes =>
+        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.Table.payoutCoins), "Leave", "Stay", yes =>
         {
             if (yes) LeaveGame();
         });

@@ -103,7 +103,7 @@ public sealed class AimingGuide
         cc.lineRenderer2.SetPosition(0, endPosition);
         cc.lineRenderer2.SetPosition(1, end);
         cc.ballCollideFirst = true;
-        if (gm.showTargetLines)
+        if (gm.Table.showTargetLines)
         {
             cc.lineRenderer2.GameObject.SetActive(true);
             cc.lineRenderer3.GameObject.SetActive(true);

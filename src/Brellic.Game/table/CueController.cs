@@ -204,12 +204,12 @@ public sealed class CueController : Behaviour
         Log.Info("Minus Coins");
         if (!gm.offlineMode)
         {
-            gm.coinLedger?.addCoinsRequest(-gm.payoutCoins);
+            gm.coinLedger?.addCoinsRequest(-gm.Table.payoutCoins);
         }
         gm.audioSources = audioController.GetComponents<AudioSource>();
         audioSources = GetComponents<AudioSource>();
-        gm.iWon = false;
-        gm.iLost = false;
+        gm.Result.iWon = false;
+        gm.Result.iLost = false;
         Controls.setPrizeText();
 
         potedBallsGUI = GameObject.Find("PotedBallsGUI")!.GetComponent<PotedBallsGUIController>()!;
@@ -225,8 +225,8 @@ public sealed class CueController : Behaviour
         lineRenderer2 = targetLine.Transform.Find("Line2")!.GetComponent<LineRenderer>()!;
         lineRenderer3 = targetLine.Transform.Find("Line3")!.GetComponent<LineRenderer>()!;
 
-        gm.ApplyTableRules();
-        if (!gm.showTargetLines)
+        gm.Table.ApplyTableRules();
+        if (!gm.Table.showTargetLines)
         {
             lineRenderer2.Enabled = false;
             lineRenderer3.Enabled = false;

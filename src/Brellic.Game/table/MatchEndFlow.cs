@@ -46,7 +46,7 @@ public sealed class MatchEndFlow : Behaviour
         gm.resetAllData();
         gm.offlineMode = true;
         gm.roomOwner = true;
-        gm.tableNumber = 0;
+        gm.Table.tableNumber = 0;
         SceneManager.LoadScene(SceneName);
     }
 }

@@ -56,8 +56,8 @@ public sealed class OutcomeApplier
             }
             // Online the local player counts as player 1.
             bool won = outcome.Winner == local;
-            gm.iWon = won;
-            gm.iLost = !won;
+            gm.Result.iWon = won;
+            gm.Result.iLost = !won;
             gm.Turn.stopTimer = true;
             cc.Banner.ShowBanner(lost: !won);
             cc.Banner.ReportEnd(won ? 1 : 2);
@@ -122,7 +122,7 @@ public sealed class OutcomeApplier
     /// </summary>
     public void OnMatchState(MatchInfo info)
     {
-        if (gm.iWon || gm.iLost)
+        if (gm.Result.iWon || gm.Result.iLost)
         {
             return;
         }

@@ -7,7 +7,7 @@ public static class PlayerControls
 {
     public static bool Ready(GameManager gm) =>
         gm.cueController is { IsDestroyed: false } cc && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
-        && cc.canShowControllers && !gm.iWon && !gm.iLost && !gm.Turn.stopTimer
+        && cc.canShowControllers && !gm.Result.iWon && !gm.Result.iLost && !gm.Turn.stopTimer
         // The computer's turn holds the cue still; its guard says so.
         && cc.canCheckAnotherCueRotation
         && cc.ShotPowerIndicator is { } bar && bar.mainObject.ActiveInHierarchy

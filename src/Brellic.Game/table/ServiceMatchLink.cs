@@ -157,7 +157,7 @@ public sealed class ServiceMatchLink
         cc.ballsInMovement = false;
         cc.shotMyTurnDone = false;
         cc.gameControllerScript.showMessageNow(text);
-        if (!gm.iWon && !gm.iLost && cc.isServer)
+        if (!gm.Result.iWon && !gm.Result.iLost && cc.isServer)
         {
             gm.Turn.stopTimer = false;
             cc.ballHand.SetActive(gm.Turn.hasCueInHand);

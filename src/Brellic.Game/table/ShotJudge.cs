@@ -18,8 +18,8 @@ public static class ShotJudge
 
         gm.Shot.wasFault = verdict.PassesTurn || verdict.Foul;
         gm.Shot.faultMessage = verdict.FoulText;
-        gm.iWon = verdict.Ending == MatchEnding.Won;
-        gm.iLost |= verdict.EndsMatch && !gm.iWon;
+        gm.Result.iWon = verdict.Ending == MatchEnding.Won;
+        gm.Result.iLost |= verdict.EndsMatch && !gm.Result.iWon;
         if (verdict.EndsMatch)
         {
             return verdict;

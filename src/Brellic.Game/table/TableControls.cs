@@ -52,7 +52,7 @@ public sealed class TableControls
     {
         if (cc.prizeText != null)
         {
-            cc.prizeText.Content = StrokeMath.PrizeText(gm.payoutCoins, gm.offlineMode);
+            cc.prizeText.Content = StrokeMath.PrizeText(gm.Table.payoutCoins, gm.offlineMode);
         }
     }
 

@@ -14,7 +14,7 @@ public static class TableMatchState
         int shooter = gm.offlineMode ? gm.Turn.offlinePlayerTurn : 1;
         var shooterGroup = !gm.Groups.playersHaveTypes ? BallGroup.Open : gm.Groups.ownSolids ? BallGroup.Solids : BallGroup.Stripes;
         var player1Group = shooter == 1 ? shooterGroup : BallNumbers.Other(shooterGroup);
-        return MatchState.Resume(gm.tableNumber, gm.offlineMode, shooter, player1Group, gm.Rack.ballsStriked, gm.Turn.hasCueInHand,
+        return MatchState.Resume(gm.Table.tableNumber, gm.offlineMode, shooter, player1Group, gm.Rack.ballsStriked, gm.Turn.hasCueInHand,
             DownBefore(gm));
     }
 

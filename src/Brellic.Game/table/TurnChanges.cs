@@ -71,7 +71,7 @@ public sealed class TurnChanges
             yield return new WaitForSeconds(0.2f);
         }
         cc.canShowControllers = true;
-        if (!gm.iWon && !gm.iLost)
+        if (!gm.Result.iWon && !gm.Result.iLost)
         {
             cc.Invoke(nameof(CueController.ShowAllControllers), ControllersDelay);
             bar.mainObject.SetActive(true);

@@ -53,7 +53,7 @@ public sealed class OnlineScriptRun
 
     private string Scene => device.Scenes.ActiveSceneName;
 
-    private bool Over => On(() => GameManager.Instance.iWon || GameManager.Instance.iLost) || Scene == SceneNames.WinnerScene;
+    private bool Over => On(() => GameManager.Instance.Result.iWon || GameManager.Instance.Result.iLost) || Scene == SceneNames.WinnerScene;
 
     /// <summary>
     /// How many times faster than the wall clock the table may run. A stroke sends a snapshot every 16 physics
@@ -129,7 +129,7 @@ public sealed class OnlineScriptRun
             return 1;
         }
         host.RunFrames(3);
-        var (won, coins) = On(() => (GameManager.Instance.iWon, GameManager.Instance.coinsCount));
+        var (won, coins) = On(() => (GameManager.Instance.Result.iWon, GameManager.Instance.coinsCount));
         Write(w =>
         {
             w.WriteString("type", "result");
@@ -164,7 +164,7 @@ public sealed class OnlineScriptRun
     {
         Press(table);
         if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.cueController is not null))) return false;
-        var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.payoutCoins));
+        var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.Table.payoutCoins));
         Write(w =>
         {
             w.WriteString("type", "matched");

@@ -37,7 +37,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
         var gm = GameManager.Instance;
         var cc = gm.cueController;
         return cc is { IsDestroyed: false } && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
-            && cc.canShowControllers && !gm.iWon && !gm.iLost && gm.Turn.opponentActive
+            && cc.canShowControllers && !gm.Result.iWon && !gm.Result.iLost && gm.Turn.opponentActive
             && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
     });
 
@@ -47,7 +47,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
         var gm = GameManager.Instance;
         var cc = gm.cueController;
         return cc is { IsDestroyed: false } && cc.isServer && !gm.Turn.calledPocket && !cc.shotMyTurnDone
-            && !gm.iWon && !gm.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
+            && !gm.Result.iWon && !gm.Result.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
     });
 
     /// <summary>The turn is this device's to play: a stroke, or first the pocket call.</summary>
@@ -62,8 +62,8 @@ public sealed class TableHand(HeadlessHost host, Device device)
         return $"scene {device.Scenes.ActiveSceneName}, strokes {cc.strokeCount}, isServer {cc.isServer}, "
             + $"ballsInMovement {cc.ballsInMovement}, shotMyTurnDone {cc.shotMyTurnDone}, canShowControllers {cc.canShowControllers}, "
             + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.Turn.calledPocket}, "
-            + $"opponentActive {gm.Turn.opponentActive}, stopTimer {gm.stopTimer}, inHand {gm.Turn.hasCueInHand}, "
-            + $"won {gm.iWon}, lost {gm.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
+            + $"opponentActive {gm.Turn.opponentActive}, stopTimer {gm.Turn.stopTimer}, inHand {gm.Turn.hasCueInHand}, "
+            + $"won {gm.Result.iWon}, lost {gm.Result.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
     });
 
     public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);

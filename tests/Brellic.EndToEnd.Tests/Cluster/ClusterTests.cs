@@ -41,7 +41,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
 
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
-        bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Gm(d).iLost);
+        bool Decided() => rig.Devices.Any(d => rig.Gm(d).Result.iWon || rig.Gm(d).Result.iLost);
         var strokes = 0;
         while (true)
         {
@@ -56,7 +56,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         log.WriteLine($"{strokes} strokes");
 
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         var winner = Array.IndexOf(won, true);
         // The hosting node held both stakes and paid the winner; each node's backend reads the same wallets.

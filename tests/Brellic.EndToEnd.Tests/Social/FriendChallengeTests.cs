@@ -22,7 +22,7 @@ public sealed class FriendChallengeTests
 
         Challenge(rig, a, b, 2);
         Assert.True(rig.Until(() => DialogSays(rig, b, nameA + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
-        Assert.Equal((100, 2), (rig.Gm(b).payoutCoins, rig.Gm(b).tableNumber));
+        Assert.Equal((100, 2), (rig.Gm(b).Table.payoutCoins, rig.Gm(b).Table.tableNumber));
         string room = rig.On(b, () => InviteListener.Current!.roomName);
         Assert.Matches("^[0-9a-f]{32}$", room);
 
@@ -79,7 +79,7 @@ public sealed class FriendChallengeTests
         Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom), "B is not waiting in the room\n" + rig.Describe());
         Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
 
-        rig.Gm(a, gm => gm.coinsCount = gm.payoutCoins - 1);
+        rig.Gm(a, gm => gm.coinsCount = gm.Table.payoutCoins - 1);
         rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
         Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf), virtualSeconds: 60),
             "B's matching screen did not end with the notice\n" + rig.Describe());

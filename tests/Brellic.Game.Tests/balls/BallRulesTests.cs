@@ -24,16 +24,16 @@ public class BallRulesTests
     {
         var gm = new GameManager
         {
-            tableNumber = table,
             Groups = { playersHaveTypes = groups != "", ownSolids = groups == "solids" },
             Rack = { solidPoted = solidsDown },
             Turn = { calledPocketID = 3 },
+            Table = { tableNumber = table },
         };
-        gm.ApplyTableRules();
+        gm.Table.ApplyTableRules();
         BallRules.ObjectBallPotted(gm, n, BallIdentity.PocketTag(pocket), isServer: true);
         Assert.True(valid == gm.Shot.validPot, why);
         Assert.Equal(valid ? 1 : 0, gm.Rack.validPotsCount);
-        Assert.Equal((won, lost), (gm.iWon, gm.iLost));
+        Assert.Equal((won, lost), (gm.Result.iWon, gm.Result.iLost));
         Assert.Equal((solids, stripes), (gm.Rack.solidPoted, gm.Rack.stripedPoted));
         Assert.Equal(1, gm.Shot.ballTouchedBand);
     }
@@ -45,8 +45,8 @@ public class BallRulesTests
         BallRules.ObjectBallPotted(gm, 2, "Pot1", isServer: false);
         BallRules.ObjectBallPotted(gm, 10, "Pot1", isServer: false);
         BallRules.ObjectBallPotted(gm, 8, "Pot1", isServer: false);
-        Assert.False(gm.Shot.validPot || gm.iWon);
-        Assert.True(gm.iLost && gm.Shot.noTypesPotedSolid && gm.Shot.noTypesPotedStriped);
+        Assert.False(gm.Shot.validPot || gm.Result.iWon);
+        Assert.True(gm.Result.iLost && gm.Shot.noTypesPotedSolid && gm.Shot.noTypesPotedStriped);
         Assert.Equal((1, 1, 3), (gm.Rack.solidPoted, gm.Rack.stripedPoted, gm.Shot.ballTouchedBand));
 
         gm.Groups.playersHaveTypes = true;
@@ -107,7 +107,7 @@ public class BallRulesTests
     {
         var gm = new GameManager { Groups = { playersHaveTypes = true, ownSolids = true }, Rack = { solidPoted = 6 } };
         Brellic.Game.Tests.Table.StrokeScript.Play(gm, stroke);
-        Assert.Equal((won, true, 7), (gm.iWon, gm.iLost, gm.Rack.solidPoted));
+        Assert.Equal((won, true, 7), (gm.Result.iWon, gm.Result.iLost, gm.Rack.solidPoted));
     }
 
     [Fact]

@@ -80,12 +80,12 @@ public sealed class InvitationTests : IDisposable
     {
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
         Assert.Equal((true, "Al invited you to play", InviteListener.Invited), Dialog);
-        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Equal((500, 3), (s.Econ.Gm.Table.payoutCoins, s.Econ.Gm.Table.tableNumber));
         Assert.Equal("500", s.Econ.On(() => dialog.payoutCoinsText.Content));
         Answer(InviteListener.Rejected);
         Assert.Equal(("friend", "INVITE_REJECT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
         Assert.False(Dialog.Shown);
-        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Equal((500, 3), (s.Econ.Gm.Table.payoutCoins, s.Econ.Gm.Table.tableNumber));
         Assert.Empty(s.Rooms.Asked);
     }
 
@@ -94,7 +94,7 @@ public sealed class InvitationTests : IDisposable
     {
         Receive("me", "INVITE_SEND;friendme;Bea;500;3");
         Assert.False(Dialog.Shown);
-        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+        Assert.NotEqual(500, s.Econ.Gm.Table.payoutCoins);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class InvitationTests : IDisposable
     public void The_inviter_confirms_an_acceptance_only_with_the_stake(int coins, string answer, string reply, string? room)
     {
         var sent = Challenge();
-        s.Econ.Gm.payoutCoins = 500;
+        s.Econ.Gm.Table.payoutCoins = 500;
         s.Econ.Gm.coinsCount = coins;
         Receive("friend", "INVITE_ACCEPT;" + sent + ";Bo");
         Assert.Equal((true, "Bo accepted your invitation", InviteListener.Accepted), Dialog);
@@ -158,7 +158,7 @@ public sealed class InvitationTests : IDisposable
         s.Econ.On(() => EngineObject.Destroy(dialog.GameObject));
         s.Econ.Host.Step();
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
-        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+        Assert.NotEqual(500, s.Econ.Gm.Table.payoutCoins);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class InvitationTests : IDisposable
     [Fact]
     public void A_failed_join_of_the_friends_room_ends_with_a_message()
     {
-        s.Econ.Gm.payoutCoins = 0;
+        s.Econ.Gm.Table.payoutCoins = 0;
         Receive("friend", "INVITE_ACCEPT;" + Challenge() + ";Bo");
         Answer(InviteListener.Ok);
         s.Econ.On(s.Rooms.FailJoin);

@@ -12,7 +12,7 @@ public class GameManagerTests
         Assert.Equal(1, gm.Turn.offlinePlayerTurn);
         Assert.True(gm.Groups.offlinePlayer1OwnSolid);
         Assert.True(gm.Turn.opponentActive);
-        Assert.Equal(15000000, gm.payoutCoins);
+        Assert.Equal(15000000, gm.Table.payoutCoins);
         Assert.Equal("'0'", gm.ownedCues);
         Assert.Equal("", gm.ownedChats);
         Assert.Equal("", gm.Shot.faultMessage);
@@ -24,11 +24,13 @@ public class GameManagerTests
     {
         var gm = new GameManager
         {
-            offlineMode = true, tableNumber = 5, payoutCoins = 500, coinsCount = 1234, roomOwner = true, iWon = true,
+            offlineMode = true, coinsCount = 1234, roomOwner = true,
             Rack = { solidPoted = 3, stripedPoted = 2, validPotsCount = 4, ballsStriked = true },
             Turn = { offlinePlayerTurn = 2, calledPocket = true },
             Groups = { offlinePlayer1OwnSolid = false, playersHaveTypes = true },
             Shot = { faultMessage = "x" },
+            Table = { tableNumber = 5, payoutCoins = 500 },
+            Result = { iWon = true },
         };
         gm.Rack.ballTouchBeforeStrike.Add("Ball3");
         var list = gm.Rack.ballTouchBeforeStrike;
@@ -43,8 +45,8 @@ public class GameManagerTests
         Assert.Equal("", gm.Shot.faultMessage);
         Assert.Empty(gm.Rack.ballTouchBeforeStrike);
         Assert.NotSame(list, gm.Rack.ballTouchBeforeStrike);
-        Assert.Equal((5, 500, 1234, true), (gm.tableNumber, gm.payoutCoins, gm.coinsCount, gm.roomOwner));
-        Assert.True(gm.iWon && gm.Turn.calledPocket);
+        Assert.Equal((5, 500, 1234, true), (gm.Table.tableNumber, gm.Table.payoutCoins, gm.coinsCount, gm.roomOwner));
+        Assert.True(gm.Result.iWon && gm.Turn.calledPocket);
     }
 
     [Theory]
@@ -57,8 +59,8 @@ public class GameManagerTests
     [InlineData(7, false, true, true)]
     public void Table_number_selects_the_rules(int table, bool lines, bool callBlack, bool callAll)
     {
-        var gm = new GameManager { tableNumber = table };
-        gm.ApplyTableRules();
-        Assert.Equal((lines, callBlack, callAll), (gm.showTargetLines, gm.callPocketBlack, gm.callPocketAll));
+        var gm = new GameManager { Table = { tableNumber = table } };
+        gm.Table.ApplyTableRules();
+        Assert.Equal((lines, callBlack, callAll), (gm.Table.showTargetLines, gm.Table.callPocketBlack, gm.Table.callPocketAll));
     }
 }

@@ -53,9 +53,9 @@ public class ShotJudgeTests
         Assert.True(ending == verdict.Ending, row);
         Assert.Equal(respot, verdict.Respot);
         Assert.Equal((fault, text), (gm.Shot.wasFault, gm.Shot.faultMessage));
-        Assert.Equal(ending == MatchEnding.Won, gm.iWon);
+        Assert.Equal(ending == MatchEnding.Won, gm.Result.iWon);
         // Every 8-ball pot marks the loss while the balls roll; a win is read first.
-        Assert.Equal(ending != MatchEnding.None, gm.iLost);
+        Assert.Equal(ending != MatchEnding.None, gm.Result.iLost);
         if (ending == MatchEnding.None)
         {
             Assert.True(gm.Rack.ballsStriked, row);

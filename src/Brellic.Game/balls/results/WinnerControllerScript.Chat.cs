@@ -143,7 +143,7 @@ public sealed partial class WinnerControllerScript
                     return;
                 }
                 rematchRequest = true;
-                if (gm.payoutCoins <= gm.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
+                if (gm.Table.payoutCoins <= gm.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
                 break;
         }
     }

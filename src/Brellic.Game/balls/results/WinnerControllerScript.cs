@@ -91,7 +91,7 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         }
         if (results)
         {
-            var stake = gm.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var stake = gm.Table.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (myBetText is not null) myBetText.Content = stake;
             if (opponentBetText is not null) opponentBetText.Content = stake;
         }
@@ -104,7 +104,7 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         if (rematchButton is not null)
         {
-            if (gm.payoutCoins > gm.coinsCount) rematchButton.SetActive(false);
+            if (gm.Table.payoutCoins > gm.coinsCount) rematchButton.SetActive(false);
             if (gm.createPrivateTable) rematchButton.SetActive(true);
         }
         if (reardShareText is not null) reardShareText.Content = "+" + StaticStrings.rewardCoinsForShare;
@@ -112,8 +112,8 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         rematchRequest = false;
         sentRematch = false;
         // Only the winner's side carries the label.
-        (gm.iWon ? opponentWinnerText : myWinnerText)?.SetActive(false);
-        if (!gm.iWon)
+        (gm.Result.iWon ? opponentWinnerText : myWinnerText)?.SetActive(false);
+        if (!gm.Result.iWon)
         {
             SlideLabel(opponentWinnerText);
             Play(1);
@@ -122,14 +122,14 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         {
             SlideLabel(myWinnerText);
             Play(0);
-            gm.coinLedger?.addCoinsRequest(2 * gm.payoutCoins);
+            gm.coinLedger?.addCoinsRequest(2 * gm.Table.payoutCoins);
         }
         var refs = OnlineRefs.Instance;
         if (myImage is not null && refs.avatarMy is { } mine) myImage.Sprite = mine;
         if (oppoImage is not null && refs.avatarOpponent is { } theirs) oppoImage.Sprite = theirs;
         if (myName is not null) myName.Content = gm.nameMy ?? "";
         if (oppoText is not null) oppoText.Content = gm.nameOpponent ?? "";
-        if (prizeText is not null) prizeText.Content = StrokeMath.PrizeText(gm.payoutCoins, offline: false);
+        if (prizeText is not null) prizeText.Content = StrokeMath.PrizeText(gm.Table.payoutCoins, offline: false);
     }
 
     private static void SlideLabel(GameObject? label)
