@@ -41,7 +41,7 @@ public sealed class HeldSeatTests
     private static bool OnServersTable(OnlineRig rig, Device d) => rig.On(d, () =>
     {
         var (layout, strokes) = Server(rig);
-        var table = GameManager.Instance.cueController;
+        var table = GameManager.Instance.Scene.cueController;
         return table is { IsDestroyed: false } && !table.Service.StrokeUnderWay && table.Service.nextStrokeNumber == strokes
             && table.Service.tableLayout?.SameAs(layout) == true;
     });

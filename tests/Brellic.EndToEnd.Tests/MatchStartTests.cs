@@ -22,9 +22,9 @@ public sealed class MatchStartTests
         Assert.Equal(rig.Gm(b).nameMy, rig.Gm(a).nameOpponent);
         Assert.All(rig.Devices, d => Assert.Equal(1, rig.Gm(d).Table.tableNumber));
         Assert.All(rig.Devices, d => Assert.Equal(50, rig.Gm(d).Table.payoutCoins));
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
-        Assert.True(rig.On(a, () => rig.Gm(a).cueController!.isServer));
-        Assert.False(rig.On(b, () => rig.Gm(b).cueController!.isServer));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null)));
+        Assert.True(rig.On(a, () => rig.Gm(a).Scene.cueController!.isServer));
+        Assert.False(rig.On(b, () => rig.Gm(b).Scene.cueController!.isServer));
         // The server holds both stakes; each device shows the balance the server keeps.
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).coinsCount == 950)), "the stake was not held for both");
         foreach (var d in rig.Devices) Assert.Equal("950", (await SignInTests.ReadRecord(rig, d))[Brellic.Game.Online.RecordKeys.Coins]);

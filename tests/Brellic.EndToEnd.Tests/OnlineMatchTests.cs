@@ -25,7 +25,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
         rig.PressTable(b, 1);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         for (int i = 0; i < 2; i++) watches[i].Attach(rig, rig.Devices[i]);
         var names = rig.Devices.Select(d => rig.Gm(d).nameMy!).ToArray();
 
@@ -46,7 +46,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             int watcher = 1 - shooter;
             // The turn as both see it: one shooter, and the watcher's balls where the shooter's are, both tables
             // having shown the last stroke as the server judged it.
-            Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
+            Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).Scene.cueController!.isServer));
             Assert.Equal(0f, MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls));
             var (sg, wg) = (rig.Gm(rig.Devices[shooter]), rig.Gm(rig.Devices[watcher]));
             Assert.Equal(sg.Groups.playersHaveTypes, wg.Groups.playersHaveTypes);
@@ -115,7 +115,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.sendRematchRequest());
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 30), "no rematch\n" + rig.Describe());
         // Both tables show the new match's rack, and neither carries the last match's groups into it.
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         rig.Host.RunFrames(3);
         var rack = Brellic.Physics.Table.BallLayout.Racked(rig.Gm(a).tableMatch!.Info!.Seed);
         for (int i = 0; i < 2; i++)

@@ -37,7 +37,7 @@ public sealed class OnlineTurnTests
         foreach (var d in rig.Devices)
         {
             Assert.False(rig.Gm(d).Turn.hasCueInHand, "a hand is still held after the pass");
-            Assert.False(rig.On(d, () => rig.Gm(d).ballHand!.ActiveSelf));
+            Assert.False(rig.On(d, () => rig.Gm(d).Scene.ballHand!.ActiveSelf));
         }
     }
 

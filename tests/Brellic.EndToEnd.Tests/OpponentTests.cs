@@ -57,9 +57,9 @@ public sealed class OpponentTests
     {
         await using var rig = await Matching();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null), virtualSeconds: 60));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null), virtualSeconds: 60));
         var shown = new List<string>();
-        rig.On(a, () => GameManager.Instance.gameControllerScript!.MessageShownEvent += shown.Add);
+        rig.On(a, () => GameManager.Instance.Scene.gameControllerScript!.MessageShownEvent += shown.Add);
         var nameB = rig.Gm(b).nameMy;
 
         // The table's own pause events reach the other side too.

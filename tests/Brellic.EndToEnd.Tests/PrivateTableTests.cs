@@ -41,7 +41,7 @@ public sealed class PrivateTableTests
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 60), "no table\n" + rig.Describe());
         Assert.All(rig.Devices, d => Assert.Equal(5, rig.Gm(d).Table.tableNumber));
         Assert.All(rig.Devices, d => Assert.Equal(0, rig.Gm(d).Table.payoutCoins));
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null)));
         rig.Until(() => false, virtualSeconds: 1);
         Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
     }

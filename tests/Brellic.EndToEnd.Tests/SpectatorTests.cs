@@ -38,7 +38,7 @@ public sealed class SpectatorTests
         Assert.True(rig.Until(() => WatchOffered(rig, friend), virtualSeconds: 20), "Watch is not offered\n" + rig.Describe());
         rig.On(friend, () => FriendsMenu.Current!.friendsObjects[0].Transform.Find("WatchFriendButton")!.GameObject.GetComponent<Button>()!.Press());
 
-        Assert.True(rig.Until(() => rig.Scene(friend) == SceneNames.GameScene && rig.Gm(friend).cueController is not null, virtualSeconds: 30),
+        Assert.True(rig.Until(() => rig.Scene(friend) == SceneNames.GameScene && rig.Gm(friend).Scene.cueController is not null, virtualSeconds: 30),
             "the watched table did not open\n" + rig.Describe());
         var first = t.Watches[1].Outcomes[0];
         Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).Service.tableLayout?.SameAs(t.Table(t.Guest).Service.tableLayout!) == true

@@ -39,14 +39,14 @@ public sealed class TableRig : IAsyncDisposable
         Assert.True(rig.Until(() => rig.Online(t.Owner).Rooms.InRoom));
         rig.PressTable(t.Guest, table);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         for (int i = 0; i < 2; i++) t.Watches[i].Attach(rig, rig.Devices[i]);
         t.Hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         Assert.True(rig.Until(() => t.Hands[0].CanShoot), "the owner cannot break\n" + rig.Describe());
         return t;
     }
 
-    public CueController Table(Device d) => Rig.On(d, () => GameManager.Instance.cueController!);
+    public CueController Table(Device d) => Rig.On(d, () => GameManager.Instance.Scene.cueController!);
 
     public string Name(Device d) => Rig.Gm(d).nameMy!;
 

@@ -118,14 +118,14 @@ public sealed class GameControllerScript : Behaviour
             return;
         }
         // Two players at one machine stop the game to read the menu or chat; online the service's clock runs on.
-        if (gm.offlineMode && (gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true }))
+        if (gm.offlineMode && (gm.Scene.pauseMenu is { ActiveSelf: true } || gm.Scene.ChatMessagesObject is { ActiveSelf: true }))
         {
             return;
         }
         playerTime = gm.Turn.playerTime;
         if (!gm.offlineMode)
         {
-            playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.cueTime : gm.opponentCueTime);
+            playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.Cues.cueTime : gm.Cues.opponentCueTime);
         }
         var clock = Running;
         clock.FillAmount = Math.Clamp(clock.FillAmount - 1f / playerTime * Time.DeltaTime, 0f, 1f);
@@ -181,7 +181,7 @@ public sealed class GameControllerScript : Behaviour
         cueControllerScript.setTurnOffline(false, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
-        gm.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.Result.iWon && !gm.Result.iLost);
+        gm.Scene.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.Result.iWon && !gm.Result.iLost);
     }
 
     private void ReleaseControls()

@@ -83,7 +83,7 @@ public sealed class LockZPosition : Behaviour
         }
     }
 
-    private bool IsServer => gm.cueController?.isServer ?? false;
+    private bool IsServer => gm.Scene.cueController?.isServer ?? false;
 
     public override void OnTriggerEnter(Collider other)
     {

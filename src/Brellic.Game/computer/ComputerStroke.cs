@@ -14,7 +14,7 @@ public static class ComputerStroke
     public static Vector2?[] BallsOnTable(GameManager gm)
     {
         var result = new Vector2?[16];
-        if (gm.balls is not { } balls) return result;
+        if (gm.Scene.balls is not { } balls) return result;
         for (int i = 0; i < Math.Min(balls.Length, result.Length); i++)
         {
             var b = balls[i];

@@ -32,6 +32,9 @@ public sealed partial class GameManager
     /// <summary>How this match ended.</summary>
     public MatchResult Result { get; } = new();
 
+    /// <summary>The cues the two players play with.</summary>
+    public CueStats Cues { get; } = new();
+
     /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
     public TurnLog turnLog = new();
     public bool logged;
@@ -44,13 +47,7 @@ public sealed partial class GameManager
     public int coinsCount;
     public bool roomOwner;
     public bool opponentDisconnected;
-    public int cueIndex;
-    public int cuePower;
-    public int cueAim;
-    public int cueTime;
     public List<string[]> friendsStatuses = [];
-    public int opponentCueIndex;
-    public int opponentCueTime;
 
     /// <summary>
     /// Back to the start of a match. The result flags, the pocket call, the table choice and the player's own
@@ -100,5 +97,42 @@ public sealed partial class GameManager
     {
         get => Result.iLost;
         set => Result.iLost = value;
+    }
+
+    // The online code reads and sets these of the cues.
+    public int cueIndex
+    {
+        get => Cues.cueIndex;
+        set => Cues.cueIndex = value;
+    }
+
+    public int cuePower
+    {
+        get => Cues.cuePower;
+        set => Cues.cuePower = value;
+    }
+
+    public int cueAim
+    {
+        get => Cues.cueAim;
+        set => Cues.cueAim = value;
+    }
+
+    public int cueTime
+    {
+        get => Cues.cueTime;
+        set => Cues.cueTime = value;
+    }
+
+    public int opponentCueIndex
+    {
+        get => Cues.opponentCueIndex;
+        set => Cues.opponentCueIndex = value;
+    }
+
+    public int opponentCueTime
+    {
+        get => Cues.opponentCueTime;
+        set => Cues.opponentCueTime = value;
     }
 }

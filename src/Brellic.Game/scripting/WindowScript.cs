@@ -43,7 +43,7 @@ public sealed class WindowScript : Behaviour
                 yield return null;
             }
             if (!TableWaits(gm)) break;
-            var cc = gm.cueController!;
+            var cc = gm.Scene.cueController!;
             switch (step)
             {
                 case ScriptStep.Place place:

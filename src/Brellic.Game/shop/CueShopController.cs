@@ -38,7 +38,7 @@ public sealed class CueShopController : Behaviour
         {
             ShowOwned();
         }
-        if (index == gm.cueIndex)
+        if (index == gm.Cues.cueIndex)
         {
             ShopState.Instance.usingCueText = buttonText;
             SetCaption(Using);

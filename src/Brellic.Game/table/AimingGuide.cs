@@ -89,7 +89,7 @@ public sealed class AimingGuide
         cc.circle.SetActive(true);
         var b = hitInfo.Collider.Transform.Position;
         b.Z = -3f;
-        var v = (b - endPosition) * (gm.cueAim * 0.25f + 3.0f) * cc.GuideScale;
+        var v = (b - endPosition) * (gm.Cues.cueAim * 0.25f + 3.0f) * cc.GuideScale;
         cc.lineRenderer3.SetPosition(0, b);
         cc.lineRenderer3.SetPosition(1, b + v);
         var right = new Vector3(v.Y, -v.X, 0);

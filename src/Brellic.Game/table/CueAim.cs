@@ -29,7 +29,7 @@ public sealed class CueAim
     public void rotateCue()
     {
         cc.canCheckAnotherCueRotation = false;
-        bool menusClosed = gm.pauseMenu is not { ActiveSelf: true } && gm.cueSpinMenu is not { ActiveSelf: true };
+        bool menusClosed = gm.Scene.pauseMenu is not { ActiveSelf: true } && gm.Scene.cueSpinMenu is not { ActiveSelf: true };
         bool sliding = cc.precisionControlSlider?.sliding ?? false;
         if (!cc.movingWhiteBall && !cc.ballsInMovement && cc.isServer && !cc.ShotPowerIndicator.mouseDown && !sliding && menusClosed)
         {

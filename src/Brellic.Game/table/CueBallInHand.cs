@@ -120,7 +120,7 @@ public sealed class CueBallInHand
     /// <summary>Where the object balls lie in the table plane, potted balls on the rail included.</summary>
     private (double X, double Y)[] ObjectBalls()
     {
-        if (gm.balls is not { Length: > 1 } balls)
+        if (gm.Scene.balls is not { Length: > 1 } balls)
         {
             return [];
         }

@@ -183,11 +183,11 @@ public sealed class CueController : Behaviour
         Controls.ShowControls(true);
         if (gm.roomOwner)
         {
-            Controls.changeCueImage(gm.cueIndex);
+            Controls.changeCueImage(gm.Cues.cueIndex);
         }
         else
         {
-            Controls.changeCueImage(gm.opponentCueIndex);
+            Controls.changeCueImage(gm.Cues.opponentCueIndex);
             if (!gm.offlineMode)
             {
                 cueRenderer.Color = cueDisabledColor;
@@ -206,17 +206,17 @@ public sealed class CueController : Behaviour
         {
             gm.coinLedger?.addCoinsRequest(-gm.Table.payoutCoins);
         }
-        gm.audioSources = audioController.GetComponents<AudioSource>();
+        gm.Scene.audioSources = audioController.GetComponents<AudioSource>();
         audioSources = GetComponents<AudioSource>();
         gm.Result.iWon = false;
         gm.Result.iLost = false;
         Controls.setPrizeText();
 
         potedBallsGUI = GameObject.Find("PotedBallsGUI")!.GetComponent<PotedBallsGUIController>()!;
-        gm.ballHand = ballHand;
-        gm.cueController = this;
+        gm.Scene.ballHand = ballHand;
+        gm.Scene.cueController = this;
         ShotPowerIndicator = ShotPowerInd.GetComponent<ShotPowerScript>()!;
-        gm.gameControllerScript = gameControllerScript;
+        gm.Scene.gameControllerScript = gameControllerScript;
 
         // The guide's parts may start hidden, so they are looked up under their root.
         targetLine = GameObject.Find("TargetLine")!;
@@ -258,7 +258,7 @@ public sealed class CueController : Behaviour
 
     public override void Update()
     {
-        if (!spinShowed && canCheckAnotherCueRotation && !(gm.ChatMessagesObject?.ActiveSelf ?? false))
+        if (!spinShowed && canCheckAnotherCueRotation && !(gm.Scene.ChatMessagesObject?.ActiveSelf ?? false))
         {
             Aim.rotateCue();
         }
@@ -316,7 +316,7 @@ public sealed class CueController : Behaviour
     /// <summary>Plays one of the table's shared sounds: 0 turn start, 1 table start, 2 foul, 3 match end.</summary>
     public void PlayShared(int index)
     {
-        if (gm.audioSources is { } sources && index < sources.Length)
+        if (gm.Scene.audioSources is { } sources && index < sources.Length)
         {
             sources[index].Play();
         }

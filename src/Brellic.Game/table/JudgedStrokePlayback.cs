@@ -78,7 +78,7 @@ public sealed class JudgedStrokePlayback
         var cueStroke = new CueStroke(stroke.DirectionX, stroke.DirectionY, stroke.Impulse, stroke.Side, stroke.Height);
         try
         {
-            playback = new StrokePlayback(before, cueStroke, gm.balls ?? []);
+            playback = new StrokePlayback(before, cueStroke, gm.Scene.balls ?? []);
         }
         catch (ArgumentException e)
         {
@@ -139,7 +139,7 @@ public sealed class JudgedStrokePlayback
 
     private void OnPlaybackEvent(ShotEvent e)
     {
-        var balls = gm.balls;
+        var balls = gm.Scene.balls;
         if (balls == null || e.A < 0 || e.A >= balls.Length || balls[e.A].GetComponent<LockZPosition>() is not { } ball)
         {
             return;
@@ -165,11 +165,11 @@ public sealed class JudgedStrokePlayback
     /// </summary>
     public void HoldBalls(bool showing)
     {
-        if (gm.balls == null)
+        if (gm.Scene.balls == null)
         {
             return;
         }
-        foreach (var ball in gm.balls)
+        foreach (var ball in gm.Scene.balls)
         {
             if (ball.GetComponent<LockZPosition>() is not { ballActive: true } script || script.poted)
             {
@@ -191,7 +191,7 @@ public sealed class JudgedStrokePlayback
     /// <summary>Puts every ball of a layout where it says; a ball it lacks is left as the table has it.</summary>
     public void PlaceBalls(BallLayout layout)
     {
-        var balls = gm.balls;
+        var balls = gm.Scene.balls;
         if (balls == null)
         {
             return;

@@ -38,12 +38,12 @@ public sealed class KeyboardAim : Behaviour
         var gm = GameManager.Instance;
         if (!PlayerControls.Ready(gm))
         {
-            if (charging && gm.cueController is { IsDestroyed: false } cc) LetGoOfBar(cc, shoot: false);
+            if (charging && gm.Scene.cueController is { IsDestroyed: false } cc) LetGoOfBar(cc, shoot: false);
             EndPlacing(gm);
             held.Clear();
             return;
         }
-        var table = gm.cueController!;
+        var table = gm.Scene.cueController!;
         Turn(table);
         Charge(table);
         Spin(table);
@@ -122,10 +122,10 @@ public sealed class KeyboardAim : Behaviour
     {
         if (!placing) return;
         placing = false;
-        if (gm.cueController is { IsDestroyed: false } cc)
+        if (gm.Scene.cueController is { IsDestroyed: false } cc)
         {
             cc.OnMouseUpFromChild();
-            gm.ballHand?.SetActive(gm.Turn.hasCueInHand);
+            gm.Scene.ballHand?.SetActive(gm.Turn.hasCueInHand);
         }
     }
 

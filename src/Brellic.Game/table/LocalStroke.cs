@@ -39,7 +39,7 @@ public sealed class LocalStroke
         var d = Vector3.Normalize(cc.Transform.Position - cc.posDetector.Transform.Position);
         d.Z = 0;
         var tip = StrokeMath.TipOffset(cc.trickShotAdd, d, cc.spinTipScale);
-        float impulse = cc.steps * StrokeMath.ForcePerStep(gm.cuePower);
+        float impulse = cc.steps * StrokeMath.ForcePerStep(gm.Cues.cuePower);
         if (gm.offlineMode)
         {
             StrikeHere(d, tip, d * impulse);
@@ -59,9 +59,9 @@ public sealed class LocalStroke
     private void StrikeHere(Vector3 d, Vector3 tip, Vector3 force)
     {
         RememberStroke(d, tip, force.Length());
-        if (gm.balls != null)
+        if (gm.Scene.balls != null)
         {
-            foreach (var ball in gm.balls)
+            foreach (var ball in gm.Scene.balls)
             {
                 if (ball.GetComponent<Rigidbody>() is { } body)
                 {
@@ -87,15 +87,15 @@ public sealed class LocalStroke
     /// <summary>Offline: the layout and the stroke, as the replay shows them again.</summary>
     private void RememberStroke(Vector3 d, Vector3 tip, float impulse)
     {
-        if (cc.replay == null || gm.balls == null)
+        if (cc.replay == null || gm.Scene.balls == null)
         {
             return;
         }
         cc.replay.Stop();
         var before = new BallLayout();
-        for (int id = 0; id < gm.balls.Length && id < BallLayout.Balls; id++)
+        for (int id = 0; id < gm.Scene.balls.Length && id < BallLayout.Balls; id++)
         {
-            var ball = gm.balls[id];
+            var ball = gm.Scene.balls[id];
             if (ball.ActiveSelf && ball.GetComponent<LockZPosition>() is { ballActive: true, poted: false })
             {
                 before.Place(id, ball.Transform.Position.X, ball.Transform.Position.Y);

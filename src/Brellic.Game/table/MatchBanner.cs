@@ -24,7 +24,7 @@ public sealed class MatchBanner
         // Offline the shooter's loss is the other player's win at the same table: the banner celebrates them.
         lost &= !gm.offlineMode;
         cc.Controls.HideAllControllers();
-        if (lost && cc.loseClip != null && gm.audioSources is { Length: > 3 } shared)
+        if (lost && cc.loseClip != null && gm.Scene.audioSources is { Length: > 3 } shared)
         {
             shared[3].Clip = cc.loseClip;
         }

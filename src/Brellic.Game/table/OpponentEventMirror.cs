@@ -102,7 +102,7 @@ public sealed class OpponentEventMirror
                 cc.gameControllerScript.hideBubble();
                 break;
             case TableEventCode.FriendRequest:
-                gm.friendRequestDialog?.showInvitationDialog("", "", "");
+                gm.Scene.friendRequestDialog?.showInvitationDialog("", "", "");
                 break;
         }
     }

@@ -174,7 +174,7 @@ public sealed class OutcomeApplier
         {
             cc.Turns.setOpponentTurn();
         }
-        double turn = TableFees.TurnSeconds + (mine ? gm.cueTime : gm.opponentCueTime);
+        double turn = TableFees.TurnSeconds + (mine ? gm.Cues.cueTime : gm.Cues.opponentCueTime);
         Clock.ResumeClock((float)info.SecondsLeft, (float)turn);
     }
 
@@ -194,7 +194,7 @@ public sealed class OutcomeApplier
     /// <summary>Every ball where the layout has it; one it lacks leaves the table, counted as potted.</summary>
     private void SetBallsFrom(BallLayout layout)
     {
-        var balls = gm.balls;
+        var balls = gm.Scene.balls;
         if (balls == null)
         {
             return;

@@ -71,12 +71,12 @@ public sealed class ShotPowerScript : Behaviour
         initMainCuePos = cueMain.Transform.Position;
         Log.Info("OnMouseDownEvent " + initMainCuePos);
         initMainCouPositionDetector = cueMainMoveTo.Transform.Position;
-        gm.ballHand?.SetActive(false);
+        gm.Scene.ballHand?.SetActive(false);
     }
 
     public override void Update()
     {
-        bool menusClosed = gm.cueSpinMenu is not { ActiveSelf: true } && gm.pauseMenu is not { ActiveSelf: true };
+        bool menusClosed = gm.Scene.cueSpinMenu is not { ActiveSelf: true } && gm.Scene.pauseMenu is not { ActiveSelf: true };
         if (mouseDown && !deactivateDone && cueScript.isServer && !cueScript.movingWhiteBall && menusClosed)
         {
             float y = initialPos.Y + (TablePointer.WorldPoint().Y - initYPos);

@@ -36,7 +36,7 @@ public sealed class TurnChanges
         {
             bar.OnMouseUpEvent();
         }
-        gm.winnerControllerScript?.CloseChatScreen();
+        gm.Scene.winnerControllerScript?.CloseChatScreen();
         Clock.playerGlow.SetActive(true);
         Clock.opponentGlow.SetActive(false);
         Clock.mouseDragHint.SetActive(false);
@@ -47,7 +47,7 @@ public sealed class TurnChanges
         Log.Info("+++ My turn");
         cc.canUseScaleSlider = true;
         cc.PlayShared(0);
-        cc.Controls.changeCueImage(gm.cueIndex);
+        cc.Controls.changeCueImage(gm.Cues.cueIndex);
         cc.PocketCall.hidePocketButtons();
         Clock.resetTimers(1, showTurnMessage);
         ResetStrokeFacts();
@@ -89,7 +89,7 @@ public sealed class TurnChanges
         {
             cc.ShotPowerIndicator.OnMouseUpEvent();
         }
-        gm.winnerControllerScript?.CloseChatScreen();
+        gm.Scene.winnerControllerScript?.CloseChatScreen();
         if (!gm.offlineMode)
         {
             cc.cueRenderer.Color = cc.cueDisabledColor;
@@ -97,7 +97,7 @@ public sealed class TurnChanges
         Log.Info("+++ setOpponentTurn");
         cc.canUseScaleSlider = false;
         var textures = cc.cueTextures;
-        cc.Controls.changeCueImage(gm.opponentCueIndex >= textures.Length ? textures.Length - 1 : gm.opponentCueIndex);
+        cc.Controls.changeCueImage(gm.Cues.opponentCueIndex >= textures.Length ? textures.Length - 1 : gm.Cues.opponentCueIndex);
         cc.PocketCall.hidePocketButtons();
         cc.canShowControllers = true;
         cc.PocketCall.hideCalledPockets();

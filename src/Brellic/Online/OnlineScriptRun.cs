@@ -163,7 +163,7 @@ public sealed class OnlineScriptRun
     public bool Match(int table)
     {
         Press(table);
-        if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.cueController is not null))) return false;
+        if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.Scene.cueController is not null))) return false;
         var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.Table.payoutCoins));
         Write(w =>
         {

@@ -38,7 +38,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.PressTable(b, 1);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
         Assert.Equal(rig.Online(a).Rooms.CurrentRoom!.Name, rig.Online(b).Rooms.CurrentRoom!.Name);
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
 
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         bool Decided() => rig.Devices.Any(d => rig.Gm(d).Result.iWon || rig.Gm(d).Result.iLost);

@@ -21,7 +21,7 @@ public static class FriendChallengeRig
         rig.PressTable(a, 1);
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom), "no room for the first player\n" + rig.Describe());
         rig.PressTable(b, 1);
-        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene) && rig.Devices.All(d => rig.Gm(d).cueController is not null), virtualSeconds: 90),
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene) && rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null), virtualSeconds: 90),
             "the table did not open\n" + rig.Describe());
 
         // A asks at the table (event 192) and adds B; B accepts the question and adds A.

@@ -28,7 +28,7 @@ public sealed class ShopTests
         Assert.Equal(1000 - price, rig.Gm(d).coinsCount);
         Assert.Equal(RecordFormat.Coins(1000 - price), rig.On(d, () => OnlineRefs.Instance.coinsTextShop!.Content));
         rig.On(d, row.buyCue);
-        Assert.True(rig.Until(() => rig.Gm(d).cueIndex == 1), "the cue was not put in use");
+        Assert.True(rig.Until(() => rig.Gm(d).Cues.cueIndex == 1), "the cue was not put in use");
 
         var record = await SignInTests.ReadRecord(rig, d);
         Assert.Equal(((1000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), "'0';'1'", "'1';'1';'1';'0'"),

@@ -77,11 +77,11 @@ public class PlacementTests
     public void A_cue_ball_respotted_soon_after_its_pot_stays_on_the_table()
     {
         using var table = new OfflineTable();
-        table.Runner.On(() => table.Gm.whiteBall!.GetComponent<Brellic.Game.Balls.LockZPosition>()!.DisableWhiteBall());
+        table.Runner.On(() => table.Gm.Scene.whiteBall!.GetComponent<Brellic.Game.Balls.LockZPosition>()!.DisableWhiteBall());
         table.Runner.Host.RunSeconds(0.5f);
         table.Runner.On(() => table.Controller.getNewWhiteBallPosition(true));
         table.Runner.Host.RunSeconds(1.5f);
-        Assert.True(table.Runner.On(() => table.Gm.whiteBall!.ActiveSelf));
+        Assert.True(table.Runner.On(() => table.Gm.Scene.whiteBall!.ActiveSelf));
         Assert.Equal(CueBallInHand.RespotCentre.X, table.Ball(0).X, 3);
     }
 }

@@ -72,6 +72,6 @@ public class EightBallTests
         var gm = table.Gm;
         Assert.True(gm.offlineMode && gm.roomOwner && !gm.Result.iWon && !gm.Rack.ballsStriked);
         Assert.Equal(0, gm.Rack.solidPoted);
-        Assert.True(table.Runner.On(() => gm.balls!.All(b => b.ActiveSelf)));
+        Assert.True(table.Runner.On(() => gm.Scene.balls!.All(b => b.ActiveSelf)));
     }
 }

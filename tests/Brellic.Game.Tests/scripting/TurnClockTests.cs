@@ -79,7 +79,7 @@ public class TurnClockTests
         var (shown, hand, ball) = table.Runner.On(() =>
         {
             var gm = GameManager.Instance;
-            return (gm.ballHand!.ActiveInHierarchy, gm.ballHand.Transform.Position, gm.balls![0].Transform.Position);
+            return (gm.Scene.ballHand!.ActiveInHierarchy, gm.Scene.ballHand.Transform.Position, gm.Scene.balls![0].Transform.Position);
         });
         Assert.True(table.Gm.Turn.hasCueInHand);
         Assert.True(shown);
@@ -95,7 +95,7 @@ public class TurnClockTests
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         table.Runner.On(() =>
         {
-            var c = GameManager.Instance.cueController!;
+            var c = GameManager.Instance.Scene.cueController!;
             c.spinShowed = true;
             c.cueSpinObject.SetActive(true);
             c.ShotPowerIndicator.mouseDown = true;
@@ -106,7 +106,7 @@ public class TurnClockTests
         Assert.Equal(1, table.LastTurn.GetProperty("player").GetInt32());
         var (spinShowed, spinOpen, barPressed) = table.Runner.On(() =>
         {
-            var c = GameManager.Instance.cueController!;
+            var c = GameManager.Instance.Scene.cueController!;
             return (c.spinShowed, c.cueSpinObject.ActiveSelf, c.ShotPowerIndicator.mouseDown);
         });
         Assert.False(spinShowed);

@@ -33,7 +33,7 @@ public sealed class RecordingWallet : IPlayerWallet
     {
         if (Refused("use cue " + index, onRefused)) return;
         var cue = EconomyCatalog.Cues[index];
-        (Gm.cueIndex, Gm.cuePower, Gm.cueAim, Gm.cueTime) = (cue.Index, cue.Power, cue.Aim, cue.Time);
+        (Gm.Cues.cueIndex, Gm.Cues.cuePower, Gm.Cues.cueAim, Gm.Cues.cueTime) = (cue.Index, cue.Power, cue.Aim, cue.Time);
         onUsed();
     }
 

@@ -18,7 +18,7 @@ public sealed class ShopRowTests : IDisposable
             var gm = global::Brellic.Game.Match.GameManager.Instance;
             gm.coinsCount = coins;
             gm.ownedCues = owned;
-            gm.cueIndex = 0;
+            gm.Cues.cueIndex = 0;
             var list = UiFactory.Node("List", new GameObject("Canvas").AddComponent<Canvas>().Transform);
             return (ShopRows.CueRow(list.Transform, CueOffer.All[0]), ShopRows.CueRow(list.Transform, CueOffer.All[1]),
                 ShopRows.CueRow(list.Transform, CueOffer.All[2]));
@@ -44,17 +44,17 @@ public sealed class ShopRowTests : IDisposable
         Assert.Equal(0, f.Gm.coinsCount);
         Assert.Equal(["buy cue 1"], f.Record.Calls);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
-        Assert.Equal(0, f.Gm.cueIndex);
+        Assert.Equal(0, f.Gm.Cues.cueIndex);
 
         f.On(ebony.buyCue);
         Assert.Equal(("Use", "Using"), (Caption(basic), Caption(ebony)));
         Assert.Equal("use cue 1", f.Record.Calls[^1]);
         var cue = CueOffer.All[1];
-        Assert.Equal((1, cue.Power, cue.Aim, cue.Time), f.On(() => (f.Gm.cueIndex, f.Gm.cuePower, f.Gm.cueAim, f.Gm.cueTime)));
+        Assert.Equal((1, cue.Power, cue.Aim, cue.Time), f.On(() => (f.Gm.Cues.cueIndex, f.Gm.Cues.cuePower, f.Gm.Cues.cueAim, f.Gm.Cues.cueTime)));
 
         f.On(basic.buyCue);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
-        Assert.Equal(0, f.Gm.cueIndex);
+        Assert.Equal(0, f.Gm.Cues.cueIndex);
     }
 
     [Fact]

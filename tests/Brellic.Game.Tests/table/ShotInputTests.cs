@@ -43,7 +43,7 @@ public class ShotInputTests
         table.Runner.On(() => table.Controller.ShotPowerIndicator.mainObject.SetActive(false));
         table.Runner.Drag(Bar, Bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
         Assert.Equal(0, table.Controller.strokeCount);
-        Assert.True(table.Runner.On(() => table.Gm.ballHand!.ActiveSelf), "the ball in hand stays");
+        Assert.True(table.Runner.On(() => table.Gm.Scene.ballHand!.ActiveSelf), "the ball in hand stays");
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed partial class WinnerControllerScript
         ChatMessagesObject.SetActive(true);
         chatBG?.SetActive(true);
         messageDialogVisible = true;
-        GameManager.Instance.gameControllerScript?.mouseDragHint.SetActive(false);
+        GameManager.Instance.Scene.gameControllerScript?.mouseDragHint.SetActive(false);
     }
 
     public void SendMessageEvent(string index)
@@ -112,7 +112,7 @@ public sealed partial class WinnerControllerScript
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         if (!gm.offlineMode) online?.Rooms.RaiseEvent(LeftCode, 1);
         removeOnEventCall();
-        if (gm.cueController is { IsDestroyed: false } table) table.removeOnEventCall();
+        if (gm.Scene.cueController is { IsDestroyed: false } table) table.removeOnEventCall();
         online?.Rooms.LeaveRoom();
         if (online is not null) online.roomOwner = false;
         gm.roomOwner = false;

@@ -53,7 +53,7 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
 
     public override void Awake()
     {
-        GameManager.Instance.ChatMessagesObject = ChatMessagesObject;
+        GameManager.Instance.Scene.ChatMessagesObject = ChatMessagesObject;
         online = OnlineManager.Instance;
         if (online is not null)
         {
@@ -74,7 +74,7 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
     public override void Start()
     {
         var gm = GameManager.Instance;
-        gm.winnerControllerScript = this;
+        gm.Scene.winnerControllerScript = this;
         bool results = SceneManager.ActiveSceneName == SceneNames.WinnerScene;
         if (results)
         {
