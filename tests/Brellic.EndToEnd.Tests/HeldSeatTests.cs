@@ -126,7 +126,7 @@ public sealed class HeldSeatTests
         for (var end = DateTime.UtcNow.AddSeconds(20); !session.Match.IsOver && DateTime.UtcNow < end;) await Task.Delay(50);
         Assert.True(session.Match.IsOver, "the seat was not given up");
         Assert.True(rig.Until(() => rig.Gm(t.Guest).Result.iWon, virtualSeconds: 30), "the guest did not win\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Gm(t.Guest).coinsCount == guestBefore + 2 * fee, virtualSeconds: 30), "the winner was not paid");
+        Assert.True(rig.Until(() => rig.Gm(t.Guest).Account.coinsCount == guestBefore + 2 * fee, virtualSeconds: 30), "the winner was not paid");
         rig.Until(() => false, virtualSeconds: 5);
         Assert.Equal(guestBefore + 2 * fee, stakes.Balance(guestId));
         Assert.Equal(ownerBefore, stakes.Balance(ownerId));

@@ -27,7 +27,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         for (int i = 0; i < 2; i++) watches[i].Attach(rig, rig.Devices[i]);
-        var names = rig.Devices.Select(d => rig.Gm(d).nameMy!).ToArray();
+        var names = rig.Devices.Select(d => rig.Gm(d).Players.nameMy!).ToArray();
 
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         int strokes = 0, turnChecks = 0;
@@ -81,7 +81,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.Equal((won[i], !won[i]), shown);
         }
         // The server held the stakes and paid the winner; each device shows the balance the server keeps.
-        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).Account.coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).Account.coinsCount == 950),
             "the devices do not show the server's balances");
         // Read until the record shows the payout.
         async Task<string> CoinsOnServer(int device, string expected)

@@ -60,7 +60,7 @@ public sealed class OpponentTests
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null), virtualSeconds: 60));
         var shown = new List<string>();
         rig.On(a, () => GameManager.Instance.Scene.gameControllerScript!.MessageShownEvent += shown.Add);
-        var nameB = rig.Gm(b).nameMy;
+        var nameB = rig.Gm(b).Players.nameMy;
 
         // The table's own pause events reach the other side too.
         rig.Host.BackendOf(b).IsMinimised = true;
@@ -93,7 +93,7 @@ public sealed class OpponentTests
         Assert.True(shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.WinnerScene, virtualSeconds: 30), "no results");
         // The server paid the one who stayed; the device shows the server's balance.
-        Assert.True(rig.Until(() => rig.Gm(a).coinsCount == 1050), "the winner was not paid");
+        Assert.True(rig.Until(() => rig.Gm(a).Account.coinsCount == 1050), "the winner was not paid");
         // No rematch with a player who has gone, once the results have started (their first frame).
         Assert.True(rig.Until(() => rig.On(a, () =>
             !Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.rematchButton!.ActiveSelf),

@@ -43,7 +43,7 @@ public sealed class PrivateTableTests
         Assert.All(rig.Devices, d => Assert.Equal(0, rig.Gm(d).Table.payoutCoins));
         Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null)));
         rig.Until(() => false, virtualSeconds: 1);
-        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
+        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).Account.coinsCount));
     }
 
     [Fact]

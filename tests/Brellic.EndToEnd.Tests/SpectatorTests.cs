@@ -68,7 +68,7 @@ public sealed class SpectatorTests
         // The spectator goes: the players play on as before.
         rig.On(friend, () => OnlineServices.Current!.Rooms.LeaveRoom());
         Assert.True(rig.Until(() => !rig.On(friend, () => OnlineServices.Current!.Rooms.InRoom), virtualSeconds: 10), "the spectator did not leave");
-        Assert.False(rig.Gm(t.Owner).opponentDisconnected || rig.Gm(t.Guest).opponentDisconnected, "a player was told the other left");
+        Assert.False(rig.Gm(t.Owner).Players.opponentDisconnected || rig.Gm(t.Guest).Players.opponentDisconnected, "a player was told the other left");
         int next = t.NextShooter();
         if (next < 0) return;
         int count = t.Watches[next].Outcomes.Count;

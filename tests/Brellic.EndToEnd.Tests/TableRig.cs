@@ -28,11 +28,11 @@ public sealed class TableRig : IAsyncDisposable
         var rig = t.Rig;
         rig.SignInAsGuests();
         int fee = Brellic.Contracts.Realtime.Match.TableFees.FeeOf(table);
-        foreach (var d in rig.Devices.Where(d => rig.Gm(d).coinsCount < fee))
+        foreach (var d in rig.Devices.Where(d => rig.Gm(d).Account.coinsCount < fee))
         {
             // Guests start with too little for the dear tables: the server's wallet and the menu's balance get enough.
             ServerMatch.Grant(rig, rig.Online(d).BackendId!, fee);
-            rig.On(d, () => rig.Gm(d).coinsCount += fee);
+            rig.On(d, () => rig.Gm(d).Account.coinsCount += fee);
         }
         t.Watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
         rig.PressTable(t.Owner, table);
@@ -48,7 +48,7 @@ public sealed class TableRig : IAsyncDisposable
 
     public CueController Table(Device d) => Rig.On(d, () => GameManager.Instance.Scene.cueController!);
 
-    public string Name(Device d) => Rig.Gm(d).nameMy!;
+    public string Name(Device d) => Rig.Gm(d).Players.nameMy!;
 
     /// <summary>
     /// A position after the break, set on the server's match and then on both tables as the server sends it: the

@@ -82,28 +82,28 @@ public sealed class GameControllerScript : Behaviour
         }
         else
         {
-            name1.Content = gm.nameMy ?? "";
-            name2.Content = gm.nameOpponent ?? "";
-            if (gm.avatarMy != null)
+            name1.Content = gm.Players.nameMy ?? "";
+            name2.Content = gm.Players.nameOpponent ?? "";
+            if (gm.Players.avatarMy != null)
             {
-                avatar1.Sprite = gm.avatarMy;
+                avatar1.Sprite = gm.Players.avatarMy;
             }
-            if (gm.avatarOpponent != null)
+            if (gm.Players.avatarOpponent != null)
             {
-                avatar2.Sprite = gm.avatarOpponent;
+                avatar2.Sprite = gm.Players.avatarOpponent;
             }
         }
         if (gm.tableMatch?.Watching == true)
         {
             showMessage(WatchingText);
         }
-        else if (gm.roomOwner)
+        else if (gm.Players.roomOwner)
         {
             showMessage(StaticStrings.youAreBreaking);
         }
         else
         {
-            showMessage(gm.nameOpponent + " " + StaticStrings.opponentIsBreaking);
+            showMessage(gm.Players.nameOpponent + " " + StaticStrings.opponentIsBreaking);
             currentImage = 2;
         }
         gm.uiStateChanged?.Invoke("GameScreen");
@@ -156,7 +156,7 @@ public sealed class GameControllerScript : Behaviour
         else
         {
             gm.Turn.stopTimer = true;
-            showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
+            showMessage(gm.Players.nameOpponent + " " + StaticStrings.runOutOfTime);
         }
     }
 
@@ -352,11 +352,11 @@ public sealed class GameControllerScript : Behaviour
         {
             yield return new WaitForSeconds(2.0f);
             waitingOpponentTime -= 1;
-            if (!gm.opponentDisconnected && !messageBubbleText.Content.Contains(DisconnectedText, StringComparison.Ordinal))
+            if (!gm.Players.opponentDisconnected && !messageBubbleText.Content.Contains(DisconnectedText, StringComparison.Ordinal))
             {
                 messageBubbleText.Content = StaticStrings.waitingForOpponent + " " + ((int)waitingOpponentTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            if (!(waitingOpponentTime > 0 && !gm.Turn.opponentActive && !gm.opponentDisconnected))
+            if (!(waitingOpponentTime > 0 && !gm.Turn.opponentActive && !gm.Players.opponentDisconnected))
             {
                 yield break;
             }

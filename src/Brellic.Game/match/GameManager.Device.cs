@@ -11,9 +11,6 @@ public sealed partial class GameManager
     /// <summary>What the table scene registers at its start; it goes stale when the scene unloads.</summary>
     public TableSceneObjects Scene { get; } = new();
 
-    public Engine.Rendering.Sprite? avatarMy;
-    public Engine.Rendering.Sprite? avatarOpponent;
-
     /// <summary>Switches the screen state the back key reads; set by the scene flow.</summary>
     public Action<string>? uiStateChanged;
 

@@ -8,11 +8,6 @@ public sealed partial class GameManager
 {
     public bool offlineMode;
     public bool readyToAnimateCoins;
-    public bool inviteFriendActivated;
-    public bool createPrivateTable;
-    public string? challengedFriendID;
-    public string ownedCues = "'0'";
-    public string ownedChats = "";
 
     /// <summary>The stroke now rolling or just judged.</summary>
     public ShotState Shot { get; } = new();
@@ -35,19 +30,17 @@ public sealed partial class GameManager
     /// <summary>The cues the two players play with.</summary>
     public CueStats Cues { get; } = new();
 
+    /// <summary>The two players at the table.</summary>
+    public MatchPlayers Players { get; } = new();
+
+    /// <summary>The signed-in player's own data.</summary>
+    public PlayerAccount Account { get; } = new();
+
+    /// <summary>How the next match is asked for.</summary>
+    public MatchRequest Request { get; } = new();
+
     /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
     public TurnLog turnLog = new();
-    public bool logged;
-    public List<string> friendsIDForStatus = [];
-    public string? nameMy;
-    public string? avatarMyUrl;
-    public string? nameOpponent;
-    public string? socialIDMy;
-    public bool playerDisconnected;
-    public int coinsCount;
-    public bool roomOwner;
-    public bool opponentDisconnected;
-    public List<string[]> friendsStatuses = [];
 
     /// <summary>
     /// Back to the start of a match. The result flags, the pocket call, the table choice and the player's own
@@ -57,7 +50,7 @@ public sealed partial class GameManager
     {
         turnLog = new TurnLog();
         readyToAnimateCoins = false;
-        opponentDisconnected = false;
+        Players.opponentDisconnected = false;
         offlineMode = false;
         Turn.Reset();
         Groups.Reset();
@@ -134,5 +127,84 @@ public sealed partial class GameManager
     {
         get => Cues.opponentCueTime;
         set => Cues.opponentCueTime = value;
+    }
+
+    // The online code reads and sets these of the players, the account and the match asked for.
+    public string? nameMy
+    {
+        get => Players.nameMy;
+        set => Players.nameMy = value;
+    }
+
+    public string? avatarMyUrl
+    {
+        get => Players.avatarMyUrl;
+        set => Players.avatarMyUrl = value;
+    }
+
+    public string? nameOpponent
+    {
+        get => Players.nameOpponent;
+        set => Players.nameOpponent = value;
+    }
+
+    public bool roomOwner
+    {
+        get => Players.roomOwner;
+        set => Players.roomOwner = value;
+    }
+
+    public bool playerDisconnected
+    {
+        get => Players.playerDisconnected;
+        set => Players.playerDisconnected = value;
+    }
+
+    public bool opponentDisconnected
+    {
+        get => Players.opponentDisconnected;
+        set => Players.opponentDisconnected = value;
+    }
+
+    public bool logged
+    {
+        get => Account.logged;
+        set => Account.logged = value;
+    }
+
+    public int coinsCount
+    {
+        get => Account.coinsCount;
+        set => Account.coinsCount = value;
+    }
+
+    public string ownedCues
+    {
+        get => Account.ownedCues;
+        set => Account.ownedCues = value;
+    }
+
+    public string ownedChats
+    {
+        get => Account.ownedChats;
+        set => Account.ownedChats = value;
+    }
+
+    public bool createPrivateTable
+    {
+        get => Request.createPrivateTable;
+        set => Request.createPrivateTable = value;
+    }
+
+    public bool inviteFriendActivated
+    {
+        get => Request.inviteFriendActivated;
+        set => Request.inviteFriendActivated = value;
+    }
+
+    public string? challengedFriendID
+    {
+        get => Request.challengedFriendID;
+        set => Request.challengedFriendID = value;
     }
 }

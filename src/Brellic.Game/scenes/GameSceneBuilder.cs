@@ -28,7 +28,7 @@ public sealed class GameSceneBuilder(Func<string, int, Bitmap> text)
     {
         gm.resetAllData();
         gm.offlineMode = true;
-        gm.roomOwner = true;
+        gm.Players.roomOwner = true;
         gm.Table.tableNumber = 0;
         gm.tableEvents = null;
     }

@@ -34,7 +34,7 @@ public sealed class CueShopController : Behaviour
         Light(forceIndicators, additionalPower);
         Light(aimIndicators, additionalAim);
         Light(timeIndicators, additionalTime);
-        if (OwnedItems.Contains(gm.ownedCues, index))
+        if (OwnedItems.Contains(gm.Account.ownedCues, index))
         {
             ShowOwned();
         }

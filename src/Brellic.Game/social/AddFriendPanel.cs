@@ -69,7 +69,7 @@ public sealed class AddFriendPanel : Behaviour
         gm.Scene.cueController?.removeOnEventCall();
         online?.Rooms.LeaveRoom();
         if (online is not null) online.roomOwner = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         gm.resetAllData();
     }
 }

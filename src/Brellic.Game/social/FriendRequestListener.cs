@@ -40,7 +40,7 @@ public sealed class FriendRequestListener : Behaviour, IInvitationDialog
         senderID = id;
         roomName = room;
         type = "invited";
-        text.Content = (GameManager.Instance.nameOpponent ?? "") + WantsToAdd;
+        text.Content = (GameManager.Instance.Players.nameOpponent ?? "") + WantsToAdd;
         GameObject.SetActive(true);
         bg.SetActive(true);
     }

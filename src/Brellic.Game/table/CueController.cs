@@ -181,7 +181,7 @@ public sealed class CueController : Behaviour
     public override void Start()
     {
         Controls.ShowControls(true);
-        if (gm.roomOwner)
+        if (gm.Players.roomOwner)
         {
             Controls.changeCueImage(gm.Cues.cueIndex);
         }
@@ -194,7 +194,7 @@ public sealed class CueController : Behaviour
             }
         }
         gameControllerScript = GameObject.Find("GameController")!.GetComponent<GameControllerScript>()!;
-        bool ownerGlow = gm.offlineMode || gm.roomOwner;
+        bool ownerGlow = gm.offlineMode || gm.Players.roomOwner;
         gameControllerScript.playerGlow.SetActive(ownerGlow);
         gameControllerScript.opponentGlow.SetActive(!ownerGlow);
         if (gm.offlineMode)
@@ -241,7 +241,7 @@ public sealed class CueController : Behaviour
         {
             Service.StartServiceMatch();
         }
-        else if (gm.roomOwner)
+        else if (gm.Players.roomOwner)
         {
             ballHand.SetActive(true);
             gm.Turn.hasCueInHand = true;

@@ -45,7 +45,7 @@ public sealed class MatchEndFlow : Behaviour
         }
         gm.resetAllData();
         gm.offlineMode = true;
-        gm.roomOwner = true;
+        gm.Players.roomOwner = true;
         gm.Table.tableNumber = 0;
         SceneManager.LoadScene(SceneName);
     }

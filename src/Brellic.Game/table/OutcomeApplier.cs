@@ -46,7 +46,7 @@ public sealed class OutcomeApplier
         bool mine = outcome.Shooter == local;
         bool nextMine = outcome.NextShooter == local;
         TakeGroups(outcome, local);
-        var tell = new OutcomeTexts(outcome, mine, gm.nameOpponent ?? "");
+        var tell = new OutcomeTexts(outcome, mine, gm.Players.nameOpponent ?? "");
         Clock.serviceTurnSeconds = (float)outcome.TurnSeconds;
         if (outcome.Winner != 0)
         {
@@ -109,7 +109,7 @@ public sealed class OutcomeApplier
         {
             return;
         }
-        bool player1 = cc.Service.Info is { } info ? info.Player1 == local : gm.roomOwner;
+        bool player1 = cc.Service.Info is { } info ? info.Player1 == local : gm.Players.roomOwner;
         int group = player1 ? outcome.Player1Group : 3 - outcome.Player1Group;
         gm.Groups.playersHaveTypes = true;
         cc.potedBallsGUI.showPotedBalls(group == 1);

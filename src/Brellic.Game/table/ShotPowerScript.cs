@@ -38,7 +38,7 @@ public sealed class ShotPowerScript : Behaviour
         initialPos = cue.Transform.LocalPosition;
         setIndicatorColor();
         initColor = shotColorIndicator.Color;
-        mainObject.SetActive(gm.roomOwner);
+        mainObject.SetActive(gm.Players.roomOwner);
     }
 
     public override void OnPointerDown(PointerEventData e)

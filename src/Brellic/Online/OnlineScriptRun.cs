@@ -129,7 +129,7 @@ public sealed class OnlineScriptRun
             return 1;
         }
         host.RunFrames(3);
-        var (won, coins) = On(() => (GameManager.Instance.Result.iWon, GameManager.Instance.coinsCount));
+        var (won, coins) = On(() => (GameManager.Instance.Result.iWon, GameManager.Instance.Account.coinsCount));
         Write(w =>
         {
             w.WriteString("type", "result");
@@ -149,7 +149,7 @@ public sealed class OnlineScriptRun
             Do(() => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
         }
         if (!Until(() => Scene == SceneNames.Menu)) return false;
-        var (id, name) = On(() => (OnlineManager.Instance!.BackendId, GameManager.Instance.nameMy ?? ""));
+        var (id, name) = On(() => (OnlineManager.Instance!.BackendId, GameManager.Instance.Players.nameMy ?? ""));
         Write(w =>
         {
             w.WriteString("type", "signed-in");
@@ -164,7 +164,7 @@ public sealed class OnlineScriptRun
     {
         Press(table);
         if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.Scene.cueController is not null))) return false;
-        var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.Table.payoutCoins));
+        var (opponent, stake) = On(() => (GameManager.Instance.Players.nameOpponent ?? "", GameManager.Instance.Table.payoutCoins));
         Write(w =>
         {
             w.WriteString("type", "matched");

@@ -60,7 +60,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.Single(won, w => w);
         var winner = Array.IndexOf(won, true);
         // The hosting node held both stakes and paid the winner; each node's backend reads the same wallets.
-        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).Account.coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).Account.coinsCount == 950),
             "the devices do not show the paid balances\n" + rig.Describe());
         Assert.Equal("1050", (await SignInTests.ReadRecord(rig, rig.Devices[winner]))[RecordKeys.Coins]);
         Assert.Equal("950", (await SignInTests.ReadRecord(rig, rig.Devices[1 - winner]))[RecordKeys.Coins]);

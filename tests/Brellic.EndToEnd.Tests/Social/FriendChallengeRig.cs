@@ -51,14 +51,14 @@ public static class FriendChallengeRig
     public static void Challenge(OnlineRig rig, Device a, Device b, int table)
     {
         rig.On(a, () => EconomyMenu.For(a).ShowFriends());
-        string nameB = rig.Gm(b).nameMy!;
+        string nameB = rig.Gm(b).Players.nameMy!;
         Assert.True(rig.Until(() => rig.On(a, () => FriendsMenu.Current is { } m && m.friendsObjects.Count == 1
             && m.friendsObjects[0].ActiveSelf && Label(m.friendsObjects[0], "FriendName") == nameB)), "B is not listed by name\n" + rig.Describe());
         Assert.True(rig.Until(() => rig.On(a, () => Label(FriendsMenu.Current!.friendsObjects[0], "StatusText") == FriendEntry.Online)),
             "B is not shown online\n" + rig.Describe());
         rig.On(a, () => FriendsMenu.Current!.friendsObjects[0].Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Button>()!.Press());
         rig.Host.RunFrames(2);
-        Assert.True(rig.Gm(a).inviteFriendActivated);
+        Assert.True(rig.Gm(a).Request.inviteFriendActivated);
         rig.On(a, () =>
         {
             var choice = EngineObject.FindObjectsOfType<SelectedTabluButtonClicked>().Single(c => c.tableNumber == table);

@@ -13,8 +13,8 @@ public class GameManagerTests
         Assert.True(gm.Groups.offlinePlayer1OwnSolid);
         Assert.True(gm.Turn.opponentActive);
         Assert.Equal(15000000, gm.Table.payoutCoins);
-        Assert.Equal("'0'", gm.ownedCues);
-        Assert.Equal("", gm.ownedChats);
+        Assert.Equal("'0'", gm.Account.ownedCues);
+        Assert.Equal("", gm.Account.ownedChats);
         Assert.Equal("", gm.Shot.faultMessage);
         Assert.Empty(gm.Rack.ballTouchBeforeStrike);
     }
@@ -24,13 +24,15 @@ public class GameManagerTests
     {
         var gm = new GameManager
         {
-            offlineMode = true, coinsCount = 1234, roomOwner = true,
+            offlineMode = true,
             Rack = { solidPoted = 3, stripedPoted = 2, validPotsCount = 4, ballsStriked = true },
             Turn = { offlinePlayerTurn = 2, calledPocket = true },
             Groups = { offlinePlayer1OwnSolid = false, playersHaveTypes = true },
             Shot = { faultMessage = "x" },
             Table = { tableNumber = 5, payoutCoins = 500 },
             Result = { iWon = true },
+            Account = { coinsCount = 1234 },
+            Players = { roomOwner = true },
         };
         gm.Rack.ballTouchBeforeStrike.Add("Ball3");
         var list = gm.Rack.ballTouchBeforeStrike;
@@ -45,7 +47,7 @@ public class GameManagerTests
         Assert.Equal("", gm.Shot.faultMessage);
         Assert.Empty(gm.Rack.ballTouchBeforeStrike);
         Assert.NotSame(list, gm.Rack.ballTouchBeforeStrike);
-        Assert.Equal((5, 500, 1234, true), (gm.Table.tableNumber, gm.Table.payoutCoins, gm.coinsCount, gm.roomOwner));
+        Assert.Equal((5, 500, 1234, true), (gm.Table.tableNumber, gm.Table.payoutCoins, gm.Account.coinsCount, gm.Players.roomOwner));
         Assert.True(gm.Result.iWon && gm.Turn.calledPocket);
     }
 

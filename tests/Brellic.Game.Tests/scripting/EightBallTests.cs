@@ -70,7 +70,7 @@ public class EightBallTests
         table.Runner.Host.RunSeconds(6);
         Assert.NotSame(first, table.Controller);
         var gm = table.Gm;
-        Assert.True(gm.offlineMode && gm.roomOwner && !gm.Result.iWon && !gm.Rack.ballsStriked);
+        Assert.True(gm.offlineMode && gm.Players.roomOwner && !gm.Result.iWon && !gm.Rack.ballsStriked);
         Assert.Equal(0, gm.Rack.solidPoted);
         Assert.True(table.Runner.On(() => gm.Scene.balls!.All(b => b.ActiveSelf)));
     }

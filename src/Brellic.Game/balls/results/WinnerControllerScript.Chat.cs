@@ -10,7 +10,7 @@ public sealed partial class WinnerControllerScript
 {
     private void BuildPhraseButtons(GameManager gm)
     {
-        foreach (var phrase in Phrases(gm.ownedChats))
+        foreach (var phrase in Phrases(gm.Account.ownedChats))
         {
             var copy = Instantiate(chatButtonTemplate, ChatMessagesList);
             copy.SetActive(true);
@@ -115,7 +115,7 @@ public sealed partial class WinnerControllerScript
         if (gm.Scene.cueController is { IsDestroyed: false } table) table.removeOnEventCall();
         online?.Rooms.LeaveRoom();
         if (online is not null) online.roomOwner = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         gm.resetAllData();
     }
 
@@ -143,7 +143,7 @@ public sealed partial class WinnerControllerScript
                     return;
                 }
                 rematchRequest = true;
-                if (gm.Table.payoutCoins <= gm.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
+                if (gm.Table.payoutCoins <= gm.Account.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
                 break;
         }
     }

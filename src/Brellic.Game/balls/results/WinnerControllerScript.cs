@@ -79,14 +79,14 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         if (results)
         {
             Online.Game.SetUIState(UIState.LevelEndScreen);
-            if (gm.createPrivateTable) foreach (var o in privateGameCoins) o.SetActive(false);
+            if (gm.Request.createPrivateTable) foreach (var o in privateGameCoins) o.SetActive(false);
         }
         if (audioSources.Length == 0) audioSources = GetComponents<AudioSource>();
         ChatMessagesObject.SetActive(false);
         chatBG?.SetActive(false);
-        if (gm.playerDisconnected)
+        if (gm.Players.playerDisconnected)
         {
-            gm.playerDisconnected = false;
+            gm.Players.playerDisconnected = false;
             if (!isGameScene) rematchButton?.SetActive(false);
         }
         if (results)
@@ -104,8 +104,8 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         if (rematchButton is not null)
         {
-            if (gm.Table.payoutCoins > gm.coinsCount) rematchButton.SetActive(false);
-            if (gm.createPrivateTable) rematchButton.SetActive(true);
+            if (gm.Table.payoutCoins > gm.Account.coinsCount) rematchButton.SetActive(false);
+            if (gm.Request.createPrivateTable) rematchButton.SetActive(true);
         }
         if (reardShareText is not null) reardShareText.Content = "+" + StaticStrings.rewardCoinsForShare;
         if (LocalStore.GetString(RecordKeys.LoggedType) != RecordKeys.Facebook) shareButton?.SetActive(false);
@@ -127,8 +127,8 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         var refs = OnlineRefs.Instance;
         if (myImage is not null && refs.avatarMy is { } mine) myImage.Sprite = mine;
         if (oppoImage is not null && refs.avatarOpponent is { } theirs) oppoImage.Sprite = theirs;
-        if (myName is not null) myName.Content = gm.nameMy ?? "";
-        if (oppoText is not null) oppoText.Content = gm.nameOpponent ?? "";
+        if (myName is not null) myName.Content = gm.Players.nameMy ?? "";
+        if (oppoText is not null) oppoText.Content = gm.Players.nameOpponent ?? "";
         if (prizeText is not null) prizeText.Content = StrokeMath.PrizeText(gm.Table.payoutCoins, offline: false);
     }
 
