@@ -106,7 +106,7 @@ while (onTable is null)
             hooked = true;
         }
     }
-    if (devices.All(d => Scene(d) == SceneNames.GameScene && On(d, () => GameManager.Instance.cueController is not null))) onTable = clock.Elapsed;
+    if (devices.All(d => Scene(d) == SceneNames.GameScene && On(d, () => GameManager.Instance.Scene.cueController is not null))) onTable = clock.Elapsed;
     if (clock.Elapsed - pressed > TimeSpan.FromSeconds(120)) { Console.Error.WriteLine("the table never opened"); return 1; }
     Step();
 }
@@ -131,17 +131,17 @@ var handOvers = new List<double>();
 int strokes = 0;
 while (handOvers.Count < HandOvers && strokes < 80)
 {
-    if (!Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.iWon)))) break;
-    if (devices.Any(d => On(d, () => GameManager.Instance.iWon))) break;
+    if (!Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.Result.iWon)))) break;
+    if (devices.Any(d => On(d, () => GameManager.Instance.Result.iWon))) break;
     int shooter = Array.FindIndex(hands, h => h.CanShoot);
-    var cc = On(devices[shooter], () => GameManager.Instance.cueController!);
+    var cc = On(devices[shooter], () => GameManager.Instance.Scene.cueController!);
     if (!hands[shooter].PlayStroke()) continue;
     strokes++;
     // Wait until the shooter's own balls are still (not until its judge has heard from the watcher).
     for (int f = 0; f < 30; f++) Step();
     Until(() => hands[shooter].BallsResting || cc.IsDestroyed);
     var rest = clock.Elapsed;
-    Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.iWon)), 30);
+    Until(() => hands.Any(h => h.CanShoot) || devices.Any(d => On(d, () => GameManager.Instance.Result.iWon)), 30);
     int nextShooter = Array.FindIndex(hands, h => h.CanShoot);
     if (nextShooter >= 0 && nextShooter != shooter) handOvers.Add((clock.Elapsed - rest).TotalSeconds);
 }

@@ -41,9 +41,9 @@ public sealed class HeldSeatTests
     private static bool OnServersTable(OnlineRig rig, Device d) => rig.On(d, () =>
     {
         var (layout, strokes) = Server(rig);
-        var table = GameManager.Instance.cueController;
-        return table is { IsDestroyed: false } && !table.StrokeUnderWay && table.nextStrokeNumber == strokes
-            && table.tableLayout?.SameAs(layout) == true;
+        var table = GameManager.Instance.Scene.cueController;
+        return table is { IsDestroyed: false } && !table.Service.StrokeUnderWay && table.Service.nextStrokeNumber == strokes
+            && table.Service.tableLayout?.SameAs(layout) == true;
     });
 
     private static bool Showed(MatchWatch watch, string text) => watch.Shown.Any(s => s.StartsWith(text, StringComparison.Ordinal));
@@ -125,8 +125,8 @@ public sealed class HeldSeatTests
         var session = ServerMatch.Session(rig);
         for (var end = DateTime.UtcNow.AddSeconds(20); !session.Match.IsOver && DateTime.UtcNow < end;) await Task.Delay(50);
         Assert.True(session.Match.IsOver, "the seat was not given up");
-        Assert.True(rig.Until(() => rig.Gm(t.Guest).iWon, virtualSeconds: 30), "the guest did not win\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Gm(t.Guest).coinsCount == guestBefore + 2 * fee, virtualSeconds: 30), "the winner was not paid");
+        Assert.True(rig.Until(() => rig.Gm(t.Guest).Result.iWon, virtualSeconds: 30), "the guest did not win\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Gm(t.Guest).Account.coinsCount == guestBefore + 2 * fee, virtualSeconds: 30), "the winner was not paid");
         rig.Until(() => false, virtualSeconds: 5);
         Assert.Equal(guestBefore + 2 * fee, stakes.Balance(guestId));
         Assert.Equal(ownerBefore, stakes.Balance(ownerId));

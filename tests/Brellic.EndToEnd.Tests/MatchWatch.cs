@@ -48,7 +48,7 @@ public sealed class MatchWatch
 
     /// <summary>Follows the table's bubble once the table scene is up.</summary>
     public void Attach(OnlineRig rig, Device d) => rig.On(d, () =>
-        GameManager.Instance.gameControllerScript!.MessageShownEvent += text => Shown.Add(text));
+        GameManager.Instance.Scene.gameControllerScript!.MessageShownEvent += text => Shown.Add(text));
 
     /// <summary>The largest distance between the two devices' balls, or infinity when one is on the table and the other not.</summary>
     public static float Mismatch(Vector2?[] a, Vector2?[] b)
@@ -65,8 +65,8 @@ public sealed class MatchWatch
     /// <summary>True once the device's table has shown the outcome and its own playback ended on the server's layout.</summary>
     public static bool ShownAsJudged(OnlineRig rig, Device d, StrokeOutcome outcome) => rig.On(d, () =>
     {
-        var table = GameManager.Instance.cueController;
-        if (table is null || table.lastOutcome?.StrokeNumber != outcome.StrokeNumber) return false;
-        return outcome.Stroke is null || table.lastRestLayout?.SameAs(BallLayout.FromArray(outcome.After)) == true;
+        var table = GameManager.Instance.Scene.cueController;
+        if (table is null || table.Service.lastOutcome?.StrokeNumber != outcome.StrokeNumber) return false;
+        return outcome.Stroke is null || table.Service.lastRestLayout?.SameAs(BallLayout.FromArray(outcome.After)) == true;
     });
 }

@@ -22,14 +22,14 @@ public sealed class MenuTests
         rig.On(d, () => menu.inputNewName.Text = "Shark");
         rig.On(d, menu.changeUserName);
         Assert.False(rig.On(d, () => menu.changeDialog.ActiveSelf));
-        Assert.True(rig.Until(() => rig.Gm(d).nameMy == "Shark"), "the name did not change");
+        Assert.True(rig.Until(() => rig.Gm(d).Players.nameMy == "Shark"), "the name did not change");
         Assert.Equal("Shark", rig.On(d, () => menu.playerName.Content));
         Assert.Equal("Shark", (await SignInTests.ReadRecord(rig, d))[RecordKeys.PlayerName]);
 
         rig.On(d, () => OnlineManager.Instance!.switchUser());
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false),
             virtualSeconds: 60));
-        Assert.Equal("Shark", rig.Gm(d).nameMy);
+        Assert.Equal("Shark", rig.Gm(d).Players.nameMy);
     }
 
     [Fact]

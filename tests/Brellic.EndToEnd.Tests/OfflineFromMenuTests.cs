@@ -20,7 +20,7 @@ public sealed class OfflineFromMenuTests
         var menu = rig.Find<InitMenuScript>(d);
         // Against the computer the menu first asks for its level.
         rig.On(d, computer ? () => menu.playVsComputer(Brellic.Game.Computer.ComputerLevel.Medium) : menu.playOffline);
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.GameScene && rig.Gm(d).cueController is not null), "no table\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.GameScene && rig.Gm(d).Scene.cueController is not null), "no table\n" + rig.Describe());
         rig.Host.RunFrames(3);
         return (rig, d);
     }
@@ -51,15 +51,15 @@ public sealed class OfflineFromMenuTests
     {
         var (rig, d) = await OpenAsync(computer: false);
         await using var _ = rig;
-        float Clock() => rig.On(d, () => GameManager.Instance.gameControllerScript!.imageClock1.FillAmount);
+        float Clock() => rig.On(d, () => GameManager.Instance.Scene.gameControllerScript!.imageClock1.FillAmount);
         rig.Host.PressKey(Key.Escape, d);
         float opened = Clock();
         rig.Until(() => false, virtualSeconds: 10);
         Assert.Equal(opened, Clock());
         // The menu is over the table, so the keys do not reach the cue either.
-        float heading = rig.On(d, () => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z);
+        float heading = rig.On(d, () => GameManager.Instance.Scene.cueController!.cue.Transform.EulerAngles.Z);
         rig.Host.PressKey(Key.Left, d);
-        Assert.Equal(heading, rig.On(d, () => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z));
+        Assert.Equal(heading, rig.On(d, () => GameManager.Instance.Scene.cueController!.cue.Transform.EulerAngles.Z));
 
         rig.Host.PressKey(Key.Escape, d);
         rig.Until(() => false, virtualSeconds: 5);
@@ -75,21 +75,21 @@ public sealed class OfflineFromMenuTests
         rig.On(d, () =>
         {
             var gm = GameManager.Instance;
-            var all = gm.balls!;
+            var all = gm.Scene.balls!;
             for (int n = 1; n <= 15; n++)
             {
                 if (n is 8 or 12) continue;
                 all[n].SetActive(false);
                 all[n].Transform.Position = new Vector3(-20 - n, -20, -0.24f);
-                if (BallIdentity.IsSolid(n)) gm.solidPoted++;
+                if (BallIdentity.IsSolid(n)) gm.Rack.solidPoted++;
             }
             all[8].Transform.Position = new Vector3(eight, all[8].Transform.Position.Z);
             all[12].Transform.Position = new Vector3(-3f, 1.2f, all[12].Transform.Position.Z);
             all[0].Transform.Position = new Vector3(4.0f, -1.7f, all[0].Transform.Position.Z);
-            gm.ballsStriked = true;
-            gm.playersHaveTypes = true;
-            gm.offlinePlayer1OwnSolid = true;
-            gm.ownSolids = true;
+            gm.Rack.ballsStriked = true;
+            gm.Groups.playersHaveTypes = true;
+            gm.Groups.offlinePlayer1OwnSolid = true;
+            gm.Groups.ownSolids = true;
         });
         rig.Host.RunFrames(2);
         var hand = new TableHand(rig.Host, d);

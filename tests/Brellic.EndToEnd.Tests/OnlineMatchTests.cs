@@ -25,15 +25,15 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom));
         rig.PressTable(b, 1);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         for (int i = 0; i < 2; i++) watches[i].Attach(rig, rig.Devices[i]);
-        var names = rig.Devices.Select(d => rig.Gm(d).nameMy!).ToArray();
+        var names = rig.Devices.Select(d => rig.Gm(d).Players.nameMy!).ToArray();
 
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         int strokes = 0, turnChecks = 0;
         int? lastShooter = null;
         bool missed = false;
-        bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Scene(d) == SceneNames.WinnerScene);
+        bool Decided() => rig.Devices.Any(d => rig.Gm(d).Result.iWon || rig.Scene(d) == SceneNames.WinnerScene);
         while (!Decided())
         {
             int shooter = Array.FindIndex(hands, h => h.CanShoot);
@@ -46,11 +46,11 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             int watcher = 1 - shooter;
             // The turn as both see it: one shooter, and the watcher's balls where the shooter's are, both tables
             // having shown the last stroke as the server judged it.
-            Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).cueController!.isServer));
+            Assert.False(rig.On(rig.Devices[watcher], () => rig.Gm(rig.Devices[watcher]).Scene.cueController!.isServer));
             Assert.Equal(0f, MatchWatch.Mismatch(hands[shooter].Balls, hands[watcher].Balls));
             var (sg, wg) = (rig.Gm(rig.Devices[shooter]), rig.Gm(rig.Devices[watcher]));
-            Assert.Equal(sg.playersHaveTypes, wg.playersHaveTypes);
-            if (sg.playersHaveTypes) Assert.NotEqual(sg.ownSolids, wg.ownSolids);
+            Assert.Equal(sg.Groups.playersHaveTypes, wg.Groups.playersHaveTypes);
+            if (sg.Groups.playersHaveTypes) Assert.NotEqual(sg.Groups.ownSolids, wg.Groups.ownSolids);
             if (lastShooter is { } last && last != shooter) turnChecks++;
             lastShooter = shooter;
             // The computer can run the rack from the break, and then the turn never passes: when the breaker plays
@@ -69,7 +69,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         }
 
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         int winner = Array.IndexOf(won, true);
         // One "WINNER" label per screen, over the winner's side.
@@ -81,7 +81,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.Equal((won[i], !won[i]), shown);
         }
         // The server held the stakes and paid the winner; each device shows the balance the server keeps.
-        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).Account.coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).Account.coinsCount == 950),
             "the devices do not show the server's balances");
         // Read until the record shows the payout.
         async Task<string> CoinsOnServer(int device, string expected)
@@ -115,7 +115,7 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.On(b, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.sendRematchRequest());
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 30), "no rematch\n" + rig.Describe());
         // Both tables show the new match's rack, and neither carries the last match's groups into it.
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         rig.Host.RunFrames(3);
         var rack = Brellic.Physics.Table.BallLayout.Racked(rig.Gm(a).tableMatch!.Info!.Seed);
         for (int i = 0; i < 2; i++)
@@ -126,11 +126,11 @@ public sealed class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
                 Assert.True(balls[n] is { } p && MathF.Abs(p.X - (float)rack.X(n)) < 1e-3f && MathF.Abs(p.Y - (float)rack.Y(n)) < 1e-3f,
                     $"device {i + 1}: ball {n} is at {balls[n]}, not on the new rack");
             }
-            Assert.False(rig.Gm(rig.Devices[i]).playersHaveTypes);
+            Assert.False(rig.Gm(rig.Devices[i]).Groups.playersHaveTypes);
         }
         rig.On(a, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Social.AddFriendPanel>()!.LeaveGame());
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu), "no menu after leaving");
-        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).iWon, virtualSeconds: 30),
+        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.WinnerScene || rig.Gm(b).Result.iWon, virtualSeconds: 30),
             "the one left behind does not win\n" + rig.Describe());
     }
 

@@ -27,7 +27,7 @@ public sealed class OnlinePocketCallTests
             var plan = hand.Plan();
             int codesBefore = t.Watches[1 - s].Codes.Count;
             hand.CallPocket(plan.PocketToCall);
-            Assert.Equal(plan.PocketToCall, rig.Gm(shooter).calledPocketID);
+            Assert.Equal(plan.PocketToCall, rig.Gm(shooter).Turn.calledPocketID);
             var marker = rig.On(watcher, () => t.Table(watcher).calledPockets[plan.PocketToCall - 1]);
             Assert.True(rig.Until(() => rig.On(watcher, () => marker.ActiveSelf), virtualSeconds: 5),
                 "no call marker on the other device\n" + rig.Describe());
@@ -101,9 +101,9 @@ public sealed class OnlinePocketCallTests
         t.Hands[0].Aim(Eight);
         Assert.True(t.Hands[0].Shoot(0.3f), "the stroke did not go off");
 
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).iWon || rig.Gm(d).iLost), virtualSeconds: 60),
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Result.iWon || rig.Gm(d).Result.iLost), virtualSeconds: 60),
             "the match did not end on both devices\n" + rig.Describe());
-        Assert.Equal(wins, rig.Gm(t.Owner).iWon);
-        Assert.Equal(!wins, rig.Gm(t.Guest).iWon);
+        Assert.Equal(wins, rig.Gm(t.Owner).Result.iWon);
+        Assert.Equal(!wins, rig.Gm(t.Guest).Result.iWon);
     }
 }

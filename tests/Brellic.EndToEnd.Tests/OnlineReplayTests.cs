@@ -18,7 +18,7 @@ public sealed class OnlineReplayTests
         var guest = t.Guest;
         var replay = rig.On(guest, () => t.Table(guest).replay!);
         Assert.True(rig.Until(() => rig.On(guest, () => replay.CanReplay), virtualSeconds: 20), "the replay was not offered");
-        BallState[] Balls() => rig.On(guest, () => GameManager.Instance.balls!.Select(BallState.Of).ToArray());
+        BallState[] Balls() => rig.On(guest, () => GameManager.Instance.Scene.balls!.Select(BallState.Of).ToArray());
         var stood = Balls();
 
         rig.On(guest, () => replay.Play(ReplaySpeed.Half));

@@ -36,8 +36,8 @@ public sealed class OnlineTurnTests
         Assert.Equal(1, t.Watches[1].PassesWithoutFoul);
         foreach (var d in rig.Devices)
         {
-            Assert.False(rig.Gm(d).hasCueInHand, "a hand is still held after the pass");
-            Assert.False(rig.On(d, () => rig.Gm(d).ballHand!.ActiveSelf));
+            Assert.False(rig.Gm(d).Turn.hasCueInHand, "a hand is still held after the pass");
+            Assert.False(rig.On(d, () => rig.Gm(d).Scene.ballHand!.ActiveSelf));
         }
     }
 

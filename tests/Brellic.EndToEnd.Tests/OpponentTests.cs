@@ -57,19 +57,19 @@ public sealed class OpponentTests
     {
         await using var rig = await Matching();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null), virtualSeconds: 60));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null), virtualSeconds: 60));
         var shown = new List<string>();
-        rig.On(a, () => GameManager.Instance.gameControllerScript!.MessageShownEvent += shown.Add);
-        var nameB = rig.Gm(b).nameMy;
+        rig.On(a, () => GameManager.Instance.Scene.gameControllerScript!.MessageShownEvent += shown.Add);
+        var nameB = rig.Gm(b).Players.nameMy;
 
         // The table's own pause events reach the other side too.
         rig.Host.BackendOf(b).IsMinimised = true;
-        Assert.True(rig.Until(() => !rig.Gm(a).opponentActive), "no pause at the table");
+        Assert.True(rig.Until(() => !rig.Gm(a).Turn.opponentActive), "no pause at the table");
         // The bubble keeps its texts apart, so the waiting text may follow the table's greeting a little later.
         Assert.True(rig.Until(() => shown.Any(t => t == StaticStrings.waitingForOpponent + " 45"), virtualSeconds: 10),
             "no waiting text: " + string.Join(" / ", shown));
         rig.Host.BackendOf(b).IsMinimised = false;
-        Assert.True(rig.Until(() => rig.Gm(a).opponentActive), "no resume at the table");
+        Assert.True(rig.Until(() => rig.Gm(a).Turn.opponentActive), "no resume at the table");
 
         // Within the bubble's spacing of the resume: the disconnection text must not wait behind it, or the table
         // leaves for the results first.
@@ -81,19 +81,19 @@ public sealed class OpponentTests
             panel.menuObject.Transform.Find("LeaveGame")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press();
         });
         PressLeave();
-        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).payoutCoins), rig.Dialog(b));
+        Assert.Equal(Brellic.Game.Social.AddFriendPanel.LeaveBody(rig.Gm(b).Table.payoutCoins), rig.Dialog(b));
         rig.AnswerDialog(b, yes: false);
         rig.Host.RunFrames(5);
         Assert.Equal(SceneNames.GameScene, rig.Scene(b));
         PressLeave();
         rig.AnswerDialog(b, yes: true);
-        Assert.True(rig.Until(() => rig.Gm(a).iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Gm(a).Result.iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
         Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
             virtualSeconds: 10), "the table stayed");
         Assert.True(shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.WinnerScene, virtualSeconds: 30), "no results");
         // The server paid the one who stayed; the device shows the server's balance.
-        Assert.True(rig.Until(() => rig.Gm(a).coinsCount == 1050), "the winner was not paid");
+        Assert.True(rig.Until(() => rig.Gm(a).Account.coinsCount == 1050), "the winner was not paid");
         // No rematch with a player who has gone, once the results have started (their first frame).
         Assert.True(rig.Until(() => rig.On(a, () =>
             !Brellic.Engine.Core.EngineObject.FindObjectOfType<Brellic.Game.Balls.Results.WinnerControllerScript>()!.rematchButton!.ActiveSelf),

@@ -33,17 +33,17 @@ public sealed class PrivateTableTests
         }));
 
         var menuB = rig.Find<InitMenuScript>(b);
-        rig.Gm(b).tableNumber = 2;
-        rig.Gm(b).payoutCoins = 500;
+        rig.Gm(b).Table.tableNumber = 2;
+        rig.Gm(b).Table.payoutCoins = 500;
         rig.On(b, menuB.ShowCreateJoinPrivateTable);
         rig.On(b, menuB.JoinPrivateTable);
         rig.On(b, () => menuB.SubmitJoinPrivateTable(code));
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 60), "no table\n" + rig.Describe());
-        Assert.All(rig.Devices, d => Assert.Equal(5, rig.Gm(d).tableNumber));
-        Assert.All(rig.Devices, d => Assert.Equal(0, rig.Gm(d).payoutCoins));
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).cueController is not null)));
+        Assert.All(rig.Devices, d => Assert.Equal(5, rig.Gm(d).Table.tableNumber));
+        Assert.All(rig.Devices, d => Assert.Equal(0, rig.Gm(d).Table.payoutCoins));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null)));
         rig.Until(() => false, virtualSeconds: 1);
-        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).coinsCount));
+        Assert.All(rig.Devices, d => Assert.Equal(1000, rig.Gm(d).Account.coinsCount));
     }
 
     [Fact]

@@ -41,15 +41,15 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.Equal(outcome.StrokeNumber, t.Watches[1 - s].Outcomes[before].StrokeNumber);
             Assert.True(rig.Until(() => rig.Devices.All(d => MatchWatch.ShownAsJudged(rig, d, outcome)), virtualSeconds: 90),
                 $"stroke {strokes} did not end on the server's layout on both tables: outcomes {t.Watches[0].Outcomes.Count}/{t.Watches[1].Outcomes.Count}, "
-                + string.Join(", ", rig.Devices.Select(d => rig.On(d, () => $"shown {t.Table(d).lastOutcome?.StrokeNumber} rest {t.Table(d).lastRestLayout is not null}")))
+                + string.Join(", ", rig.Devices.Select(d => rig.On(d, () => $"shown {t.Table(d).Service.lastOutcome?.StrokeNumber} rest {t.Table(d).Service.lastRestLayout is not null}")))
                 + $" awaiting {outcome.StrokeNumber} stroke? {outcome.Stroke is not null}\n"
                 + string.Join("\n", rig.Devices.SelectMany(d => d.Log.Recent.Where(l => l.Contains("WARN")).TakeLast(5))) + "\n" + rig.Describe());
-            var layouts = rig.Devices.Select(d => rig.On(d, () => t.Table(d).tableLayout!.Clone())).ToArray();
+            var layouts = rig.Devices.Select(d => rig.On(d, () => t.Table(d).Service.tableLayout!.Clone())).ToArray();
             Assert.True(layouts[0].SameAs(layouts[1]), $"the tables lie apart after stroke {strokes}");
             Assert.True(strokes < MaxStrokes, "the match did not end");
         }
         log.WriteLine($"table {table}: {strokes} strokes");
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         var last = t.Watches[0].Outcomes[^1];
         int winner = Array.IndexOf(won, true);
@@ -104,7 +104,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(MatchWatch.Mismatch(balls, t.Hands[1 - next].Balls) == 0, $"event {code} moved a ball");
         }
         Assert.Equal(turnBefore, rig.On(receiver, () => t.Table(receiver).isServer));
-        Assert.False(rig.Gm(receiver).iWon || rig.Gm(receiver).iLost, "an old event ended the match\n" + rig.Describe());
+        Assert.False(rig.Gm(receiver).Result.iWon || rig.Gm(receiver).Result.iLost, "an old event ended the match\n" + rig.Describe());
         Assert.DoesNotContain(t.Watches[1 - next].Shown, text => text.Contains(StaticStrings.potedCueBall.Replace("You ", ""), StringComparison.Ordinal));
 
         // The match goes on: the next stroke is judged and both tables end on it.
@@ -124,7 +124,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         var rig = t.Rig;
         var balls = t.Hands[0].Balls;
         // A device that lost count proposes a stroke the server has not reached.
-        rig.On(t.Owner, () => t.Table(t.Owner).nextStrokeNumber = 5);
+        rig.On(t.Owner, () => t.Table(t.Owner).Service.nextStrokeNumber = 5);
         Assert.True(t.Hands[0].PlayStroke(), "the stroke was not proposed");
         Assert.True(rig.Until(() => t.Watches[0].Shown.Any(text => text.Contains("not the next one", StringComparison.Ordinal)), virtualSeconds: 10),
             "the refusal was not shown\n" + rig.Describe());
@@ -133,7 +133,7 @@ public sealed class ServerMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.Equal(0f, MatchWatch.Mismatch(balls, t.Hands[0].Balls));
         Assert.Equal(0f, MatchWatch.Mismatch(balls, t.Hands[1].Balls));
 
-        rig.On(t.Owner, () => t.Table(t.Owner).nextStrokeNumber = 0);
+        rig.On(t.Owner, () => t.Table(t.Owner).Service.nextStrokeNumber = 0);
         Assert.True(t.Hands[0].PlayStroke(), "the break did not go off after the refusal");
         Assert.True(rig.Until(() => t.Watches.All(w => w.Outcomes.Count == 1), virtualSeconds: 30), "no outcome\n" + rig.Describe());
     }

@@ -29,7 +29,7 @@ public sealed class SignInPathTests
 
         Register(rig, d, "Ann@Example.com", "secret1", "Ann");
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "registration did not sign in\n" + rig.Describe());
-        Assert.Equal("Ann", rig.Gm(d).nameMy);
+        Assert.Equal("Ann", rig.Gm(d).Players.nameMy);
         Assert.Equal("ann@example.com", rig.On(d, () => LocalStore.GetString(RecordKeys.LocalEmail)));
         Assert.Equal(RecordKeys.EmailAccount, rig.On(d, () => LocalStore.GetString(RecordKeys.LoggedType)));
         Assert.False(rig.On(d, () => LocalStore.HasKey(RecordKeys.LocalPassword)), "the password must not sit in the plain store");
@@ -48,7 +48,7 @@ public sealed class SignInPathTests
         });
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
             "no automatic sign-in\n" + rig.Describe());
-        Assert.Equal("Ann", rig.Gm(d).nameMy);
+        Assert.Equal("Ann", rig.Gm(d).Players.nameMy);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class SignInPathTests
         rig.On(d, () => rig.Find<LoginScreen>(d).GuestLogin());
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
             "the guest did not sign in\n" + rig.Describe());
-        Assert.NotEqual("Cid", rig.Gm(d).nameMy);
+        Assert.NotEqual("Cid", rig.Gm(d).Players.nameMy);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class SignInPathTests
         });
         rig.Host.PressKey(Brellic.Engine.Platform.Key.Enter, b);
         Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu), "the right password did not sign in");
-        Assert.Equal("Bob", rig.Gm(b).nameMy);
+        Assert.Equal("Bob", rig.Gm(b).Players.nameMy);
     }
 
     [Fact]

@@ -16,15 +16,15 @@ public sealed class SignInTests
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the menu was not loaded");
 
         var gm = rig.Gm(d);
-        Assert.Matches("^Guest[0-8]{6}$", gm.nameMy);
-        Assert.Equal(1000, gm.coinsCount);
+        Assert.Matches("^Guest[0-8]{6}$", gm.Players.nameMy);
+        Assert.Equal(1000, gm.Account.coinsCount);
         var record = await ReadRecord(rig, d);
         Assert.Equal("1000", record[RecordKeys.Coins]);
         Assert.Equal("'0'", record[RecordKeys.Cues]);
         Assert.Equal("", record[RecordKeys.Chats]);
         Assert.Equal("'0';'0';'0';'0'", record[RecordKeys.UsedCue]);
         Assert.Equal("Guest", record[RecordKeys.LoggedType]);
-        Assert.Equal(gm.nameMy, record[RecordKeys.PlayerName]);
+        Assert.Equal(gm.Players.nameMy, record[RecordKeys.PlayerName]);
         Assert.Equal("Guest", rig.On(d, () => LocalStore.GetString(RecordKeys.LoggedType)));
         Assert.Equal("1 000", rig.On(d, () => OnlineRefs.Instance.coinsTextMenu!.Content));
     }

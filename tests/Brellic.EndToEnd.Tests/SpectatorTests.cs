@@ -38,11 +38,11 @@ public sealed class SpectatorTests
         Assert.True(rig.Until(() => WatchOffered(rig, friend), virtualSeconds: 20), "Watch is not offered\n" + rig.Describe());
         rig.On(friend, () => FriendsMenu.Current!.friendsObjects[0].Transform.Find("WatchFriendButton")!.GameObject.GetComponent<Button>()!.Press());
 
-        Assert.True(rig.Until(() => rig.Scene(friend) == SceneNames.GameScene && rig.Gm(friend).cueController is not null, virtualSeconds: 30),
+        Assert.True(rig.Until(() => rig.Scene(friend) == SceneNames.GameScene && rig.Gm(friend).Scene.cueController is not null, virtualSeconds: 30),
             "the watched table did not open\n" + rig.Describe());
         var first = t.Watches[1].Outcomes[0];
-        Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).tableLayout?.SameAs(t.Table(t.Guest).tableLayout!) == true
-            && t.Table(friend).nextStrokeNumber == first.StrokeNumber + 1), virtualSeconds: 10), "the spectator's table is not the players'");
+        Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).Service.tableLayout?.SameAs(t.Table(t.Guest).Service.tableLayout!) == true
+            && t.Table(friend).Service.nextStrokeNumber == first.StrokeNumber + 1), virtualSeconds: 10), "the spectator's table is not the players'");
         Assert.True(rig.Until(() => t.Watches.All(w => w.Shown.Contains("1" + OnlineManager.WatchingSuffix)), virtualSeconds: 10),
             "the players were not told someone watches");
         (string, string) Names() => rig.On(friend, () =>
@@ -68,7 +68,7 @@ public sealed class SpectatorTests
         // The spectator goes: the players play on as before.
         rig.On(friend, () => OnlineServices.Current!.Rooms.LeaveRoom());
         Assert.True(rig.Until(() => !rig.On(friend, () => OnlineServices.Current!.Rooms.InRoom), virtualSeconds: 10), "the spectator did not leave");
-        Assert.False(rig.Gm(t.Owner).opponentDisconnected || rig.Gm(t.Guest).opponentDisconnected, "a player was told the other left");
+        Assert.False(rig.Gm(t.Owner).Players.opponentDisconnected || rig.Gm(t.Guest).Players.opponentDisconnected, "a player was told the other left");
         int next = t.NextShooter();
         if (next < 0) return;
         int count = t.Watches[next].Outcomes.Count;

@@ -28,27 +28,27 @@ public sealed class TableRig : IAsyncDisposable
         var rig = t.Rig;
         rig.SignInAsGuests();
         int fee = Brellic.Contracts.Realtime.Match.TableFees.FeeOf(table);
-        foreach (var d in rig.Devices.Where(d => rig.Gm(d).coinsCount < fee))
+        foreach (var d in rig.Devices.Where(d => rig.Gm(d).Account.coinsCount < fee))
         {
             // Guests start with too little for the dear tables: the server's wallet and the menu's balance get enough.
             ServerMatch.Grant(rig, rig.Online(d).BackendId!, fee);
-            rig.On(d, () => rig.Gm(d).coinsCount += fee);
+            rig.On(d, () => rig.Gm(d).Account.coinsCount += fee);
         }
         t.Watches = rig.Devices.Select(d => new MatchWatch(rig, d)).ToArray();
         rig.PressTable(t.Owner, table);
         Assert.True(rig.Until(() => rig.Online(t.Owner).Rooms.InRoom));
         rig.PressTable(t.Guest, table);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         for (int i = 0; i < 2; i++) t.Watches[i].Attach(rig, rig.Devices[i]);
         t.Hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
         Assert.True(rig.Until(() => t.Hands[0].CanShoot), "the owner cannot break\n" + rig.Describe());
         return t;
     }
 
-    public CueController Table(Device d) => Rig.On(d, () => GameManager.Instance.cueController!);
+    public CueController Table(Device d) => Rig.On(d, () => GameManager.Instance.Scene.cueController!);
 
-    public string Name(Device d) => Rig.Gm(d).nameMy!;
+    public string Name(Device d) => Rig.Gm(d).Players.nameMy!;
 
     /// <summary>
     /// A position after the break, set on the server's match and then on both tables as the server sends it: the
@@ -62,7 +62,7 @@ public sealed class TableRig : IAsyncDisposable
         var group = ownerSolids switch { true => BallGroup.Solids, false => BallGroup.Stripes, null => BallGroup.Open };
         ServerMatch.Set(Rig, ServerMatch.Layout(at), group);
         foreach (var d in Rig.Devices) Rig.On(d, () => GameManager.Instance.tableMatch!.RequestState());
-        Assert.True(Rig.Until(() => Rig.Devices.All(d => Rig.On(d, () => Table(d).tableLayout is { } l && l.OnTable(0)
+        Assert.True(Rig.Until(() => Rig.Devices.All(d => Rig.On(d, () => Table(d).Service.tableLayout is { } l && l.OnTable(0)
             && Math.Abs(l.X(0) - cueBall.X) < 1e-6 && Math.Abs(l.Y(0) - cueBall.Y) < 1e-6)), virtualSeconds: 10),
             "the position did not reach both tables\n" + Rig.Describe());
         Rig.Host.RunFrames(2);
@@ -75,7 +75,7 @@ public sealed class TableRig : IAsyncDisposable
         return Decided ? -1 : Array.FindIndex(Hands, h => h.CanPlay);
     }
 
-    public bool Decided => Rig.Devices.Any(d => Rig.Gm(d).iWon || Rig.Gm(d).iLost);
+    public bool Decided => Rig.Devices.Any(d => Rig.Gm(d).Result.iWon || Rig.Gm(d).Result.iLost);
 
     public ValueTask DisposeAsync() => Rig.DisposeAsync();
 }

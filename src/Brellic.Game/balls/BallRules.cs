@@ -14,10 +14,10 @@ public static class BallRules
     /// <summary>The cue ball dropped into pocket <paramref name="pocket"/>: a foul on every device.</summary>
     public static void CueBallPotted(GameManager gm, int pocket)
     {
-        gm.shotFacts.Pot(BallNumbers.CueBall, pocket);
-        gm.ballTouchedBand++;
-        gm.wasFault = true;
-        gm.faultMessage = RuleTexts.PottedCueBall;
+        gm.Shot.shotFacts.Pot(BallNumbers.CueBall, pocket);
+        gm.Shot.ballTouchedBand++;
+        gm.Shot.wasFault = true;
+        gm.Shot.faultMessage = RuleTexts.PottedCueBall;
     }
 
     /// <summary>
@@ -27,30 +27,30 @@ public static class BallRules
     public static bool ObjectBallPotted(GameManager gm, int n, string pocketTag, bool isServer, bool firstPotDone = false)
     {
         int validBefore = isServer ? Read(gm).ValidPots : 0;
-        gm.shotFacts.Pot(n, PocketNumber(pocketTag));
-        gm.ballTouchedBand++;
+        gm.Shot.shotFacts.Pot(n, PocketNumber(pocketTag));
+        gm.Shot.ballTouchedBand++;
         if (!firstPotDone && n != BallNumbers.EightBall)
         {
             firstPotDone = true;
-            gm.noTypesPotedSolid |= BallNumbers.IsSolid(n);
-            gm.noTypesPotedStriped |= BallNumbers.IsStripe(n);
+            gm.Shot.noTypesPotedSolid |= BallNumbers.IsSolid(n);
+            gm.Shot.noTypesPotedStriped |= BallNumbers.IsStripe(n);
         }
         if (BallNumbers.IsSolid(n))
         {
-            gm.solidPoted++;
+            gm.Rack.solidPoted++;
         }
         else if (BallNumbers.IsStripe(n))
         {
-            gm.stripedPoted++;
+            gm.Rack.stripedPoted++;
         }
         // Set for every 8-ball pot, a legal one too: the judge reads iWon first.
-        gm.iLost |= n == BallNumbers.EightBall;
+        gm.Result.iLost |= n == BallNumbers.EightBall;
         if (isServer)
         {
             var reading = Read(gm);
-            gm.validPotsCount += reading.ValidPots - validBefore;
-            gm.validPot |= reading.ValidPots > 0;
-            gm.iWon |= reading.EightBallWon;
+            gm.Rack.validPotsCount += reading.ValidPots - validBefore;
+            gm.Shot.validPot |= reading.ValidPots > 0;
+            gm.Result.iWon |= reading.EightBallWon;
         }
         return firstPotDone;
     }
@@ -58,14 +58,14 @@ public static class BallRules
     /// <summary>A ball touched a cushion. <paramref name="objectBallTag"/> is null for the cue ball.</summary>
     public static void CushionContact(GameManager gm, string? objectBallTag)
     {
-        gm.shotFacts.Cushion(objectBallTag == null ? BallNumbers.CueBall : BallIdentity.Number(objectBallTag));
-        if (gm.firstBallTouched)
+        gm.Shot.shotFacts.Cushion(objectBallTag == null ? BallNumbers.CueBall : BallIdentity.Number(objectBallTag));
+        if (gm.Shot.firstBallTouched)
         {
-            gm.ballTouchedBand++;
+            gm.Shot.ballTouchedBand++;
         }
-        if (objectBallTag != null && !gm.ballTouchBeforeStrike.Contains(objectBallTag))
+        if (objectBallTag != null && !gm.Rack.ballTouchBeforeStrike.Contains(objectBallTag))
         {
-            gm.ballTouchBeforeStrike.Add(objectBallTag);
+            gm.Rack.ballTouchBeforeStrike.Add(objectBallTag);
         }
     }
 
@@ -75,23 +75,23 @@ public static class BallRules
     /// </summary>
     public static bool CueBallContact(GameManager gm, int n, bool isServer)
     {
-        if (!isServer || gm.firstBallTouched)
+        if (!isServer || gm.Shot.firstBallTouched)
         {
             return false;
         }
-        gm.shotFacts.CueBallHit(n);
-        gm.firstBallTouched = true;
+        gm.Shot.shotFacts.CueBallHit(n);
+        gm.Shot.firstBallTouched = true;
         var reading = Read(gm);
         if (reading.Fault)
         {
-            gm.wasFault = true;
-            gm.faultMessage = reading.FoulText;
+            gm.Shot.wasFault = true;
+            gm.Shot.faultMessage = reading.FoulText;
         }
         return true;
     }
 
     private static StrokeReading Read(GameManager gm) =>
-        StrokeReading.Read(TableMatchState.Before(gm), gm.shotFacts, gm.calledPocketID);
+        StrokeReading.Read(TableMatchState.Before(gm), gm.Shot.shotFacts, gm.Turn.calledPocketID);
 
     private static int PocketNumber(string pocketTag) =>
         int.Parse(pocketTag.AsSpan(BallIdentity.PocketTagPrefix.Length), System.Globalization.CultureInfo.InvariantCulture);

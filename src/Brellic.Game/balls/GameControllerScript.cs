@@ -82,28 +82,28 @@ public sealed class GameControllerScript : Behaviour
         }
         else
         {
-            name1.Content = gm.nameMy ?? "";
-            name2.Content = gm.nameOpponent ?? "";
-            if (gm.avatarMy != null)
+            name1.Content = gm.Players.nameMy ?? "";
+            name2.Content = gm.Players.nameOpponent ?? "";
+            if (gm.Players.avatarMy != null)
             {
-                avatar1.Sprite = gm.avatarMy;
+                avatar1.Sprite = gm.Players.avatarMy;
             }
-            if (gm.avatarOpponent != null)
+            if (gm.Players.avatarOpponent != null)
             {
-                avatar2.Sprite = gm.avatarOpponent;
+                avatar2.Sprite = gm.Players.avatarOpponent;
             }
         }
         if (gm.tableMatch?.Watching == true)
         {
             showMessage(WatchingText);
         }
-        else if (gm.roomOwner)
+        else if (gm.Players.roomOwner)
         {
             showMessage(StaticStrings.youAreBreaking);
         }
         else
         {
-            showMessage(gm.nameOpponent + " " + StaticStrings.opponentIsBreaking);
+            showMessage(gm.Players.nameOpponent + " " + StaticStrings.opponentIsBreaking);
             currentImage = 2;
         }
         gm.uiStateChanged?.Invoke("GameScreen");
@@ -113,19 +113,19 @@ public sealed class GameControllerScript : Behaviour
 
     public override void Update()
     {
-        if (gm.stopTimer)
+        if (gm.Turn.stopTimer)
         {
             return;
         }
         // Two players at one machine stop the game to read the menu or chat; online the service's clock runs on.
-        if (gm.offlineMode && (gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true }))
+        if (gm.offlineMode && (gm.Scene.pauseMenu is { ActiveSelf: true } || gm.Scene.ChatMessagesObject is { ActiveSelf: true }))
         {
             return;
         }
-        playerTime = gm.playerTime;
+        playerTime = gm.Turn.playerTime;
         if (!gm.offlineMode)
         {
-            playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.cueTime : gm.opponentCueTime);
+            playerTime = serviceTurnSeconds ?? playerTime + (currentImage == 1 ? gm.Cues.cueTime : gm.Cues.opponentCueTime);
         }
         var clock = Running;
         clock.FillAmount = Math.Clamp(clock.FillAmount - 1f / playerTime * Time.DeltaTime, 0f, 1f);
@@ -146,17 +146,17 @@ public sealed class GameControllerScript : Behaviour
         {
             // The service passes the turn when its own clock runs out; here the controls go and the player is told.
             stopSound();
-            gm.stopTimer = true;
+            gm.Turn.stopTimer = true;
             shotPowerScript.resetCue();
             ReleaseControls();
-            gm.hasCueInHand = false;
+            gm.Turn.hasCueInHand = false;
             showMessageNow("You " + StaticStrings.runOutOfTime);
             cueControllerScript.TurnTimedOut();
         }
         else
         {
-            gm.stopTimer = true;
-            showMessage(gm.nameOpponent + " " + StaticStrings.runOutOfTime);
+            gm.Turn.stopTimer = true;
+            showMessage(gm.Players.nameOpponent + " " + StaticStrings.runOutOfTime);
         }
     }
 
@@ -168,20 +168,20 @@ public sealed class GameControllerScript : Behaviour
     private void OfflineTimeOut()
     {
         stopSound();
-        gm.stopTimer = true;
+        gm.Turn.stopTimer = true;
         shotPowerScript.resetCue();
-        bool second = gm.offlinePlayerTurn == 2;
+        bool second = gm.Turn.offlinePlayerTurn == 2;
         string name = second ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name;
         string next = second ? StaticStrings.offlineModePlayer1Name : StaticStrings.offlineModePlayer2Name;
         string text = name + " " + StaticStrings.runOutOfTime;
         // One text for both: a separate turn text would wait out the spacing while the next clock already runs.
         showMessageNow(TimeOutText(name, next + " turn"));
-        gm.wasFault = true;
+        gm.Shot.wasFault = true;
         gm.matchObserver?.Foul(text);
         cueControllerScript.setTurnOffline(false, timedOut: true);
         ReleaseControls();
         // The turn has passed with the cue ball in hand: the incoming player keeps the hand.
-        gm.ballHand?.SetActive(gm.hasCueInHand && !gm.iWon && !gm.iLost);
+        gm.Scene.ballHand?.SetActive(gm.Turn.hasCueInHand && !gm.Result.iWon && !gm.Result.iLost);
     }
 
     private void ReleaseControls()
@@ -212,7 +212,7 @@ public sealed class GameControllerScript : Behaviour
         {
             showTurnMessage((currentTimer == 2 ? StaticStrings.offlineModePlayer2Name : StaticStrings.offlineModePlayer1Name) + " turn");
         }
-        gm.stopTimer = false;
+        gm.Turn.stopTimer = false;
     }
 
     public void stopSound() => Warning?.Stop();
@@ -352,11 +352,11 @@ public sealed class GameControllerScript : Behaviour
         {
             yield return new WaitForSeconds(2.0f);
             waitingOpponentTime -= 1;
-            if (!gm.opponentDisconnected && !messageBubbleText.Content.Contains(DisconnectedText, StringComparison.Ordinal))
+            if (!gm.Players.opponentDisconnected && !messageBubbleText.Content.Contains(DisconnectedText, StringComparison.Ordinal))
             {
                 messageBubbleText.Content = StaticStrings.waitingForOpponent + " " + ((int)waitingOpponentTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            if (!(waitingOpponentTime > 0 && !gm.opponentActive && !gm.opponentDisconnected))
+            if (!(waitingOpponentTime > 0 && !gm.Turn.opponentActive && !gm.Players.opponentDisconnected))
             {
                 yield break;
             }

@@ -83,7 +83,7 @@ public sealed class LockZPosition : Behaviour
         }
     }
 
-    private bool IsServer => gm.cueController?.isServer ?? false;
+    private bool IsServer => gm.Scene.cueController?.isServer ?? false;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -103,7 +103,7 @@ public sealed class LockZPosition : Behaviour
         }
         int n = BallIdentity.Number(Tag);
         firstBallPot = BallRules.ObjectBallPotted(gm, n, other.Tag, IsServer, firstBallPot);
-        if (n == 8 && gm.playersHaveTypes && !gm.ShooterGroupComplete)
+        if (n == 8 && gm.Groups.playersHaveTypes && !gm.ShooterGroupComplete)
         {
             Log.Info("Poted 8 ball - game over");
         }
@@ -192,11 +192,11 @@ public sealed class LockZPosition : Behaviour
         int n = BallIdentity.Number(Tag);
         if (BallIdentity.IsSolid(n))
         {
-            gm.solidPoted++;
+            gm.Rack.solidPoted++;
         }
         else if (BallIdentity.IsStripe(n))
         {
-            gm.stripedPoted++;
+            gm.Rack.stripedPoted++;
         }
         poted = true;
         DisableBall(Tag);
@@ -294,7 +294,7 @@ public sealed class LockZPosition : Behaviour
 
     public void showMessage()
     {
-        float d = Brellic.Engine.Timing.Time.TimeSinceStart - gm.messageTime;
+        float d = Brellic.Engine.Timing.Time.TimeSinceStart - gm.Turn.messageTime;
         if (d <= 2.0f)
         {
             StartCoroutine(showMessageWithDelay(2.0f - d));
@@ -302,7 +302,7 @@ public sealed class LockZPosition : Behaviour
         else
         {
             movePosition();
-            gm.messageTime = Brellic.Engine.Timing.Time.TimeSinceStart;
+            gm.Turn.messageTime = Brellic.Engine.Timing.Time.TimeSinceStart;
         }
     }
 
@@ -310,7 +310,7 @@ public sealed class LockZPosition : Behaviour
     {
         yield return new WaitForSeconds(delayTime);
         movePosition();
-        gm.messageTime = Brellic.Engine.Timing.Time.TimeSinceStart;
+        gm.Turn.messageTime = Brellic.Engine.Timing.Time.TimeSinceStart;
     }
 
     public void movePosition()

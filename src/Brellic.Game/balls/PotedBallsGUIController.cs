@@ -39,17 +39,17 @@ public sealed class PotedBallsGUIController : Behaviour
         this.ownSolid = ownSolid;
         if (!gm.offlineMode)
         {
-            gm.ownSolids = ownSolid;
+            gm.Groups.ownSolids = ownSolid;
         }
         balls = new SpriteRenderer?[15];
         ballsTypeMessage.SetActive(true);
         bool concernedSolids = gm.offlineMode
-            ? (gm.offlinePlayerTurn == 1) == gm.offlinePlayer1OwnSolid
+            ? (gm.Turn.offlinePlayerTurn == 1) == gm.Groups.offlinePlayer1OwnSolid
             : ownSolid;
         var message = ballsTypeMessage.GetComponent<ChangeBallsMessageText>();
         if (gm.offlineMode)
         {
-            message?.ShowFor(gm.offlinePlayerTurn, concernedSolids);
+            message?.ShowFor(gm.Turn.offlinePlayerTurn, concernedSolids);
         }
         else if (concernedSolids)
         {
@@ -65,7 +65,7 @@ public sealed class PotedBallsGUIController : Behaviour
         {
             addBall(true, i);
         }
-        bool leftIsStripes = gm.offlineMode ? !gm.offlinePlayer1OwnSolid : !ownSolid;
+        bool leftIsStripes = gm.offlineMode ? !gm.Groups.offlinePlayer1OwnSolid : !ownSolid;
         if (leftIsStripes)
         {
             for (int i = 0; i < 7; i++)

@@ -42,7 +42,7 @@ public sealed class SpawnBallsScript : Behaviour
         gm = GameManager.Instance;
         whiteBallObject.Tag = BallIdentity.CueBallTag;
         Register(0, whiteBallObject);
-        gm.whiteBall = whiteBallObject;
+        gm.Scene.whiteBall = whiteBallObject;
         for (int n = 1; n <= 15; n++)
         {
             var ball = Instantiate(ballTemplate);
@@ -55,7 +55,7 @@ public sealed class SpawnBallsScript : Behaviour
             Register(n, ball);
         }
         ballTemplate.SetActive(false);
-        gm.balls = balls;
+        gm.Scene.balls = balls;
         if (!gm.offlineMode && gm.tableMatch?.Info is { } info)
         {
             PlaceOnline(LayoutOf(info));

@@ -38,10 +38,10 @@ public sealed class ComputerInputGuard : Behaviour
             if (value != blocked) layer.SetActive(value);
             blocked = value;
             // The cue's drag is read straight from the pointer each frame, so it is paused on the table itself.
-            if (GameManager.Instance.cueController is { IsDestroyed: false } cc)
+            if (GameManager.Instance.Scene.cueController is { IsDestroyed: false } cc)
             {
                 cc.canCheckAnotherCueRotation = !value;
-                if (cc.GuideHeld != value) cc.GuideHeld = value;
+                if (cc.Controls.GuideHeld != value) cc.Controls.GuideHeld = value;
             }
         }
     }

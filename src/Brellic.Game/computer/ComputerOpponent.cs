@@ -51,7 +51,7 @@ public sealed class ComputerOpponent : Behaviour
     public override void Update()
     {
         var gm = GameManager.Instance;
-        guard.Blocked = gm.cueController is not null && IsComputersTurn(gm);
+        guard.Blocked = gm.Scene.cueController is not null && IsComputersTurn(gm);
         if (!playing && CanShoot(gm))
         {
             playing = true;
@@ -59,20 +59,20 @@ public sealed class ComputerOpponent : Behaviour
         }
     }
 
-    private static bool IsComputersTurn(GameManager gm) => gm.offlinePlayerTurn == Seat && !gm.iWon && !gm.iLost;
+    private static bool IsComputersTurn(GameManager gm) => gm.Turn.offlinePlayerTurn == Seat && !gm.Result.iWon && !gm.Result.iLost;
 
     /// <summary>The offline table waits for a stroke of the given player: nothing rolls and the controls are up.</summary>
     public static bool TableWaitsFor(GameManager gm, int player) =>
-        gm.cueController is { IsDestroyed: false } cc && gm.offlinePlayerTurn == player && !gm.iWon && !gm.iLost
-        && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.stopTimer
-        && gm.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
+        gm.Scene.cueController is { IsDestroyed: false } cc && gm.Turn.offlinePlayerTurn == player && !gm.Result.iWon && !gm.Result.iLost
+        && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone && cc.canShowControllers && !gm.Turn.stopTimer
+        && gm.Turn.opponentActive && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
 
     private static bool CanShoot(GameManager gm) => TableWaitsFor(gm, Seat);
 
     private IEnumerator PlayTurn()
     {
         var gm = GameManager.Instance;
-        var planner = new StrokePlanner(level, StrokeMath.ForcePerStep(gm.cuePower));
+        var planner = new StrokePlanner(level, StrokeMath.ForcePerStep(gm.Cues.cuePower));
         var position = ComputerStroke.PositionOf(gm);
         int strokeSeed = HashCode.Combine(seed, turnsPlanned++);
         var thinking = Task.Run(() => planner.Plan(position, strokeSeed));
@@ -85,9 +85,9 @@ public sealed class ComputerOpponent : Behaviour
             playing = false;
             yield break;
         }
-        var cc = gm.cueController!;
+        var cc = gm.Scene.cueController!;
         if (thinking.IsFaulted) Log.Warning("The computer's planning failed: " + thinking.Exception!.GetBaseException().Message);
-        var choice = thinking.IsFaulted ? ComputerStroke.FallbackChoice(gm, StrokeMath.ForcePerStep(gm.cuePower)) : thinking.Result;
+        var choice = thinking.IsFaulted ? ComputerStroke.FallbackChoice(gm, StrokeMath.ForcePerStep(gm.Cues.cuePower)) : thinking.Result;
         lastChoice = choice;
         if (choice.CueBallAt is { } spot)
         {

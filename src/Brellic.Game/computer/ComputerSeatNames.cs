@@ -26,11 +26,11 @@ public sealed class ComputerSeatNames : Behaviour
         {
             name.Content = ComputerMatch.PlayerName;
         }
-        if (gm.gameControllerScript is { IsDestroyed: false } clock && clock.messageBubbleText is { } bubble)
+        if (gm.Scene.gameControllerScript is { IsDestroyed: false } clock && clock.messageBubbleText is { } bubble)
         {
             bubble.Content = Renamed(bubble.Content);
         }
-        if (!sprites && gm.cueController is { } cc) sprites = ReplaceSprites(cc);
+        if (!sprites && gm.Scene.cueController is { } cc) sprites = ReplaceSprites(cc);
     }
 
     /// <summary>A bubble line that names player 2, anywhere in it, names the computer.</summary>

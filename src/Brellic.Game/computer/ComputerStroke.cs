@@ -14,7 +14,7 @@ public static class ComputerStroke
     public static Vector2?[] BallsOnTable(GameManager gm)
     {
         var result = new Vector2?[16];
-        if (gm.balls is not { } balls) return result;
+        if (gm.Scene.balls is not { } balls) return result;
         for (int i = 0; i < Math.Min(balls.Length, result.Length); i++)
         {
             var b = balls[i];
@@ -76,7 +76,7 @@ public static class ComputerStroke
 
     /// <summary>A computer player that knows this table: its pockets, its balls and where the cue ball may lie.</summary>
     public static ComputerPlayer TablePlayer() => new(GameSceneLayout.Pockets, GameSceneLayout.BallRadius,
-        new Vector2(CueController.AreaMinX, CueController.AreaMinY), new Vector2(CueController.AreaMaxX, CueController.AreaMaxY));
+        new Vector2(CueBallInHand.AreaMinX, CueBallInHand.AreaMinY), new Vector2(CueBallInHand.AreaMaxX, CueBallInHand.AreaMaxY));
 
     /// <summary>
     /// The stroke for the table as it lies: the break straight at the head of the rack as hard as the cue goes,
@@ -91,7 +91,7 @@ public static class ComputerStroke
         }
         var balls = BallsOnTable(gm);
         var legal = ComputerPlayer.LegalTargets(balls, state);
-        return player.Choose(balls, legal, gm.hasCueInHand, CueController.AreaMaxX);
+        return player.Choose(balls, legal, gm.Turn.hasCueInHand, CueBallInHand.AreaMaxX);
     }
 
     /// <summary>The signed turn of at most half a circle that takes one heading to another, in degrees.</summary>

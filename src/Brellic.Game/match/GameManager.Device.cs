@@ -8,20 +8,8 @@ public sealed partial class GameManager
     /// <summary>The running device's state; made on first access and kept for the device's life.</summary>
     public static GameManager Instance => Device.Current.Singleton(static () => new GameManager());
 
-    // References the table scene registers at its start; they go stale when the scene unloads.
-    public GameObject? pauseMenu;
-    public GameObject? cueSpinMenu;
-    public GameObject? ChatMessagesObject;
-    public GameObject? whiteBall;
-    public GameObject? ballHand;
-    public GameObject[]? balls;
-    public CueController? cueController;
-    public Balls.GameControllerScript? gameControllerScript;
-    public Engine.Audio.AudioSource[]? audioSources;
-    public IChatScreen? winnerControllerScript;
-    public IInvitationDialog? friendRequestDialog;
-    public Engine.Rendering.Sprite? avatarMy;
-    public Engine.Rendering.Sprite? avatarOpponent;
+    /// <summary>What the table scene registers at its start; it goes stale when the scene unloads.</summary>
+    public TableSceneObjects Scene { get; } = new();
 
     /// <summary>Switches the screen state the back key reads; set by the scene flow.</summary>
     public Action<string>? uiStateChanged;
@@ -45,5 +33,30 @@ public sealed partial class GameManager
         {
             tableEvents?.Raise(code, content);
         }
+    }
+
+    // The online code reads and sets these of the table scene's objects.
+    public GameObject? pauseMenu
+    {
+        get => Scene.pauseMenu;
+        set => Scene.pauseMenu = value;
+    }
+
+    public CueController? cueController
+    {
+        get => Scene.cueController;
+        set => Scene.cueController = value;
+    }
+
+    public Balls.GameControllerScript? gameControllerScript
+    {
+        get => Scene.gameControllerScript;
+        set => Scene.gameControllerScript = value;
+    }
+
+    public Engine.Audio.AudioSource[]? audioSources
+    {
+        get => Scene.audioSources;
+        set => Scene.audioSources = value;
     }
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Brellic.Rules;
-
 namespace Brellic.Game.Match;
 
 /// <summary>
@@ -10,67 +7,40 @@ namespace Brellic.Game.Match;
 public sealed partial class GameManager
 {
     public bool offlineMode;
-    public float playerTime = 60f;
     public bool readyToAnimateCoins;
-    public bool showTargetLines;
-    public bool callPocketBlack;
-    public bool callPocketAll;
-    public bool inviteFriendActivated;
-    public bool createPrivateTable;
-    public string? challengedFriendID;
-    public bool stopTimer;
-    public bool ownSolids;
-    public bool playersHaveTypes;
-    public bool firstBallTouched;
-    public bool wasFault;
-    public bool validPot;
-    public int validPotsCount;
-    public string ownedCues = "'0'";
-    public string ownedChats = "";
-    public string faultMessage = "";
-    public bool hasCueInHand;
-    public bool ballsStriked;
-    public List<string> ballTouchBeforeStrike = [];
-    public bool iWon;
-    public bool iLost;
-    public bool calledPocket;
-    public int solidPoted;
-    public int stripedPoted;
-    public bool noTypesPotedStriped;
-    public bool noTypesPotedSolid;
-    public int ballTouchedBand;
 
-    /// <summary>What happened during the stroke now rolling or just judged, in order; cleared at each turn start.</summary>
-    public readonly ShotFacts shotFacts = new();
+    /// <summary>The stroke now rolling or just judged.</summary>
+    public ShotState Shot { get; } = new();
+
+    /// <summary>The balls of this match.</summary>
+    public RackState Rack { get; } = new();
+
+    /// <summary>Who plays which group.</summary>
+    public PlayerGroups Groups { get; } = new();
+
+    /// <summary>The turn and its clock.</summary>
+    public TurnState Turn { get; } = new();
+
+    /// <summary>The table chosen for this match.</summary>
+    public TableChoice Table { get; } = new();
+
+    /// <summary>How this match ended.</summary>
+    public MatchResult Result { get; } = new();
+
+    /// <summary>The cues the two players play with.</summary>
+    public CueStats Cues { get; } = new();
+
+    /// <summary>The two players at the table.</summary>
+    public MatchPlayers Players { get; } = new();
+
+    /// <summary>The signed-in player's own data.</summary>
+    public PlayerAccount Account { get; } = new();
+
+    /// <summary>How the next match is asked for.</summary>
+    public MatchRequest Request { get; } = new();
 
     /// <summary>The texts of this match about its turns and fouls, for the table's log.</summary>
     public TurnLog turnLog = new();
-    public bool receivedInitPositions;
-    public Vector3[]? initPositions;
-    public bool logged;
-    public List<string> friendsIDForStatus = [];
-    public string? nameMy;
-    public string? avatarMyUrl;
-    public string? nameOpponent;
-    public int offlinePlayerTurn = 1;
-    public bool offlinePlayer1OwnSolid = true;
-    public string? socialIDMy;
-    public bool playerDisconnected;
-    public int coinsCount;
-    public bool roomOwner;
-    public bool opponentDisconnected;
-    public float messageTime;
-    public int tableNumber;
-    public int calledPocketID;
-    public int cueIndex;
-    public int cuePower;
-    public int cueAim;
-    public int cueTime;
-    public List<string[]> friendsStatuses = [];
-    public int opponentCueIndex;
-    public int opponentCueTime;
-    public bool opponentActive = true;
-    public int payoutCoins = 15000000;
 
     /// <summary>
     /// Back to the start of a match. The result flags, the pocket call, the table choice and the player's own
@@ -79,40 +49,162 @@ public sealed partial class GameManager
     public void resetAllData()
     {
         turnLog = new TurnLog();
-        opponentActive = true;
         readyToAnimateCoins = false;
-        opponentDisconnected = false;
-        offlinePlayerTurn = 1;
-        offlinePlayer1OwnSolid = true;
+        Players.opponentDisconnected = false;
         offlineMode = false;
-        solidPoted = 0;
-        stripedPoted = 0;
-        messageTime = 0;
-        validPotsCount = 0;
-        wasFault = false;
-        validPot = false;
-        stopTimer = false;
-        ownSolids = false;
-        playersHaveTypes = false;
-        firstBallTouched = false;
-        faultMessage = "";
-        hasCueInHand = false;
-        ballsStriked = false;
-        ballTouchBeforeStrike = [];
-        ballTouchedBand = 0;
-        shotFacts.Clear();
-        receivedInitPositions = false;
+        Turn.Reset();
+        Groups.Reset();
+        Rack.Reset();
+        Shot.Reset();
     }
 
     /// <summary>The shooter's group has all seven balls down, so only the 8 ball is left to play.</summary>
-    public bool ShooterGroupComplete => ownSolids ? solidPoted >= 7 : stripedPoted >= 7;
+    public bool ShooterGroupComplete => Groups.ownSolids ? Rack.solidPoted >= 7 : Rack.stripedPoted >= 7;
 
-    /// <summary>Sets the rule switches a table number selects.</summary>
-    public void ApplyTableRules()
+    // The online code reads and sets these of the turn, the table chosen and the result.
+    public bool stopTimer
     {
-        var rules = Brellic.Rules.TableRules.ForTable(Math.Max(0, tableNumber));
-        showTargetLines = rules.ShowTargetLines;
-        callPocketBlack = rules.CallPocketBlack;
-        callPocketAll = rules.CallPocketAll;
+        get => Turn.stopTimer;
+        set => Turn.stopTimer = value;
+    }
+
+    public int tableNumber
+    {
+        get => Table.tableNumber;
+        set => Table.tableNumber = value;
+    }
+
+    public int payoutCoins
+    {
+        get => Table.payoutCoins;
+        set => Table.payoutCoins = value;
+    }
+
+    public bool iWon
+    {
+        get => Result.iWon;
+        set => Result.iWon = value;
+    }
+
+    public bool iLost
+    {
+        get => Result.iLost;
+        set => Result.iLost = value;
+    }
+
+    // The online code reads and sets these of the cues.
+    public int cueIndex
+    {
+        get => Cues.cueIndex;
+        set => Cues.cueIndex = value;
+    }
+
+    public int cuePower
+    {
+        get => Cues.cuePower;
+        set => Cues.cuePower = value;
+    }
+
+    public int cueAim
+    {
+        get => Cues.cueAim;
+        set => Cues.cueAim = value;
+    }
+
+    public int cueTime
+    {
+        get => Cues.cueTime;
+        set => Cues.cueTime = value;
+    }
+
+    public int opponentCueIndex
+    {
+        get => Cues.opponentCueIndex;
+        set => Cues.opponentCueIndex = value;
+    }
+
+    public int opponentCueTime
+    {
+        get => Cues.opponentCueTime;
+        set => Cues.opponentCueTime = value;
+    }
+
+    // The online code reads and sets these of the players, the account and the match asked for.
+    public string? nameMy
+    {
+        get => Players.nameMy;
+        set => Players.nameMy = value;
+    }
+
+    public string? avatarMyUrl
+    {
+        get => Players.avatarMyUrl;
+        set => Players.avatarMyUrl = value;
+    }
+
+    public string? nameOpponent
+    {
+        get => Players.nameOpponent;
+        set => Players.nameOpponent = value;
+    }
+
+    public bool roomOwner
+    {
+        get => Players.roomOwner;
+        set => Players.roomOwner = value;
+    }
+
+    public bool playerDisconnected
+    {
+        get => Players.playerDisconnected;
+        set => Players.playerDisconnected = value;
+    }
+
+    public bool opponentDisconnected
+    {
+        get => Players.opponentDisconnected;
+        set => Players.opponentDisconnected = value;
+    }
+
+    public bool logged
+    {
+        get => Account.logged;
+        set => Account.logged = value;
+    }
+
+    public int coinsCount
+    {
+        get => Account.coinsCount;
+        set => Account.coinsCount = value;
+    }
+
+    public string ownedCues
+    {
+        get => Account.ownedCues;
+        set => Account.ownedCues = value;
+    }
+
+    public string ownedChats
+    {
+        get => Account.ownedChats;
+        set => Account.ownedChats = value;
+    }
+
+    public bool createPrivateTable
+    {
+        get => Request.createPrivateTable;
+        set => Request.createPrivateTable = value;
+    }
+
+    public bool inviteFriendActivated
+    {
+        get => Request.inviteFriendActivated;
+        set => Request.inviteFriendActivated = value;
+    }
+
+    public string? challengedFriendID
+    {
+        get => Request.challengedFriendID;
+        set => Request.challengedFriendID = value;
     }
 }

@@ -87,7 +87,7 @@ public sealed class AimingBuilder(SceneArt art)
         hand.SetActive(false);
         controller.ballHand = hand;
 
-        float width = CueController.AreaMaxXBeforeBreak + L.BallRadius - L.ClothMin.X;
+        float width = CueBallInHand.AreaMaxXBeforeBreak + L.BallRadius - L.ClothMin.X;
         float height = L.ClothMax.Y - L.ClothMin.Y;
         var limits = Picture("WhiteBallLimits", art.Sprite("break-area", () => art.Art.BreakArea(Px(width), Px(height))),
             new Vector3(L.ClothMin.X + width / 2, L.ClothMin.Y + height / 2, L.BreakAreaDepth), new Vector2(width, height));

@@ -28,15 +28,15 @@ public sealed class GameSceneBuilder(Func<string, int, Bitmap> text)
     {
         gm.resetAllData();
         gm.offlineMode = true;
-        gm.roomOwner = true;
-        gm.tableNumber = 0;
+        gm.Players.roomOwner = true;
+        gm.Table.tableNumber = 0;
         gm.tableEvents = null;
     }
 
     public void Build()
     {
         var art = SceneArt.For(Device.Current, text);
-        int table = Math.Clamp(GameManager.Instance.tableNumber, 0, Palette.TableCount - 1);
+        int table = Math.Clamp(GameManager.Instance.Table.tableNumber, 0, Palette.TableCount - 1);
         var tableBuilder = new TableBuilder(art, table);
         var balls = new BallBuilder(art);
         var aiming = new AimingBuilder(art);

@@ -64,7 +64,7 @@ public sealed class ScriptRunner : IDisposable
         }
     }
 
-    public CueController Controller => On(() => GameManager.Instance.cueController!);
+    public CueController Controller => On(() => GameManager.Instance.Scene.cueController!);
 
     public void Run(IEnumerable<ScriptStep> steps)
     {
@@ -147,7 +147,7 @@ public sealed class ScriptRunner : IDisposable
         host.RunUntil(() => Report.Turns > turns || Report.Over, StrokeTimeout);
     }
 
-    private int StrokeCount => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
+    private int StrokeCount => On(() => GameManager.Instance.Scene.cueController?.strokeCount ?? 0);
 
     public void Dispose()
     {

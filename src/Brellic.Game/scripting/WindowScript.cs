@@ -30,7 +30,7 @@ public sealed class WindowScript : Behaviour
         var gm = GameManager.Instance;
         foreach (var step in steps)
         {
-            if (gm.iWon || gm.iLost) break;
+            if (gm.Result.iWon || gm.Result.iLost) break;
             if (step is ScriptStep.Wait wait)
             {
                 yield return new WaitForSeconds(wait.Seconds);
@@ -43,7 +43,7 @@ public sealed class WindowScript : Behaviour
                 yield return null;
             }
             if (!TableWaits(gm)) break;
-            var cc = gm.cueController!;
+            var cc = gm.Scene.cueController!;
             switch (step)
             {
                 case ScriptStep.Place place:
@@ -73,7 +73,7 @@ public sealed class WindowScript : Behaviour
         done = true;
     }
 
-    private static bool TableWaits(GameManager gm) => ComputerOpponent.TableWaitsFor(gm, gm.offlinePlayerTurn);
+    private static bool TableWaits(GameManager gm) => ComputerOpponent.TableWaitsFor(gm, gm.Turn.offlinePlayerTurn);
 
     /// <summary>Plays the steps on every offline table the device loads from now on.</summary>
     public static void Register(Device device, IReadOnlyList<ScriptStep> steps)

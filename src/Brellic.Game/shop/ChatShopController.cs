@@ -34,7 +34,7 @@ public sealed class ChatShopController : Behaviour
             bubbles[k].SetActive(true);
         }
         for (int k = bubbles.Length - 1; k >= shown; k--) bubbles[k].SetActive(false);
-        if (OwnedItems.Contains(gm.ownedChats, i)) ShowOwned();
+        if (OwnedItems.Contains(gm.Account.ownedChats, i)) ShowOwned();
     }
 
     public void buyChat()

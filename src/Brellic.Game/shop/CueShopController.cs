@@ -34,11 +34,11 @@ public sealed class CueShopController : Behaviour
         Light(forceIndicators, additionalPower);
         Light(aimIndicators, additionalAim);
         Light(timeIndicators, additionalTime);
-        if (OwnedItems.Contains(gm.ownedCues, index))
+        if (OwnedItems.Contains(gm.Account.ownedCues, index))
         {
             ShowOwned();
         }
-        if (index == gm.cueIndex)
+        if (index == gm.Cues.cueIndex)
         {
             ShopState.Instance.usingCueText = buttonText;
             SetCaption(Using);

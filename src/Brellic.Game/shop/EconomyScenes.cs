@@ -46,7 +46,7 @@ public static class EconomyScenes
         AdsManager.Ensure();
         HouseAds.Ensure();
         // A switch of user clears the "set up" mark; the surviving sign-in starts over.
-        if (SocialLoginManager.Instance is { } social && !Match.GameManager.Instance.logged) social.Restart();
+        if (SocialLoginManager.Instance is { } social && !Match.GameManager.Instance.Account.logged) social.Restart();
         else SocialLoginManager.Ensure();
         var online = OnlineManager.Instance;
         InvitationProtocol.Instance.Attach(online);

@@ -66,7 +66,7 @@ public sealed partial class FortuneWheelManager
         Log.Info("The wheel spin was refused: " + error.Message);
         Wallet.Current?.Refresh(() =>
         {
-            _currentCoinsAmount = _previousCoinsAmount = GameManager.Instance.coinsCount;
+            _currentCoinsAmount = _previousCoinsAmount = GameManager.Instance.Account.coinsCount;
             CurrentCoinsText.Content = _currentCoinsAmount.ToString(CultureInfo.InvariantCulture);
             SetNextFreeTime();
         });

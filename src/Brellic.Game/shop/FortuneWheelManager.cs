@@ -57,7 +57,7 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     public void Init()
     {
-        _currentCoinsAmount = _previousCoinsAmount = GameManager.Instance.coinsCount;
+        _currentCoinsAmount = _previousCoinsAmount = GameManager.Instance.Account.coinsCount;
         CurrentCoinsText.Content = _currentCoinsAmount.ToString(CultureInfo.InvariantCulture);
         foreach (var sector in Sectors)
         {

@@ -39,7 +39,7 @@ public sealed class ShopPanel : Behaviour
         }
         Brellic.Game.Online.Game.SetUIState(UIState.ShopScreen);
         OnlineRefs.Instance.coinsTextShop = coinsTextShop;
-        coinsTextShop.Content = CoinFormat.Balance(GameManager.Instance.coinsCount);
+        coinsTextShop.Content = CoinFormat.Balance(GameManager.Instance.Account.coinsCount);
         shopScreen.SetActive(true);
         cueStoreScrollRect.VerticalNormalizedPosition = 1f;
         chatStoreScrollRect.VerticalNormalizedPosition = 1f;

@@ -14,7 +14,7 @@ public static class ShopPurchase
     /// <summary><paramref name="send"/> asks the wallet for the item; <paramref name="onBought"/> runs when the server sold it.</summary>
     public static void Buy(int price, Action<IPlayerWallet, Action, Action<ServiceError>> send, Action onBought)
     {
-        if (GameManager.Instance.coinsCount < price)
+        if (GameManager.Instance.Account.coinsCount < price)
         {
             FreeCoinsOffer.Show();
             return;

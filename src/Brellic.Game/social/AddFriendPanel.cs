@@ -16,13 +16,13 @@ public sealed class AddFriendPanel : Behaviour
     public GameObject menuObject = null!;
     public WinnerControllerScript? chatController;
 
-    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.pauseMenu = menuObject;
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.Scene.pauseMenu = menuObject;
 
     public override void Update()
     {
         if (!Input.GetKeyUp(Key.Escape)) return;
         if (chatController is { messageDialogVisible: true }) return;
-        if (GameManager.Instance.cueController is { displayTouched: true }) return;
+        if (GameManager.Instance.Scene.cueController is { displayTouched: true }) return;
         menuObject.SetActive(!menuObject.ActiveSelf);
     }
 
@@ -48,12 +48,12 @@ public sealed class AddFriendPanel : Behaviour
     {
         var gm = GameManager.Instance;
         menuObject.SetActive(false);
-        if (gm.offlineMode || gm.payoutCoins <= 0 || gm.iWon || gm.iLost)
+        if (gm.offlineMode || gm.Table.payoutCoins <= 0 || gm.Result.iWon || gm.Result.iLost)
         {
             LeaveGame();
             return;
         }
-        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.payoutCoins), "Leave", "Stay", yes =>
+        UI.DialogBox.Show(LeaveTitle, LeaveBody(gm.Table.payoutCoins), "Leave", "Stay", yes =>
         {
             if (yes) LeaveGame();
         });
@@ -66,10 +66,10 @@ public sealed class AddFriendPanel : Behaviour
         SceneManager.LoadScene(SceneNames.Menu);
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         Log.Info("Timeout 3");
-        gm.cueController?.removeOnEventCall();
+        gm.Scene.cueController?.removeOnEventCall();
         online?.Rooms.LeaveRoom();
         if (online is not null) online.roomOwner = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         gm.resetAllData();
     }
 }

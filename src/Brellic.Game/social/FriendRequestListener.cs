@@ -23,13 +23,13 @@ public sealed class FriendRequestListener : Behaviour, IInvitationDialog
     public override void Start()
     {
         TableMenuRefs.Instance.invitationDialog = GameObject;
-        GameManager.Instance.friendRequestDialog = this;
+        GameManager.Instance.Scene.friendRequestDialog = this;
         bg.SetActive(false);
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(GameManager.Instance.friendRequestDialog, this)) GameManager.Instance.friendRequestDialog = null;
+        if (ReferenceEquals(GameManager.Instance.Scene.friendRequestDialog, this)) GameManager.Instance.Scene.friendRequestDialog = null;
     }
 
     public void showInvitationDialog(string name, string id, string room)
@@ -40,7 +40,7 @@ public sealed class FriendRequestListener : Behaviour, IInvitationDialog
         senderID = id;
         roomName = room;
         type = "invited";
-        text.Content = (GameManager.Instance.nameOpponent ?? "") + WantsToAdd;
+        text.Content = (GameManager.Instance.Players.nameOpponent ?? "") + WantsToAdd;
         GameObject.SetActive(true);
         bg.SetActive(true);
     }

@@ -28,8 +28,8 @@ public sealed class CallPocketButtonController : Behaviour
     {
         var gm = GameManager.Instance;
         Log.Info("Called " + potNumber + " pocket");
-        gm.calledPocketID = potNumber;
-        gm.calledPocket = true;
+        gm.Turn.calledPocketID = potNumber;
+        gm.Turn.calledPocket = true;
         calledPocket.SetActive(true);
         foreach (var button in callPockets)
         {

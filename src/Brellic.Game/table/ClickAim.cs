@@ -43,14 +43,14 @@ public sealed class ClickAim : Behaviour
         if (Input.GetMouseButtonUp(0))
         {
             pressedAt = null;
-            if (CanAimFrom(gm, here)) gm.cueController!.AimAt(here);
+            if (CanAimFrom(gm, here)) gm.Scene.cueController!.AimAt(here);
         }
     }
 
     private static bool CanAimFrom(GameManager gm, Vector2 at)
     {
         if (!PlayerControls.Ready(gm) || Input.IsPointerOverUi()) return false;
-        var cc = gm.cueController!;
+        var cc = gm.Scene.cueController!;
         if (cc.movingWhiteBall || cc.ShotPowerIndicator.mouseDown || (cc.precisionControlSlider?.mouseDown ?? false)) return false;
         var ball = cc.Transform.Position;
         bool onCloth = at.X > GameSceneLayout.ClothMin.X && at.X < GameSceneLayout.ClothMax.X

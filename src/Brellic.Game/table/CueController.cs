@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brellic.Engine.Audio;
 using Brellic.Engine.Core;
@@ -16,8 +17,11 @@ namespace Brellic.Game.Table;
 /// passes. Offline this device always shoots, the engine's physics plays the stroke and the table judges it, and
 /// the turn alternates between player 1 and player 2; online the service judges every stroke and both tables show
 /// it from the service's layout.
+/// It holds what the scene wires and the turn's state, sets the table up, and hands each kind of work to one part:
+/// aiming, the guide, the cue ball in hand, the stroke, the judge, the turn changes, the controls shown, the
+/// banner, the pocket call, the opponent's events, and online the service's match and its strokes shown here.
 /// </summary>
-public sealed partial class CueController : Behaviour
+public sealed class CueController : Behaviour
 {
     // Wired by the scene builder.
     public PrecisionControlSlider? precisionControlSlider;
@@ -48,8 +52,20 @@ public sealed partial class CueController : Behaviour
     /// <summary>The stroke's sound for a force; null keeps the source's own clip.</summary>
     public Func<float, AudioClip>? strokeClip;
 
+    /// <summary>The end-of-match sound for a loss; the shared end sound plays for a win.</summary>
+    public AudioClip? loseClip;
+
     /// <summary>Maps the stored spin onto the ball (see the scene layout).</summary>
     public float spinTipScale = 1f;
+
+    /// <summary>
+    /// The guide's two extra lines are the centre-to-centre vector (one diameter) times the cue's aim factor;
+    /// this keeps them a readable length on our table.
+    /// </summary>
+    public float GuideScale = 1f;
+
+    /// <summary>Shows the last stroke again; every stroke that starts is remembered for it.</summary>
+    public TableReplay? replay;
 
     // Taken at set-up.
     public Rigidbody myRigidbody = null!;
@@ -85,22 +101,69 @@ public sealed partial class CueController : Behaviour
     public bool movingWhiteBall;
     public bool stopDrag;
 
-    private GameManager gm = null!;
-    private ITableEvents? subscribed;
+    /// <summary>Strokes played on this table.</summary>
+    public int strokeCount;
+
+    // Aiming input.
+    public bool spinShowed;
+    public bool displayTouched;
+    public bool isFirstTouch;
+    public Vector3 touchMousePos;
+    public float cueAng;
+    public bool canCheckAnotherCueRotation = true;
+
+    /// <summary>The opponent's leaving (or forfeit) has been shown on this table.</summary>
+    public bool opponentLeftShown;
 
     /// <summary>Physics layer of balls in play, and the one the cue ball takes while a stroke aimed at a ball starts.</summary>
     public const int BallLayer = 8;
     public const int StrokeLayer = 11;
 
+    public const string WinAnimation = MatchBanner.WinAnimation;
+    public const string CallPocketAnimation = PocketCallButtons.CallPocketAnimation;
+
+    private GameManager gm = null!;
+    private ITableEvents? subscribed;
+
+    public CueAim Aim { get; private set; } = null!;
+    public AimingGuide Guide { get; private set; } = null!;
+    public CueBallInHand Hand { get; private set; } = null!;
+    public LocalStroke Stroke { get; private set; } = null!;
+    public StrokeJudging Judging { get; private set; } = null!;
+    public TurnChanges Turns { get; private set; } = null!;
+    public TableControls Controls { get; private set; } = null!;
+    public MatchBanner Banner { get; private set; } = null!;
+    public PocketCallButtons PocketCall { get; private set; } = null!;
+    public OpponentEventMirror OpponentEvents { get; private set; } = null!;
+    public ServiceMatchLink Service { get; private set; } = null!;
+    public JudgedStrokePlayback Playback { get; private set; } = null!;
+    public OutcomeApplier Outcome { get; private set; } = null!;
+
+    public SpinController SpinController => cueSpinObject.GetComponent<SpinController>()!;
+
     public override void Awake()
     {
         gm = GameManager.Instance;
+        Aim = new CueAim(this, gm);
+        Guide = new AimingGuide(this, gm);
+        Hand = new CueBallInHand(this, gm);
+        Stroke = new LocalStroke(this, gm);
+        Judging = new StrokeJudging(this, gm);
+        Turns = new TurnChanges(this, gm);
+        Controls = new TableControls(this, gm);
+        Banner = new MatchBanner(this, gm);
+        PocketCall = new PocketCallButtons(this);
+        OpponentEvents = new OpponentEventMirror(this, gm);
+        Service = new ServiceMatchLink(this, gm);
+        Playback = new JudgedStrokePlayback(this, gm);
+        Outcome = new OutcomeApplier(this, gm);
+
         subscribed = gm.tableEvents;
         if (subscribed != null)
         {
-            subscribed.EventReceived += OnEvent;
+            subscribed.EventReceived += OpponentEvents.OnEvent;
         }
-        SubscribeMatch();
+        Service.Subscribe();
     }
 
     public override void OnDestroy() => removeOnEventCall();
@@ -109,95 +172,19 @@ public sealed partial class CueController : Behaviour
     {
         if (subscribed != null)
         {
-            subscribed.EventReceived -= OnEvent;
+            subscribed.EventReceived -= OpponentEvents.OnEvent;
             subscribed = null;
         }
-        UnsubscribeMatch();
+        Service.Unsubscribe();
     }
 
-    public override void Start()
-    {
-        ShowControls(true);
-        if (gm.roomOwner)
-        {
-            changeCueImage(gm.cueIndex);
-        }
-        else
-        {
-            changeCueImage(gm.opponentCueIndex);
-            if (!gm.offlineMode)
-            {
-                cueRenderer.Color = cueDisabledColor;
-            }
-        }
-        gameControllerScript = GameObject.Find("GameController")!.GetComponent<GameControllerScript>()!;
-        bool ownerGlow = gm.offlineMode || gm.roomOwner;
-        gameControllerScript.playerGlow.SetActive(ownerGlow);
-        gameControllerScript.opponentGlow.SetActive(!ownerGlow);
-        if (gm.offlineMode)
-        {
-            chatButton?.SetActive(false);
-        }
-        Log.Info("Minus Coins");
-        if (!gm.offlineMode)
-        {
-            gm.coinLedger?.addCoinsRequest(-gm.payoutCoins);
-        }
-        gm.audioSources = audioController.GetComponents<AudioSource>();
-        audioSources = GetComponents<AudioSource>();
-        gm.iWon = false;
-        gm.iLost = false;
-        setPrizeText();
-
-        potedBallsGUI = GameObject.Find("PotedBallsGUI")!.GetComponent<PotedBallsGUIController>()!;
-        gm.ballHand = ballHand;
-        gm.cueController = this;
-        ShotPowerIndicator = ShotPowerInd.GetComponent<ShotPowerScript>()!;
-        gm.gameControllerScript = gameControllerScript;
-
-        // The guide's parts may start hidden, so they are looked up under their root.
-        targetLine = GameObject.Find("TargetLine")!;
-        circle = targetLine.Transform.Find("Circle")!.GameObject;
-        lineRenderer = targetLine.Transform.Find("Line")!.GetComponent<LineRenderer>()!;
-        lineRenderer2 = targetLine.Transform.Find("Line2")!.GetComponent<LineRenderer>()!;
-        lineRenderer3 = targetLine.Transform.Find("Line3")!.GetComponent<LineRenderer>()!;
-
-        gm.ApplyTableRules();
-        if (!gm.showTargetLines)
-        {
-            lineRenderer2.Enabled = false;
-            lineRenderer3.Enabled = false;
-        }
-
-        radius = GetComponent<SphereCollider>()!.Radius * Transform.LocalScale.X;
-        myRigidbody = GetComponent<Rigidbody>()!;
-        PlaceCueAtBall();
-
-        isServer = false;
-        if (!gm.offlineMode)
-        {
-            StartServiceMatch();
-        }
-        else if (gm.roomOwner)
-        {
-            ballHand.SetActive(true);
-            gm.hasCueInHand = true;
-            isServer = true;
-            PlayShared(0);
-        }
-        PlayShared(1);
-        canUseScaleSlider = isServer;
-        if (isServer)
-        {
-            gm.matchObserver?.TurnStarted(gm.offlineMode ? gm.offlinePlayerTurn : 1, gm.hasCueInHand);
-        }
-    }
+    public override void Start() => new TableSetUp(this, gm).Run();
 
     public override void Update()
     {
-        if (!spinShowed && canCheckAnotherCueRotation && !(gm.ChatMessagesObject?.ActiveSelf ?? false))
+        if (!spinShowed && canCheckAnotherCueRotation && !(gm.Scene.ChatMessagesObject?.ActiveSelf ?? false))
         {
-            rotateCue();
+            Aim.rotateCue();
         }
         else
         {
@@ -205,7 +192,7 @@ public sealed partial class CueController : Behaviour
         }
         if (!isServer)
         {
-            drawTargetLines();
+            Guide.drawTargetLines();
         }
         if (Brellic.Engine.Pointer.Input.GetMouseButtonDown(0))
         {
@@ -224,27 +211,8 @@ public sealed partial class CueController : Behaviour
 
     public override void FixedUpdate()
     {
-        checkFirstCollision();
-        shotMyTurn();
-    }
-
-    /// <summary>The cue and the power bar's rest point go to the cue ball, in front of everything on the cloth.</summary>
-    private void PlaceCueAtBall()
-    {
-        var p = Transform.Position;
-        cue.Transform.Position = new Vector3(p.X, p.Y, -1f);
-        if (ShotPowerIndicator != null)
-        {
-            ShotPowerIndicator.initMainCuePos = cue.Transform.Position;
-        }
-    }
-
-    private void PlayShared(int index)
-    {
-        if (gm.audioSources is { } sources && index < sources.Length)
-        {
-            sources[index].Play();
-        }
+        Stroke.checkFirstCollision();
+        Stroke.shotMyTurn();
     }
 
     public override void OnApplicationPause(bool paused)
@@ -257,4 +225,52 @@ public sealed partial class CueController : Behaviour
         gm.tableEvents.Flush();
         Log.Info(paused ? "Application pause" : "Application resume");
     }
+
+    /// <summary>The cue and the power bar's rest point go to the cue ball, in front of everything on the cloth.</summary>
+    public void PlaceCueAtBall()
+    {
+        var p = Transform.Position;
+        cue.Transform.Position = new Vector3(p.X, p.Y, -1f);
+        if (ShotPowerIndicator != null)
+        {
+            ShotPowerIndicator.initMainCuePos = cue.Transform.Position;
+        }
+    }
+
+    /// <summary>Plays one of the table's shared sounds: 0 turn start, 1 table start, 2 foul, 3 match end.</summary>
+    public void PlayShared(int index)
+    {
+        if (gm.Scene.audioSources is { } sources && index < sources.Length)
+        {
+            sources[index].Play();
+        }
+    }
+
+    // The operations the rest of the game calls the turn controller by; each is one part's.
+    public void TurnCue(float degrees) => Aim.TurnCue(degrees);
+    public void LootAtMouse() => Aim.LootAtMouse();
+    public void AimAt(Vector2 point) => Aim.AimAt(point);
+
+    public void OnMouseDownFromChild() => Hand.OnMouseDownFromChild();
+    public void OnMouseDragFromChild() => Hand.OnMouseDragFromChild();
+    public void OnMouseUpFromChild() => Hand.OnMouseUpFromChild();
+    public bool MoveCueBallInHand(Vector2 to) => Hand.MoveCueBallInHand(to);
+    public void getNewWhiteBallPosition(bool center) => Hand.getNewWhiteBallPosition(center);
+
+    public IEnumerator setMyTurn(bool showTurnMessage) => Turns.setMyTurn(showTurnMessage);
+    public void setTurnOffline(bool showTurnMessage) => Turns.setTurnOffline(showTurnMessage, timedOut: false);
+    public void setTurnOffline(bool showTurnMessage, bool timedOut) => Turns.setTurnOffline(showTurnMessage, timedOut);
+
+    public void changeCueImage(int index) => Controls.changeCueImage(index);
+
+    /// <summary>Also run by name after a short delay, when a turn starts.</summary>
+    public void ShowAllControllers() => Controls.ShowAllControllers();
+    public void HideAllControllers() => Controls.HideAllControllers();
+
+    /// <summary>One fixed step of a judged stroke being shown; driven from the rack's object, since this one (the
+    /// cue ball) is switched off while a potted cue ball is away.</summary>
+    public void PlaybackStep() => Playback.PlaybackStep();
+
+    /// <summary>Online, the local clock ran out: the controls go, and the service passes the turn.</summary>
+    public void TurnTimedOut() => Service.TurnTimedOut();
 }

@@ -16,7 +16,7 @@ public sealed class CueSpinShow : Behaviour
         cueControllerScript = GameObject.Find("WhiteBall")!.GetComponent<CueController>()!;
         bigCueSpin.SetActive(false);
         blackRect.SetActive(false);
-        GameManager.Instance.cueSpinMenu = bigCueSpin;
+        GameManager.Instance.Scene.cueSpinMenu = bigCueSpin;
     }
 
     public override void OnPointerDown(PointerEventData e) => ShowCueSpinBall();

@@ -38,12 +38,12 @@ public sealed class KeyboardAim : Behaviour
         var gm = GameManager.Instance;
         if (!PlayerControls.Ready(gm))
         {
-            if (charging && gm.cueController is { IsDestroyed: false } cc) LetGoOfBar(cc, shoot: false);
+            if (charging && gm.Scene.cueController is { IsDestroyed: false } cc) LetGoOfBar(cc, shoot: false);
             EndPlacing(gm);
             held.Clear();
             return;
         }
-        var table = gm.cueController!;
+        var table = gm.Scene.cueController!;
         Turn(table);
         Charge(table);
         Spin(table);
@@ -99,7 +99,7 @@ public sealed class KeyboardAim : Behaviour
     private void Place(GameManager gm, CueController cc)
     {
         bool anyHeld = Input.GetKey(Key.I) || Input.GetKey(Key.J) || Input.GetKey(Key.K) || Input.GetKey(Key.L);
-        if (!gm.hasCueInHand || charging)
+        if (!gm.Turn.hasCueInHand || charging)
         {
             EndPlacing(gm);
             return;
@@ -122,10 +122,10 @@ public sealed class KeyboardAim : Behaviour
     {
         if (!placing) return;
         placing = false;
-        if (gm.cueController is { IsDestroyed: false } cc)
+        if (gm.Scene.cueController is { IsDestroyed: false } cc)
         {
             cc.OnMouseUpFromChild();
-            gm.ballHand?.SetActive(gm.hasCueInHand);
+            gm.Scene.ballHand?.SetActive(gm.Turn.hasCueInHand);
         }
     }
 

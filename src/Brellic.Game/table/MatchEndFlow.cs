@@ -45,8 +45,8 @@ public sealed class MatchEndFlow : Behaviour
         }
         gm.resetAllData();
         gm.offlineMode = true;
-        gm.roomOwner = true;
-        gm.tableNumber = 0;
+        gm.Players.roomOwner = true;
+        gm.Table.tableNumber = 0;
         SceneManager.LoadScene(SceneName);
     }
 }

@@ -6,8 +6,8 @@ namespace Brellic.Game.Table;
 public static class PlayerControls
 {
     public static bool Ready(GameManager gm) =>
-        gm.cueController is { IsDestroyed: false } cc && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
-        && cc.canShowControllers && !gm.iWon && !gm.iLost && !gm.stopTimer
+        gm.Scene.cueController is { IsDestroyed: false } cc && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
+        && cc.canShowControllers && !gm.Result.iWon && !gm.Result.iLost && !gm.Turn.stopTimer
         // The computer's turn holds the cue still; its guard says so.
         && cc.canCheckAnotherCueRotation
         && cc.ShotPowerIndicator is { } bar && bar.mainObject.ActiveInHierarchy
@@ -15,6 +15,6 @@ public static class PlayerControls
 
     /// <summary>The table's menu, its chat, the spin control or a question or notice is open.</summary>
     public static bool ScreenOverTable(GameManager gm) =>
-        gm.pauseMenu is { ActiveSelf: true } || gm.ChatMessagesObject is { ActiveSelf: true } || gm.cueSpinMenu is { ActiveSelf: true }
+        gm.Scene.pauseMenu is { ActiveSelf: true } || gm.Scene.ChatMessagesObject is { ActiveSelf: true } || gm.Scene.cueSpinMenu is { ActiveSelf: true }
         || UI.DialogBox.showingDialog;
 }

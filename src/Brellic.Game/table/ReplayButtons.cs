@@ -24,7 +24,7 @@ public sealed class ReplayButtons : Behaviour
 
     public override void Update()
     {
-        bool offered = replay.CanReplay && !controller.ballsInMovement && !controller.StrokeUnderWay;
+        bool offered = replay.CanReplay && !controller.ballsInMovement && !controller.Service.StrokeUnderWay;
         Show(normal, offered);
         Show(half, offered);
         Show(skip, replay.Playing);

@@ -16,7 +16,7 @@ public sealed class SetTableTexture : Behaviour
         {
             return;
         }
-        var sprite = sprites[Math.Clamp(GameManager.Instance.tableNumber, 0, sprites.Length - 1)];
+        var sprite = sprites[Math.Clamp(GameManager.Instance.Table.tableNumber, 0, sprites.Length - 1)];
         GetComponent<SpriteRenderer>()!.Sprite = sprite;
         if (downside != null)
         {

@@ -12,36 +12,36 @@ public static class ShotJudge
     public static ShotVerdict Judge(GameManager gm)
     {
         var before = TableMatchState.Before(gm);
-        var verdict = EightBallJudge.Judge(before, gm.shotFacts, gm.calledPocketID);
+        var verdict = EightBallJudge.Judge(before, gm.Shot.shotFacts, gm.Turn.calledPocketID);
         var after = before.Clone();
-        EightBallJudge.Apply(after, verdict, gm.shotFacts);
+        EightBallJudge.Apply(after, verdict, gm.Shot.shotFacts);
 
-        gm.wasFault = verdict.PassesTurn || verdict.Foul;
-        gm.faultMessage = verdict.FoulText;
-        gm.iWon = verdict.Ending == MatchEnding.Won;
-        gm.iLost |= verdict.EndsMatch && !gm.iWon;
+        gm.Shot.wasFault = verdict.PassesTurn || verdict.Foul;
+        gm.Shot.faultMessage = verdict.FoulText;
+        gm.Result.iWon = verdict.Ending == MatchEnding.Won;
+        gm.Result.iLost |= verdict.EndsMatch && !gm.Result.iWon;
         if (verdict.EndsMatch)
         {
             return verdict;
         }
-        gm.ballsStriked = after.Broken;
+        gm.Rack.ballsStriked = after.Broken;
         if (verdict.FoulText == RuleTexts.InvalidStrike)
         {
             // The break is over, so its cushion list is of no more use.
-            gm.ballTouchBeforeStrike.Clear();
+            gm.Rack.ballTouchBeforeStrike.Clear();
             return verdict;
         }
         if (verdict.ShooterTook is BallGroup took)
         {
-            gm.playersHaveTypes = true;
-            gm.ownSolids = took == BallGroup.Solids;
+            gm.Groups.playersHaveTypes = true;
+            gm.Groups.ownSolids = took == BallGroup.Solids;
             if (gm.offlineMode)
             {
-                gm.offlinePlayer1OwnSolid = after.GroupOf(1) == BallGroup.Solids;
+                gm.Groups.offlinePlayer1OwnSolid = after.GroupOf(1) == BallGroup.Solids;
             }
         }
-        gm.noTypesPotedSolid = false;
-        gm.noTypesPotedStriped = false;
+        gm.Shot.noTypesPotedSolid = false;
+        gm.Shot.noTypesPotedStriped = false;
         return verdict;
     }
 }

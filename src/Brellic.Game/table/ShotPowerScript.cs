@@ -38,7 +38,7 @@ public sealed class ShotPowerScript : Behaviour
         initialPos = cue.Transform.LocalPosition;
         setIndicatorColor();
         initColor = shotColorIndicator.Color;
-        mainObject.SetActive(gm.roomOwner);
+        mainObject.SetActive(gm.Players.roomOwner);
     }
 
     public override void OnPointerDown(PointerEventData e)
@@ -71,12 +71,12 @@ public sealed class ShotPowerScript : Behaviour
         initMainCuePos = cueMain.Transform.Position;
         Log.Info("OnMouseDownEvent " + initMainCuePos);
         initMainCouPositionDetector = cueMainMoveTo.Transform.Position;
-        gm.ballHand?.SetActive(false);
+        gm.Scene.ballHand?.SetActive(false);
     }
 
     public override void Update()
     {
-        bool menusClosed = gm.cueSpinMenu is not { ActiveSelf: true } && gm.pauseMenu is not { ActiveSelf: true };
+        bool menusClosed = gm.Scene.cueSpinMenu is not { ActiveSelf: true } && gm.Scene.pauseMenu is not { ActiveSelf: true };
         if (mouseDown && !deactivateDone && cueScript.isServer && !cueScript.movingWhiteBall && menusClosed)
         {
             float y = initialPos.Y + (TablePointer.WorldPoint().Y - initYPos);
@@ -101,9 +101,9 @@ public sealed class ShotPowerScript : Behaviour
 
     public void OnMouseUpEvent()
     {
-        Log.Info("OnMouseUpEvent GameManager.Instance.stopTime " + gm.stopTimer + " cueScript.isServer " + cueScript.isServer);
+        Log.Info("OnMouseUpEvent GameManager.Instance.stopTime " + gm.Turn.stopTimer + " cueScript.isServer " + cueScript.isServer);
         cueScript.gameControllerScript?.mouseDragHint.SetActive(false);
-        if (gm.stopTimer || !cueScript.isServer)
+        if (gm.Turn.stopTimer || !cueScript.isServer)
         {
             Invoke(nameof(deactivate), 0.5f);
             deactivateDone = true;

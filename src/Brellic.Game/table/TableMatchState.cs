@@ -11,10 +11,10 @@ public static class TableMatchState
 {
     public static MatchState Before(GameManager gm)
     {
-        int shooter = gm.offlineMode ? gm.offlinePlayerTurn : 1;
-        var shooterGroup = !gm.playersHaveTypes ? BallGroup.Open : gm.ownSolids ? BallGroup.Solids : BallGroup.Stripes;
+        int shooter = gm.offlineMode ? gm.Turn.offlinePlayerTurn : 1;
+        var shooterGroup = !gm.Groups.playersHaveTypes ? BallGroup.Open : gm.Groups.ownSolids ? BallGroup.Solids : BallGroup.Stripes;
         var player1Group = shooter == 1 ? shooterGroup : BallNumbers.Other(shooterGroup);
-        return MatchState.Resume(gm.tableNumber, gm.offlineMode, shooter, player1Group, gm.ballsStriked, gm.hasCueInHand,
+        return MatchState.Resume(gm.Table.tableNumber, gm.offlineMode, shooter, player1Group, gm.Rack.ballsStriked, gm.Turn.hasCueInHand,
             DownBefore(gm));
     }
 
@@ -25,7 +25,7 @@ public static class TableMatchState
     private static List<int> DownBefore(GameManager gm)
     {
         var thisStroke = new HashSet<int>();
-        foreach (var fact in gm.shotFacts.All)
+        foreach (var fact in gm.Shot.shotFacts.All)
         {
             if (fact.Kind == ShotFactKind.Pot && fact.Ball != BallNumbers.CueBall)
             {
@@ -33,8 +33,8 @@ public static class TableMatchState
             }
         }
         var down = new List<int>();
-        Take(down, 1, gm.solidPoted - thisStroke.Count(BallNumbers.IsSolid), thisStroke);
-        Take(down, 9, gm.stripedPoted - thisStroke.Count(BallNumbers.IsStripe), thisStroke);
+        Take(down, 1, gm.Rack.solidPoted - thisStroke.Count(BallNumbers.IsSolid), thisStroke);
+        Take(down, 9, gm.Rack.stripedPoted - thisStroke.Count(BallNumbers.IsStripe), thisStroke);
         return down;
     }
 

@@ -17,7 +17,7 @@ public sealed class TableReplay : Behaviour
 
     public bool CanReplay => last is not null && replay is null && AtRest;
 
-    private static bool AtRest => GameManager.Instance?.balls is not { } balls || balls.All(b => BallState.Of(b).Still);
+    private static bool AtRest => GameManager.Instance?.Scene.balls is not { } balls || balls.All(b => BallState.Of(b).Still);
 
     public bool Playing => replay is not null;
 
@@ -32,7 +32,7 @@ public sealed class TableReplay : Behaviour
 
     public void Play(ReplaySpeed speed)
     {
-        if (last is not { } stroke || replay is not null || GameManager.Instance?.balls is not { } balls) return;
+        if (last is not { } stroke || replay is not null || GameManager.Instance?.Scene.balls is not { } balls) return;
         var states = balls.Select(BallState.Of).ToArray();
         // Only a table at rest is shown again.
         if (!states.All(b => b.Still)) return;
@@ -55,7 +55,7 @@ public sealed class TableReplay : Behaviour
     {
         if (replay is null) return;
         replay = null;
-        var balls = GameManager.Instance?.balls ?? [];
+        var balls = GameManager.Instance?.Scene.balls ?? [];
         for (int id = 0; id < balls.Length && id < saved.Length; id++) saved[id].Restore(balls[id]);
         saved = [];
     }
@@ -68,7 +68,7 @@ public sealed class TableReplay : Behaviour
             Stop();
             return;
         }
-        var balls = GameManager.Instance?.balls ?? [];
+        var balls = GameManager.Instance?.Scene.balls ?? [];
         var table = replay.Simulation.Table;
         for (int id = 0; id < balls.Length && id < BallLayout.Balls; id++)
         {

@@ -35,7 +35,7 @@ public sealed class TurnLogView : Behaviour
 
     public void Toggle()
     {
-        rulesLine.Content = "This table: " + TableRulesText.Summary(Math.Max(0, GameManager.Instance.tableNumber));
+        rulesLine.Content = "This table: " + TableRulesText.Summary(Math.Max(0, GameManager.Instance.Table.tableNumber));
         panel.SetActive(!panel.ActiveSelf);
     }
 

@@ -53,7 +53,7 @@ public sealed class OnlineScriptRun
 
     private string Scene => device.Scenes.ActiveSceneName;
 
-    private bool Over => On(() => GameManager.Instance.iWon || GameManager.Instance.iLost) || Scene == SceneNames.WinnerScene;
+    private bool Over => On(() => GameManager.Instance.Result.iWon || GameManager.Instance.Result.iLost) || Scene == SceneNames.WinnerScene;
 
     /// <summary>
     /// How many times faster than the wall clock the table may run. A stroke sends a snapshot every 16 physics
@@ -129,7 +129,7 @@ public sealed class OnlineScriptRun
             return 1;
         }
         host.RunFrames(3);
-        var (won, coins) = On(() => (GameManager.Instance.iWon, GameManager.Instance.coinsCount));
+        var (won, coins) = On(() => (GameManager.Instance.Result.iWon, GameManager.Instance.Account.coinsCount));
         Write(w =>
         {
             w.WriteString("type", "result");
@@ -149,7 +149,7 @@ public sealed class OnlineScriptRun
             Do(() => EngineObject.FindObjectOfType<LoginScreen>()!.GuestLogin());
         }
         if (!Until(() => Scene == SceneNames.Menu)) return false;
-        var (id, name) = On(() => (OnlineManager.Instance!.BackendId, GameManager.Instance.nameMy ?? ""));
+        var (id, name) = On(() => (OnlineManager.Instance!.BackendId, GameManager.Instance.Players.nameMy ?? ""));
         Write(w =>
         {
             w.WriteString("type", "signed-in");
@@ -163,8 +163,8 @@ public sealed class OnlineScriptRun
     public bool Match(int table)
     {
         Press(table);
-        if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.cueController is not null))) return false;
-        var (opponent, stake) = On(() => (GameManager.Instance.nameOpponent ?? "", GameManager.Instance.payoutCoins));
+        if (!Until(() => Scene == SceneNames.GameScene && On(() => GameManager.Instance.Scene.cueController is not null))) return false;
+        var (opponent, stake) = On(() => (GameManager.Instance.Players.nameOpponent ?? "", GameManager.Instance.Table.payoutCoins));
         Write(w =>
         {
             w.WriteString("type", "matched");

@@ -35,9 +35,9 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public bool CanShoot => On(() =>
     {
         var gm = GameManager.Instance;
-        var cc = gm.cueController;
+        var cc = gm.Scene.cueController;
         return cc is { IsDestroyed: false } && cc.isServer && !cc.ballsInMovement && !cc.shotMyTurnDone
-            && cc.canShowControllers && !gm.iWon && !gm.iLost && gm.opponentActive
+            && cc.canShowControllers && !gm.Result.iWon && !gm.Result.iLost && gm.Turn.opponentActive
             && cc.ShotPowerIndicator.mainObject.ActiveInHierarchy;
     });
 
@@ -45,9 +45,9 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public bool CallAsked => On(() =>
     {
         var gm = GameManager.Instance;
-        var cc = gm.cueController;
-        return cc is { IsDestroyed: false } && cc.isServer && !gm.calledPocket && !cc.shotMyTurnDone
-            && !gm.iWon && !gm.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
+        var cc = gm.Scene.cueController;
+        return cc is { IsDestroyed: false } && cc.isServer && !gm.Turn.calledPocket && !cc.shotMyTurnDone
+            && !gm.Result.iWon && !gm.Result.iLost && cc.callPocketsButtons.Any(b => b.ActiveInHierarchy);
     });
 
     /// <summary>The turn is this device's to play: a stroke, or first the pocket call.</summary>
@@ -57,16 +57,16 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public string Describe() => On(() =>
     {
         var gm = GameManager.Instance;
-        var cc = gm.cueController;
+        var cc = gm.Scene.cueController;
         if (cc is null || cc.IsDestroyed) return "scene " + device.Scenes.ActiveSceneName + ", no table";
         return $"scene {device.Scenes.ActiveSceneName}, strokes {cc.strokeCount}, isServer {cc.isServer}, "
             + $"ballsInMovement {cc.ballsInMovement}, shotMyTurnDone {cc.shotMyTurnDone}, canShowControllers {cc.canShowControllers}, "
-            + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.calledPocket}, "
-            + $"opponentActive {gm.opponentActive}, stopTimer {gm.stopTimer}, inHand {gm.hasCueInHand}, "
-            + $"won {gm.iWon}, lost {gm.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
+            + $"powerBar {cc.ShotPowerIndicator.mainObject.ActiveInHierarchy}, calledPocket {gm.Turn.calledPocket}, "
+            + $"opponentActive {gm.Turn.opponentActive}, stopTimer {gm.Turn.stopTimer}, inHand {gm.Turn.hasCueInHand}, "
+            + $"won {gm.Result.iWon}, lost {gm.Result.iLost}, resting {BallsResting}; log: " + string.Join(" | ", device.Log.Recent.TakeLast(15));
     });
 
-    public int Strokes => On(() => GameManager.Instance.cueController?.strokeCount ?? 0);
+    public int Strokes => On(() => GameManager.Instance.Scene.cueController?.strokeCount ?? 0);
 
     /// <summary>Where each ball lies, by number; null off the table.</summary>
     public Vector2?[] Balls => On(() => ComputerStroke.BallsOnTable(GameManager.Instance));
@@ -74,7 +74,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     /// <summary>Every ball on this device's table lies still.</summary>
     public bool BallsResting => On(() =>
     {
-        var balls = GameManager.Instance.balls;
+        var balls = GameManager.Instance.Scene.balls;
         if (balls is null) return true;
         foreach (var b in balls)
         {
@@ -108,10 +108,10 @@ public sealed class TableHand(HeadlessHost host, Device device)
         var choice = PlannedChoice(level, seed);
         if (!CallAndWait(choice.CalledPocket)) return false;
         if (choice.CueBallAt is { } spot) Place(new Vector2((float)spot.X, (float)spot.Y));
-        var spin = On(() => ComputerStroke.SpinFor(choice.Stroke, GameManager.Instance.cueController!.spinTipScale));
+        var spin = On(() => ComputerStroke.SpinFor(choice.Stroke, GameManager.Instance.Scene.cueController!.spinTipScale));
         // Every stroke starts without spin, so a stroke without it leaves the control alone.
         if (spin != Vector3.Zero) Spin(SpinKnobDisplay.KnobFraction(spin));
-        Aim(On(() => ComputerStroke.AimPoint(GameManager.Instance.cueController!, choice.Stroke)));
+        Aim(On(() => ComputerStroke.AimPoint(GameManager.Instance.Scene.cueController!, choice.Stroke)));
         return Shoot(ComputerStroke.BarFraction(choice.Steps));
     }
 
@@ -119,7 +119,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
     public ComputerChoice PlannedChoice(ComputerLevel level, int seed)
     {
         var (position, impulsePerStep) = On(() =>
-            (ComputerStroke.PositionOf(GameManager.Instance), StrokeMath.ForcePerStep(GameManager.Instance.cuePower)));
+            (ComputerStroke.PositionOf(GameManager.Instance), StrokeMath.ForcePerStep(GameManager.Instance.Cues.cuePower)));
         return new StrokePlanner(level, impulsePerStep).Plan(position, seed);
     }
 
@@ -163,7 +163,7 @@ public sealed class TableHand(HeadlessHost host, Device device)
 
     public void Aim(Vector2 point)
     {
-        Do(() => GameManager.Instance.cueController!.AimAt(point));
+        Do(() => GameManager.Instance.Scene.cueController!.AimAt(point));
         host.Step();
     }
 

@@ -41,10 +41,10 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.PressTable(b, 1);
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
         Assert.Equal(rig.Online(a).Rooms.CurrentRoom!.Name, rig.Online(b).Rooms.CurrentRoom!.Name);
-        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => rig.Devices.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
 
         var hands = rig.Devices.Select(d => new TableHand(rig.Host, d)).ToArray();
-        bool Decided() => rig.Devices.Any(d => rig.Gm(d).iWon || rig.Gm(d).iLost);
+        bool Decided() => rig.Devices.Any(d => rig.Gm(d).Result.iWon || rig.Gm(d).Result.iLost);
         var strokes = 0;
         while (true)
         {
@@ -59,11 +59,11 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         log.WriteLine($"{strokes} strokes");
 
         Assert.True(rig.Until(() => rig.BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
-        var won = rig.Devices.Select(d => rig.Gm(d).iWon).ToArray();
+        var won = rig.Devices.Select(d => rig.Gm(d).Result.iWon).ToArray();
         Assert.Single(won, w => w);
         var winner = Array.IndexOf(won, true);
         // The hosting node held both stakes and paid the winner; each node's backend reads the same wallets.
-        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).coinsCount == 950),
+        Assert.True(rig.Until(() => rig.Gm(rig.Devices[winner]).Account.coinsCount == 1050 && rig.Gm(rig.Devices[1 - winner]).Account.coinsCount == 950),
             "the devices do not show the paid balances\n" + rig.Describe());
         Assert.Equal("1050", (await SignInTests.ReadRecord(rig, rig.Devices[winner]))[RecordKeys.Coins]);
         Assert.Equal("950", (await SignInTests.ReadRecord(rig, rig.Devices[1 - winner]))[RecordKeys.Coins]);

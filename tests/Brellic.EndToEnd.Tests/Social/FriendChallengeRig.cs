@@ -21,7 +21,7 @@ public static class FriendChallengeRig
         rig.PressTable(a, 1);
         Assert.True(rig.Until(() => rig.Online(a).Rooms.InRoom), "no room for the first player\n" + rig.Describe());
         rig.PressTable(b, 1);
-        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene) && rig.Devices.All(d => rig.Gm(d).cueController is not null), virtualSeconds: 90),
+        Assert.True(rig.Until(() => rig.BothAt(SceneNames.GameScene) && rig.Devices.All(d => rig.Gm(d).Scene.cueController is not null), virtualSeconds: 90),
             "the table did not open\n" + rig.Describe());
 
         // A asks at the table (event 192) and adds B; B accepts the question and adds A.
@@ -51,14 +51,14 @@ public static class FriendChallengeRig
     public static void Challenge(OnlineRig rig, Device a, Device b, int table)
     {
         rig.On(a, () => EconomyMenu.For(a).ShowFriends());
-        string nameB = rig.Gm(b).nameMy!;
+        string nameB = rig.Gm(b).Players.nameMy!;
         Assert.True(rig.Until(() => rig.On(a, () => FriendsMenu.Current is { } m && m.friendsObjects.Count == 1
             && m.friendsObjects[0].ActiveSelf && Label(m.friendsObjects[0], "FriendName") == nameB)), "B is not listed by name\n" + rig.Describe());
         Assert.True(rig.Until(() => rig.On(a, () => Label(FriendsMenu.Current!.friendsObjects[0], "StatusText") == FriendEntry.Online)),
             "B is not shown online\n" + rig.Describe());
         rig.On(a, () => FriendsMenu.Current!.friendsObjects[0].Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Button>()!.Press());
         rig.Host.RunFrames(2);
-        Assert.True(rig.Gm(a).inviteFriendActivated);
+        Assert.True(rig.Gm(a).Request.inviteFriendActivated);
         rig.On(a, () =>
         {
             var choice = EngineObject.FindObjectsOfType<SelectedTabluButtonClicked>().Single(c => c.tableNumber == table);

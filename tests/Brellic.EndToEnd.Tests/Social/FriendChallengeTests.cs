@@ -13,7 +13,7 @@ public sealed class FriendChallengeTests
     {
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
-        string nameA = rig.Gm(a).nameMy!, nameB = rig.Gm(b).nameMy!;
+        string nameA = rig.Gm(a).Players.nameMy!, nameB = rig.Gm(b).Players.nameMy!;
         // A stranger who knows both public ids takes the room they would once have been sent to.
         string byIds = rig.Online(b).BackendId + rig.Online(a).BackendId;
         await using var eve = Stranger.Connect(rig, "eve");
@@ -22,7 +22,7 @@ public sealed class FriendChallengeTests
 
         Challenge(rig, a, b, 2);
         Assert.True(rig.Until(() => DialogSays(rig, b, nameA + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
-        Assert.Equal((100, 2), (rig.Gm(b).payoutCoins, rig.Gm(b).tableNumber));
+        Assert.Equal((100, 2), (rig.Gm(b).Table.payoutCoins, rig.Gm(b).Table.tableNumber));
         string room = rig.On(b, () => InviteListener.Current!.roomName);
         Assert.Matches("^[0-9a-f]{32}$", room);
 
@@ -48,9 +48,9 @@ public sealed class FriendChallengeTests
         var pair = new[] { rig.Online(b).BackendId, rig.Online(a).BackendId };
         Assert.All(rig.Devices, d => Assert.Equal(pair, rig.On(d, () => rig.Online(d).Rooms.CurrentRoom!.Players.Select(p => p.UserId))));
         Assert.Equal(byIds, eve.RoomName);
-        Assert.True(rig.Gm(b).roomOwner);
-        Assert.Equal(nameA, rig.Gm(b).nameOpponent);
-        Assert.Equal(nameB, rig.Gm(a).nameOpponent);
+        Assert.True(rig.Gm(b).Players.roomOwner);
+        Assert.Equal(nameA, rig.Gm(b).Players.nameOpponent);
+        Assert.Equal(nameB, rig.Gm(a).Players.nameOpponent);
     }
 
     [Fact]
@@ -59,9 +59,9 @@ public sealed class FriendChallengeTests
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         Challenge(rig, a, b, 1);
-        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).Players.nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
         rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Rejected));
-        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.CantPlay)), "A was not told\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).Players.nameMy + InviteListener.CantPlay)), "A was not told\n" + rig.Describe());
         rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
         rig.Host.RunFrames(5);
         Assert.All(rig.Devices, d => Assert.False(rig.Online(d).Rooms.InRoom));
@@ -74,12 +74,12 @@ public sealed class FriendChallengeTests
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         Challenge(rig, a, b, 1);
-        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).Players.nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
         rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
         Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom), "B is not waiting in the room\n" + rig.Describe());
-        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).Players.nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
 
-        rig.Gm(a, gm => gm.coinsCount = gm.payoutCoins - 1);
+        rig.Gm(a, gm => gm.Account.coinsCount = gm.Table.payoutCoins - 1);
         rig.On(a, () => InviteListener.Current!.hideDialog(InviteListener.Ok));
         Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf), virtualSeconds: 60),
             "B's matching screen did not end with the notice\n" + rig.Describe());
@@ -94,7 +94,7 @@ public sealed class FriendChallengeTests
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         Challenge(rig, a, b, 1);
-        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).Players.nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
         // A goes off to a table on its own machine: no menu is loaded there to show the acceptance.
         rig.On(a, rig.Find<InitMenuScript>(a).playOffline);
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.GameScene), "A has no table\n" + rig.Describe());
@@ -111,16 +111,16 @@ public sealed class FriendChallengeTests
         await using var rig = await FriendsInMenuAsync();
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         Challenge(rig, a, b, 1);
-        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, b, rig.Gm(a).Players.nameMy + InviteListener.InvitedYou)), "B got no invitation\n" + rig.Describe());
         rig.On(b, () => InviteListener.Current!.hideDialog(InviteListener.Accepted));
         Assert.True(rig.Until(() => rig.Online(b).Rooms.InRoom), "B is not waiting in the room\n" + rig.Describe());
         Assert.True(rig.On(b, () => OnlineRefs.Instance.controlAvatars!.cancelGameButton.ActiveInHierarchy), "the wait has no Cancel");
 
         // A sees the acceptance and leaves it unanswered: B's wait ends on its own, and A hears that B has gone.
-        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).Players.nameMy + InviteListener.AcceptedYours)), "A was not told\n" + rig.Describe());
         Assert.True(rig.Until(() => rig.On(b, () => OnlineRefs.Instance.controlAvatars is { } c && c.cantPlayNowOppo.ActiveSelf),
             virtualSeconds: InvitationWait.WaitSeconds + 10), "B's wait did not end\n" + rig.Describe());
-        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).nameMy + InviteListener.CantPlay)), "A was not told B left\n" + rig.Describe());
+        Assert.True(rig.Until(() => DialogSays(rig, a, rig.Gm(b).Players.nameMy + InviteListener.CantPlay)), "A was not told B left\n" + rig.Describe());
         Assert.True(rig.Until(() => !rig.Online(b).Rooms.InRoom), "B did not leave the room\n" + rig.Describe());
     }
 }

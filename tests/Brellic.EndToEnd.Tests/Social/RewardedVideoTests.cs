@@ -15,14 +15,14 @@ public sealed class RewardedVideoTests
         EconomyScenes.Register(d);
         rig.SignInAsGuests();
         Assert.True(rig.Until(() => rig.On(d, () => AdsManager.instance?.rewardVideoReady == true)), "no video loaded\n" + rig.Describe());
-        int before = rig.Gm(d).coinsCount;
+        int before = rig.Gm(d).Account.coinsCount;
 
         rig.On(d, () => EconomyMenu.For(d).ShowRewardedVideo());
         var overlay = rig.On(d, () => Brellic.Engine.Core.EngineObject.FindObjectOfType<AdOverlay>()!);
         Assert.True(rig.On(d, () => overlay.IsShowing));
         Assert.True(rig.Until(() => rig.On(d, () => DialogBox.showingDialog), virtualSeconds: 15), "no reward message\n" + rig.Describe());
         Assert.Equal(FreeCoinsOffer.RewardBody, rig.On(d, () => DialogBox.mInst!.messageBox!.body!.Content));
-        Assert.Equal(before + 50, rig.Gm(d).coinsCount);
+        Assert.Equal(before + 50, rig.Gm(d).Account.coinsCount);
         rig.On(d, () => DialogBox.mInst!.messageBox!.OnButtonYes());
 
         Assert.True(rig.Until(() => rig.On(d, () => AdsManager.instance!.rewardVideoReady)), "no second video\n" + rig.Describe());
@@ -31,6 +31,6 @@ public sealed class RewardedVideoTests
         rig.On(d, overlay.Close);
         rig.Host.RunSeconds(2f);
         Assert.False(rig.On(d, () => DialogBox.showingDialog));
-        Assert.Equal(before + 50, rig.Gm(d).coinsCount);
+        Assert.Equal(before + 50, rig.Gm(d).Account.coinsCount);
     }
 }

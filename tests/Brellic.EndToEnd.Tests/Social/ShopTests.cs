@@ -25,10 +25,10 @@ public sealed class ShopTests
         rig.AnswerDialog(d);
         Assert.True(rig.Until(() => rig.On(d, () => row.own)), "the server did not sell the cue\n" + rig.Describe());
         var price = EconomyCatalog.Cues[1].Price;
-        Assert.Equal(1000 - price, rig.Gm(d).coinsCount);
+        Assert.Equal(1000 - price, rig.Gm(d).Account.coinsCount);
         Assert.Equal(RecordFormat.Coins(1000 - price), rig.On(d, () => OnlineRefs.Instance.coinsTextShop!.Content));
         rig.On(d, row.buyCue);
-        Assert.True(rig.Until(() => rig.Gm(d).cueIndex == 1), "the cue was not put in use");
+        Assert.True(rig.Until(() => rig.Gm(d).Cues.cueIndex == 1), "the cue was not put in use");
 
         var record = await SignInTests.ReadRecord(rig, d);
         Assert.Equal(((1000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), "'0';'1'", "'1';'1';'1';'0'"),
@@ -64,7 +64,7 @@ public sealed class ShopTests
         var sector = rig.On(d, () => wheel._finalSector!);
         var coins = (await SignInTests.ReadRecord(rig, d))[RecordKeys.Coins];
         Assert.Equal((1000 - EconomyCatalog.WheelSpinCost + sector.RewardValue).ToString(System.Globalization.CultureInfo.InvariantCulture), coins);
-        Assert.Equal(coins, rig.Gm(d).coinsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(coins, rig.Gm(d).Account.coinsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(coins, rig.On(d, () => wheel.CurrentCoinsText.Content));
     }
 }

@@ -36,17 +36,17 @@ public sealed class SocialSignInTests
         var window = SignUp(rig, d);
         rig.On(d, () => EconomyMenu.For(d).ShowFriends());
         Assert.True(rig.Until(() => rig.On(d, () => EconomyMenu.For(d).friends!.friendsObjects.Count >= 3)), "no contacts listed\n" + rig.Describe());
-        int before = rig.Gm(d).coinsCount;
+        int before = rig.Gm(d).Account.coinsCount;
         var row = rig.On(d, () => EconomyMenu.For(d).friends!.friendsObjects[0]);
         rig.On(d, () => row.Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press());
         Assert.True(rig.Until(() => rig.On(d, () => window.confirmPanel.ActiveSelf)), "the network did not ask\n" + rig.Describe());
         rig.On(d, () => window.AnswerConfirm(true));
-        Assert.True(rig.Until(() => rig.Gm(d).coinsCount == before + 50), "no reward for the invitation\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Gm(d).Account.coinsCount == before + 50), "no reward for the invitation\n" + rig.Describe());
         rig.On(d, () => row.Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Brellic.Engine.UI.Button>()!.Press());
         Assert.True(rig.Until(() => rig.On(d, () => window.confirmPanel.ActiveSelf)));
         rig.On(d, () => window.AnswerConfirm(false));
         rig.Host.RunSeconds(1f);
-        Assert.Equal(before + 50, rig.Gm(d).coinsCount);
+        Assert.Equal(before + 50, rig.Gm(d).Account.coinsCount);
     }
 
     [Fact]
@@ -57,8 +57,8 @@ public sealed class SocialSignInTests
         SignUp(rig, d);
         Assert.Equal(1f, rig.On(d, () => Brellic.Engine.Timing.Time.TimeScale));
         var gm = rig.Gm(d);
-        Assert.Equal("Ada", gm.nameMy);
-        Assert.StartsWith(rig.Server.BaseAddress.ToString().TrimEnd('/'), gm.avatarMyUrl);
+        Assert.Equal("Ada", gm.Players.nameMy);
+        Assert.StartsWith(rig.Server.BaseAddress.ToString().TrimEnd('/'), gm.Players.avatarMyUrl);
         string id = rig.Online(d).BackendId;
         IReadOnlyDictionary<string, string>? record = null;
         rig.On(d, () => rig.Online(d).Backend.GetPlayerData(id, r => record = r, _ => { }));
@@ -107,12 +107,12 @@ public sealed class SocialSignInTests
             online.RegisterNewAccountWithID();
         });
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "the e-mail registration did not sign in\n" + rig.Describe());
-        Assert.Equal("Eve", rig.Gm(d).nameMy);
+        Assert.Equal("Eve", rig.Gm(d).Players.nameMy);
 
         SwitchAndExpectTheLoginScreen("the e-mail sign-in");
         rig.On(d, () => rig.Find<LoginScreen>(d).GuestLogin());
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false), virtualSeconds: 60),
             "the guest did not sign in\n" + rig.Describe());
-        Assert.DoesNotContain(rig.Gm(d).nameMy, new[] { "Ada", "Eve" });
+        Assert.DoesNotContain(rig.Gm(d).Players.nameMy, new[] { "Ada", "Eve" });
     }
 }

@@ -80,9 +80,9 @@ public sealed class FreeCoinsOfferTests : IDisposable
     {
         f.StartAds();
         f.Record.RefuseNext = new Services.ServiceError(Brellic.Contracts.Backend.EconomyErrors.AlreadyRewarded, "already");
-        int before = f.Gm.coinsCount;
+        int before = f.Gm.Account.coinsCount;
         OfferAndGet();
         Assert.False(f.Showing);
-        Assert.Equal(before, f.Gm.coinsCount);
+        Assert.Equal(before, f.Gm.Account.coinsCount);
     }
 }

@@ -24,16 +24,18 @@ public class BallRulesTests
     {
         var gm = new GameManager
         {
-            playersHaveTypes = groups != "", ownSolids = groups == "solids", solidPoted = solidsDown,
-            tableNumber = table, calledPocketID = 3,
+            Groups = { playersHaveTypes = groups != "", ownSolids = groups == "solids" },
+            Rack = { solidPoted = solidsDown },
+            Turn = { calledPocketID = 3 },
+            Table = { tableNumber = table },
         };
-        gm.ApplyTableRules();
+        gm.Table.ApplyTableRules();
         BallRules.ObjectBallPotted(gm, n, BallIdentity.PocketTag(pocket), isServer: true);
-        Assert.True(valid == gm.validPot, why);
-        Assert.Equal(valid ? 1 : 0, gm.validPotsCount);
-        Assert.Equal((won, lost), (gm.iWon, gm.iLost));
-        Assert.Equal((solids, stripes), (gm.solidPoted, gm.stripedPoted));
-        Assert.Equal(1, gm.ballTouchedBand);
+        Assert.True(valid == gm.Shot.validPot, why);
+        Assert.Equal(valid ? 1 : 0, gm.Rack.validPotsCount);
+        Assert.Equal((won, lost), (gm.Result.iWon, gm.Result.iLost));
+        Assert.Equal((solids, stripes), (gm.Rack.solidPoted, gm.Rack.stripedPoted));
+        Assert.Equal(1, gm.Shot.ballTouchedBand);
     }
 
     [Fact]
@@ -43,15 +45,15 @@ public class BallRulesTests
         BallRules.ObjectBallPotted(gm, 2, "Pot1", isServer: false);
         BallRules.ObjectBallPotted(gm, 10, "Pot1", isServer: false);
         BallRules.ObjectBallPotted(gm, 8, "Pot1", isServer: false);
-        Assert.False(gm.validPot || gm.iWon);
-        Assert.True(gm.iLost && gm.noTypesPotedSolid && gm.noTypesPotedStriped);
-        Assert.Equal((1, 1, 3), (gm.solidPoted, gm.stripedPoted, gm.ballTouchedBand));
+        Assert.False(gm.Shot.validPot || gm.Result.iWon);
+        Assert.True(gm.Result.iLost && gm.Shot.noTypesPotedSolid && gm.Shot.noTypesPotedStriped);
+        Assert.Equal((1, 1, 3), (gm.Rack.solidPoted, gm.Rack.stripedPoted, gm.Shot.ballTouchedBand));
 
-        gm.playersHaveTypes = true;
-        Assert.True(BallRules.CueBallContact(gm, 8, isServer: true) && gm.wasFault);
-        var watcher = new GameManager { playersHaveTypes = true, ownSolids = true };
+        gm.Groups.playersHaveTypes = true;
+        Assert.True(BallRules.CueBallContact(gm, 8, isServer: true) && gm.Shot.wasFault);
+        var watcher = new GameManager { Groups = { playersHaveTypes = true, ownSolids = true } };
         Assert.False(BallRules.CueBallContact(watcher, 12, isServer: false));
-        Assert.False(watcher.wasFault || watcher.firstBallTouched);
+        Assert.False(watcher.Shot.wasFault || watcher.Shot.firstBallTouched);
     }
 
     [Theory]
@@ -66,11 +68,11 @@ public class BallRulesTests
     [InlineData("", 0, 8, "")]
     public void The_first_ball_touched_is_tested_against_the_shooters_group(string groups, int stripesDown, int first, string fault)
     {
-        var gm = new GameManager { playersHaveTypes = groups != "", ownSolids = groups == "solids", stripedPoted = stripesDown };
+        var gm = new GameManager { Groups = { playersHaveTypes = groups != "", ownSolids = groups == "solids" }, Rack = { stripedPoted = stripesDown } };
         Assert.True(BallRules.CueBallContact(gm, first, isServer: true));
         Assert.False(BallRules.CueBallContact(gm, 3, isServer: true));
-        Assert.Equal(fault, gm.faultMessage);
-        Assert.Equal(fault != "", gm.wasFault);
+        Assert.Equal(fault, gm.Shot.faultMessage);
+        Assert.Equal(fault != "", gm.Shot.wasFault);
     }
 
     [Fact]
@@ -79,23 +81,23 @@ public class BallRulesTests
         var gm = new GameManager();
         BallRules.CushionContact(gm, "Ball4");
         BallRules.CushionContact(gm, null);
-        Assert.Equal(0, gm.ballTouchedBand);
-        gm.firstBallTouched = true;
+        Assert.Equal(0, gm.Shot.ballTouchedBand);
+        gm.Shot.firstBallTouched = true;
         BallRules.CushionContact(gm, "Ball4");
         BallRules.CushionContact(gm, null);
-        Assert.Equal(["Ball4"], gm.ballTouchBeforeStrike);
-        Assert.Equal(2, gm.ballTouchedBand);
+        Assert.Equal(["Ball4"], gm.Rack.ballTouchBeforeStrike);
+        Assert.Equal(2, gm.Shot.ballTouchedBand);
     }
 
     [Fact]
     public void A_potted_cue_ball_is_a_foul_each_time()
     {
-        var gm = new GameManager { faultMessage = StaticStrings.failedToHitSolid };
+        var gm = new GameManager { Shot = { faultMessage = StaticStrings.failedToHitSolid } };
         BallRules.CueBallPotted(gm, 1);
         BallRules.CueBallPotted(gm, 4);
-        Assert.True(gm.wasFault);
-        Assert.Equal(StaticStrings.potedCueBall, gm.faultMessage);
-        Assert.Equal(2, gm.ballTouchedBand);
+        Assert.True(gm.Shot.wasFault);
+        Assert.Equal(StaticStrings.potedCueBall, gm.Shot.faultMessage);
+        Assert.Equal(2, gm.Shot.ballTouchedBand);
     }
 
     [Theory]
@@ -103,9 +105,9 @@ public class BallRulesTests
     [InlineData("h7 p8.2 p7.1", false)]
     public void The_last_group_ball_and_the_8_win_only_in_that_order(string stroke, bool won)
     {
-        var gm = new GameManager { playersHaveTypes = true, ownSolids = true, solidPoted = 6 };
+        var gm = new GameManager { Groups = { playersHaveTypes = true, ownSolids = true }, Rack = { solidPoted = 6 } };
         Brellic.Game.Tests.Table.StrokeScript.Play(gm, stroke);
-        Assert.Equal((won, true, 7), (gm.iWon, gm.iLost, gm.solidPoted));
+        Assert.Equal((won, true, 7), (gm.Result.iWon, gm.Result.iLost, gm.Rack.solidPoted));
     }
 
     [Fact]
@@ -118,6 +120,6 @@ public class BallRulesTests
                 new ShotFact(ShotFactKind.Cushion, 0), new ShotFact(ShotFactKind.CueBallHit, 3), new ShotFact(ShotFactKind.Cushion, 3),
                 new ShotFact(ShotFactKind.Pot, 3, 2), new ShotFact(ShotFactKind.Pot, 0, 5),
             ],
-            gm.shotFacts.All);
+            gm.Shot.shotFacts.All);
     }
 }

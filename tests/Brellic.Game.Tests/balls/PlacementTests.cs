@@ -15,7 +15,7 @@ public class PlacementTests
     {
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = new(1f, 0f) });
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         var target = new Vector2(1f - gap, 0f);
         table.Runner.Run(new ScriptStep.Place(target));
         var white = table.Ball(0);
@@ -30,7 +30,7 @@ public class PlacementTests
     {
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = new(0f, 1.5f) }, broken: broken);
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         table.Runner.Run(new ScriptStep.Place(new Vector2(4.5f, -0.7f)));
         Assert.Equal(x, table.Ball(0).X, 3);
     }
@@ -41,13 +41,13 @@ public class PlacementTests
     public void A_drag_beyond_the_cushion_does_not_push_the_cue_ball_into_a_ball_lying_there(float x, float y)
     {
         // Ball 4 touches the cushion; the pointer goes past it onto the rail, clear of the ball itself.
-        var four = x > 0 ? new Vector2(1f, CueController.AreaMaxY) : new Vector2(CueController.AreaMinX, 0f);
+        var four = x > 0 ? new Vector2(1f, CueBallInHand.AreaMaxY) : new Vector2(CueBallInHand.AreaMinX, 0f);
         using var table = new OfflineTable();
         table.Arrange(new Vector2(-3f, -0.7f), new Dictionary<int, Vector2> { [4] = four });
-        table.Runner.On(() => table.Gm.hasCueInHand = true);
+        table.Runner.On(() => table.Gm.Turn.hasCueInHand = true);
         table.Runner.Run(new ScriptStep.Place(new Vector2(x, y)));
         var white = table.Ball(0);
-        Assert.True(Vector2.Distance(new Vector2(white.X, white.Y), four) >= CueController.FreeDistance,
+        Assert.True(Vector2.Distance(new Vector2(white.X, white.Y), four) >= CueBallInHand.FreeDistance,
             $"cue ball left at {white} overlapping ball 4");
     }
 
@@ -77,11 +77,11 @@ public class PlacementTests
     public void A_cue_ball_respotted_soon_after_its_pot_stays_on_the_table()
     {
         using var table = new OfflineTable();
-        table.Runner.On(() => table.Gm.whiteBall!.GetComponent<Brellic.Game.Balls.LockZPosition>()!.DisableWhiteBall());
+        table.Runner.On(() => table.Gm.Scene.whiteBall!.GetComponent<Brellic.Game.Balls.LockZPosition>()!.DisableWhiteBall());
         table.Runner.Host.RunSeconds(0.5f);
         table.Runner.On(() => table.Controller.getNewWhiteBallPosition(true));
         table.Runner.Host.RunSeconds(1.5f);
-        Assert.True(table.Runner.On(() => table.Gm.whiteBall!.ActiveSelf));
-        Assert.Equal(CueController.RespotCentre.X, table.Ball(0).X, 3);
+        Assert.True(table.Runner.On(() => table.Gm.Scene.whiteBall!.ActiveSelf));
+        Assert.Equal(CueBallInHand.RespotCentre.X, table.Ball(0).X, 3);
     }
 }

@@ -20,11 +20,11 @@ public class ReturnRailTests
 
         var (body, picture, shown, script, radius) = table.Runner.On(() =>
         {
-            var ball = table.Gm.balls![3];
+            var ball = table.Gm.Scene.balls![3];
             var mesh = ball.GetComponentInChildren<BallRenderer>(true)!;
             return (ball.Transform.Position, mesh.Transform.Position, mesh.Enabled, ball.GetComponent<LockZPosition>()!, mesh.Radius);
         });
-        Assert.Equal(table.Runner.On(() => table.Gm.balls![8].GetComponentInChildren<BallRenderer>(true)!.Radius), radius);
+        Assert.Equal(table.Runner.On(() => table.Gm.Scene.balls![8].GetComponentInChildren<BallRenderer>(true)!.Radius), radius);
         Assert.False(script.ballActive);
         Assert.True(script.ballMoved && shown);
         Assert.Equal(GameSceneLayout.RailEntry.X, body.X, 3);
@@ -42,7 +42,7 @@ public class ReturnRailTests
         float potAt = table.Runner.On(() => Time.TimeSinceStart);
         foreach (int n in new[] { 2, 5, 11 })
         {
-            table.Runner.On(() => table.Gm.balls![n].GetComponent<LockZPosition>()!.DisableBall("Ball" + n));
+            table.Runner.On(() => table.Gm.Scene.balls![n].GetComponent<LockZPosition>()!.DisableBall("Ball" + n));
             table.Runner.Host.RunSeconds(0.2f);
         }
         for (int i = 0; i < 600 && placed.Count < 3; i++)
@@ -50,7 +50,7 @@ public class ReturnRailTests
             table.Runner.Host.Step();
             foreach (int n in new[] { 2, 5, 11 })
             {
-                if (!placed.ContainsKey(n) && table.Runner.On(() => table.Gm.balls![n].Transform.Position.X == GameSceneLayout.RailEntry.X))
+                if (!placed.ContainsKey(n) && table.Runner.On(() => table.Gm.Scene.balls![n].Transform.Position.X == GameSceneLayout.RailEntry.X))
                 {
                     placed[n] = table.Runner.On(() => Time.TimeSinceStart) - potAt;
                 }

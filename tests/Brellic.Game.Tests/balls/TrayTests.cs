@@ -21,14 +21,14 @@ public class TrayTests
         table.Runner.On(() =>
         {
             table.Gm.offlineMode = offline;
-            table.Gm.offlinePlayerTurn = turn;
-            table.Gm.offlinePlayer1OwnSolid = player1OrOwnSolids;
+            table.Gm.Turn.offlinePlayerTurn = turn;
+            table.Gm.Groups.offlinePlayer1OwnSolid = player1OrOwnSolids;
             tray.showPotedBalls(player1OrOwnSolids);
         });
         Assert.Equal(solidsLeft ? SolidsLeft : StripesLeft, table.Runner.On(() => tray.Layout()));
         if (!offline)
         {
-            Assert.Equal(player1OrOwnSolids, table.Gm.ownSolids);
+            Assert.Equal(player1OrOwnSolids, table.Gm.Groups.ownSolids);
         }
     }
 
@@ -43,8 +43,8 @@ public class TrayTests
         var tray = table.Runner.On(() => table.Controller.potedBallsGUI);
         var (shown, expected) = table.Runner.On(() =>
         {
-            table.Gm.offlinePlayerTurn = turn;
-            table.Gm.offlinePlayer1OwnSolid = player1Solids;
+            table.Gm.Turn.offlinePlayerTurn = turn;
+            table.Gm.Groups.offlinePlayer1OwnSolid = player1Solids;
             tray.showPotedBalls(player1Solids);
             var text = tray.ballsTypeMessage.GetComponent<Brellic.Game.Balls.ChangeBallsMessageText>()!;
             var picture = tray.ballsTypeMessage.GetComponent<Brellic.Engine.Rendering.SpriteRenderer>()!.Sprite;

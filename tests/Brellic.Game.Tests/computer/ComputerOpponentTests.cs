@@ -26,7 +26,7 @@ public class ComputerOpponentTests
     {
         using var table = new ComputerTable(seed: 5);
         table.PlayUntilComputerTurn(120);
-        Assert.Equal(2, table.Gm.offlinePlayerTurn);
+        Assert.Equal(2, table.Gm.Turn.offlinePlayerTurn);
 
         // A pull on the power bar by the player during the computer's turn plays nothing.
         int before = table.Runner.Controller.strokeCount;
@@ -41,8 +41,8 @@ public class ComputerOpponentTests
         int guideFrames = 0;
         table.Runner.Host.RunUntil(() =>
         {
-            headings.Add(table.Runner.On(() => GameManager.Instance.cueController!.cue.Transform.EulerAngles.Z));
-            guideFrames += table.Runner.On(() => GameManager.Instance.cueController!.targetLine.ActiveInHierarchy) ? 1 : 0;
+            headings.Add(table.Runner.On(() => GameManager.Instance.Scene.cueController!.cue.Transform.EulerAngles.Z));
+            guideFrames += table.Runner.On(() => GameManager.Instance.Scene.cueController!.targetLine.ActiveInHierarchy) ? 1 : 0;
             return table.Runner.Controller.strokeCount != before;
         }, 10);
         Assert.Equal(0, guideFrames);
@@ -65,7 +65,7 @@ public class ComputerOpponentTests
             table.Runner.Host.RunUntil(() => table.Runner.Controller.strokeCount != before, 10);
             var (shown, played, planned) = table.Runner.On(() =>
             {
-                var cc = GameManager.Instance.cueController!;
+                var cc = GameManager.Instance.Scene.cueController!;
                 var spin = cc.cueSpinObject.GetComponent<SpinController>()!;
                 var choice = table.Opponent!.lastChoice!;
                 return (SpinKnobDisplay.Shown(spin), cc.trickShotAdd, ComputerStroke.SpinFor(choice.Stroke, cc.spinTipScale));

@@ -18,7 +18,7 @@ public sealed class InvitationTests : IDisposable
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
-            global::Brellic.Game.Match.GameManager.Instance.nameMy = "Bea";
+            global::Brellic.Game.Match.GameManager.Instance.Players.nameMy = "Bea";
             return InviteDialog.Create(canvas.Transform);
         });
         s.Econ.Host.Step();
@@ -80,12 +80,12 @@ public sealed class InvitationTests : IDisposable
     {
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
         Assert.Equal((true, "Al invited you to play", InviteListener.Invited), Dialog);
-        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Equal((500, 3), (s.Econ.Gm.Table.payoutCoins, s.Econ.Gm.Table.tableNumber));
         Assert.Equal("500", s.Econ.On(() => dialog.payoutCoinsText.Content));
         Answer(InviteListener.Rejected);
         Assert.Equal(("friend", "INVITE_REJECT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
         Assert.False(Dialog.Shown);
-        Assert.Equal((500, 3), (s.Econ.Gm.payoutCoins, s.Econ.Gm.tableNumber));
+        Assert.Equal((500, 3), (s.Econ.Gm.Table.payoutCoins, s.Econ.Gm.Table.tableNumber));
         Assert.Empty(s.Rooms.Asked);
     }
 
@@ -94,13 +94,13 @@ public sealed class InvitationTests : IDisposable
     {
         Receive("me", "INVITE_SEND;friendme;Bea;500;3");
         Assert.False(Dialog.Shown);
-        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+        Assert.NotEqual(500, s.Econ.Gm.Table.payoutCoins);
     }
 
     [Fact]
     public void With_exactly_the_stake_the_invitee_accepts_and_waits_in_the_hidden_room()
     {
-        s.Econ.Gm.coinsCount = 500;
+        s.Econ.Gm.Account.coinsCount = 500;
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
         Answer(InviteListener.Accepted);
         Assert.Equal(("friend", "INVITE_ACCEPT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
@@ -110,7 +110,7 @@ public sealed class InvitationTests : IDisposable
     [Fact]
     public void Without_the_stake_the_invitee_rejects_and_gets_the_offer()
     {
-        s.Econ.Gm.coinsCount = 499;
+        s.Econ.Gm.Account.coinsCount = 499;
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
         Answer(InviteListener.Accepted);
         Assert.Equal(("friend", "INVITE_REJECT;mefriend;Bea"), Assert.Single(s.Chat.Sent));
@@ -126,8 +126,8 @@ public sealed class InvitationTests : IDisposable
     public void The_inviter_confirms_an_acceptance_only_with_the_stake(int coins, string answer, string reply, string? room)
     {
         var sent = Challenge();
-        s.Econ.Gm.payoutCoins = 500;
-        s.Econ.Gm.coinsCount = coins;
+        s.Econ.Gm.Table.payoutCoins = 500;
+        s.Econ.Gm.Account.coinsCount = coins;
         Receive("friend", "INVITE_ACCEPT;" + sent + ";Bo");
         Assert.Equal((true, "Bo accepted your invitation", InviteListener.Accepted), Dialog);
         Answer(answer);
@@ -158,7 +158,7 @@ public sealed class InvitationTests : IDisposable
         s.Econ.On(() => EngineObject.Destroy(dialog.GameObject));
         s.Econ.Host.Step();
         Receive("friend", "INVITE_SEND;mefriend;Al;500;3");
-        Assert.NotEqual(500, s.Econ.Gm.payoutCoins);
+        Assert.NotEqual(500, s.Econ.Gm.Table.payoutCoins);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class InvitationTests : IDisposable
     public void An_answer_that_is_not_the_friends_own_to_a_sent_invitation_shows_nothing(string sender, bool sentRoom)
     {
         var room = Challenge();
-        s.Econ.Gm.coinsCount = 500;
+        s.Econ.Gm.Account.coinsCount = 500;
         var named = sentRoom ? room : "strangersroom";
         Receive(sender, "INVITE_ACCEPT;" + named + ";Bo");
         Receive(sender, "INVITE_REJECT;" + named + ";Bo");
@@ -201,7 +201,7 @@ public sealed class InvitationTests : IDisposable
     [Fact]
     public void An_invitee_refused_its_room_is_told_instead_of_waiting_without_a_way_back()
     {
-        s.Econ.Gm.coinsCount = 500;
+        s.Econ.Gm.Account.coinsCount = 500;
         Receive("friend", "INVITE_SEND;takenroom;Al;500;3");
         Answer(InviteListener.Accepted);
         s.Econ.On(s.Rooms.FailJoin);
@@ -211,7 +211,7 @@ public sealed class InvitationTests : IDisposable
     [Fact]
     public void A_failed_join_of_the_friends_room_ends_with_a_message()
     {
-        s.Econ.Gm.payoutCoins = 0;
+        s.Econ.Gm.Table.payoutCoins = 0;
         Receive("friend", "INVITE_ACCEPT;" + Challenge() + ";Bo");
         Answer(InviteListener.Ok);
         s.Econ.On(s.Rooms.FailJoin);

@@ -8,15 +8,15 @@ public class GameManagerTests
     public void A_new_state_has_the_documented_starting_values()
     {
         var gm = new GameManager();
-        Assert.Equal(60f, gm.playerTime);
-        Assert.Equal(1, gm.offlinePlayerTurn);
-        Assert.True(gm.offlinePlayer1OwnSolid);
-        Assert.True(gm.opponentActive);
-        Assert.Equal(15000000, gm.payoutCoins);
-        Assert.Equal("'0'", gm.ownedCues);
-        Assert.Equal("", gm.ownedChats);
-        Assert.Equal("", gm.faultMessage);
-        Assert.Empty(gm.ballTouchBeforeStrike);
+        Assert.Equal(60f, gm.Turn.playerTime);
+        Assert.Equal(1, gm.Turn.offlinePlayerTurn);
+        Assert.True(gm.Groups.offlinePlayer1OwnSolid);
+        Assert.True(gm.Turn.opponentActive);
+        Assert.Equal(15000000, gm.Table.payoutCoins);
+        Assert.Equal("'0'", gm.Account.ownedCues);
+        Assert.Equal("", gm.Account.ownedChats);
+        Assert.Equal("", gm.Shot.faultMessage);
+        Assert.Empty(gm.Rack.ballTouchBeforeStrike);
     }
 
     [Fact]
@@ -24,25 +24,31 @@ public class GameManagerTests
     {
         var gm = new GameManager
         {
-            offlineMode = true, tableNumber = 5, payoutCoins = 500, coinsCount = 1234, roomOwner = true,
-            solidPoted = 3, stripedPoted = 2, validPotsCount = 4, offlinePlayerTurn = 2, offlinePlayer1OwnSolid = false,
-            playersHaveTypes = true, ballsStriked = true, faultMessage = "x", iWon = true, calledPocket = true,
+            offlineMode = true,
+            Rack = { solidPoted = 3, stripedPoted = 2, validPotsCount = 4, ballsStriked = true },
+            Turn = { offlinePlayerTurn = 2, calledPocket = true },
+            Groups = { offlinePlayer1OwnSolid = false, playersHaveTypes = true },
+            Shot = { faultMessage = "x" },
+            Table = { tableNumber = 5, payoutCoins = 500 },
+            Result = { iWon = true },
+            Account = { coinsCount = 1234 },
+            Players = { roomOwner = true },
         };
-        gm.ballTouchBeforeStrike.Add("Ball3");
-        var list = gm.ballTouchBeforeStrike;
+        gm.Rack.ballTouchBeforeStrike.Add("Ball3");
+        var list = gm.Rack.ballTouchBeforeStrike;
 
         gm.resetAllData();
 
         Assert.False(gm.offlineMode);
-        Assert.Equal((0, 0, 0), (gm.solidPoted, gm.stripedPoted, gm.validPotsCount));
-        Assert.Equal(1, gm.offlinePlayerTurn);
-        Assert.True(gm.offlinePlayer1OwnSolid);
-        Assert.False(gm.playersHaveTypes || gm.ballsStriked);
-        Assert.Equal("", gm.faultMessage);
-        Assert.Empty(gm.ballTouchBeforeStrike);
-        Assert.NotSame(list, gm.ballTouchBeforeStrike);
-        Assert.Equal((5, 500, 1234, true), (gm.tableNumber, gm.payoutCoins, gm.coinsCount, gm.roomOwner));
-        Assert.True(gm.iWon && gm.calledPocket);
+        Assert.Equal((0, 0, 0), (gm.Rack.solidPoted, gm.Rack.stripedPoted, gm.Rack.validPotsCount));
+        Assert.Equal(1, gm.Turn.offlinePlayerTurn);
+        Assert.True(gm.Groups.offlinePlayer1OwnSolid);
+        Assert.False(gm.Groups.playersHaveTypes || gm.Rack.ballsStriked);
+        Assert.Equal("", gm.Shot.faultMessage);
+        Assert.Empty(gm.Rack.ballTouchBeforeStrike);
+        Assert.NotSame(list, gm.Rack.ballTouchBeforeStrike);
+        Assert.Equal((5, 500, 1234, true), (gm.Table.tableNumber, gm.Table.payoutCoins, gm.Account.coinsCount, gm.Players.roomOwner));
+        Assert.True(gm.Result.iWon && gm.Turn.calledPocket);
     }
 
     [Theory]
@@ -55,8 +61,8 @@ public class GameManagerTests
     [InlineData(7, false, true, true)]
     public void Table_number_selects_the_rules(int table, bool lines, bool callBlack, bool callAll)
     {
-        var gm = new GameManager { tableNumber = table };
-        gm.ApplyTableRules();
-        Assert.Equal((lines, callBlack, callAll), (gm.showTargetLines, gm.callPocketBlack, gm.callPocketAll));
+        var gm = new GameManager { Table = { tableNumber = table } };
+        gm.Table.ApplyTableRules();
+        Assert.Equal((lines, callBlack, callAll), (gm.Table.showTargetLines, gm.Table.callPocketBlack, gm.Table.callPocketAll));
     }
 }

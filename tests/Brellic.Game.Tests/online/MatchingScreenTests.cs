@@ -16,7 +16,7 @@ public sealed class MatchingScreenTests
         SetMyData mine;
         using (host.Device.Enter())
         {
-            GameManager.Instance.payoutCoins = 500;
+            GameManager.Instance.Table.payoutCoins = 500;
             (screen, mine) = MatchingScreen.Build(OnlineUi.Canvas("MatchCanvasRoot", 20));
             mine.MatchPlayer();
         }
@@ -30,7 +30,7 @@ public sealed class MatchingScreenTests
             screen.centerPayoutCoins.Content = "520";
             foreach (var g in new Graphic[] { screen.myPayoutCoins, screen.oppontentPayoutCoins }) g.Color = g.Color with { A = 120 };
 
-            GameManager.Instance.payoutCoins = 250;
+            GameManager.Instance.Table.payoutCoins = 250;
             mine.MatchPlayer();
             Assert.Equal(("250", "?", "?"), Labels(screen));
             Assert.All(new Graphic[] { screen.myPayoutCoins, screen.oppontentPayoutCoins }, g => Assert.Equal(255, g.Color.A));
@@ -46,7 +46,7 @@ public sealed class MatchingScreenTests
         ControlAvatars screen;
         using (host.Device.Enter())
         {
-            GameManager.Instance.payoutCoins = 500;
+            GameManager.Instance.Table.payoutCoins = 500;
             (screen, var mine) = MatchingScreen.Build(OnlineUi.Canvas("MatchCanvasRoot", 20));
             mine.MatchPlayer();
         }

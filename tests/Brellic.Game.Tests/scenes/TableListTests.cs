@@ -30,7 +30,7 @@ public sealed class TableListTests
         host.RunFrames(2);
         using (host.Device.Enter())
         {
-            GameManager.Instance.coinsCount = 300;
+            GameManager.Instance.Account.coinsCount = 300;
             var menu = EngineObject.FindObjectOfType<InitMenuScript>()!;
             menu.menuCanvas.SetActive(false);
             menu.tablesCanvas.SetActive(true);
@@ -46,7 +46,7 @@ public sealed class TableListTests
                 Assert.Equal(!covered, node.Transform.Find("CannotAffordTag")!.GameObject.ActiveSelf);
                 Assert.Equal(TableRulesText.Summary(table), node.Transform.Find("Rules")!.GameObject.GetComponent<Text>()!.Content);
             }
-            GameManager.Instance.coinsCount = 1000;
+            GameManager.Instance.Account.coinsCount = 1000;
         }
         host.RunFrames(1);
         using (host.Device.Enter())

@@ -14,9 +14,9 @@ public class BreakTests
         table.Runner.Run(Brellic.Game.Scripting.ScriptParser.Parse("""[{"place":[-3.5,-0.65]},{"aim":[2.6,-0.646]},{"shoot":0.12}]"""));
         Assert.Equal(StaticStrings.invalidStrike, table.Of("foul")[^1].GetProperty("text").GetString());
         var white = table.Ball(0);
-        Assert.Equal(CueController.RespotBreak.Y, white.Y, 3);
-        Assert.True(white.X <= CueController.RespotBreak.X + 1e-3f);
-        Assert.True(table.Gm.ballsStriked);
+        Assert.Equal(CueBallInHand.RespotBreak.Y, white.Y, 3);
+        Assert.True(white.X <= CueBallInHand.RespotBreak.X + 1e-3f);
+        Assert.True(table.Gm.Rack.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
     }
@@ -26,7 +26,7 @@ public class BreakTests
     {
         using var table = new OfflineTable();
         table.Runner.Run(new Brellic.Game.Scripting.ScriptStep.Place(new Vector2(1f, 0.5f)));
-        Assert.Equal(CueController.AreaMaxXBeforeBreak, table.Ball(0).X, 4);
+        Assert.Equal(CueBallInHand.AreaMaxXBeforeBreak, table.Ball(0).X, 4);
         Assert.Equal(0.5f, table.Ball(0).Y, 3);
     }
 

@@ -33,7 +33,7 @@ public class EightBallTests
         table.Runner.Run(ScriptParser.Parse("""[{"spin":[0,-0.8]}]"""));
         table.Play(EightAtCorner, 0.3f);
         Assert.Equal((1, false), Decide(table));
-        Assert.True(table.Gm.iWon);
+        Assert.True(table.Gm.Result.iWon);
     }
 
     [Fact]
@@ -54,10 +54,10 @@ public class EightBallTests
         table.Runner.Run(new ScriptStep.Spin(new Vector2(0, 1)));
         table.Shoot(0.6f);
         Assert.Equal((2, false), Decide(table));
-        Assert.False(table.Gm.iWon);
+        Assert.False(table.Gm.Result.iWon);
         // The match is decided: the banner tells it, and no foul text or next turn follows.
         Assert.Empty(table.Of("foul"));
-        Assert.Equal(1, table.Gm.offlinePlayerTurn);
+        Assert.Equal(1, table.Gm.Turn.offlinePlayerTurn);
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public class EightBallTests
         table.Runner.Host.RunSeconds(6);
         Assert.NotSame(first, table.Controller);
         var gm = table.Gm;
-        Assert.True(gm.offlineMode && gm.roomOwner && !gm.iWon && !gm.ballsStriked);
-        Assert.Equal(0, gm.solidPoted);
-        Assert.True(table.Runner.On(() => gm.balls!.All(b => b.ActiveSelf)));
+        Assert.True(gm.offlineMode && gm.Players.roomOwner && !gm.Result.iWon && !gm.Rack.ballsStriked);
+        Assert.Equal(0, gm.Rack.solidPoted);
+        Assert.True(table.Runner.On(() => gm.Scene.balls!.All(b => b.ActiveSelf)));
     }
 }

@@ -25,9 +25,9 @@ public class FoulStrokeTests
         Assert.True(white.X <= 0.2f - 0.38f + 1e-3f, "the centre spot is taken by ball 12, so the cue ball moves towards the head");
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
-        Assert.True(table.Runner.On(() => table.Gm.whiteBall!.ActiveSelf));
-        var drawn = table.Runner.On(() => table.Gm.whiteBall!.GetComponentInChildren<BallRenderer>(includeInactive: true)!);
-        Assert.Equal(table.Runner.On(() => table.Gm.balls![5].GetComponentInChildren<BallRenderer>(includeInactive: true)!.Radius),
+        Assert.True(table.Runner.On(() => table.Gm.Scene.whiteBall!.ActiveSelf));
+        var drawn = table.Runner.On(() => table.Gm.Scene.whiteBall!.GetComponentInChildren<BallRenderer>(includeInactive: true)!);
+        Assert.Equal(table.Runner.On(() => table.Gm.Scene.balls![5].GetComponentInChildren<BallRenderer>(includeInactive: true)!.Radius),
             drawn.Radius);
         Assert.True(drawn.Enabled);
     }

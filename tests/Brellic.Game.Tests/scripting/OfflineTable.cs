@@ -23,7 +23,7 @@ public sealed class OfflineTable : IDisposable
 
     public CueController Controller => Runner.Controller;
 
-    public GameControllerScript Clock => Runner.On(() => GameManager.Instance.gameControllerScript!);
+    public GameControllerScript Clock => Runner.On(() => GameManager.Instance.Scene.gameControllerScript!);
 
     public List<JsonElement> Lines => log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
         .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
@@ -32,7 +32,7 @@ public sealed class OfflineTable : IDisposable
 
     public JsonElement LastTurn => Of("turn")[^1];
 
-    public Vector3 Ball(int n) => Runner.On(() => GameManager.Instance.balls![n].Transform.Position);
+    public Vector3 Ball(int n) => Runner.On(() => GameManager.Instance.Scene.balls![n].Transform.Position);
 
     /// <summary>
     /// Lays out a position after the break: the cue ball and the listed balls where given, every other ball off the
@@ -43,7 +43,7 @@ public sealed class OfflineTable : IDisposable
         Runner.On(() =>
         {
             var gm = GameManager.Instance;
-            var all = gm.balls!;
+            var all = gm.Scene.balls!;
             for (int n = 1; n <= 15; n++)
             {
                 if (balls.TryGetValue(n, out var p))
@@ -54,17 +54,17 @@ public sealed class OfflineTable : IDisposable
                 {
                     all[n].SetActive(false);
                     all[n].Transform.Position = new Vector3(-20 - n, -20, -0.24f);
-                    if (BallIdentity.IsSolid(n)) gm.solidPoted++;
-                    if (BallIdentity.IsStripe(n)) gm.stripedPoted++;
+                    if (BallIdentity.IsSolid(n)) gm.Rack.solidPoted++;
+                    if (BallIdentity.IsStripe(n)) gm.Rack.stripedPoted++;
                 }
             }
             all[0].Transform.Position = new Vector3(cueBall, all[0].Transform.Position.Z);
-            gm.ballsStriked = broken;
+            gm.Rack.ballsStriked = broken;
             if (solids is bool s)
             {
-                gm.playersHaveTypes = true;
-                gm.offlinePlayer1OwnSolid = s;
-                gm.ownSolids = gm.offlinePlayerTurn == 1 ? s : !s;
+                gm.Groups.playersHaveTypes = true;
+                gm.Groups.offlinePlayer1OwnSolid = s;
+                gm.Groups.ownSolids = gm.Turn.offlinePlayerTurn == 1 ? s : !s;
             }
         });
         Runner.Host.RunFrames(2);

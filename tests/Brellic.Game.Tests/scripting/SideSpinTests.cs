@@ -25,7 +25,7 @@ public class SideSpinTests
         table.Runner.Drag(bar, bar - new Vector2(0, 0.4f * Brellic.Game.Scenes.GameSceneLayout.PowerBarTravel));
         Assert.Equal(strokes + 1, table.Controller.strokeCount);
 
-        var body = table.Runner.On(() => table.Gm.whiteBall!.GetComponent<Rigidbody>()!);
+        var body = table.Runner.On(() => table.Gm.Scene.whiteBall!.GetComponent<Rigidbody>()!);
         var spin = table.Runner.On(() => body.AngularVelocity);
         var velocity = table.Runner.On(() => body.Velocity);
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(velocity.X, velocity.Y)), Vector2.Normalize(new Vector2(dx, dy))) > 0.99f);

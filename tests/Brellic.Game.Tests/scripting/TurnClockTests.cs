@@ -32,7 +32,7 @@ public class TurnClockTests
         // The judge still calls it an invalid break (the cue ball goes back, the break is over) but says nothing
         // about a stroke nobody played.
         Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
-        Assert.True(table.Gm.ballsStriked);
+        Assert.True(table.Gm.Rack.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         Assert.True(table.LastTurn.GetProperty("inHand").GetBoolean());
         Assert.Equal(-0.69f, table.Ball(0).Y, 3);
@@ -68,7 +68,7 @@ public class TurnClockTests
         table.Arrange(new(-3f, -0.7f), new Dictionary<int, System.Numerics.Vector2> { [5] = new(2f, 1.4f) });
         table.Runner.Host.RunUntil(() => table.Of("turn").Count > 1, 70f);
         Assert.Equal([StaticStrings.offlineModePlayer1Name + " " + StaticStrings.runOutOfTime], table.Of("foul").Select(f => f.GetProperty("text").GetString()));
-        Assert.True(table.Gm.ballsStriked);
+        Assert.True(table.Gm.Rack.ballsStriked);
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         AssertHandOnCueBall(table);
     }
@@ -79,9 +79,9 @@ public class TurnClockTests
         var (shown, hand, ball) = table.Runner.On(() =>
         {
             var gm = GameManager.Instance;
-            return (gm.ballHand!.ActiveInHierarchy, gm.ballHand.Transform.Position, gm.balls![0].Transform.Position);
+            return (gm.Scene.ballHand!.ActiveInHierarchy, gm.Scene.ballHand.Transform.Position, gm.Scene.balls![0].Transform.Position);
         });
-        Assert.True(table.Gm.hasCueInHand);
+        Assert.True(table.Gm.Turn.hasCueInHand);
         Assert.True(shown);
         Assert.Equal(ball.X, hand.X, 3);
         Assert.Equal(ball.Y, hand.Y, 3);
@@ -95,7 +95,7 @@ public class TurnClockTests
         Assert.Equal(2, table.LastTurn.GetProperty("player").GetInt32());
         table.Runner.On(() =>
         {
-            var c = GameManager.Instance.cueController!;
+            var c = GameManager.Instance.Scene.cueController!;
             c.spinShowed = true;
             c.cueSpinObject.SetActive(true);
             c.ShotPowerIndicator.mouseDown = true;
@@ -106,7 +106,7 @@ public class TurnClockTests
         Assert.Equal(1, table.LastTurn.GetProperty("player").GetInt32());
         var (spinShowed, spinOpen, barPressed) = table.Runner.On(() =>
         {
-            var c = GameManager.Instance.cueController!;
+            var c = GameManager.Instance.Scene.cueController!;
             return (c.spinShowed, c.cueSpinObject.ActiveSelf, c.ShotPowerIndicator.mouseDown);
         });
         Assert.False(spinShowed);

@@ -22,8 +22,8 @@ public class WindowScriptTests
             GameSceneBuilder.PrepareOffline(GameManager.Instance);
             host.Device.Scenes.LoadNow(GameSceneBuilder.SceneName);
         }
-        Vector3 Cue() { using (host.Device.Enter()) return GameManager.Instance.whiteBall!.Transform.Position; }
-        int Strokes() { using (host.Device.Enter()) return GameManager.Instance.cueController?.strokeCount ?? 0; }
+        Vector3 Cue() { using (host.Device.Enter()) return GameManager.Instance.Scene.whiteBall!.Transform.Position; }
+        int Strokes() { using (host.Device.Enter()) return GameManager.Instance.Scene.cueController?.strokeCount ?? 0; }
         host.RunUntil(() => Strokes() > 0, 10);
         Assert.Equal(1, Strokes());
         // The second place is past the head string before the break, so the ball stayed on the first.

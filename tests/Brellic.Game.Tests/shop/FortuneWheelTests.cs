@@ -58,7 +58,7 @@ public sealed class FortuneWheelTests : IDisposable
     {
         var wheel = f.On(() =>
         {
-            global::Brellic.Game.Match.GameManager.Instance.coinsCount = coins;
+            global::Brellic.Game.Match.GameManager.Instance.Account.coinsCount = coins;
             f.Record.Now = clock.GetUtcNow;
             if (lastFreeSpin is { } last) LocalStore.SetString(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME, last.DateTime.Ticks.ToString(CultureInfo.InvariantCulture));
             var canvas = new GameObject("Canvas");

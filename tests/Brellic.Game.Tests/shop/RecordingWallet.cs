@@ -24,35 +24,35 @@ public sealed class RecordingWallet : IPlayerWallet
     private static GameManager Gm => GameManager.Instance;
 
     public void BuyCue(int index, Action onBought, Action<ServiceError> onRefused) =>
-        Sell("buy cue " + index, EconomyCatalog.Cues[index].Price, () => Gm.ownedCues += ";" + OwnedItems.Quote(index), onBought, onRefused);
+        Sell("buy cue " + index, EconomyCatalog.Cues[index].Price, () => Gm.Account.ownedCues += ";" + OwnedItems.Quote(index), onBought, onRefused);
 
     public void BuyChat(int index, Action onBought, Action<ServiceError> onRefused) =>
-        Sell("buy chat " + index, EconomyCatalog.ChatPrices[index], () => Gm.ownedChats += ";" + OwnedItems.Quote(index), onBought, onRefused);
+        Sell("buy chat " + index, EconomyCatalog.ChatPrices[index], () => Gm.Account.ownedChats += ";" + OwnedItems.Quote(index), onBought, onRefused);
 
     public void UseCue(int index, Action onUsed, Action<ServiceError> onRefused)
     {
         if (Refused("use cue " + index, onRefused)) return;
         var cue = EconomyCatalog.Cues[index];
-        (Gm.cueIndex, Gm.cuePower, Gm.cueAim, Gm.cueTime) = (cue.Index, cue.Power, cue.Aim, cue.Time);
+        (Gm.Cues.cueIndex, Gm.Cues.cuePower, Gm.Cues.cueAim, Gm.Cues.cueTime) = (cue.Index, cue.Power, cue.Aim, cue.Time);
         onUsed();
     }
 
     public void SpinWheel(bool paid, Action<WheelSpinResponse> onSpun, Action<ServiceError> onRefused)
     {
         if (Refused(paid ? "spin paid" : "spin free", onRefused)) return;
-        if (paid && Gm.coinsCount < EconomyCatalog.WheelSpinCost) { onRefused(NotEnough); return; }
-        if (paid) Gm.coinsCount -= EconomyCatalog.WheelSpinCost;
-        var afterCost = Gm.coinsCount;
+        if (paid && Gm.Account.coinsCount < EconomyCatalog.WheelSpinCost) { onRefused(NotEnough); return; }
+        if (paid) Gm.Account.coinsCount -= EconomyCatalog.WheelSpinCost;
+        var afterCost = Gm.Account.coinsCount;
         var prize = EconomyCatalog.WheelSectors[NextSector].Prize;
-        Gm.coinsCount += prize;
-        onSpun(new WheelSpinResponse(NextSector, prize, afterCost, new WalletResponse(Gm.coinsCount, Gm.ownedCues, Gm.ownedChats, "'0';'0';'0';'0'", Now())));
+        Gm.Account.coinsCount += prize;
+        onSpun(new WheelSpinResponse(NextSector, prize, afterCost, new WalletResponse(Gm.Account.coinsCount, Gm.Account.ownedCues, Gm.Account.ownedChats, "'0';'0';'0';'0'", Now())));
     }
 
     public void RedeemVideo(string? completion, Action onPaid, Action<ServiceError> onRefused)
     {
         if (Refused("video " + completion, onRefused)) return;
         if (completion is null) { onRefused(new ServiceError(EconomyErrors.InvalidCompletion, "not confirmed")); return; }
-        Gm.coinsCount += EconomyCatalog.VideoReward;
+        Gm.Account.coinsCount += EconomyCatalog.VideoReward;
         onPaid();
     }
 
@@ -69,8 +69,8 @@ public sealed class RecordingWallet : IPlayerWallet
     private void Sell(string call, int price, Action record, Action onBought, Action<ServiceError> onRefused)
     {
         if (Refused(call, onRefused)) return;
-        if (Gm.coinsCount < price) { onRefused(NotEnough); return; }
-        Gm.coinsCount -= price;
+        if (Gm.Account.coinsCount < price) { onRefused(NotEnough); return; }
+        Gm.Account.coinsCount -= price;
         record();
         onBought();
     }

@@ -17,7 +17,7 @@ public sealed class ShopPanelTests : IDisposable
     {
         var menu = f.On(() =>
         {
-            global::Brellic.Game.Match.GameManager.Instance.coinsCount = 12345;
+            global::Brellic.Game.Match.GameManager.Instance.Account.coinsCount = 12345;
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();

@@ -16,9 +16,9 @@ public sealed class ShopRowTests : IDisposable
         var rows = f.On(() =>
         {
             var gm = global::Brellic.Game.Match.GameManager.Instance;
-            gm.coinsCount = coins;
-            gm.ownedCues = owned;
-            gm.cueIndex = 0;
+            gm.Account.coinsCount = coins;
+            gm.Account.ownedCues = owned;
+            gm.Cues.cueIndex = 0;
             var list = UiFactory.Node("List", new GameObject("Canvas").AddComponent<Canvas>().Transform);
             return (ShopRows.CueRow(list.Transform, CueOffer.All[0]), ShopRows.CueRow(list.Transform, CueOffer.All[1]),
                 ShopRows.CueRow(list.Transform, CueOffer.All[2]));
@@ -41,20 +41,20 @@ public sealed class ShopRowTests : IDisposable
         Assert.Equal((ShopPurchase.ConfirmTitle.ToUpperInvariant(), ShopPurchase.ConfirmBody(CueOffer.All[1].Price)), f.Shown);
         Assert.Empty(f.Record.Calls);
         f.Answer(true);
-        Assert.Equal(0, f.Gm.coinsCount);
+        Assert.Equal(0, f.Gm.Account.coinsCount);
         Assert.Equal(["buy cue 1"], f.Record.Calls);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
-        Assert.Equal(0, f.Gm.cueIndex);
+        Assert.Equal(0, f.Gm.Cues.cueIndex);
 
         f.On(ebony.buyCue);
         Assert.Equal(("Use", "Using"), (Caption(basic), Caption(ebony)));
         Assert.Equal("use cue 1", f.Record.Calls[^1]);
         var cue = CueOffer.All[1];
-        Assert.Equal((1, cue.Power, cue.Aim, cue.Time), f.On(() => (f.Gm.cueIndex, f.Gm.cuePower, f.Gm.cueAim, f.Gm.cueTime)));
+        Assert.Equal((1, cue.Power, cue.Aim, cue.Time), f.On(() => (f.Gm.Cues.cueIndex, f.Gm.Cues.cuePower, f.Gm.Cues.cueAim, f.Gm.Cues.cueTime)));
 
         f.On(basic.buyCue);
         Assert.Equal(("Using", "Use"), (Caption(basic), Caption(ebony)));
-        Assert.Equal(0, f.Gm.cueIndex);
+        Assert.Equal(0, f.Gm.Cues.cueIndex);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class ShopRowTests : IDisposable
         f.On(ebony.buyCue);
         f.Answer(false);
         Assert.Empty(f.Record.Calls);
-        Assert.Equal(("Buy", false, CueOffer.All[1].Price), (Caption(ebony), f.On(() => ebony.own), f.Gm.coinsCount));
+        Assert.Equal(("Buy", false, CueOffer.All[1].Price), (Caption(ebony), f.On(() => ebony.own), f.Gm.Account.coinsCount));
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public sealed class ShopRowTests : IDisposable
         var row = f.On(() =>
         {
             var gm = global::Brellic.Game.Match.GameManager.Instance;
-            gm.coinsCount = coins;
-            gm.ownedChats = owned;
+            gm.Account.coinsCount = coins;
+            gm.Account.ownedChats = owned;
             var list = UiFactory.Node("List", new GameObject("Canvas").AddComponent<Canvas>().Transform);
             var c = ShopRows.ChatRow(list.Transform).GetComponent<ChatShopController>()!;
             c.fillData(pack);
@@ -116,7 +116,7 @@ public sealed class ShopRowTests : IDisposable
         f.Answer(true);
         Assert.Equal(["buy chat 0"], f.Record.Calls);
         Assert.Equal((ChatShopController.Owned, false), f.On(() => (row.buttonText!.Content, row.button!.Interactable)));
-        Assert.Equal(";'0'", f.Gm.ownedChats);
+        Assert.Equal(";'0'", f.Gm.Account.ownedChats);
     }
 
     [Fact]

@@ -52,13 +52,13 @@ public sealed class FriendsMenuTests : IDisposable
     [Fact]
     public void Friends_are_listed_by_their_record_names_and_followed_for_status()
     {
-        s.Econ.Gm.friendsIDForStatus = ["old"];
+        s.Econ.Gm.Account.friendsIDForStatus = ["old"];
         Open(("p1", "Joanna"), ("p2", null), ("p3", "Bob"));
         Assert.Equal([true, false, true], [Shown(0), Shown(1), Shown(2)]);
         Assert.Equal(("Joanna", "Bob"), (Label(0, "FriendName"), Label(2, "FriendName")));
         Assert.Equal(["old"], s.Chat.Unfollowed);
         Assert.Equal(["p1", "p2", "p3"], s.Chat.Followed);
-        Assert.Equal(["p1", "p2", "p3"], s.Econ.Gm.friendsIDForStatus);
+        Assert.Equal(["p1", "p2", "p3"], s.Econ.Gm.Account.friendsIDForStatus);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class FriendsMenuTests : IDisposable
         var color = s.Econ.On(() => Row(0).GetComponent<FriendEntry>()!.statusIndicator!.Color);
         Assert.Equal((r, g, b), (color.R, color.G, color.B));
         Assert.Equal(watch, s.Econ.On(() => Row(0).Transform.Find("WatchFriendButton")!.GameObject.ActiveSelf));
-        Assert.Equal(["p1", status.ToString()], Assert.Single(s.Econ.Gm.friendsStatuses));
+        Assert.Equal(["p1", status.ToString()], Assert.Single(s.Econ.Gm.Account.friendsStatuses));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class FriendsMenuTests : IDisposable
         Open(("p1", "Joanna"));
         s.Econ.On(() => FriendStatusTracker.OnStatus("stranger", 2));
         s.Econ.On(() => FriendStatusTracker.OnStatus("stranger", 0));
-        Assert.Equal(["stranger", "0"], Assert.Single(s.Econ.Gm.friendsStatuses));
+        Assert.Equal(["stranger", "0"], Assert.Single(s.Econ.Gm.Account.friendsStatuses));
         Assert.Equal("Offline", Label(0, "StatusText"));
     }
 
@@ -181,8 +181,8 @@ public sealed class FriendsMenuTests : IDisposable
         Open(("p1", "Joanna"));
         s.Econ.On(() => Row(0).Transform.Find("InviteFriendButton")!.GameObject.GetComponent<Button>()!.Press());
         s.Econ.Host.Step();
-        Assert.True(s.Econ.Gm.inviteFriendActivated);
-        Assert.Equal("p1", s.Econ.Gm.challengedFriendID);
+        Assert.True(s.Econ.Gm.Request.inviteFriendActivated);
+        Assert.Equal("p1", s.Econ.Gm.Request.challengedFriendID);
         Assert.True(s.Econ.On(() => Row(0).IsDestroyed));
         Assert.False(s.Econ.On(() => menu.friendsMenu.ActiveSelf));
     }

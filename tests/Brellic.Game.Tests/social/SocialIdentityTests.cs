@@ -43,7 +43,7 @@ public sealed class SocialIdentityTests : IDisposable
     {
         var manager = Start(RecordKeys.Facebook, Token);
         Assert.Equal([("secret-token-4711", "fb-42")], signIns);
-        Assert.Equal(("Ada", "fb-42", "http://127.0.0.1:9/social/pictures/fb-42"), (s.Econ.Gm.nameMy, s.Econ.Gm.socialIDMy, s.Econ.Gm.avatarMyUrl));
+        Assert.Equal(("Ada", "fb-42", "http://127.0.0.1:9/social/pictures/fb-42"), (s.Econ.Gm.Players.nameMy, s.Econ.Gm.Players.socialIDMy, s.Econ.Gm.Players.avatarMyUrl));
         Assert.True(s.Econ.On(() => manager.LoggedIn));
     }
 
@@ -53,8 +53,8 @@ public sealed class SocialIdentityTests : IDisposable
         social.GraphErrors.Add(SocialLoginManager.PicturePath);
         Start(RecordKeys.Facebook, Token);
         Assert.Single(signIns);
-        Assert.Null(s.Econ.Gm.avatarMyUrl);
-        Assert.Equal("Ada", s.Econ.Gm.nameMy);
+        Assert.Null(s.Econ.Gm.Players.avatarMyUrl);
+        Assert.Equal("Ada", s.Econ.Gm.Players.nameMy);
     }
 
     [Theory]
@@ -97,12 +97,12 @@ public sealed class SocialIdentityTests : IDisposable
         s.Econ.On(() =>
         {
             LocalStore.DeleteAll();
-            s.Econ.Gm.logged = false;
+            s.Econ.Gm.Account.logged = false;
             manager.Restart();
         });
         s.Econ.Host.RunFrames(2);
         Assert.False(s.Econ.On(() => manager.LoggedIn));
-        Assert.True(s.Econ.Gm.logged);
+        Assert.True(s.Econ.Gm.Account.logged);
         Assert.Single(signIns);
         s.Econ.On(manager.SocialLogin);
         Assert.Equal(1, social.Logins);

@@ -92,7 +92,7 @@ public class KeyboardAimTests
         var moved = table.Ball(0);
         Assert.Equal(ball.X - KeyboardAim.BallStep, moved.X, 3);
         Assert.Equal(ball.Y + KeyboardAim.BallStep, moved.Y, 3);
-        Assert.True(table.Runner.On(() => table.Gm.hasCueInHand));
+        Assert.True(table.Runner.On(() => table.Gm.Turn.hasCueInHand));
     }
 
     [Fact]

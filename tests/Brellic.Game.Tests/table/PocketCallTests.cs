@@ -15,7 +15,7 @@ public class PocketCallTests
         using var table = new OfflineTable();
         table.Runner.On(() =>
         {
-            table.Controller.callRequired = asks;
+            table.Controller.Service.callRequired = asks;
             // As after a stroke: the cue and the guide are hidden until the turn shows them.
             table.Controller.HideAllControllers();
             table.Controller.StartCoroutine(table.Controller.setMyTurn(false));
@@ -23,7 +23,7 @@ public class PocketCallTests
         table.Runner.Host.RunSeconds(1f);
         var c = table.Controller;
         Assert.Equal(asks, table.Runner.On(() => c.callPocketsButtons.All(b => b.ActiveSelf)));
-        Assert.Equal(!asks, table.Gm.calledPocket);
+        Assert.Equal(!asks, table.Gm.Turn.calledPocket);
         Assert.Equal(!asks, table.Runner.On(() => c.cueRenderer.Enabled && c.targetLine.ActiveSelf));
         if (!asks)
         {
@@ -33,8 +33,8 @@ public class PocketCallTests
         var pocket = GameSceneLayout.Pockets[2];
         table.Runner.Drag(pocket, pocket);
         table.Runner.Host.RunSeconds(0.6f);
-        Assert.True(table.Gm.calledPocket);
-        Assert.Equal(3, table.Gm.calledPocketID);
+        Assert.True(table.Gm.Turn.calledPocket);
+        Assert.Equal(3, table.Gm.Turn.calledPocketID);
         Assert.True(table.Runner.On(() => c.calledPockets[2].ActiveSelf && !c.calledPockets[0].ActiveSelf));
         Assert.True(table.Runner.On(() => c.callPocketsButtons.All(b => !b.ActiveSelf)));
         Assert.True(table.Runner.On(() => c.cueRenderer.Enabled && c.targetLine.ActiveSelf), "the cue comes back once the pocket is called");

@@ -29,7 +29,7 @@ public class ShotInputTests
     public void Releasing_the_bar_while_the_clock_is_halted_plays_no_stroke()
     {
         using var table = new OfflineTable();
-        table.Runner.On(() => table.Gm.stopTimer = true);
+        table.Runner.On(() => table.Gm.Turn.stopTimer = true);
         table.Runner.Drag(Bar, Bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
         table.Runner.Host.RunFrames(5);
         Assert.Equal(0, table.Controller.strokeCount);
@@ -43,7 +43,7 @@ public class ShotInputTests
         table.Runner.On(() => table.Controller.ShotPowerIndicator.mainObject.SetActive(false));
         table.Runner.Drag(Bar, Bar - new Vector2(0, GameSceneLayout.PowerBarTravel));
         Assert.Equal(0, table.Controller.strokeCount);
-        Assert.True(table.Runner.On(() => table.Gm.ballHand!.ActiveSelf), "the ball in hand stays");
+        Assert.True(table.Runner.On(() => table.Gm.Scene.ballHand!.ActiveSelf), "the ball in hand stays");
     }
 
     [Fact]
@@ -69,13 +69,13 @@ public class ShotInputTests
     public void Tables_from_7_up_draw_only_the_first_line_and_the_ring(int tableNumber, bool extraLines)
     {
         using var table = new OfflineTable();
-        table.Runner.On(() => table.Gm.tableNumber = tableNumber);
-        table.Runner.On(() => table.Gm.ApplyTableRules());
+        table.Runner.On(() => table.Gm.Table.tableNumber = tableNumber);
+        table.Runner.On(() => table.Gm.Table.ApplyTableRules());
         table.Arrange(new Vector2(-1f, -0.7f), new Dictionary<int, Vector2> { [5] = new(1f, -0.7f) });
         table.Runner.On(() =>
         {
-            table.Controller.lineRenderer2.Enabled = table.Gm.showTargetLines;
-            table.Controller.lineRenderer3.Enabled = table.Gm.showTargetLines;
+            table.Controller.lineRenderer2.Enabled = table.Gm.Table.showTargetLines;
+            table.Controller.lineRenderer3.Enabled = table.Gm.Table.showTargetLines;
         });
         table.Aim(new Vector2(1f, -0.7f));
         var c = table.Controller;

@@ -13,19 +13,19 @@ public class ShotJudgeTests
     // After the break, player 1 on the solids with two of them down.
     private static GameManager Played(Action<GameManager> position, string stroke)
     {
-        var gm = new GameManager { ballsStriked = true, playersHaveTypes = true, ownSolids = true, solidPoted = 2 };
+        var gm = new GameManager { Rack = { ballsStriked = true, solidPoted = 2 }, Groups = { playersHaveTypes = true, ownSolids = true } };
         position(gm);
         StrokeScript.Play(gm, stroke);
         return gm;
     }
 
-    private static void GroupDone(GameManager gm) => gm.solidPoted = 7;
+    private static void GroupDone(GameManager gm) => gm.Rack.solidPoted = 7;
 
     private static void Break(GameManager gm)
     {
-        gm.ballsStriked = false;
-        gm.playersHaveTypes = false;
-        gm.solidPoted = 0;
+        gm.Rack.ballsStriked = false;
+        gm.Groups.playersHaveTypes = false;
+        gm.Rack.solidPoted = 0;
     }
 
     public static TheoryData<string, Action<GameManager>, string, MatchEnding, CueBallRespot, bool, string> Rows => new()
@@ -52,17 +52,17 @@ public class ShotJudgeTests
         var verdict = ShotJudge.Judge(gm);
         Assert.True(ending == verdict.Ending, row);
         Assert.Equal(respot, verdict.Respot);
-        Assert.Equal((fault, text), (gm.wasFault, gm.faultMessage));
-        Assert.Equal(ending == MatchEnding.Won, gm.iWon);
+        Assert.Equal((fault, text), (gm.Shot.wasFault, gm.Shot.faultMessage));
+        Assert.Equal(ending == MatchEnding.Won, gm.Result.iWon);
         // Every 8-ball pot marks the loss while the balls roll; a win is read first.
-        Assert.Equal(ending != MatchEnding.None, gm.iLost);
+        Assert.Equal(ending != MatchEnding.None, gm.Result.iLost);
         if (ending == MatchEnding.None)
         {
-            Assert.True(gm.ballsStriked, row);
+            Assert.True(gm.Rack.ballsStriked, row);
         }
         if (respot == CueBallRespot.BreakSpot)
         {
-            Assert.Empty(gm.ballTouchBeforeStrike);
+            Assert.Empty(gm.Rack.ballTouchBeforeStrike);
         }
     }
 
@@ -71,11 +71,11 @@ public class ShotJudgeTests
     [InlineData(true, StaticStrings.faultCueBallDidntStrike, CueBallRespot.None)]
     public void Offline_a_time_out_is_judged_as_a_stroke_nobody_played(bool broken, string text, CueBallRespot respot)
     {
-        var gm = new GameManager { offlineMode = true, ballsStriked = broken, wasFault = true };
-        gm.shotFacts.TimedOut = true;
+        var gm = new GameManager { offlineMode = true, Rack = { ballsStriked = broken }, Shot = { wasFault = true } };
+        gm.Shot.shotFacts.TimedOut = true;
         var verdict = ShotJudge.Judge(gm);
         Assert.Equal((true, 2, respot), (verdict.BallInHand, verdict.NextShooter, verdict.Respot));
-        Assert.Equal((true, text, true), (gm.wasFault, gm.faultMessage, gm.ballsStriked));
+        Assert.Equal((true, text, true), (gm.Shot.wasFault, gm.Shot.faultMessage, gm.Rack.ballsStriked));
     }
 
     [Theory]
@@ -85,14 +85,14 @@ public class ShotJudgeTests
     [InlineData("h1 c1 p3.2", 2, true, false)]
     public void A_break_of_one_group_assigns_it_to_the_breaker_offline(string stroke, int shooter, bool shooterSolids, bool player1Solids)
     {
-        var gm = new GameManager { offlineMode = true, offlinePlayerTurn = shooter };
+        var gm = new GameManager { offlineMode = true, Turn = { offlinePlayerTurn = shooter } };
         StrokeScript.Play(gm, stroke);
         var verdict = ShotJudge.Judge(gm);
         Assert.Equal(shooterSolids ? BallGroup.Solids : BallGroup.Stripes, verdict.ShooterTook);
         Assert.False(verdict.PassesTurn);
-        Assert.True(gm.playersHaveTypes);
-        Assert.Equal((shooterSolids, player1Solids), (gm.ownSolids, gm.offlinePlayer1OwnSolid));
-        Assert.False(gm.noTypesPotedSolid || gm.noTypesPotedStriped);
+        Assert.True(gm.Groups.playersHaveTypes);
+        Assert.Equal((shooterSolids, player1Solids), (gm.Groups.ownSolids, gm.Groups.offlinePlayer1OwnSolid));
+        Assert.False(gm.Shot.noTypesPotedSolid || gm.Shot.noTypesPotedStriped);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class ShotJudgeTests
         var gm = new GameManager();
         StrokeScript.Play(gm, stroke);
         Assert.Null(ShotJudge.Judge(gm).ShooterTook);
-        Assert.False(gm.playersHaveTypes);
+        Assert.False(gm.Groups.playersHaveTypes);
     }
 
     [Fact]
@@ -112,6 +112,6 @@ public class ShotJudgeTests
     {
         var gm = Played(_ => { }, "h3 p3.1 p12.2");
         Assert.Null(ShotJudge.Judge(gm).ShooterTook);
-        Assert.True(gm.ownSolids);
+        Assert.True(gm.Groups.ownSolids);
     }
 }

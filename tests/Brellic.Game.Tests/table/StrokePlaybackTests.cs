@@ -40,7 +40,7 @@ public class StrokePlaybackTests
         using var table = new OfflineTable();
         var (rest, drawn, pots, stillAfterDrop) = table.Runner.On(() =>
         {
-            var balls = table.Gm.balls!;
+            var balls = table.Gm.Scene.balls!;
             var playback = new StrokePlayback(before, stroke, balls);
             var dropped = new Dictionary<int, Vector3>();
             playback.Happened += e =>

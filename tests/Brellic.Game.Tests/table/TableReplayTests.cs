@@ -9,7 +9,7 @@ namespace Brellic.Game.Tests.Table;
 public class TableReplayTests
 {
     private static BallState[] Balls(OfflineTable table) =>
-        table.Runner.On(() => table.Gm.balls!.Select(BallState.Of).ToArray());
+        table.Runner.On(() => table.Gm.Scene.balls!.Select(BallState.Of).ToArray());
 
     private static bool Shown(OfflineTable table, string button) =>
         table.Runner.On(() => table.Runner.Device.LiveObjects.Any(o => o.Name == button && o.ActiveSelf));

@@ -10,7 +10,7 @@ public sealed partial class WinnerControllerScript
 {
     private void BuildPhraseButtons(GameManager gm)
     {
-        foreach (var phrase in Phrases(gm.ownedChats))
+        foreach (var phrase in Phrases(gm.Account.ownedChats))
         {
             var copy = Instantiate(chatButtonTemplate, ChatMessagesList);
             copy.SetActive(true);
@@ -41,7 +41,7 @@ public sealed partial class WinnerControllerScript
         ChatMessagesObject.SetActive(true);
         chatBG?.SetActive(true);
         messageDialogVisible = true;
-        GameManager.Instance.gameControllerScript?.mouseDragHint.SetActive(false);
+        GameManager.Instance.Scene.gameControllerScript?.mouseDragHint.SetActive(false);
     }
 
     public void SendMessageEvent(string index)
@@ -112,10 +112,10 @@ public sealed partial class WinnerControllerScript
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         if (!gm.offlineMode) online?.Rooms.RaiseEvent(LeftCode, 1);
         removeOnEventCall();
-        if (gm.cueController is { IsDestroyed: false } table) table.removeOnEventCall();
+        if (gm.Scene.cueController is { IsDestroyed: false } table) table.removeOnEventCall();
         online?.Rooms.LeaveRoom();
         if (online is not null) online.roomOwner = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         gm.resetAllData();
     }
 
@@ -143,7 +143,7 @@ public sealed partial class WinnerControllerScript
                     return;
                 }
                 rematchRequest = true;
-                if (gm.payoutCoins <= gm.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
+                if (gm.Table.payoutCoins <= gm.Account.coinsCount) ShowBubble(oppoMessageBubble, StaticStrings.IWantPlayAgain);
                 break;
         }
     }

@@ -53,7 +53,7 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
 
     public override void Awake()
     {
-        GameManager.Instance.ChatMessagesObject = ChatMessagesObject;
+        GameManager.Instance.Scene.ChatMessagesObject = ChatMessagesObject;
         online = OnlineManager.Instance;
         if (online is not null)
         {
@@ -74,24 +74,24 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
     public override void Start()
     {
         var gm = GameManager.Instance;
-        gm.winnerControllerScript = this;
+        gm.Scene.winnerControllerScript = this;
         bool results = SceneManager.ActiveSceneName == SceneNames.WinnerScene;
         if (results)
         {
             Online.Game.SetUIState(UIState.LevelEndScreen);
-            if (gm.createPrivateTable) foreach (var o in privateGameCoins) o.SetActive(false);
+            if (gm.Request.createPrivateTable) foreach (var o in privateGameCoins) o.SetActive(false);
         }
         if (audioSources.Length == 0) audioSources = GetComponents<AudioSource>();
         ChatMessagesObject.SetActive(false);
         chatBG?.SetActive(false);
-        if (gm.playerDisconnected)
+        if (gm.Players.playerDisconnected)
         {
-            gm.playerDisconnected = false;
+            gm.Players.playerDisconnected = false;
             if (!isGameScene) rematchButton?.SetActive(false);
         }
         if (results)
         {
-            var stake = gm.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var stake = gm.Table.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (myBetText is not null) myBetText.Content = stake;
             if (opponentBetText is not null) opponentBetText.Content = stake;
         }
@@ -104,16 +104,16 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         if (online is not null) online.Rooms.BackgroundTimeout = 0;
         if (rematchButton is not null)
         {
-            if (gm.payoutCoins > gm.coinsCount) rematchButton.SetActive(false);
-            if (gm.createPrivateTable) rematchButton.SetActive(true);
+            if (gm.Table.payoutCoins > gm.Account.coinsCount) rematchButton.SetActive(false);
+            if (gm.Request.createPrivateTable) rematchButton.SetActive(true);
         }
         if (reardShareText is not null) reardShareText.Content = "+" + StaticStrings.rewardCoinsForShare;
         if (LocalStore.GetString(RecordKeys.LoggedType) != RecordKeys.Facebook) shareButton?.SetActive(false);
         rematchRequest = false;
         sentRematch = false;
         // Only the winner's side carries the label.
-        (gm.iWon ? opponentWinnerText : myWinnerText)?.SetActive(false);
-        if (!gm.iWon)
+        (gm.Result.iWon ? opponentWinnerText : myWinnerText)?.SetActive(false);
+        if (!gm.Result.iWon)
         {
             SlideLabel(opponentWinnerText);
             Play(1);
@@ -122,14 +122,14 @@ public sealed partial class WinnerControllerScript : Behaviour, IChatScreen
         {
             SlideLabel(myWinnerText);
             Play(0);
-            gm.coinLedger?.addCoinsRequest(2 * gm.payoutCoins);
+            gm.coinLedger?.addCoinsRequest(2 * gm.Table.payoutCoins);
         }
         var refs = OnlineRefs.Instance;
         if (myImage is not null && refs.avatarMy is { } mine) myImage.Sprite = mine;
         if (oppoImage is not null && refs.avatarOpponent is { } theirs) oppoImage.Sprite = theirs;
-        if (myName is not null) myName.Content = gm.nameMy ?? "";
-        if (oppoText is not null) oppoText.Content = gm.nameOpponent ?? "";
-        if (prizeText is not null) prizeText.Content = StrokeMath.PrizeText(gm.payoutCoins, offline: false);
+        if (myName is not null) myName.Content = gm.Players.nameMy ?? "";
+        if (oppoText is not null) oppoText.Content = gm.Players.nameOpponent ?? "";
+        if (prizeText is not null) prizeText.Content = StrokeMath.PrizeText(gm.Table.payoutCoins, offline: false);
     }
 
     private static void SlideLabel(GameObject? label)

@@ -21,6 +21,6 @@ public sealed class MatchingHeading : Behaviour
     {
         if (screen.foundPlayer) return Found;
         var gm = GameManager.Instance;
-        return gm.createPrivateTable && (OnlineManager.Instance?.roomOwner ?? false) ? WaitingForFriend : Finding;
+        return gm.Request.createPrivateTable && (OnlineManager.Instance?.roomOwner ?? false) ? WaitingForFriend : Finding;
     }
 }

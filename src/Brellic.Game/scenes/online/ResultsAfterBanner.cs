@@ -17,7 +17,7 @@ public sealed class ResultsAfterBanner : Behaviour
     public override void Update()
     {
         if (flow is not null) return;
-        flow = GameManager.Instance.cueController?.youWonMessage.GetComponent<MatchEndFlow>();
+        flow = GameManager.Instance.Scene.cueController?.youWonMessage.GetComponent<MatchEndFlow>();
         if (flow is null) return;
         flow.ResultsRequested += () =>
         {

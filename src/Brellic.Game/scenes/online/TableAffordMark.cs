@@ -27,7 +27,7 @@ public sealed class TableAffordMark : Behaviour
 
     public override void Update()
     {
-        bool affordable = GameManager.Instance.coinsCount >= fee;
+        bool affordable = GameManager.Instance.Account.coinsCount >= fee;
         if (shown && affordable == Affordable) return;
         shown = true;
         Affordable = affordable;

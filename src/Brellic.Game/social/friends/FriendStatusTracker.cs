@@ -29,9 +29,9 @@ public sealed class FriendStatusTracker
         Log.Info("Status change for: " + user + " to: " + status);
         var gm = GameManager.Instance;
         var text = status.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var pair = gm.friendsStatuses.Find(p => p.Length > 1 && p[0] == user);
+        var pair = gm.Account.friendsStatuses.Find(p => p.Length > 1 && p[0] == user);
         if (pair is not null) pair[1] = text;
-        else gm.friendsStatuses.Add([user, text]);
+        else gm.Account.friendsStatuses.Add([user, text]);
         FriendsMenu.Current?.updateFriendStatus(status, user);
     }
 }

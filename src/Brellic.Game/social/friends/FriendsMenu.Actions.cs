@@ -91,8 +91,8 @@ public sealed partial class FriendsMenu
     {
         hideFriends();
         var gm = GameManager.Instance;
-        gm.inviteFriendActivated = true;
-        gm.challengedFriendID = id;
+        gm.Request.inviteFriendActivated = true;
+        gm.Request.challengedFriendID = id;
         var menu = OnlineRefs.Instance.initMenuScript;
         if (!OnlineRefs.Alive(menu)) return;
         Shop.EconomyScenes.ShowTableSelectionAd();

@@ -77,7 +77,7 @@ public sealed partial class FriendsMenu : Behaviour
         var names = new List<string>();
         var newStatusIds = new List<string>();
         var chatClient = Chat;
-        if (gm.friendsIDForStatus.Count > 0) chatClient?.RemoveFriends(gm.friendsIDForStatus.ToArray());
+        if (gm.Account.friendsIDForStatus.Count > 0) chatClient?.RemoveFriends(gm.Account.friendsIDForStatus.ToArray());
         var client = Backend!;
         for (int k = 0; k < friends.Count; k++)
         {
@@ -94,7 +94,7 @@ public sealed partial class FriendsMenu : Behaviour
             names.Add("");
             newStatusIds.Add(friend.FriendPlayerId);
         }
-        gm.friendsIDForStatus = newStatusIds;
+        gm.Account.friendsIDForStatus = newStatusIds;
         if (newStatusIds.Count > 0) chatClient?.AddFriends(newStatusIds.ToArray());
         addBackendFriends(ids, names, []);
         if (LocalStore.GetString(RecordKeys.LoggedType) == RecordKeys.Facebook && SocialLoginManager.Instance is { } social)

@@ -78,7 +78,7 @@ public sealed class SocialLoginManager : Behaviour
     private void SetUp()
     {
         var gm = GameManager.Instance;
-        if (gm.logged) return;
+        if (gm.Account.logged) return;
         var sdk = Sdk;
         if (sdk is not null)
         {
@@ -89,7 +89,7 @@ public sealed class SocialLoginManager : Behaviour
                 initSession();
             }
         }
-        gm.logged = true;
+        gm.Account.logged = true;
     }
 
     public override void OnDestroy()
@@ -138,7 +138,7 @@ public sealed class SocialLoginManager : Behaviour
             return;
         }
         OnlineRefs.Instance.loginScreen?.showLoadingCanvas();
-        GameManager.Instance.socialIDMy = token.UserId;
+        GameManager.Instance.Players.socialIDMy = token.UserId;
         callApiToGetName();
         getMyProfilePicture();
         LoggedIn = true;
@@ -165,7 +165,7 @@ public sealed class SocialLoginManager : Behaviour
             Log.Info("User cancelled login");
             return;
         }
-        GameManager.Instance.socialIDMy = token.UserId;
+        GameManager.Instance.Players.socialIDMy = token.UserId;
         foreach (var permission in token.Permissions) Log.Info("Permission " + permission);
         LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.Facebook);
         LocalStore.Save();
@@ -188,8 +188,8 @@ public sealed class SocialLoginManager : Behaviour
             nameAnswered = true;
             if (result.Error is null && result.ResultDictionary.TryGetValue("first_name", out var name) && name.ValueKind == JsonValueKind.String)
             {
-                GameManager.Instance.nameMy = name.GetString();
-                Log.Info("My name " + GameManager.Instance.nameMy);
+                GameManager.Instance.Players.nameMy = name.GetString();
+                Log.Info("My name " + GameManager.Instance.Players.nameMy);
             }
         });
     }
@@ -209,7 +209,7 @@ public sealed class SocialLoginManager : Behaviour
             }
             else if (PictureUrl(result.RawResult) is { } address)
             {
-                GameManager.Instance.avatarMyUrl = address;
+                GameManager.Instance.Players.avatarMyUrl = address;
                 Log.Info("My avatar " + address);
                 StartCoroutine(DownloadOwnPicture(address));
             }
@@ -236,7 +236,7 @@ public sealed class SocialLoginManager : Behaviour
         yield return new WaitUntil(() => done);
         if (bytes is not null && PictureSprite.FromBytes(bytes) is { } sprite)
         {
-            GameManager.Instance.avatarMy = sprite;
+            GameManager.Instance.Players.avatarMy = sprite;
             OnlineRefs.Instance.avatarMy = sprite;
         }
     }

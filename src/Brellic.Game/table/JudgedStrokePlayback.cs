@@ -1,85 +1,105 @@
 using System.Numerics;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Game.Match;
 using Brellic.Physics.Table;
-using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 
-public sealed partial class CueController
+/// <summary>
+/// Shows a stroke the service judged by simulating it here from the layout before it, one fixed step at a time,
+/// with the balls held out of the engine's physics meanwhile; at rest the outcome is applied.
+/// </summary>
+public sealed class JudgedStrokePlayback
 {
-    /// <summary>A stroke the service judged: shown by simulating it here, then its outcome is applied.</summary>
-    private void OnStrokePlayed(StrokeOutcome outcome)
+    private readonly CueController cc;
+    private readonly GameManager gm;
+    private StrokePlayback? playback;
+    private readonly Queue<StrokeOutcome> waiting = new();
+    private StrokeOutcome? playing;
+
+    public JudgedStrokePlayback(CueController cc, GameManager gm)
     {
+        this.cc = cc;
+        this.gm = gm;
+    }
+
+    /// <summary>A stroke is being shown.</summary>
+    public bool Showing => playback != null;
+
+    /// <summary>A stroke is being shown, or another waits to be shown after it.</summary>
+    public bool Busy => playback != null || waiting.Count > 0;
+
+    public void OnStrokePlayed(StrokeOutcome outcome)
+    {
+        var service = cc.Service;
         if (playback != null)
         {
             // The opponent may strike again while this table still shows the last stroke: it is shown next.
             waiting.Enqueue(outcome);
             return;
         }
-        if (outcome.StrokeNumber < nextStrokeNumber)
+        if (outcome.StrokeNumber < service.nextStrokeNumber)
         {
-            Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " ignored at stroke " + nextStrokeNumber);
+            Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " ignored at stroke " + service.nextStrokeNumber);
             return;
         }
-        if (outcome.StrokeNumber > nextStrokeNumber)
+        if (outcome.StrokeNumber > service.nextStrokeNumber)
         {
             // A stroke went by unseen: the table takes the match as it stands instead of guessing.
-            Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " came at stroke " + nextStrokeNumber + "; asking for the match");
-            match?.RequestState();
+            Log.Warning("Outcome of stroke " + outcome.StrokeNumber + " came at stroke " + service.nextStrokeNumber + "; asking for the match");
+            service.RequestState();
             return;
         }
-        nextStrokeNumber = outcome.StrokeNumber + 1;
-        replay?.Stop();
-        awaitingOutcome = false;
-        lastRestLayout = null;
-        gm.stopTimer = true;
-        if (ShotPowerIndicator.mouseDown)
+        service.nextStrokeNumber = outcome.StrokeNumber + 1;
+        cc.replay?.Stop();
+        service.awaitingOutcome = false;
+        service.lastRestLayout = null;
+        gm.Turn.stopTimer = true;
+        if (cc.ShotPowerIndicator.mouseDown)
         {
-            ShotPowerIndicator.OnMouseUpEvent();
+            cc.ShotPowerIndicator.OnMouseUpEvent();
         }
-        HideAllControllers();
-        ShotPowerIndicator.mainObject.SetActive(false);
-        hidePocketButtons();
-        whiteBallLimits.SetActive(false);
-        ballHand.SetActive(false);
-        gm.hasCueInHand = false;
-        opponentHasCueInHand = false;
+        cc.Controls.HideAllControllers();
+        cc.ShotPowerIndicator.mainObject.SetActive(false);
+        cc.PocketCall.hidePocketButtons();
+        cc.whiteBallLimits.SetActive(false);
+        cc.ballHand.SetActive(false);
+        gm.Turn.hasCueInHand = false;
+        service.opponentHasCueInHand = false;
         if (outcome.Stroke is not { } stroke)
         {
-            ApplyOutcome(outcome, BallLayout.FromArray(outcome.After));
+            cc.Outcome.ApplyOutcome(outcome, BallLayout.FromArray(outcome.After));
             return;
         }
         var before = BallLayout.FromArray(outcome.Before);
         var cueStroke = new CueStroke(stroke.DirectionX, stroke.DirectionY, stroke.Impulse, stroke.Side, stroke.Height);
         try
         {
-            playback = new StrokePlayback(before, cueStroke, gm.balls ?? []);
+            playback = new StrokePlayback(before, cueStroke, gm.Scene.balls ?? []);
         }
         catch (ArgumentException e)
         {
             Log.Warning("A judged stroke could not be shown: " + e.Message);
             PlaceBalls(BallLayout.FromArray(outcome.After));
-            ApplyOutcome(outcome, BallLayout.FromArray(outcome.After));
+            cc.Outcome.ApplyOutcome(outcome, BallLayout.FromArray(outcome.After));
             return;
         }
         playing = outcome;
-        replay?.Remember(before, cueStroke);
+        cc.replay?.Remember(before, cueStroke);
         PlaceBalls(before);
         HoldBalls(true);
         playback.Happened += OnPlaybackEvent;
-        ballsInMovement = true;
-        cueRenderer.Enabled = false;
-        targetLine.SetActive(false);
+        cc.ballsInMovement = true;
+        cc.cueRenderer.Enabled = false;
+        cc.targetLine.SetActive(false);
         var d = new Vector3((float)stroke.DirectionX, (float)stroke.DirectionY, 0);
-        PlayStrokeSound(Vector3.Normalize(d) * (float)stroke.Impulse);
+        cc.Stroke.PlayStrokeSound(Vector3.Normalize(d) * (float)stroke.Impulse);
     }
 
-    /// <summary>
-    /// One fixed step of the stroke being shown; at rest its outcome is applied. Driven from the rack's object,
-    /// since this one (the cue ball) is switched off while a potted cue ball is away.
-    /// </summary>
+    /// <summary>One fixed step of the stroke being shown; at rest its outcome is applied.</summary>
     public void PlaybackStep()
     {
         if (playback == null || playback.Step())
@@ -97,14 +117,14 @@ public sealed partial class CueController
             PlaceBalls(after);
         }
         HoldBalls(false);
-        lastRestLayout = rest;
+        cc.Service.lastRestLayout = rest;
         gm.matchObserver?.CameToRest(RestPositions(after));
-        ApplyOutcome(outcome, after);
+        cc.Outcome.ApplyOutcome(outcome, after);
         if (waiting.Count > 0)
         {
             OnStrokePlayed(waiting.Dequeue());
         }
-        TakePendingState();
+        cc.Outcome.TakePendingState();
     }
 
     private static Vector2?[] RestPositions(BallLayout layout)
@@ -119,7 +139,7 @@ public sealed partial class CueController
 
     private void OnPlaybackEvent(ShotEvent e)
     {
-        var balls = gm.balls;
+        var balls = gm.Scene.balls;
         if (balls == null || e.A < 0 || e.A >= balls.Length || balls[e.A].GetComponent<LockZPosition>() is not { } ball)
         {
             return;
@@ -143,13 +163,13 @@ public sealed partial class CueController
     /// While a stroke is shown the balls on the cloth leave the engine's physics (their colliders are off), so
     /// only the playback moves them; afterwards they stand in it again, still and held in place.
     /// </summary>
-    private void HoldBalls(bool showing)
+    public void HoldBalls(bool showing)
     {
-        if (gm.balls == null)
+        if (gm.Scene.balls == null)
         {
             return;
         }
-        foreach (var ball in gm.balls)
+        foreach (var ball in gm.Scene.balls)
         {
             if (ball.GetComponent<LockZPosition>() is not { ballActive: true } script || script.poted)
             {
@@ -169,9 +189,9 @@ public sealed partial class CueController
     }
 
     /// <summary>Puts every ball of a layout where it says; a ball it lacks is left as the table has it.</summary>
-    private void PlaceBalls(BallLayout layout)
+    public void PlaceBalls(BallLayout layout)
     {
-        var balls = gm.balls;
+        var balls = gm.Scene.balls;
         if (balls == null)
         {
             return;
@@ -192,13 +212,14 @@ public sealed partial class CueController
         }
     }
 
-    private void RestoreCueBall()
+    public void RestoreCueBall()
     {
-        GetComponent<LockZPosition>()!.BackOnCloth();
-        myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
-        myRigidbody.Velocity = Vector3.Zero;
-        myRigidbody.AngularVelocity = Vector3.Zero;
-        myRigidbody.IsKinematic = true;
-        GameObject.SetActive(true);
+        cc.GetComponent<LockZPosition>()!.BackOnCloth();
+        var body = cc.myRigidbody;
+        body.Constraints = RigidbodyConstraints.FreezePositionZ;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.IsKinematic = true;
+        cc.GameObject.SetActive(true);
     }
 }

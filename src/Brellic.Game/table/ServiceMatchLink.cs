@@ -1,13 +1,21 @@
 using System.Numerics;
+using Brellic.Contracts.Realtime.Match;
 using Brellic.Engine.Diagnostics;
 using Brellic.Game.Balls;
+using Brellic.Game.Match;
 using Brellic.Physics.Table;
-using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.Game.Table;
 
-public sealed partial class CueController
+/// <summary>
+/// The table's side of an online match: the service's match events, the stroke sent to it and refused by it, and
+/// what the table knows of the match between strokes (the layout, the next stroke's number, whose hand holds the
+/// cue ball).
+/// </summary>
+public sealed class ServiceMatchLink
 {
+    private readonly CueController cc;
+    private readonly GameManager gm;
     private ITableMatch? match;
 
     /// <summary>The number the service gives the next stroke of this match.</summary>
@@ -18,9 +26,6 @@ public sealed partial class CueController
 
     /// <summary>The last outcome this table has shown, and the layout its own playback of it came to rest on.</summary>
     public StrokeOutcome? lastOutcome;
-
-    /// <summary>Shows the last stroke again; every stroke that starts is remembered for it.</summary>
-    public TableReplay? replay;
     public BallLayout? lastRestLayout;
 
     /// <summary>This turn's stroke needs a called pocket, as the service said with the last outcome.</summary>
@@ -32,58 +37,64 @@ public sealed partial class CueController
     /// <summary>The opponent has the turn with the cue ball in hand, so their hand may move it here.</summary>
     public bool opponentHasCueInHand;
 
-    /// <summary>The opponent's leaving (or forfeit) has been shown on this table.</summary>
-    public bool opponentLeftShown;
+    /// <summary>The local clock ran out and its bubble has told it, before the service's outcome came.</summary>
+    public bool timeOutTold;
 
-    private StrokePlayback? playback;
-    private readonly Queue<StrokeOutcome> waiting = new();
-    private StrokeOutcome? playing;
-    private bool timeOutTold;
+    public ServiceMatchLink(CueController cc, GameManager gm)
+    {
+        this.cc = cc;
+        this.gm = gm;
+    }
 
     /// <summary>A stroke is on its way or being shown: nothing but its playback moves the balls.</summary>
-    public bool StrokeUnderWay => awaitingOutcome || playback != null;
+    public bool StrokeUnderWay => awaitingOutcome || cc.Playback.Showing;
 
-    private bool OpponentPlacing => !isServer && opponentHasCueInHand && !StrokeUnderWay;
+    public bool OpponentPlacing => !cc.isServer && opponentHasCueInHand && !StrokeUnderWay;
 
-    private int LocalNumber => match?.LocalNumber ?? 0;
+    public int LocalNumber => match?.LocalNumber ?? 0;
 
     /// <summary>This table shows a friend's match to a spectator: it never acts.</summary>
     public bool Watching => match?.Watching == true;
 
+    public MatchInfo? Info => match?.Info;
+
+    public void RequestState() => match?.RequestState();
+
     /// <summary>A turn of the match watched: whose it is shows as at any table, and no control is this device's.</summary>
-    private void ShowWatchedTurn(int shooter)
+    public void ShowWatchedTurn(int shooter)
     {
-        setOpponentTurn();
+        cc.Turns.setOpponentTurn();
         bool first = shooter == LocalNumber;
-        gameControllerScript.playerGlow.SetActive(first);
-        gameControllerScript.opponentGlow.SetActive(!first);
-        gameControllerScript.resetTimers(first ? 1 : 2, false);
+        var clock = cc.gameControllerScript;
+        clock.playerGlow.SetActive(first);
+        clock.opponentGlow.SetActive(!first);
+        clock.resetTimers(first ? 1 : 2, false);
     }
 
-    private void SubscribeMatch()
+    public void Subscribe()
     {
         match = gm.offlineMode ? null : gm.tableMatch;
         if (match != null)
         {
-            match.StrokePlayed += OnStrokePlayed;
+            match.StrokePlayed += cc.Playback.OnStrokePlayed;
             match.StrokeRefused += OnStrokeRefused;
-            match.MatchState += OnMatchState;
+            match.MatchState += cc.Outcome.OnMatchState;
         }
     }
 
-    private void UnsubscribeMatch()
+    public void Unsubscribe()
     {
         if (match != null)
         {
-            match.StrokePlayed -= OnStrokePlayed;
+            match.StrokePlayed -= cc.Playback.OnStrokePlayed;
             match.StrokeRefused -= OnStrokeRefused;
-            match.MatchState -= OnMatchState;
+            match.MatchState -= cc.Outcome.OnMatchState;
             match = null;
         }
     }
 
     /// <summary>Online set-up: the match as the service started it decides the layout, the turn and the hand.</summary>
-    private void StartServiceMatch()
+    public void StartServiceMatch()
     {
         if (match?.Info is not { } info)
         {
@@ -93,41 +104,41 @@ public sealed partial class CueController
         tableLayout = SpawnBallsScript.LayoutOf(info);
         nextStrokeNumber = info.StrokeNumber;
         bool mine = info.Shooter == LocalNumber && !Watching;
-        gm.ballsStriked = info.Broken;
-        gm.hasCueInHand = mine && info.CueBallInHand;
+        gm.Rack.ballsStriked = info.Broken;
+        gm.Turn.hasCueInHand = mine && info.CueBallInHand;
         opponentHasCueInHand = !mine && info.CueBallInHand;
-        ballHand.SetActive(gm.hasCueInHand);
+        cc.ballHand.SetActive(gm.Turn.hasCueInHand);
         if (mine)
         {
-            isServer = true;
-            PlayShared(0);
+            cc.isServer = true;
+            cc.PlayShared(0);
         }
     }
 
     /// <summary>Online: the stroke goes to the service as the shooter set it up; the table waits for the outcome.</summary>
-    private void ProposeStroke(Vector3 d, Vector3 tip, float impulse)
+    public void ProposeStroke(Vector3 d, Vector3 tip, float impulse)
     {
         if (match == null)
         {
             return;
         }
-        var at = Transform.Position;
+        var at = cc.Transform.Position;
         var left = new Vector2(-d.Y, d.X);
         match.Strike(new StrokeRequest
         {
             StrokeNumber = nextStrokeNumber,
-            CueBallAt = gm.hasCueInHand && CueBallMoved(at) ? [at.X, at.Y] : null,
+            CueBallAt = gm.Turn.hasCueInHand && CueBallMoved(at) ? [at.X, at.Y] : null,
             DirectionX = d.X,
             DirectionY = d.Y,
             Impulse = impulse,
             Side = Vector2.Dot(new Vector2(tip.X, tip.Y), left),
             Height = -tip.Z,
-            CalledPocket = callRequired ? gm.calledPocketID : 0,
+            CalledPocket = callRequired ? gm.Turn.calledPocketID : 0,
         });
         awaitingOutcome = true;
-        ballsInMovement = true;
-        HideAllControllers();
-        ShotPowerIndicator.mainObject.SetActive(false);
+        cc.ballsInMovement = true;
+        cc.Controls.HideAllControllers();
+        cc.ShotPowerIndicator.mainObject.SetActive(false);
     }
 
     /// <summary>The hand put the cue ball somewhere else than where it lay (a ball left where it lies is struck there).</summary>
@@ -143,15 +154,15 @@ public sealed partial class CueController
         }
         Log.Info("Stroke refused " + code + ": " + text);
         awaitingOutcome = false;
-        ballsInMovement = false;
-        shotMyTurnDone = false;
-        gameControllerScript.showMessageNow(text);
-        if (!gm.iWon && !gm.iLost && isServer)
+        cc.ballsInMovement = false;
+        cc.shotMyTurnDone = false;
+        cc.gameControllerScript.showMessageNow(text);
+        if (!gm.Result.iWon && !gm.Result.iLost && cc.isServer)
         {
-            gm.stopTimer = false;
-            ballHand.SetActive(gm.hasCueInHand);
-            ShowAllControllers();
-            ShotPowerIndicator.mainObject.SetActive(true);
+            gm.Turn.stopTimer = false;
+            cc.ballHand.SetActive(gm.Turn.hasCueInHand);
+            cc.Controls.ShowAllControllers();
+            cc.ShotPowerIndicator.mainObject.SetActive(true);
         }
     }
 
@@ -159,10 +170,10 @@ public sealed partial class CueController
     public void TurnTimedOut()
     {
         timeOutTold = true;
-        HideAllControllers();
-        ShotPowerIndicator.mainObject.SetActive(false);
-        hidePocketButtons();
-        ballHand.SetActive(false);
-        canShowControllers = false;
+        cc.Controls.HideAllControllers();
+        cc.ShotPowerIndicator.mainObject.SetActive(false);
+        cc.PocketCall.hidePocketButtons();
+        cc.ballHand.SetActive(false);
+        cc.canShowControllers = false;
     }
 }

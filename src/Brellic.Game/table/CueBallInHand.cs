@@ -1,12 +1,17 @@
 using System.Numerics;
 using Brellic.Engine.Dynamics;
 using Brellic.Game.Balls;
+using Brellic.Game.Match;
 using Brellic.Physics;
 using Brellic.Rules;
 
 namespace Brellic.Game.Table;
 
-public sealed partial class CueController
+/// <summary>
+/// The cue ball in hand: the player's drag of it within the allowed area, mirrored to the opponent, and the
+/// automatic re-spot the judge asks for.
+/// </summary>
+public sealed class CueBallInHand
 {
     public const float FreeDistance = (float)CueBallPlacement.FreeDistance;
     public const float AreaMinX = (float)CueBallPlacement.AreaMinX;
@@ -21,19 +26,28 @@ public sealed partial class CueController
     public static readonly Vector3 RespotCentre = new((float)CueBallPlacement.RespotCentreX, (float)CueBallPlacement.RespotY, RespotDepth);
     public static readonly Vector3 RespotBreak = new((float)CueBallPlacement.RespotBreakSpotX, (float)CueBallPlacement.RespotY, RespotDepth);
 
+    private readonly CueController cc;
+    private readonly GameManager gm;
+
+    public CueBallInHand(CueController cc, GameManager gm)
+    {
+        this.cc = cc;
+        this.gm = gm;
+    }
+
     public void OnMouseDownFromChild()
     {
-        stopDrag = false;
-        if (!gm.hasCueInHand)
+        cc.stopDrag = false;
+        if (!gm.Turn.hasCueInHand)
         {
             return;
         }
-        ballHand.SetActive(false);
-        HideAllControllers();
-        movingWhiteBall = true;
-        if (!gm.ballsStriked)
+        cc.ballHand.SetActive(false);
+        cc.Controls.HideAllControllers();
+        cc.movingWhiteBall = true;
+        if (!gm.Rack.ballsStriked)
         {
-            whiteBallLimits.SetActive(true);
+            cc.whiteBallLimits.SetActive(true);
             gm.Send(TableEventCode.DragBeginsBeforeBreak, 1);
         }
         else
@@ -44,7 +58,7 @@ public sealed partial class CueController
 
     public void OnMouseDragFromChild()
     {
-        if (stopDrag || !gm.hasCueInHand || !isServer)
+        if (cc.stopDrag || !gm.Turn.hasCueInHand || !cc.isServer)
         {
             return;
         }
@@ -58,54 +72,55 @@ public sealed partial class CueController
     /// </summary>
     public bool MoveCueBallInHand(Vector2 to)
     {
-        var (x, y) = CueBallPlacement.Clamp(to.X, to.Y, gm.ballsStriked);
-        var target = new Vector3((float)x, (float)y, Transform.Position.Z);
+        var (x, y) = CueBallPlacement.Clamp(to.X, to.Y, gm.Rack.ballsStriked);
+        var target = new Vector3((float)x, (float)y, cc.Transform.Position.Z);
         var balls = ObjectBalls();
         // A pointer past the cushion is pulled back onto the cloth, where a ball may lie: the spot itself must be free.
         if (!CueBallPlacement.IsFree(to.X, to.Y, balls)
-            || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.ballsStriked, balls))
+            || !CueBallPlacement.IsAllowed(target.X, target.Y, gm.Rack.ballsStriked, balls))
         {
             return false;
         }
-        Transform.Position = target;
+        cc.Transform.Position = target;
         gm.Send(TableEventCode.CueBallMoved, target);
         return true;
     }
 
     public void OnMouseUpFromChild()
     {
-        if (!gm.hasCueInHand)
+        if (!gm.Turn.hasCueInHand)
         {
             return;
         }
-        var p = Transform.Position;
-        ShotPowerIndicator.initMainCuePos = new Vector3(p.X, p.Y, -1f);
-        movingWhiteBall = false;
-        ShowAllControllers();
-        whiteBallLimits.SetActive(false);
+        var p = cc.Transform.Position;
+        cc.ShotPowerIndicator.initMainCuePos = new Vector3(p.X, p.Y, -1f);
+        cc.movingWhiteBall = false;
+        cc.Controls.ShowAllControllers();
+        cc.whiteBallLimits.SetActive(false);
         gm.Send(TableEventCode.DragEnds, 1);
     }
 
     /// <summary>Stops the cue ball and puts it on the first free spot along the long axis from the start point.</summary>
     public void getNewWhiteBallPosition(bool center)
     {
-        myRigidbody.Velocity = Vector3.Zero;
-        myRigidbody.AngularVelocity = Vector3.Zero;
-        myRigidbody.Constraints = RigidbodyConstraints.FreezePositionZ;
-        myRigidbody.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
+        var body = cc.myRigidbody;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Constraints = RigidbodyConstraints.FreezePositionZ;
+        body.MaxAngularVelocity = (float)PhysicsParameters.Default.DefaultMaxAngularSpeed;
         var (x, y) = CueBallPlacement.Respot(center ? CueBallRespot.Centre : CueBallRespot.BreakSpot, ObjectBalls());
         var candidate = new Vector3((float)x, (float)y, RespotDepth);
-        Transform.Position = candidate;
-        GetComponent<LockZPosition>()!.BackOnCloth();
-        GameObject.SetActive(true);
-        var hand = ballHand.Transform.Position;
-        ballHand.Transform.Position = new Vector3(candidate.X, candidate.Y, hand.Z);
+        cc.Transform.Position = candidate;
+        cc.GetComponent<LockZPosition>()!.BackOnCloth();
+        cc.GameObject.SetActive(true);
+        var hand = cc.ballHand.Transform.Position;
+        cc.ballHand.Transform.Position = new Vector3(candidate.X, candidate.Y, hand.Z);
     }
 
     /// <summary>Where the object balls lie in the table plane, potted balls on the rail included.</summary>
     private (double X, double Y)[] ObjectBalls()
     {
-        if (gm.balls is not { Length: > 1 } balls)
+        if (gm.Scene.balls is not { Length: > 1 } balls)
         {
             return [];
         }
