@@ -6,10 +6,16 @@ using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Services.Backend;
+using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
-public sealed partial class OnlineManager
+/// <summary>
+/// From a room with two players to the table: the opponent's record for the matching screen, the ready handshake,
+/// the service's match start, and an opponent who leaves or forfeits on the way.
+/// </summary>
+public sealed class MatchHandshake(OnlineManager online, OnlineServices services)
 {
     public const byte OpponentPausedCode = 141;
     public const byte OpponentResumedCode = 142;
@@ -23,12 +29,58 @@ public sealed partial class OnlineManager
     public const string NoTypeGuest = "Guest453678";
     public const string SocialNoNameGuest = "Guest857643";
 
+    private readonly IRoomClient rooms = services.Rooms;
+    private readonly IBackendClient backend = services.Backend;
+
     /// <summary>After joining: the guest of a room reads the owner's record; the owner waits for the second player.</summary>
     public void ProcessOnJoinedRoom()
     {
-        if (roomOwner) return;
+        if (online.roomOwner) return;
         HideBackButton();
         if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+    }
+
+    public void Listen(bool on)
+    {
+        if (on)
+        {
+            rooms.PlayerEnteredRoom += OnPlayerEnteredRoom;
+            rooms.PlayerLeftRoom += OnPlayerLeftRoom;
+            rooms.EventReceived += OnEvent;
+        }
+        else
+        {
+            rooms.PlayerEnteredRoom -= OnPlayerEnteredRoom;
+            rooms.PlayerLeftRoom -= OnPlayerLeftRoom;
+            rooms.EventReceived -= OnEvent;
+        }
+    }
+
+    /// <summary>
+    /// The table of the room just entered: its events and its match, the old ones let go. A spectator's match pays
+    /// nothing and is started from the state the service gave, so it hears only how the match ends.
+    /// </summary>
+    public RoomTableMatch AttachTable(bool watching = false)
+    {
+        var gm = GameManager.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = new RoomTableEvents(rooms);
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        var tableMatch = watching ? new RoomTableMatch(rooms) : new RoomTableMatch(rooms, coinsMoved: () => online.Wallet.Refresh());
+        tableMatch.MatchEnded += OnMatchEnded;
+        if (!watching) tableMatch.Started += OnMatchStarted;
+        gm.tableMatch = tableMatch;
+        return tableMatch;
+    }
+
+    /// <summary>Lets go of the table's events and match once the room is left.</summary>
+    public static void DetachTable()
+    {
+        var gm = GameManager.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = null;
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        gm.tableMatch = null;
     }
 
     private void OnPlayerEnteredRoom(Brellic.Contracts.Realtime.RoomPlayer player)
@@ -38,8 +90,8 @@ public sealed partial class OnlineManager
         if (gm.createPrivateTable)
         {
             if (OnlineRefs.Alive(refs.initMenuScript)) refs.initMenuScript!.HidePrivateRoomPanel();
-            opponentReady = true;
-            StartCoroutine(waitAndStartGame());
+            online.opponentReady = true;
+            online.StartCoroutine(waitAndStartGame());
         }
         if (OnlineRefs.Alive(refs.controlAvatars)) refs.controlAvatars!.hideLongTimeMessage();
         rooms.SetRoomProperties(new Dictionary<string, EventValue> { [RoomProperties.IsAvailable] = EventValue.Of(false) });
@@ -47,7 +99,7 @@ public sealed partial class OnlineManager
         ReadOpponentRecord(player.UserId, joiner: false);
     }
 
-    private void ReadOpponentRecord(string playerId, bool joiner)
+    public void ReadOpponentRecord(string playerId, bool joiner)
     {
         backend.GetPlayerData(playerId, record => OnOpponentRecord(record, joiner), e =>
         {
@@ -158,8 +210,8 @@ public sealed partial class OnlineManager
                     gm.opponentCueIndex = index;
                     gm.opponentCueTime = time;
                 }
-                opponentReady = true;
-                StartCoroutine(waitAndStartGame());
+                online.opponentReady = true;
+                online.StartCoroutine(waitAndStartGame());
                 break;
         }
     }
@@ -168,13 +220,13 @@ public sealed partial class OnlineManager
     public IEnumerator waitAndStartGame()
     {
         var gm = GameManager.Instance;
-        while (!(opponentReady && imReady && gm.tableMatch?.Info is not null))
+        while (!(online.opponentReady && online.imReady && gm.tableMatch?.Info is not null))
         {
             yield return null;
         }
         startGameScene();
-        opponentReady = false;
-        imReady = false;
+        online.opponentReady = false;
+        online.imReady = false;
     }
 
     public void startGameScene() => SceneManager.LoadScene(SceneNames.GameScene);
@@ -207,12 +259,12 @@ public sealed partial class OnlineManager
     /// The service ended the match without a stroke: a forfeit ends the table as the opponent's leaving does; a
     /// match that could not start says why and ends the matching screen in the can't-play notice.
     /// </summary>
-    private void OnMatchEnded(MatchEnd end)
+    public void OnMatchEnded(MatchEnd end)
     {
         var gm = GameManager.Instance;
         if (end.Forfeited != 0 && gm.tableMatch?.Watching == true)
         {
-            WatchedMatchEnded(end);
+            online.Watching.WatchedMatchEnded(end);
             return;
         }
         if (end.Forfeited != 0)
