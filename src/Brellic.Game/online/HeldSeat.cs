@@ -87,7 +87,7 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
         if (rooms.OtherPlayers.Count > 0)
         {
             gm.nameOpponent = rooms.OtherPlayers[0].NickName;
-            online.Handshake.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+            online.Opponent.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
         }
         online.StartCoroutine(OpenReturnedTable(tableMatch));
     }

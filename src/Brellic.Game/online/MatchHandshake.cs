@@ -6,16 +6,15 @@ using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
-using Brellic.Services.Backend;
 using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
 /// <summary>
-/// From a room with two players to the table: the opponent's record for the matching screen, the ready handshake,
-/// the service's match start, and an opponent who leaves or forfeits on the way.
+/// From a room with two players to the table: the ready handshake, the service's match start, and an opponent who
+/// leaves or forfeits on the way.
 /// </summary>
-public sealed class MatchHandshake(OnlineManager online, OnlineServices services)
+public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
 {
     public const byte OpponentPausedCode = 141;
     public const byte OpponentResumedCode = 142;
@@ -23,21 +22,12 @@ public sealed class MatchHandshake(OnlineManager online, OnlineServices services
     public const byte ReadyCode = 199;
     public const string DisconnectedFromRoom = " disconnected from room";
 
-    // Names shown for an opponent whose record is incomplete; the reel then ends in the can't-play notice.
-    public const string JoinerNoNameGuest = "Guest568253";
-    public const string OwnerNoNameGuest = "Guest675824";
-    public const string NoTypeGuest = "Guest453678";
-    public const string SocialNoNameGuest = "Guest857643";
-
-    private readonly IRoomClient rooms = services.Rooms;
-    private readonly IBackendClient backend = services.Backend;
-
     /// <summary>After joining: the guest of a room reads the owner's record; the owner waits for the second player.</summary>
     public void ProcessOnJoinedRoom()
     {
         if (online.roomOwner) return;
-        HideBackButton();
-        if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+        OpponentRecord.HideBackButton();
+        if (rooms.OtherPlayers.Count > 0) online.Opponent.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
     }
 
     public void Listen(bool on)
@@ -95,95 +85,8 @@ public sealed class MatchHandshake(OnlineManager online, OnlineServices services
         }
         if (OnlineRefs.Alive(refs.controlAvatars)) refs.controlAvatars!.hideLongTimeMessage();
         rooms.SetRoomProperties(new Dictionary<string, EventValue> { [RoomProperties.IsAvailable] = EventValue.Of(false) });
-        HideBackButton();
-        ReadOpponentRecord(player.UserId, joiner: false);
-    }
-
-    public void ReadOpponentRecord(string playerId, bool joiner)
-    {
-        backend.GetPlayerData(playerId, record => OnOpponentRecord(record, joiner), e =>
-        {
-            // Without the record the reel would spin for ever: end in the can't-play notice instead.
-            Log.Warning("Reading the opponent's record failed: " + e.Code);
-            var screen = OnlineRefs.Instance.controlAvatars;
-            GameManager.Instance.nameOpponent = "";
-            if (OnlineRefs.Alive(screen))
-            {
-                screen!.playerRejected = true;
-                screen.foundPlayer = true;
-            }
-        });
-    }
-
-    private void OnOpponentRecord(IReadOnlyDictionary<string, string> record, bool joiner)
-    {
-        var gm = GameManager.Instance;
-        var screen = OnlineRefs.Instance.controlAvatars;
-        bool rejected = false;
-        if (record.TryGetValue(RecordKeys.LoggedType, out var type))
-        {
-            if (type == RecordKeys.Facebook)
-            {
-                getOpponentData(record);
-                return;
-            }
-            if (record.TryGetValue(RecordKeys.PlayerName, out var name)) gm.nameOpponent = name;
-            else
-            {
-                gm.nameOpponent = joiner ? JoinerNoNameGuest : OwnerNoNameGuest;
-                rejected = true;
-            }
-        }
-        else
-        {
-            gm.nameOpponent = NoTypeGuest;
-            rejected = true;
-        }
-        if (OnlineRefs.Alive(screen))
-        {
-            screen!.foundPlayer = true;
-            if (rejected) screen.playerRejected = true;
-        }
-    }
-
-    public void getOpponentData(IReadOnlyDictionary<string, string> record)
-    {
-        var gm = GameManager.Instance;
-        gm.nameOpponent = record.TryGetValue(RecordKeys.PlayerName, out var name) ? name : SocialNoNameGuest;
-        if (record.TryGetValue(RecordKeys.PlayerAvatarUrl, out var url) && url.Length > 0 && services.Pictures is not null)
-        {
-            loadImageOpponent(url);
-            return;
-        }
-        OnlineRefs.Instance.avatarOpponent = null;
-        OpponentFound();
-    }
-
-    public void loadImageOpponent(string url)
-    {
-        services.Pictures!.Download(url, bytes =>
-        {
-            OnlineRefs.Instance.avatarOpponent = PictureSprite.FromBytes(bytes);
-            OpponentFound();
-        }, e =>
-        {
-            Log.Warning("Opponent picture failed: " + e.Code);
-            OnlineRefs.Instance.avatarOpponent = null;
-            OpponentFound();
-        });
-    }
-
-    private void OpponentFound()
-    {
-        var screen = OnlineRefs.Instance.controlAvatars;
-        if (OnlineRefs.Alive(screen)) screen!.foundPlayer = true;
-        HideBackButton();
-    }
-
-    private static void HideBackButton()
-    {
-        var back = OnlineRefs.Instance.backButtonMatchPlayers;
-        if (OnlineRefs.Alive(back)) back!.SetActive(false);
+        OpponentRecord.HideBackButton();
+        online.Opponent.ReadOpponentRecord(player.UserId, joiner: false);
     }
 
     /// <summary>The match-start events; the table's and the results' codes are handled by those scenes.</summary>

@@ -11,9 +11,9 @@ namespace Brellic.Game.Online;
 
 /// <summary>
 /// The device's online session, one per device, surviving scene loads: it holds what signing in learnt and the
-/// connections, and makes the parts that do the work (sign-in, matchmaking, the match start, the held seat,
-/// watching a friend, the chat connection, the player's record and wallet). The scenes call it by the names
-/// below; each part can also be reached on its own.
+/// connections, and makes the parts that do the work (sign-in, matchmaking, the match start and the opponent's
+/// record, the held seat, watching a friend, the chat connection, the player's record and wallet). The scenes call
+/// it by the names below; each part can also be reached on its own.
 /// </summary>
 public sealed class OnlineManager : Behaviour
 {
@@ -64,6 +64,7 @@ public sealed class OnlineManager : Behaviour
     public OnlineSignIn SignIn { get; private set; } = null!;
     public RoomMatchmaking Matchmaking { get; private set; } = null!;
     public MatchHandshake Handshake { get; private set; } = null!;
+    public OpponentRecord Opponent { get; private set; } = null!;
     public HeldSeat Seat { get; private set; } = null!;
     public FriendWatching Watching { get; private set; } = null!;
     public ChatConnection Chat { get; private set; } = null!;
@@ -90,7 +91,8 @@ public sealed class OnlineManager : Behaviour
             ?? throw new InvalidOperationException("The online services are not installed on this device.");
         SignIn = new OnlineSignIn(this, services);
         Matchmaking = new RoomMatchmaking(this, services.Rooms);
-        Handshake = new MatchHandshake(this, services);
+        Handshake = new MatchHandshake(this, services.Rooms);
+        Opponent = new OpponentRecord(services.Backend, services.Pictures);
         Seat = new HeldSeat(this, services.Rooms);
         Watching = new FriendWatching(this, services);
         Chat = new ChatConnection(this, services);
@@ -204,7 +206,7 @@ public sealed class OnlineManager : Behaviour
     public void JoinRoomAndStartGame() => Matchmaking.JoinRoomAndStartGame();
     public void CreateAPrivateTable() => Matchmaking.CreateAPrivateTable();
     public void JoinAPrivateTable(string roomName) => Matchmaking.JoinAPrivateTable(roomName);
-    public void getOpponentData(IReadOnlyDictionary<string, string> record) => Handshake.getOpponentData(record);
+    public void getOpponentData(IReadOnlyDictionary<string, string> record) => Opponent.getOpponentData(record);
     public void ReturnToHeldSeat() => Seat.ReturnToHeldSeat();
     public void WatchFriend(string playerId) => Watching.WatchFriend(playerId);
     public void StopWatching() => Watching.StopWatching();
