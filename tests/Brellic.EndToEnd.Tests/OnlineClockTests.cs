@@ -36,10 +36,13 @@ public sealed class OnlineClockTests
         Assert.True(rig.Until(() => rig.On(d, () => { chat.Service(); return services.Rooms.IsConnected && chatLog.Connected; })),
             "not connected\n" + rig.Describe());
 
-        // Half a minute of silence on the handed clock, however little real time passes: both connections end.
-        clock.Advance(TimeSpan.FromSeconds(36));
-        Assert.True(rig.Until(() => rig.On(d, () => { chat.Service(); return roomLost is not null && chatLog.Lost is not null; })),
-            $"room: {roomLost}; chat: {chatLog.Lost}\n" + rig.Describe());
+        // Half a minute of silence on the handed clock, however little real time passes: both connections end. The
+        // clock moves a few seconds a frame, so a message still on its way when it starts only puts the end off.
+        Assert.True(rig.Until(() =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(6));
+            return rig.On(d, () => { chat.Service(); return roomLost is not null && chatLog.Lost is not null; });
+        }, virtualSeconds: 5), $"room: {roomLost}; chat: {chatLog.Lost}\n" + rig.Describe());
         Assert.Contains(Silence, roomLost);
         Assert.Contains(Silence, chatLog.Lost);
         await chat.DisposeAsync();
