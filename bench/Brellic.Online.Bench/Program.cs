@@ -34,7 +34,7 @@ foreach (var d in devices)
 {
     using (d.Enter())
     {
-        OnlineLauncher.Install(d, server.BaseAddress);
+        OnlineLauncher.Install(d, server.BaseAddress, TimeProvider.System);
         GameSceneBuilder.Register(d, HeadlessText.Rasterise);
     }
 }

@@ -70,9 +70,9 @@ public sealed class HeldSeatTests
         Assert.True(t.Hands[0].PlayStroke(), "the break did not go off");
         Drop(rig, t.Owner);
 
-        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + OnlineManager.LostConnection), virtualSeconds: 30),
+        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + HeldSeat.LostConnection), virtualSeconds: 30),
             "the guest was not told: " + string.Join(" / ", t.Watches[1].Shown));
-        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + OnlineManager.IsBack), virtualSeconds: 60),
+        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + HeldSeat.IsBack), virtualSeconds: 60),
             "the owner did not come back: " + string.Join(" / ", t.Watches[1].Shown) + "\n" + rig.Describe());
         Assert.True(rig.Until(() => rig.Devices.All(d => OnServersTable(rig, d)), virtualSeconds: 90),
             "the tables did not both end on the server's\n" + rig.Describe());
@@ -89,7 +89,7 @@ public sealed class HeldSeatTests
         var ownerName = t.Name(t.Owner);
         PlayOn(rig, t.Hands, t.Watches[1]);
         Kill(rig, t.Owner);
-        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + OnlineManager.LostConnection), virtualSeconds: 30),
+        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + HeldSeat.LostConnection), virtualSeconds: 30),
             "the guest was not told: " + string.Join(" / ", t.Watches[1].Shown));
 
         var again = rig.AddDevice("p1");
@@ -103,7 +103,7 @@ public sealed class HeldSeatTests
         Assert.True(rig.Until(() => rig.Scene(again) == SceneNames.GameScene, virtualSeconds: 30), "no table\n" + rig.Describe());
         Assert.True(rig.Until(() => OnServersTable(rig, again) && OnServersTable(rig, t.Guest), virtualSeconds: 60),
             "the table came back apart from the server's\n" + rig.Describe());
-        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + OnlineManager.IsBack), virtualSeconds: 10), "the guest was not told");
+        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + HeldSeat.IsBack), virtualSeconds: 10), "the guest was not told");
         Assert.Equal(ownerName, t.Name(again));
         PlayOn(rig, [new TableHand(rig.Host, again), t.Hands[1]], t.Watches[1]);
     }
@@ -120,7 +120,7 @@ public sealed class HeldSeatTests
         int ownerBefore = stakes.Balance(ownerId), guestBefore = stakes.Balance(guestId);
         Kill(rig, t.Owner);
 
-        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + OnlineManager.LostConnection), virtualSeconds: 30), "not told");
+        Assert.True(rig.Until(() => Showed(t.Watches[1], ownerName + HeldSeat.LostConnection), virtualSeconds: 30), "not told");
         // The seat is held on the server's clock, which runs in real time while the devices' runs far ahead.
         var session = ServerMatch.Session(rig);
         for (var end = DateTime.UtcNow.AddSeconds(20); !session.Match.IsOver && DateTime.UtcNow < end;) await Task.Delay(50);

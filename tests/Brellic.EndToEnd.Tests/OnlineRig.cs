@@ -57,7 +57,8 @@ public sealed class OnlineRig : IAsyncDisposable
         return rig;
     }
 
-    public Device AddDevice(string profile, Uri? server = null)
+    /// <param name="clock">The clock of the device's service clients; the system's when not given.</param>
+    public Device AddDevice(string profile, Uri? server = null, TimeProvider? clock = null)
     {
         var data = Path.Combine(folder, profile);
         Device device;
@@ -72,7 +73,7 @@ public sealed class OnlineRig : IAsyncDisposable
         }
         using (device.Enter())
         {
-            OnlineLauncher.Install(device, server ?? defaultServer!);
+            OnlineLauncher.Install(device, server ?? defaultServer!, clock ?? TimeProvider.System);
             GameSceneBuilder.Register(device, HeadlessText.Rasterise);
         }
         Devices.Add(device);

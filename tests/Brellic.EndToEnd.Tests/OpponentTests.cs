@@ -88,9 +88,9 @@ public sealed class OpponentTests
         PressLeave();
         rig.AnswerDialog(b, yes: true);
         Assert.True(rig.Until(() => rig.Gm(a).Result.iWon, virtualSeconds: 30), "the one left behind did not win\n" + rig.Describe());
-        Assert.True(rig.Until(() => shown.Contains(nameB + OnlineManager.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
+        Assert.True(rig.Until(() => shown.Contains(nameB + MatchHandshake.DisconnectedFromRoom) || rig.Scene(a) != SceneNames.GameScene,
             virtualSeconds: 10), "the table stayed");
-        Assert.True(shown.Contains(nameB + OnlineManager.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));
+        Assert.True(shown.Contains(nameB + MatchHandshake.DisconnectedFromRoom), "no disconnection text: " + string.Join(" / ", shown));
         Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.WinnerScene, virtualSeconds: 30), "no results");
         // The server paid the one who stayed; the device shows the server's balance.
         Assert.True(rig.Until(() => rig.Gm(a).Account.coinsCount == 1050), "the winner was not paid");

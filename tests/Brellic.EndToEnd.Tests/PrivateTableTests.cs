@@ -111,7 +111,7 @@ public sealed class PrivateTableTests
         rig.AnswerDialog(d);
 
         rig.On(d, () => menu.SubmitJoinPrivateTable("1234"));
-        Assert.True(rig.Until(() => rig.Dialog(d) == OnlineManager.WrongRoomCode), "no answer to a bad code\n" + rig.Describe());
+        Assert.True(rig.Until(() => rig.Dialog(d) == RoomMatchmaking.WrongRoomCode), "no answer to a bad code\n" + rig.Describe());
         rig.AnswerDialog(d);
         Assert.True(rig.Until(() => rig.On(d, () => menu.menuCanvas.ActiveSelf)), "not back on the menu");
         Assert.Equal(UIState.MainMenuScreen, rig.On(d, () => Game.Online.Game.uiState));

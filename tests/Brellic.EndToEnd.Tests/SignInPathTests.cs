@@ -25,7 +25,7 @@ public sealed class SignInPathTests
         var error = rig.On(d, () => OnlineManager.Instance!.registerInvalidInput!);
 
         Register(rig, d, "Ann@Example.com", "12345", "Ann");
-        Assert.Equal(OnlineManager.InvalidInput, rig.On(d, () => error.GameObject.ActiveSelf ? error.Content : null));
+        Assert.Equal(OnlineSignIn.InvalidInput, rig.On(d, () => error.GameObject.ActiveSelf ? error.Content : null));
 
         Register(rig, d, "Ann@Example.com", "secret1", "Ann");
         Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "registration did not sign in\n" + rig.Describe());
@@ -87,7 +87,7 @@ public sealed class SignInPathTests
         var error = rig.On(b, () => OnlineManager.Instance!.registerInvalidInput!);
         Register(rig, b, "bob@example.com", "other12", "Robert");
         Assert.True(rig.Until(() => rig.On(b, () => error.GameObject.ActiveSelf)), "no answer to a taken address");
-        Assert.Equal(OnlineManager.EmailTaken, rig.On(b, () => error.Content));
+        Assert.Equal(OnlineSignIn.EmailTaken, rig.On(b, () => error.Content));
 
         rig.On(b, () =>
         {
@@ -95,7 +95,7 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.loginPassword!.Text = "wrong1";
             OnlineManager.Instance!.LoginWithEmailAccount();
         });
-        Assert.True(rig.Until(() => rig.Dialog(b) == OnlineManager.EmailLoginFailed), "no answer to a wrong password");
+        Assert.True(rig.Until(() => rig.Dialog(b) == OnlineSignIn.EmailLoginFailed), "no answer to a wrong password");
         Assert.True(rig.On(b, () => OnlineManager.Instance!.loginInvalidEmailorPassword!.ActiveSelf));
         rig.AnswerDialog(b);
 
@@ -106,13 +106,13 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.resetPassword();
         });
         Assert.True(rig.Until(() => rig.On(b, () => info.GameObject.ActiveSelf)));
-        Assert.Equal(OnlineManager.ResetFailed, rig.On(b, () => info.Content));
+        Assert.Equal(OnlineSignIn.ResetFailed, rig.On(b, () => info.Content));
         rig.On(b, () =>
         {
             OnlineManager.Instance!.resetPasswordEmail!.Text = "bob@example.com";
             OnlineManager.Instance!.resetPassword();
         });
-        Assert.True(rig.Until(() => rig.On(b, () => info.Content) == OnlineManager.ResetSent), "no answer to a reset");
+        Assert.True(rig.Until(() => rig.On(b, () => info.Content) == OnlineSignIn.ResetSent), "no answer to a reset");
 
         // From the keyboard: Enter in the password field sends the form.
         rig.On(b, () =>

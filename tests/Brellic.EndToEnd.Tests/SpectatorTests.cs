@@ -43,7 +43,7 @@ public sealed class SpectatorTests
         var first = t.Watches[1].Outcomes[0];
         Assert.True(rig.Until(() => rig.On(friend, () => t.Table(friend).Service.tableLayout?.SameAs(t.Table(t.Guest).Service.tableLayout!) == true
             && t.Table(friend).Service.nextStrokeNumber == first.StrokeNumber + 1), virtualSeconds: 10), "the spectator's table is not the players'");
-        Assert.True(rig.Until(() => t.Watches.All(w => w.Shown.Contains("1" + OnlineManager.WatchingSuffix)), virtualSeconds: 10),
+        Assert.True(rig.Until(() => t.Watches.All(w => w.Shown.Contains("1" + HeldSeat.WatchingSuffix)), virtualSeconds: 10),
             "the players were not told someone watches");
         (string, string) Names() => rig.On(friend, () =>
             (GameObject.Find("Name1")!.GetComponent<Text>()!.Content, GameObject.Find("Name2")!.GetComponent<Text>()!.Content));

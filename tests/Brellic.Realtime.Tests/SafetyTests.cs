@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Numerics;
 using System.Text;
+using Brellic.Server.Realtime;
 using Brellic.Server.Realtime.Chat;
 using Brellic.Server.Realtime.Rooms;
 using Brellic.Server.Realtime.Wire;
@@ -147,32 +148,49 @@ public sealed class SafetyTests : IAsyncLifetime
         await using var _a = a;
         await using var _b = b;
         using var flooder = await RawSocket.ConnectAsync(server, RealtimePaths.Rooms, server.Token("mallory"));
+        // A room of the flooder's own, so that another player's arrival there is news the service writes to it.
+        await flooder.CallAsync(nameof(IRoomHub.CreateRoom), "flood-watch", new RoomOptions());
+        var (opened, _) = await flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(10), bytes => Text(bytes).Contains("flood-watch"));
+        Assert.Contains("flood-watch", Text(opened));
+
         var one = framesPerMessage > 100 ? HubFrame.Ping : HubFrame.Notification("Teleport", new string('z', RealtimeLimits.MaxFrameBytes - 64));
-        var batch = Enumerable.Repeat(one.ToArray(), framesPerMessage).SelectMany(f => f).ToArray();
-        // An invocation after the flood: its answer says the service has read everything before it.
-        var last = Frame((ref MessagePackWriter w) =>
-        {
-            w.WriteArrayHeader(5);
-            w.Write(1); w.WriteMapHeader(0); w.Write("after-the-flood"); w.Write(nameof(IRoomHub.KeepAlive)); w.WriteArrayHeader(0);
-        });
-        var answered = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20), bytes => Encoding.UTF8.GetString(bytes).Contains("after-the-flood"));
+        var limits = server.Get<RealtimeSettings>();
+        // A call a little short of the budget's burst: its answer says the service has read that far, with room
+        // for only a few frames more before it must wait.
+        int withinBudget = framesPerMessage > 100 ? (int)limits.FrameBurst - 100 : (int)(limits.ByteBurst / one.Length) - 8;
+        Assert.InRange(withinBudget, 1, framesPerMessage * messages - 1);
+        var frames = Enumerable.Repeat(one.ToArray(), framesPerMessage * messages).ToList();
+        frames.Insert(withinBudget, KeepAliveCall("near-the-edge"));
+        // A call after the flood: its answer says the service has read everything before it.
+        frames.Add(KeepAliveCall("after-the-flood"));
+        var reachedTheEdge = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20), bytes => Text(bytes).Contains("near-the-edge"));
         var sending = Task.Run(async () =>
         {
-            for (var i = 0; i < messages; i++) await flooder.SendAsync(batch);
-            await flooder.SendAsync(last);
+            foreach (var chunk in frames.Chunk(framesPerMessage)) await flooder.SendAsync(chunk.SelectMany(f => f).ToArray());
         });
+        var (edge, _) = await reachedTheEdge;
+        Assert.Contains("near-the-edge", Text(edge));
 
-        // While the clock stands, the flooder's frames past its budget wait; the pair is served all the same.
+        // While the clock stands, the flooder's frames past its budget wait; the pair is served all the same. The
+        // service writes to a connection in order, so the news of a later arrival in the flooder's room, reaching
+        // it with no answer to its last call before it, shows that call was not read.
         a.Client.RaiseEvent(1, 1);
         await b.Until(() => b.Events.Count == 1, "the pair's event during the flood");
-        await Task.Delay(300);
-        Assert.False(answered.IsCompleted);
+        var newsOfCarol = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20),
+            bytes => Text(bytes) is var text && (text.Contains("carol") || text.Contains("after-the-flood")));
+        await using var carol = await TestRoomPlayer.ConnectAsync(server, "carol");
+        carol.Client.JoinRoom("flood-watch");
+        var (news, closedEarly) = await newsOfCarol;
+        Assert.Contains("carol", Text(news));
+        Assert.DoesNotContain("after-the-flood", Text(edge) + Text(news));
+        Assert.False(closedEarly);
 
         // As the budget refills, the rest is read: nothing was dropped, and the flooder was not closed.
+        var answered = flooder.ReadUntilClosedAsync(TimeSpan.FromSeconds(20), bytes => Text(bytes).Contains("after-the-flood"));
         server.Clock.Advance(TimeSpan.FromSeconds(6));
         await sending;
         var (received, closed) = await answered;
-        Assert.Contains("after-the-flood", Encoding.UTF8.GetString(received));
+        Assert.Contains("after-the-flood", Text(received));
         Assert.False(closed);
         Assert.DoesNotContain("disconnected", a.Log.Concat(b.Log));
     }
@@ -245,6 +263,15 @@ public sealed class SafetyTests : IAsyncLifetime
     }
 
     private delegate void WriteBody(ref MessagePackWriter writer);
+
+    /// <summary>A keep-alive asked with an invocation id, so that the service answers it once it has read it.</summary>
+    private static byte[] KeepAliveCall(string invocationId) => Frame((ref MessagePackWriter w) =>
+    {
+        w.WriteArrayHeader(5);
+        w.Write(1); w.WriteMapHeader(0); w.Write(invocationId); w.Write(nameof(IRoomHub.KeepAlive)); w.WriteArrayHeader(0);
+    });
+
+    private static string Text(byte[] bytes) => Encoding.UTF8.GetString(bytes);
 
     private static byte[] Frame(WriteBody write)
     {

@@ -8,7 +8,7 @@ public sealed class TestChatPlayer : IChatClientListener, IAsyncDisposable
     public TestChatPlayer(string id)
     {
         Id = id;
-        Client = new ChatClient(this, Queue);
+        Client = new ChatClient(this, Queue, TimeProvider.System);
     }
 
     public string Id { get; }

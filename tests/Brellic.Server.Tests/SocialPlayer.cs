@@ -30,7 +30,7 @@ public sealed class SocialPlayer
     {
         var queue = new CallbackQueue();
         var sdk = new SocialSdk(server.Host.BaseAddress, "brellic-social-app", queue,
-            new Ui(new SocialCredentials("ann" + Guid.NewGuid().ToString("N")[..8], "pass123", "Ann", true)));
+            new Ui(new SocialCredentials("ann" + Guid.NewGuid().ToString("N")[..8], "pass123", "Ann", true)), TimeProvider.System);
         await CallbackQueue.Await<bool>((ok, _) => sdk.Init(() => ok(true), _ => { }));
         var token = (await CallbackQueue.Await<SocialLoginResult>((ok, _) =>
             sdk.LogInWithReadPermissions(["public_profile", "email", "user_friends"], ok))).AccessToken!;

@@ -35,7 +35,7 @@ public abstract class StandInTests
         public void HideBanner() { }
     }
 
-    private SocialSdk NewSdk(ISocialUiHook ui) => new(server.Host.BaseAddress, "brellic-social-app", queue, ui);
+    private SocialSdk NewSdk(ISocialUiHook ui) => new(server.Host.BaseAddress, "brellic-social-app", queue, ui, TimeProvider.System);
 
     private static Task<SocialLoginResult> Login(SocialSdk sdk) =>
         CallbackQueue.Await<SocialLoginResult>((ok, _) => sdk.LogInWithReadPermissions(["public_profile", "email", "user_friends"], ok));

@@ -87,7 +87,7 @@ public sealed partial class ControlAvatars
         online.imReady = true;
         if (!gm.offlineMode)
         {
-            online.Rooms.RaiseEvent(OnlineManager.ReadyCode,
+            online.Rooms.RaiseEvent(MatchHandshake.ReadyCode,
                 gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
         }
         RaiseReady();

@@ -274,7 +274,7 @@ public sealed partial class ControlAvatars : Behaviour
     public override void OnApplicationPause(bool paused)
     {
         if (!GameObject.ActiveInHierarchy || OnlineManager.Instance is not { } online) return;
-        online.Rooms.RaiseEvent(paused ? OnlineManager.OpponentPausedCode : OnlineManager.OpponentResumedCode, 1);
+        online.Rooms.RaiseEvent(paused ? MatchHandshake.OpponentPausedCode : MatchHandshake.OpponentResumedCode, 1);
         online.Rooms.SendOutgoingCommands();
     }
 

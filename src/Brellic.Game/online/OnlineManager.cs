@@ -3,7 +3,6 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Engine.Scenes;
 using Brellic.Engine.UI;
 using Brellic.Game.Match;
-using Brellic.Game.Shop;
 using Brellic.Services.Backend;
 using Brellic.Services.Chat;
 using Brellic.Services.Rooms;
@@ -11,10 +10,12 @@ using Brellic.Services.Rooms;
 namespace Brellic.Game.Online;
 
 /// <summary>
-/// Signs the player in, keeps the player's record in the backend, holds the room and chat connections and runs
-/// the room side of matchmaking and the match start. One per device; it survives scene loads.
+/// The device's online session, one per device, surviving scene loads: it holds what signing in learnt and the
+/// connections, and makes the parts that do the work (sign-in, matchmaking, the match start and the opponent's
+/// record, the held seat, watching a friend, the chat connection, the player's record and wallet). The scenes call
+/// it by the names below; each part can also be reached on its own.
 /// </summary>
-public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWallet
+public sealed class OnlineManager : Behaviour
 {
     public string BackendId = "";
     public string BackendTitleID = "";
@@ -49,42 +50,74 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
     /// <summary>Random source of guest names and room codes; tests seed it.</summary>
     public Random random = new();
 
+    /// <summary>A table chosen for a friend's challenge: the friend's id and the message (fee;table).</summary>
+    public Action<string, string>? InvitationRequested;
+
     private OnlineServices services = null!;
-    private IRoomClient rooms = null!;
-    private IBackendClient backend = null!;
-    private bool wired;
+    private bool listening;
 
     public static OnlineManager? Instance => OnlineRefs.Instance.onlineManager is { IsDestroyed: false } m ? m : null;
 
-    public IRoomClient Rooms => rooms;
-    public IBackendClient Backend => backend;
+    public IRoomClient Rooms => services.Rooms;
+    public IBackendClient Backend => services.Backend;
+
+    public OnlineSignIn SignIn { get; private set; } = null!;
+    public RoomMatchmaking Matchmaking { get; private set; } = null!;
+    public MatchHandshake Handshake { get; private set; } = null!;
+    public OpponentRecord Opponent { get; private set; } = null!;
+    public HeldSeat Seat { get; private set; } = null!;
+    public FriendWatching Watching { get; private set; } = null!;
+    public ChatConnection Chat { get; private set; } = null!;
+    public PlayerRecord Record { get; private set; } = null!;
+    public PlayerWallet Wallet { get; private set; } = null!;
+
+    /// <summary>Chat messages of the invitation protocol go here once that part is in.</summary>
+    public event Action<string, string>? PrivateMessageReceived
+    {
+        add => Chat.PrivateMessageReceived += value;
+        remove => Chat.PrivateMessageReceived -= value;
+    }
+
+    /// <summary>Friends' online status changes, for the friends list.</summary>
+    public event Action<string, int>? FriendStatusChanged
+    {
+        add => Chat.FriendStatusChanged += value;
+        remove => Chat.FriendStatusChanged -= value;
+    }
 
     public override void Awake()
     {
         services = OnlineServices.Current
             ?? throw new InvalidOperationException("The online services are not installed on this device.");
-        rooms = services.Rooms;
-        backend = services.Backend;
+        SignIn = new OnlineSignIn(this, services);
+        Matchmaking = new RoomMatchmaking(this, services.Rooms);
+        Handshake = new MatchHandshake(this, services.Rooms);
+        Opponent = new OpponentRecord(services.Backend, services.Pictures);
+        Seat = new HeldSeat(this, services.Rooms);
+        Watching = new FriendWatching(this, services);
+        Chat = new ChatConnection(this, services);
+        Record = new PlayerRecord(this, services.Backend);
+        Wallet = new PlayerWallet(services.Backend);
         CopyIds();
-        backend.TitleId = BackendTitleID;
-        Wire(true);
+        Backend.TitleId = BackendTitleID;
+        Listen(true);
         DontDestroyOnLoad(GameObject);
         OnlineRefs.Instance.onlineManager = this;
     }
 
     public override void OnDestroy()
     {
-        Wire(false);
+        Listen(false);
         if (ReferenceEquals(OnlineRefs.Instance.onlineManager, this)) OnlineRefs.Instance.onlineManager = null;
         var gm = GameManager.Instance;
-        if (ReferenceEquals(gm.coinLedger, this)) gm.coinLedger = null;
+        if (ReferenceEquals(gm.coinLedger, Wallet)) gm.coinLedger = null;
     }
 
     public override void Start()
     {
-        rooms.BackgroundTimeout = 0;
+        Rooms.BackgroundTimeout = 0;
         CopyIds();
-        GameManager.Instance.coinLedger = this;
+        GameManager.Instance.coinLedger = Wallet;
         socialManager ??= OnlineRefs.Instance.loginScreen;
     }
 
@@ -93,12 +126,12 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
         chatClient?.Service();
         (GameManager.Instance.tableEvents as RoomTableEvents)?.Pump();
         (GameManager.Instance.tableMatch as RoomTableMatch)?.Pump();
-        PublishStatus();
+        Chat.PublishStatus();
     }
 
     public override void OnApplicationQuit()
     {
-        rooms.Disconnect();
+        Rooms.Disconnect();
         chatClient?.Disconnect();
     }
 
@@ -109,51 +142,24 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
         ChatServiceAppID = services.Ids.ChatServiceAppID;
     }
 
-    private void Wire(bool on)
+    private void Listen(bool on)
     {
-        if (on == wired) return;
-        wired = on;
+        if (on == listening) return;
+        listening = on;
+        Matchmaking.Listen(on);
+        Handshake.Listen(on);
+        Seat.Listen(on);
         if (on)
         {
-            rooms.ConnectedToMaster += OnConnectedToMaster;
-            rooms.JoinedLobby += OnJoinedLobby;
-            rooms.CreatedRoom += OnCreatedRoom;
-            rooms.JoinedRoom += OnJoinedRoom;
-            rooms.JoinRandomFailed += OnJoinRandomFailed;
-            rooms.JoinRoomFailed += OnJoinRoomFailed;
-            rooms.LeftRoom += OnLeftRoom;
-            rooms.PlayerEnteredRoom += OnPlayerEnteredRoom;
-            rooms.PlayerLeftRoom += OnPlayerLeftRoom;
-            rooms.EventReceived += OnEvent;
-            rooms.ErrorReceived += OnRoomError;
-            rooms.Disconnected += OnRoomDisconnected;
-            WireSeat(true);
+            Rooms.ErrorReceived += OnRoomError;
+            Rooms.Disconnected += OnRoomDisconnected;
         }
         else
         {
-            rooms.ConnectedToMaster -= OnConnectedToMaster;
-            rooms.JoinedLobby -= OnJoinedLobby;
-            rooms.CreatedRoom -= OnCreatedRoom;
-            rooms.JoinedRoom -= OnJoinedRoom;
-            rooms.JoinRandomFailed -= OnJoinRandomFailed;
-            rooms.JoinRoomFailed -= OnJoinRoomFailed;
-            rooms.LeftRoom -= OnLeftRoom;
-            rooms.PlayerEnteredRoom -= OnPlayerEnteredRoom;
-            rooms.PlayerLeftRoom -= OnPlayerLeftRoom;
-            rooms.EventReceived -= OnEvent;
-            rooms.ErrorReceived -= OnRoomError;
-            rooms.Disconnected -= OnRoomDisconnected;
-            WireSeat(false);
+            Rooms.ErrorReceived -= OnRoomError;
+            Rooms.Disconnected -= OnRoomDisconnected;
         }
     }
-
-    private void OnConnectedToMaster()
-    {
-        isInMaster = true;
-        rooms.JoinLobby();
-    }
-
-    private void OnJoinedLobby() => isInLobby = true;
 
     private void OnRoomError(int code, string message) => Log.Warning("Room service: " + code + " " + message);
 
@@ -178,7 +184,7 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
     /// <summary>Removes the objects that live across scenes so the login scene makes fresh ones.</summary>
     public void DestroySurvivors()
     {
-        Wire(false);
+        Listen(false);
         chatClient?.Disconnect();
         chatClient = null;
         var refs = OnlineRefs.Instance;
@@ -188,5 +194,23 @@ public sealed partial class OnlineManager : Behaviour, ICoinLedger, IPlayerWalle
         Destroy(GameObject);
     }
 
-    public void DisconnectRoomService() => rooms.Disconnect();
+    public void DisconnectRoomService() => Rooms.Disconnect();
+
+    // The names the scenes and the other screens call.
+    public void Login() => SignIn.Login();
+    public void LoginWithEmailAccount() => SignIn.LoginWithEmailAccount();
+    public void RegisterNewAccountWithID() => SignIn.RegisterNewAccountWithID();
+    public void LoginWithSocialAccount(string accessToken, string socialUserId) => SignIn.LoginWithSocialAccount(accessToken, socialUserId);
+    public void resetPassword() => SignIn.resetPassword();
+    public void startRandomGame() => Matchmaking.startRandomGame();
+    public void JoinRoomAndStartGame() => Matchmaking.JoinRoomAndStartGame();
+    public void CreateAPrivateTable() => Matchmaking.CreateAPrivateTable();
+    public void JoinAPrivateTable(string roomName) => Matchmaking.JoinAPrivateTable(roomName);
+    public void getOpponentData(IReadOnlyDictionary<string, string> record) => Opponent.getOpponentData(record);
+    public void ReturnToHeldSeat() => Seat.ReturnToHeldSeat();
+    public void WatchFriend(string playerId) => Watching.WatchFriend(playerId);
+    public void StopWatching() => Watching.StopWatching();
+    public void PublishWatchSetting() => Watching.PublishWatchSetting();
+    public void updateCoinsTextMenu() => PlayerWallet.updateCoinsTextMenu();
+    public void updateCoinsTextShop() => PlayerWallet.updateCoinsTextShop();
 }

@@ -9,7 +9,7 @@ namespace Brellic.Game.Online;
 
 /// <summary>
 /// The service clients of one device: the backend, the room service, a factory for chat connections and the
-/// picture download. The composition root installs them; unit tests install fakes.
+/// picture download, with the clock they keep time by. The composition root installs them; unit tests install fakes.
 /// </summary>
 public sealed class OnlineServices
 {
@@ -18,10 +18,11 @@ public sealed class OnlineServices
         public OnlineServices? Services;
     }
 
-    public OnlineServices(Uri server, IBackendClient backend, IRoomClient rooms,
+    public OnlineServices(Uri server, TimeProvider time, IBackendClient backend, IRoomClient rooms,
         Func<IChatClientListener, IChatClient> createChat, IPictureDownloader? pictures = null, OnlineIds? ids = null)
     {
         Server = server;
+        Time = time;
         Backend = backend;
         Rooms = rooms;
         CreateChat = createChat;
@@ -30,6 +31,9 @@ public sealed class OnlineServices
     }
 
     public Uri Server { get; }
+
+    /// <summary>The clock of the clients' keep-alives, silence watches, reconnect delays and token expiry.</summary>
+    public TimeProvider Time { get; }
     public IBackendClient Backend { get; }
     public IRoomClient Rooms { get; }
     public Func<IChatClientListener, IChatClient> CreateChat { get; }
@@ -44,15 +48,19 @@ public sealed class OnlineServices
 
     public static void Install(Device device, OnlineServices services) => device.Singleton(static () => new Slot()).Services = services;
 
-    /// <summary>Real clients of the server at <paramref name="server"/>, delivering on <paramref name="device"/>'s main thread.</summary>
-    public static OnlineServices Connect(Device device, Uri server, OnlineIds? ids = null, Func<byte[], Bitmap?>? decodePicture = null)
+    /// <summary>
+    /// Real clients of the server at <paramref name="server"/>, delivering on <paramref name="device"/>'s main thread
+    /// and keeping time by <paramref name="time"/>.
+    /// </summary>
+    public static OnlineServices Connect(Device device, Uri server, TimeProvider time, OnlineIds? ids = null,
+        Func<byte[], Bitmap?>? decodePicture = null)
     {
         var queue = new DeviceQueue(device);
         ids ??= OnlineIds.Local;
-        return new OnlineServices(server,
+        return new OnlineServices(server, time,
             new BackendClient(server, queue, ids.BackendTitleID),
-            new RoomClient(queue),
-            listener => new ChatClient(listener, queue),
+            new RoomClient(queue, time),
+            listener => new ChatClient(listener, queue, time),
             new HttpDownloads(queue),
             ids)
         {

@@ -70,7 +70,7 @@ public static class EconomyScenes
         WheelButton(panels, menu.ShowWheel);
         menu.shop = ShopPanel.Create(panels);
         menu.friends = FriendsPanel.Create(panels);
-        menu.wheel = WheelPanel.Create(panels);
+        menu.wheel = WheelPanel.Create(panels, OnlineServices.Current?.Time);
         InviteDialog.Create(Canvas("InvitationCanvas", InvitationOrder));
         // Opening the table selection (public or private) is a moment for an ad.
         foreach (var entry in TableEntries)

@@ -18,7 +18,7 @@ public static class Wallet
             var device = Device.CurrentOrNull;
             if (device is null) return null;
             if (device.Singleton(static () => new Slot()).Installed is { } installed) return installed;
-            return OnlineManager.Instance;
+            return OnlineManager.Instance?.Wallet;
         }
     }
 

@@ -5,9 +5,8 @@ using Brellic.Services.Rooms;
 namespace Brellic.Services.Chat;
 
 /// <summary>The chat-service client over the chat hub.</summary>
-public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue mainThread, TimeProvider? time = null) : IChatClient
+public sealed class ChatClient(IChatClientListener listener, IMainThreadQueue mainThread, TimeProvider time) : IChatClient
 {
-    private readonly TimeProvider time = time ?? TimeProvider.System;
     private readonly ConcurrentQueue<(RealtimeSession Session, Action Deliver)> inbox = new();
     private RealtimeSession? session;
     private int pendingStatus = -1;

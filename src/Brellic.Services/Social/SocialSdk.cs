@@ -17,15 +17,15 @@ public sealed class SocialSdk : ISocialSdk
     private Action<bool>? onHideGame;
     private SocialAccessToken? token;
 
-    public SocialSdk(Uri baseAddress, string appId, IMainThreadQueue queue, ISocialUiHook ui, ISocialTokenStore? tokens = null,
-        TimeProvider? time = null, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    public SocialSdk(Uri baseAddress, string appId, IMainThreadQueue queue, ISocialUiHook ui, TimeProvider time,
+        ISocialTokenStore? tokens = null, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
         http = new JsonHttp(baseAddress, queue, handler, timeout);
         this.queue = queue;
         this.ui = ui;
         this.tokens = tokens;
         this.appId = appId;
-        this.time = time ?? TimeProvider.System;
+        this.time = time;
     }
 
     public bool IsInitialized { get; private set; }

@@ -37,7 +37,7 @@ public static class OnlineLauncher
             if (!line.Has("--scene")) forwarded = forwarded.With("--scene", SceneNames.LoginSplash);
             return DesktopRunner.Run(forwarded.ToArgs(), (device, backend) =>
             {
-                Install(device, handle.Address, PictureDecoder.Decode, withEconomy: true);
+                Install(device, handle.Address, TimeProvider.System, PictureDecoder.Decode, withEconomy: true);
                 GameSceneBuilder.Register(device, backend.Window.Fonts.Rasterise);
             });
         }
@@ -48,12 +48,14 @@ public static class OnlineLauncher
     }
 
     /// <summary>
-    /// The service clients and the online scenes on a device; with the economy, also the shops, wheel, friends, ads
-    /// and social sign-in (scripted runs leave them out: a wheel opening by itself would stand in the script's way).
+    /// The service clients, keeping time by <paramref name="time"/>, and the online scenes on a device; with the
+    /// economy, also the shops, wheel, friends, ads and social sign-in (scripted runs leave them out: a wheel opening
+    /// by itself would stand in the script's way).
     /// </summary>
-    public static void Install(Device device, Uri server, Func<byte[], Bitmap?>? decodePicture = null, bool withEconomy = false)
+    public static void Install(Device device, Uri server, TimeProvider time, Func<byte[], Bitmap?>? decodePicture = null,
+        bool withEconomy = false)
     {
-        OnlineServices.Install(device, OnlineServices.Connect(device, server, decodePicture: decodePicture));
+        OnlineServices.Install(device, OnlineServices.Connect(device, server, time, decodePicture: decodePicture));
         // They hook into the online scenes, so they come first.
         if (withEconomy) EconomyScenes.Register(device);
         OnlineScenes.Register(device);

@@ -33,7 +33,7 @@ public sealed class OnlineScriptRun
         Hand = new TableHand(host, device);
         using (device.Enter())
         {
-            OnlineLauncher.Install(device, server);
+            OnlineLauncher.Install(device, server, TimeProvider.System);
             GameSceneBuilder.Register(device, HeadlessText.Rasterise);
             GameManager.Instance.matchObserver = report;
         }

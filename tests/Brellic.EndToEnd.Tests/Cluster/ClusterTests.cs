@@ -32,7 +32,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         rig.On(a, () => rig.Online(a).FriendStatusChanged += (user, status) => statuses.Add((user, status)));
         rig.On(b, () => rig.Online(b).PrivateMessageReceived += (sender, message) => messages.Add((sender, message)));
         Assert.True(rig.Until(() => rig.Online(a).chatClient?.AddFriends(bId) == true), "no chat on node 1\n" + rig.Describe());
-        Assert.True(rig.Until(() => statuses.Contains((bId, OnlineManager.StatusOnline))), "node 1 does not see node 2's player online");
+        Assert.True(rig.Until(() => statuses.Contains((bId, ChatConnection.StatusOnline))), "node 1 does not see node 2's player online");
         Assert.True(rig.On(a, () => rig.Online(a).chatClient!.SendPrivateMessage(bId, "see you at table 1")));
         Assert.True(rig.Until(() => messages.Contains((aId, "see you at table 1"))), "the message did not cross to node 2");
 
@@ -82,7 +82,7 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         var seen = new List<(string User, int Status)>();
         rig.On(c, () => rig.Online(c).FriendStatusChanged += (user, status) => seen.Add((user, status)));
         Assert.True(rig.Until(() => rig.Online(c).chatClient?.AddFriends(aId) == true), "no chat on node 2\n" + rig.Describe());
-        Assert.True(rig.Until(() => seen.Contains((aId, OnlineManager.StatusOnline))), "node 2 does not see node 1's player online");
+        Assert.True(rig.Until(() => seen.Contains((aId, ChatConnection.StatusOnline))), "node 2 does not see node 1's player online");
         // Read through the player on the surviving node, whose backend outlives the kill.
         var before = (A: Coins(rig, c, aId), B: Coins(rig, c, bId));
 

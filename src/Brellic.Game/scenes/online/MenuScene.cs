@@ -100,7 +100,7 @@ public static class MenuScene
         OnlineUi.Button("PlayOffline", panel.Transform, "Play Offline", new Vector2(-210, -25), size, menu.playOffline, ButtonStyle.Neutral);
         OnlineUi.Button("PlayVsComputer", panel.Transform, PlayVsComputer, new Vector2(210, -25), size, menu.playVsComputer, ButtonStyle.Neutral);
         var back = panel.AddComponent<ReturnToMatchButton>();
-        back.button = OnlineUi.Button("BackToYourMatch", panel.Transform, OnlineManager.BackToYourMatch, new Vector2(0, 122), new Vector2(460, 48),
+        back.button = OnlineUi.Button("BackToYourMatch", panel.Transform, HeldSeat.BackToYourMatch, new Vector2(0, 122), new Vector2(460, 48),
             back.Press, ButtonStyle.Gold).GameObject;
         back.button.SetActive(false);
         var small = new Vector2(300, 60);

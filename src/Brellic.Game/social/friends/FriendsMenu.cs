@@ -156,12 +156,12 @@ public sealed partial class FriendsMenu : Behaviour
             {
                 0 => (FriendEntry.Offline, new Engine.Graphics.Rgba(255, 0, 0, 255)),
                 2 => (FriendEntry.Online, new Engine.Graphics.Rgba(0, 255, 0, 255)),
-                OnlineManager.StatusAtTable or OnlineManager.StatusAtTableUnwatched => (FriendEntry.AtTable, new Engine.Graphics.Rgba(255, 200, 0, 255)),
+                ChatConnection.StatusAtTable or ChatConnection.StatusAtTableUnwatched => (FriendEntry.AtTable, new Engine.Graphics.Rgba(255, 200, 0, 255)),
                 _ => (null, default(Engine.Graphics.Rgba)),
             };
             if (text is null) continue;
             // A friend at a table can be watched; whether the players allow it the service decides.
-            row.Transform.Find("WatchFriendButton")?.GameObject.SetActive(status == OnlineManager.StatusAtTable);
+            row.Transform.Find("WatchFriendButton")?.GameObject.SetActive(status == ChatConnection.StatusAtTable);
             if (entry.statusIndicatorText is not null) entry.statusIndicatorText.Content = text;
             if (entry.statusIndicator is not null) entry.statusIndicator.Color = color;
         }

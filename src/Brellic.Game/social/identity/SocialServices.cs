@@ -13,5 +13,5 @@ public sealed class SocialServices(ISocialSdk sdk)
 
     public static SocialServices? Current => DeviceService<SocialServices>.Current(static (device, online) =>
         new SocialServices(new SocialSdk(online.Server, SocialIds.AppId, new DeviceQueue(device),
-            SocialLoginWindow.For(device), new CredentialTokenStore(device))));
+            SocialLoginWindow.For(device), online.Time, new CredentialTokenStore(device))));
 }

@@ -6,7 +6,7 @@ using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
 using Brellic.Contracts.Realtime;
-using Brellic.Contracts.Realtime.Match;
+using Brellic.Services.Rooms;
 using Time = Brellic.Engine.Timing.Time;
 
 namespace Brellic.Game.Online;
@@ -15,7 +15,7 @@ namespace Brellic.Game.Online;
 /// The held seat at a table: this player's connection coming back by itself (or the menu's way back after the game
 /// was started again), the other player's absence counted down in the bubble, and how many friends watch.
 /// </summary>
-public sealed partial class OnlineManager
+public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
 {
     public const string LostConnection = " lost connection";
     public const string IsBack = " is back";
@@ -25,11 +25,11 @@ public sealed partial class OnlineManager
     public const string SeatGivenUp = "Your seat at the table was given up.";
 
     /// <summary>How many friends watch this player's match, as the service last said.</summary>
-    public int watchers;
+    public int Watchers { get; private set; }
 
     private int awayCount;
 
-    private void WireSeat(bool on)
+    public void Listen(bool on)
     {
         if (on)
         {
@@ -83,19 +83,13 @@ public sealed partial class OnlineManager
             return;
         }
         // Started again: the room's match is set up as a fresh join would, and the table opens once its state is in.
-        (gm.tableEvents as RoomTableEvents)?.Detach();
-        gm.tableEvents = new RoomTableEvents(rooms);
-        (gm.tableMatch as RoomTableMatch)?.Detach();
-        var tableMatch = new RoomTableMatch(rooms, coinsMoved: () => Refresh());
-        tableMatch.MatchEnded += OnMatchEnded;
-        tableMatch.Started += OnMatchStarted;
-        gm.tableMatch = tableMatch;
+        var tableMatch = online.Handshake.AttachTable();
         if (rooms.OtherPlayers.Count > 0)
         {
             gm.nameOpponent = rooms.OtherPlayers[0].NickName;
-            ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+            online.Opponent.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
         }
-        StartCoroutine(OpenReturnedTable(tableMatch));
+        online.StartCoroutine(OpenReturnedTable(tableMatch));
     }
 
     private IEnumerator OpenReturnedTable(RoomTableMatch tableMatch)
@@ -108,10 +102,10 @@ public sealed partial class OnlineManager
         var gm = GameManager.Instance;
         gm.tableNumber = info.Table;
         gm.payoutCoins = info.Stake;
-        roomOwner = info.Player1 == tableMatch.LocalNumber;
-        gm.roomOwner = roomOwner;
+        online.roomOwner = info.Player1 == tableMatch.LocalNumber;
+        gm.roomOwner = online.roomOwner;
         // A partner still on the matching screen (the drop came before the table) waits for this to open its own.
-        rooms.RaiseEvent(ReadyCode, gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
+        rooms.RaiseEvent(MatchHandshake.ReadyCode, gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
         DialogBox.HideLoadingScreen();
         SceneManager.LoadScene(SceneNames.GameScene);
     }
@@ -122,7 +116,7 @@ public sealed partial class OnlineManager
         if (gm.gameControllerScript is not { IsDestroyed: false } table) return;
         string name = gm.nameOpponent ?? player.NickName;
         int mine = ++awayCount;
-        StartCoroutine(CountAway(table, name, (float)seconds, mine));
+        online.StartCoroutine(CountAway(table, name, (float)seconds, mine));
     }
 
     /// <summary>"NAME lost connection" and the seconds its seat is still held, kept in the bubble until it is back.</summary>
@@ -158,12 +152,8 @@ public sealed partial class OnlineManager
 
     private void OnWatchersChanged(int count)
     {
-        watchers = count;
+        Watchers = count;
         var gm = GameManager.Instance;
         if (count > 0) gm.gameControllerScript?.showMessage(count.ToString(CultureInfo.InvariantCulture) + WatchingSuffix);
     }
-
-    /// <summary>The player's choice about spectators, written to the record the service reads it from.</summary>
-    public void PublishWatchSetting() =>
-        WriteRecord(new Dictionary<string, string> { [WatchSetting.Key] = GameSettings.LetFriendsWatch ? WatchSetting.On : WatchSetting.Off });
 }

@@ -4,24 +4,22 @@ using Brellic.Game.Match;
 using Brellic.Game.UI;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Services.Backend;
+using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
 /// <summary>
-/// Watching a friend's match from the friends list, and telling friends when this player sits at a table (the chat
-/// status they see, which puts "Watch" beside the name).
+/// Watching a friend's match from the friends list, and the player's own choice whether friends may watch theirs.
 /// </summary>
-public sealed partial class OnlineManager
+public sealed class FriendWatching(OnlineManager online, OnlineServices services)
 {
-    /// <summary>The chat status of a player at a table who lets friends watch.</summary>
-    public const int StatusAtTable = 3;
-
-    /// <summary>The chat status of a player at a table who does not let friends watch.</summary>
-    public const int StatusAtTableUnwatched = 4;
-
     public const string JoiningTable = "Joining the table";
+    public const string WonTheMatch = " won the match";
+    public const float WatchedEndSeconds = 4f;
 
-    private int publishedStatus = StatusOnline;
+    private readonly IRoomClient rooms = services.Rooms;
+    private readonly IBackendClient backend = services.Backend;
 
     /// <summary>Asks to watch the friend's match; the table opens once the service has said yes.</summary>
     public void WatchFriend(string playerId)
@@ -51,13 +49,8 @@ public sealed partial class OnlineManager
     {
         StopWaitingForWatch();
         var gm = GameManager.Instance;
-        (gm.tableEvents as RoomTableEvents)?.Detach();
-        gm.tableEvents = new RoomTableEvents(rooms);
-        (gm.tableMatch as RoomTableMatch)?.Detach();
         // Made after the watch began: the match it starts from is given to it here, and held until the table is up.
-        var tableMatch = new RoomTableMatch(rooms);
-        tableMatch.MatchEnded += OnMatchEnded;
-        gm.tableMatch = tableMatch;
+        var tableMatch = online.Handshake.AttachTable(watching: true);
         tableMatch.Watch(info);
         gm.tableNumber = info.Table;
         gm.payoutCoins = info.Stake;
@@ -72,29 +65,22 @@ public sealed partial class OnlineManager
     /// <summary>Stops watching and goes back to the menu.</summary>
     public void StopWatching()
     {
-        CancelInvoke(nameof(StopWatching));
+        online.CancelInvoke(nameof(StopWatching));
         if (rooms.IsWatching) rooms.LeaveRoom();
-        var gm = GameManager.Instance;
-        (gm.tableEvents as RoomTableEvents)?.Detach();
-        gm.tableEvents = null;
-        (gm.tableMatch as RoomTableMatch)?.Detach();
-        gm.tableMatch = null;
-        gm.resetAllData();
+        MatchHandshake.DetachTable();
+        GameManager.Instance.resetAllData();
         SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>A watched match ended without a stroke deciding it: who won is told, then the spectator goes back.</summary>
-    private void WatchedMatchEnded(MatchEnd end)
+    public void WatchedMatchEnded(MatchEnd end)
     {
         var gm = GameManager.Instance;
         var name = gm.tableMatch?.PlayerName(end.Winner) ?? "";
         gm.stopTimer = true;
         gm.gameControllerScript?.showMessageNow(name + WonTheMatch);
-        Invoke(nameof(StopWatching), WatchedEndSeconds);
+        online.Invoke(StopWatching, WatchedEndSeconds, nameof(StopWatching));
     }
-
-    public const string WonTheMatch = " won the match";
-    public const float WatchedEndSeconds = 4f;
 
     /// <summary>The players' names from their records, for the watched table's labels.</summary>
     private void ReadWatchedName(RoomTableMatch tableMatch, int number)
@@ -109,19 +95,7 @@ public sealed partial class OnlineManager
         }, e => Log.Warning("A watched player's record failed: " + e.Code));
     }
 
-    /// <summary>
-    /// Friends see "at a table" while this player plays a match (not while it watches one), and whether this player
-    /// lets them watch.
-    /// </summary>
-    private void PublishStatus()
-    {
-        if (chatClient is null || !chatWasConnected) return;
-        var gm = GameManager.Instance;
-        bool playing = rooms.InRoom && !rooms.IsWatching && gm.tableMatch?.Info is { Winner: 0 }
-            && gm.cueController is { IsDestroyed: false } && !gm.iWon && !gm.iLost;
-        int status = !playing ? StatusOnline : GameSettings.LetFriendsWatch ? StatusAtTable : StatusAtTableUnwatched;
-        if (status == publishedStatus) return;
-        publishedStatus = status;
-        chatClient.SetOnlineStatus(status);
-    }
+    /// <summary>The player's choice about spectators, written to the record the service reads it from.</summary>
+    public void PublishWatchSetting() =>
+        online.Record.WriteRecord(new Dictionary<string, string> { [WatchSetting.Key] = GameSettings.LetFriendsWatch ? WatchSetting.On : WatchSetting.Off });
 }

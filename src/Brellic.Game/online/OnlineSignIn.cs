@@ -8,7 +8,11 @@ using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
-public sealed partial class OnlineManager
+/// <summary>
+/// The three ways in (a guest bound to the device, an e-mail account, a social-network token), registration and
+/// password reset; after the backend says yes, the room-service token, the connections and the record read.
+/// </summary>
+public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
 {
     public const string GuestLoginFailed = "Error logging in as Guest";
     public const string EmailLoginFailed = "Check your email ID and password";
@@ -20,6 +24,9 @@ public sealed partial class OnlineManager
     public const string ResetFailed = "Account with specified email doesn't exist";
     public const string ConnectFailed = "Could not reach the game server. Check your connection and try again.";
 
+    private readonly IBackendClient backend = services.Backend;
+    private readonly IRoomClient rooms = services.Rooms;
+
     public void Login()
     {
         NetworkGuard.Check();
@@ -30,12 +37,12 @@ public sealed partial class OnlineManager
     private void OnGuestSignedIn(LoginResult result)
     {
         var gm = GameManager.Instance;
-        BackendId = result.PlayerId;
+        online.BackendId = result.PlayerId;
         ReadTitleData(result.TitleData);
         if (result.NewlyCreated)
         {
-            setInitNewAccountData();
-            addCoinsRequest(StaticStrings.initCoinsCount);
+            PlayerRecord.setInitNewAccountData();
+            online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
         }
         string name;
         if (LocalStore.HasKey(RecordKeys.LocalGuestName))
@@ -44,16 +51,16 @@ public sealed partial class OnlineManager
         }
         else
         {
-            name = GuestName.Create(random);
+            name = GuestName.Create(online.random);
             LocalStore.SetString(RecordKeys.LocalGuestName, name);
             LocalStore.Save();
         }
         UpdateDisplayName();
-        WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.Guest, [RecordKeys.PlayerName] = name });
+        online.Record.WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.Guest, [RecordKeys.PlayerName] = name });
         gm.nameMy = name;
         LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.Guest);
         LocalStore.Save();
-        socialManager?.showLoadingCanvas();
+        online.socialManager?.showLoadingCanvas();
         GetServiceToken();
     }
 
@@ -61,7 +68,7 @@ public sealed partial class OnlineManager
     {
         NetworkGuard.Check();
         DialogBox.ShowLoadingScreen("Please wait...");
-        loginInvalidEmailorPassword?.SetActive(false);
+        online.loginInvalidEmailorPassword?.SetActive(false);
         string email, password;
         if (LocalStore.HasKey(RecordKeys.LocalEmail))
         {
@@ -70,28 +77,28 @@ public sealed partial class OnlineManager
         }
         else
         {
-            email = (loginEmail?.Text ?? "").ToLowerInvariant();
-            password = loginPassword?.Text ?? "";
+            email = (online.loginEmail?.Text ?? "").ToLowerInvariant();
+            password = online.loginPassword?.Text ?? "";
         }
         email = email.ToLowerInvariant();
         backend.LoginWithEmail(email, password, result =>
         {
             DialogBox.HideLoadingScreen();
-            BackendId = result.PlayerId;
-            loginCanvas?.SetActive(false);
+            online.BackendId = result.PlayerId;
+            online.loginCanvas?.SetActive(false);
             StoreEmailCredentials(email, password);
             ReadTitleData(result.TitleData);
             if (result.NewlyCreated)
             {
-                setInitNewAccountData();
-                addCoinsRequest(StaticStrings.initCoinsCount);
+                PlayerRecord.setInitNewAccountData();
+                online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
             }
             ReadOwnName();
-            socialManager?.showLoadingCanvas();
+            online.socialManager?.showLoadingCanvas();
             GetServiceToken();
         }, e =>
         {
-            loginInvalidEmailorPassword?.SetActive(true);
+            online.loginInvalidEmailorPassword?.SetActive(true);
             Alert(EmailLoginFailed, "E-mail sign-in failed: " + e.Code);
         });
     }
@@ -99,10 +106,10 @@ public sealed partial class OnlineManager
     public void RegisterNewAccountWithID()
     {
         NetworkGuard.Check();
-        var email = (regiterEmail?.Text ?? "").ToLowerInvariant();
-        var password = registerPassword?.Text ?? "";
-        var nickname = registerNickname?.Text ?? "";
-        registerInvalidInput?.GameObject.SetActive(false);
+        var email = (online.regiterEmail?.Text ?? "").ToLowerInvariant();
+        var password = online.registerPassword?.Text ?? "";
+        var nickname = online.registerNickname?.Text ?? "";
+        online.registerInvalidInput?.GameObject.SetActive(false);
         if (!RegistrationCheck.IsValid(email, password, nickname))
         {
             ShowRegisterError(InvalidInput);
@@ -111,15 +118,15 @@ public sealed partial class OnlineManager
         backend.Register(email, password, result =>
         {
             var gm = GameManager.Instance;
-            BackendId = result.PlayerId;
-            registerCanvas?.SetActive(false);
+            online.BackendId = result.PlayerId;
+            online.registerCanvas?.SetActive(false);
             StoreEmailCredentials(email, password);
             gm.nameMy = nickname;
             UpdateDisplayName();
-            WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.EmailAccount, [RecordKeys.PlayerName] = nickname });
-            setInitNewAccountData();
-            addCoinsRequest(StaticStrings.initCoinsCount);
-            socialManager?.showLoadingCanvas();
+            online.Record.WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.EmailAccount, [RecordKeys.PlayerName] = nickname });
+            PlayerRecord.setInitNewAccountData();
+            online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
+            online.socialManager?.showLoadingCanvas();
             GetServiceToken();
         }, e =>
         {
@@ -135,27 +142,27 @@ public sealed partial class OnlineManager
         backend.LoginWithSocialToken(accessToken, true, result =>
         {
             var gm = GameManager.Instance;
-            BackendId = result.PlayerId;
+            online.BackendId = result.PlayerId;
             ReadTitleData(result.TitleData);
             if (result.NewlyCreated)
             {
-                setInitNewAccountData();
-                addCoinsRequest(StaticStrings.initCoinsCount);
+                PlayerRecord.setInitNewAccountData();
+                online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
             }
             UpdateDisplayName();
             var keys = new Dictionary<string, string> { [RecordKeys.LoggedType] = RecordKeys.Facebook, [RecordKeys.FacebookID] = socialUserId };
             if (result.NewlyCreated) keys[RecordKeys.PlayerName] = gm.nameMy ?? "";
             else ReadOwnName();
             keys[RecordKeys.PlayerAvatarUrl] = gm.avatarMyUrl ?? "";
-            WriteRecord(keys);
+            online.Record.WriteRecord(keys);
             GetServiceToken();
         }, e => Alert(SocialLoginFailed, "Social sign-in failed: " + e.Code));
     }
 
     public void resetPassword()
     {
-        resetPasswordInformationText?.GameObject.SetActive(false);
-        backend.SendRecoveryEmail(resetPasswordEmail?.Text ?? "",
+        online.resetPasswordInformationText?.GameObject.SetActive(false);
+        backend.SendRecoveryEmail(online.resetPasswordEmail?.Text ?? "",
             () => ShowResetResult(ResetSent),
             _ => ShowResetResult(ResetFailed));
     }
@@ -163,24 +170,24 @@ public sealed partial class OnlineManager
     /// <summary>The room-service token, then the connections and the record read.</summary>
     public void GetServiceToken()
     {
-        backend.GetRealtimeToken(RoomServiceAppID.Trim(), token =>
+        backend.GetRealtimeToken(online.RoomServiceAppID.Trim(), token =>
         {
-            authToken = token;
-            rooms.NickName = BackendId;
-            rooms.Connect(new RealtimeConnectSettings(services.Server, RoomServiceAppID, OnlineIds.GameVersion, token));
-            getPlayerDataRequest();
-            connectToChat();
+            online.authToken = token;
+            rooms.NickName = online.BackendId;
+            rooms.Connect(new RealtimeConnectSettings(services.Server, online.RoomServiceAppID, OnlineIds.GameVersion, token));
+            online.Record.getPlayerDataRequest();
+            online.Chat.connectToChat();
         }, e => SignInStalled("Service token failed: " + e));
     }
 
     /// <summary>A sign-in that cannot go on: the player is told and may retry or go back to the login screen.</summary>
-    private void SignInStalled(string logLine)
+    public void SignInStalled(string logLine)
     {
         Log.Warning(logLine);
         DialogBox.Show("Alert", ConnectFailed, "Retry", "Back", retry =>
         {
             if (retry) GetServiceToken();
-            else socialManager?.showLoginScreen();
+            else online.socialManager?.showLoginScreen();
         });
     }
 
@@ -201,7 +208,7 @@ public sealed partial class OnlineManager
 
     private void ReadOwnName()
     {
-        backend.GetPlayerData(BackendId, data =>
+        backend.GetPlayerData(online.BackendId, data =>
         {
             if (data.TryGetValue(RecordKeys.PlayerName, out var name)) GameManager.Instance.nameMy = name;
         }, e => Log.Warning("Reading the own name failed: " + e.Code));
@@ -216,20 +223,20 @@ public sealed partial class OnlineManager
     }
 
     private void UpdateDisplayName() =>
-        backend.UpdateDisplayName(BackendId, () => { }, e => Log.Warning("Display name failed: " + e.Code));
+        backend.UpdateDisplayName(online.BackendId, () => { }, e => Log.Warning("Display name failed: " + e.Code));
 
     private void ShowRegisterError(string text)
     {
-        if (registerInvalidInput is null) return;
-        registerInvalidInput.Content = text;
-        registerInvalidInput.GameObject.SetActive(true);
+        if (online.registerInvalidInput is null) return;
+        online.registerInvalidInput.Content = text;
+        online.registerInvalidInput.GameObject.SetActive(true);
     }
 
     private void ShowResetResult(string text)
     {
-        if (resetPasswordInformationText is null) return;
-        resetPasswordInformationText.Content = text;
-        resetPasswordInformationText.GameObject.SetActive(true);
+        if (online.resetPasswordInformationText is null) return;
+        online.resetPasswordInformationText.Content = text;
+        online.resetPasswordInformationText.GameObject.SetActive(true);
     }
 
     private static void Alert(string body, string logLine)

@@ -3,10 +3,15 @@ using Brellic.Engine.Diagnostics;
 using Brellic.Game.Match;
 using Brellic.Game.UI;
 using Brellic.Contracts.Realtime;
+using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
-public sealed partial class OnlineManager
+/// <summary>
+/// The lobby and the rooms: a random join of the chosen table (or a public room of its own when none is free),
+/// private tables by code, and what the room service says about the rooms this device enters and leaves.
+/// </summary>
+public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
 {
     public const string CreatingPrivateRoom = "Creating Private Room";
     public const string JoiningPrivateRoom = "Joining Private Room";
@@ -24,6 +29,38 @@ public sealed partial class OnlineManager
 
     private RoomRequest pending;
     private int privateCodeAttempts;
+
+    public void Listen(bool on)
+    {
+        if (on)
+        {
+            rooms.ConnectedToMaster += OnConnectedToMaster;
+            rooms.JoinedLobby += OnJoinedLobby;
+            rooms.CreatedRoom += OnCreatedRoom;
+            rooms.JoinedRoom += OnJoinedRoom;
+            rooms.JoinRandomFailed += OnJoinRandomFailed;
+            rooms.JoinRoomFailed += OnJoinRoomFailed;
+            rooms.LeftRoom += OnLeftRoom;
+        }
+        else
+        {
+            rooms.ConnectedToMaster -= OnConnectedToMaster;
+            rooms.JoinedLobby -= OnJoinedLobby;
+            rooms.CreatedRoom -= OnCreatedRoom;
+            rooms.JoinedRoom -= OnJoinedRoom;
+            rooms.JoinRandomFailed -= OnJoinRandomFailed;
+            rooms.JoinRoomFailed -= OnJoinRoomFailed;
+            rooms.LeftRoom -= OnLeftRoom;
+        }
+    }
+
+    private void OnConnectedToMaster()
+    {
+        online.isInMaster = true;
+        rooms.JoinLobby();
+    }
+
+    private void OnJoinedLobby() => online.isInLobby = true;
 
     /// <summary>The matching screen and a random join of the chosen table.</summary>
     public void startRandomGame()
@@ -54,8 +91,8 @@ public sealed partial class OnlineManager
     {
         privateCodeAttempts++;
         pending = RoomRequest.CreatePrivate;
-        privateRoomName = random.Next(PrivateCodeMin, PrivateCodeMaxExclusive).ToString(CultureInfo.InvariantCulture);
-        rooms.CreateRoom(privateRoomName, RoomProperties.PrivateTable(GameManager.Instance.tableNumber));
+        online.privateRoomName = online.random.Next(PrivateCodeMin, PrivateCodeMaxExclusive).ToString(CultureInfo.InvariantCulture);
+        rooms.CreateRoom(online.privateRoomName, RoomProperties.PrivateTable(GameManager.Instance.tableNumber));
     }
 
     public void JoinAPrivateTable(string roomName)
@@ -110,7 +147,7 @@ public sealed partial class OnlineManager
 
     private void OnCreatedRoom()
     {
-        roomOwner = true;
+        online.roomOwner = true;
         GameManager.Instance.roomOwner = true;
     }
 
@@ -119,24 +156,18 @@ public sealed partial class OnlineManager
         pending = RoomRequest.None;
         var gm = GameManager.Instance;
         var refs = OnlineRefs.Instance;
-        (gm.tableEvents as RoomTableEvents)?.Detach();
-        gm.tableEvents = new RoomTableEvents(rooms);
-        (gm.tableMatch as RoomTableMatch)?.Detach();
-        var tableMatch = new RoomTableMatch(rooms, coinsMoved: () => Refresh());
-        tableMatch.MatchEnded += OnMatchEnded;
-        tableMatch.Started += OnMatchStarted;
-        gm.tableMatch = tableMatch;
+        online.Handshake.AttachTable();
         refs.avatarOpponent = null;
         if (!gm.createPrivateTable)
         {
-            ProcessOnJoinedRoom();
+            online.Handshake.ProcessOnJoinedRoom();
             return;
         }
         DialogBox.HideLoadingScreen();
         var menu = OnlineRefs.Alive(refs.initMenuScript) ? refs.initMenuScript : null;
-        if (roomOwner)
+        if (online.roomOwner)
         {
-            menu?.ShowPrivateRoomCode(privateRoomName);
+            menu?.ShowPrivateRoomCode(online.privateRoomName);
             return;
         }
         var room = rooms.CurrentRoom;
@@ -145,7 +176,7 @@ public sealed partial class OnlineManager
             DialogBox.Show("Alert", WrongRoomCode, "OK", _ =>
             {
                 rooms.LeaveRoom();
-                StartCoroutine(loadMenuWhenConnected());
+                online.StartCoroutine(online.Record.loadMenuWhenConnected());
             });
             return;
         }
@@ -156,22 +187,19 @@ public sealed partial class OnlineManager
             match!.MatchPlayer();
             match.setBackButton(true);
         }
-        opponentReady = true;
+        online.opponentReady = true;
         if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.Table) is { } table) gm.tableNumber = table;
         if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.PayoutCoins) is { } stake) gm.payoutCoins = stake;
-        ProcessOnJoinedRoom();
-        StartCoroutine(waitAndStartGame());
+        online.Handshake.ProcessOnJoinedRoom();
+        online.StartCoroutine(online.Handshake.waitAndStartGame());
     }
 
     private void OnLeftRoom()
     {
         var gm = GameManager.Instance;
-        roomOwner = false;
+        online.roomOwner = false;
         gm.roomOwner = false;
-        (gm.tableEvents as RoomTableEvents)?.Detach();
-        gm.tableEvents = null;
-        (gm.tableMatch as RoomTableMatch)?.Detach();
-        gm.tableMatch = null;
+        MatchHandshake.DetachTable();
         gm.resetAllData();
         var menu = OnlineRefs.Instance.initMenuScript;
         if (OnlineRefs.Alive(menu)) menu!.backToMenuFromTableSelect();

@@ -1,59 +1,18 @@
-using System.Collections;
 using Brellic.Engine.Diagnostics;
-using Brellic.Engine.Scenes;
-using Brellic.Engine.Scheduling;
 using Brellic.Game.Match;
 using Brellic.Game.Shop;
-using Brellic.Game.UI;
 using Brellic.Services;
+using Brellic.Services.Backend;
 using Brellic.Contracts.Backend;
 
 namespace Brellic.Game.Online;
 
-public sealed partial class OnlineManager
+/// <summary>
+/// The player's coins, cues and chat packs as the server holds them: each operation asks the server, and the shared
+/// state and the balance labels take the wallet it answers with.
+/// </summary>
+public sealed class PlayerWallet(IBackendClient backend) : ICoinLedger, IPlayerWallet
 {
-    public const float MenuPollSeconds = 0.1f;
-
-    /// <summary>Reads the own record into the shared state, then waits for the room service before the menu.</summary>
-    public void getPlayerDataRequest()
-    {
-        backend.GetPlayerData(BackendId, data =>
-        {
-            var gm = GameManager.Instance;
-            gm.coinsCount = data.TryGetValue(RecordKeys.Coins, out var coins) && RecordFormat.ParseCoins(coins) is { } balance ? balance : 0;
-            // The server's wallet follows: a record without one gets its starting wallet there, and the wheel its clock.
-            Refresh();
-            if (data.TryGetValue(RecordKeys.UsedCue, out var used) && RecordFormat.ParseUsedCue(used) is { } cue)
-            {
-                (gm.cueIndex, gm.cuePower, gm.cueAim, gm.cueTime) = cue;
-            }
-            if (data.TryGetValue(RecordKeys.Chats, out var chats) && chats.Length > 0) gm.ownedChats = chats;
-            if (data.TryGetValue(RecordKeys.Cues, out var cues)) gm.ownedCues = cues;
-            recordLoaded = true;
-            PublishWatchSetting();
-            StartCoroutine(loadMenuWhenConnected());
-        }, e => SignInStalled("Reading the player record failed: " + e));
-    }
-
-    /// <summary>Loads the menu once the room service has reported both the master server and the lobby.</summary>
-    public IEnumerator loadMenuWhenConnected()
-    {
-        while (!(isInMaster && isInLobby))
-        {
-            yield return new WaitForSeconds(MenuPollSeconds);
-        }
-        DialogBox.HideLoadingScreen();
-        SceneManager.LoadScene(SceneNames.Menu);
-    }
-
-    /// <summary>The server opens a new account's wallet ('0' owned, nothing in chats); this only mirrors it locally.</summary>
-    public void setInitNewAccountData()
-    {
-        var gm = GameManager.Instance;
-        gm.ownedCues = RecordFormat.NewCues;
-        gm.ownedChats = RecordFormat.NewChats;
-    }
-
     /// <summary>
     /// Coins are the server's: a sign-in's starting coins, a table's stake and a win's payout are its to write. This
     /// only reads the balance the server holds now; offline nothing happens.
@@ -148,7 +107,7 @@ public sealed partial class OnlineManager
         updateCoinsTextShop();
     }
 
-    public void updateCoinsTextMenu()
+    public static void updateCoinsTextMenu()
     {
         var refs = OnlineRefs.Instance;
         var text = RecordFormat.Coins(GameManager.Instance.coinsCount);
@@ -156,13 +115,9 @@ public sealed partial class OnlineManager
         if (OnlineRefs.Alive(refs.initMenuScript) && refs.initMenuScript!.lobbyCoinsText is { } lobby) lobby.Content = text;
     }
 
-    public void updateCoinsTextShop()
+    public static void updateCoinsTextShop()
     {
         var refs = OnlineRefs.Instance;
         if (OnlineRefs.Alive(refs.coinsTextShop)) refs.coinsTextShop!.Content = RecordFormat.Coins(GameManager.Instance.coinsCount);
     }
-
-    /// <summary>Writes whole values of the own record (never the wallet's keys) without waiting; a failure is logged.</summary>
-    private void WriteRecord(Dictionary<string, string> keys, Action? onStored = null) =>
-        backend.UpdatePlayerData(keys, () => onStored?.Invoke(), e => Log.Warning("Record write failed: " + e.Code));
 }

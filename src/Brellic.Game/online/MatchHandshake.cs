@@ -6,10 +6,15 @@ using Brellic.Game.Match;
 using Brellic.Game.Table;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Services.Rooms;
 
 namespace Brellic.Game.Online;
 
-public sealed partial class OnlineManager
+/// <summary>
+/// From a room with two players to the table: the ready handshake, the service's match start, and an opponent who
+/// leaves or forfeits on the way.
+/// </summary>
+public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
 {
     public const byte OpponentPausedCode = 141;
     public const byte OpponentResumedCode = 142;
@@ -17,18 +22,55 @@ public sealed partial class OnlineManager
     public const byte ReadyCode = 199;
     public const string DisconnectedFromRoom = " disconnected from room";
 
-    // Names shown for an opponent whose record is incomplete; the reel then ends in the can't-play notice.
-    public const string JoinerNoNameGuest = "Guest568253";
-    public const string OwnerNoNameGuest = "Guest675824";
-    public const string NoTypeGuest = "Guest453678";
-    public const string SocialNoNameGuest = "Guest857643";
-
     /// <summary>After joining: the guest of a room reads the owner's record; the owner waits for the second player.</summary>
     public void ProcessOnJoinedRoom()
     {
-        if (roomOwner) return;
-        HideBackButton();
-        if (rooms.OtherPlayers.Count > 0) ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+        if (online.roomOwner) return;
+        OpponentRecord.HideBackButton();
+        if (rooms.OtherPlayers.Count > 0) online.Opponent.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
+    }
+
+    public void Listen(bool on)
+    {
+        if (on)
+        {
+            rooms.PlayerEnteredRoom += OnPlayerEnteredRoom;
+            rooms.PlayerLeftRoom += OnPlayerLeftRoom;
+            rooms.EventReceived += OnEvent;
+        }
+        else
+        {
+            rooms.PlayerEnteredRoom -= OnPlayerEnteredRoom;
+            rooms.PlayerLeftRoom -= OnPlayerLeftRoom;
+            rooms.EventReceived -= OnEvent;
+        }
+    }
+
+    /// <summary>
+    /// The table of the room just entered: its events and its match, the old ones let go. A spectator's match pays
+    /// nothing and is started from the state the service gave, so it hears only how the match ends.
+    /// </summary>
+    public RoomTableMatch AttachTable(bool watching = false)
+    {
+        var gm = GameManager.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = new RoomTableEvents(rooms);
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        var tableMatch = watching ? new RoomTableMatch(rooms) : new RoomTableMatch(rooms, coinsMoved: () => online.Wallet.Refresh());
+        tableMatch.MatchEnded += OnMatchEnded;
+        if (!watching) tableMatch.Started += OnMatchStarted;
+        gm.tableMatch = tableMatch;
+        return tableMatch;
+    }
+
+    /// <summary>Lets go of the table's events and match once the room is left.</summary>
+    public static void DetachTable()
+    {
+        var gm = GameManager.Instance;
+        (gm.tableEvents as RoomTableEvents)?.Detach();
+        gm.tableEvents = null;
+        (gm.tableMatch as RoomTableMatch)?.Detach();
+        gm.tableMatch = null;
     }
 
     private void OnPlayerEnteredRoom(Brellic.Contracts.Realtime.RoomPlayer player)
@@ -38,100 +80,13 @@ public sealed partial class OnlineManager
         if (gm.createPrivateTable)
         {
             if (OnlineRefs.Alive(refs.initMenuScript)) refs.initMenuScript!.HidePrivateRoomPanel();
-            opponentReady = true;
-            StartCoroutine(waitAndStartGame());
+            online.opponentReady = true;
+            online.StartCoroutine(waitAndStartGame());
         }
         if (OnlineRefs.Alive(refs.controlAvatars)) refs.controlAvatars!.hideLongTimeMessage();
         rooms.SetRoomProperties(new Dictionary<string, EventValue> { [RoomProperties.IsAvailable] = EventValue.Of(false) });
-        HideBackButton();
-        ReadOpponentRecord(player.UserId, joiner: false);
-    }
-
-    private void ReadOpponentRecord(string playerId, bool joiner)
-    {
-        backend.GetPlayerData(playerId, record => OnOpponentRecord(record, joiner), e =>
-        {
-            // Without the record the reel would spin for ever: end in the can't-play notice instead.
-            Log.Warning("Reading the opponent's record failed: " + e.Code);
-            var screen = OnlineRefs.Instance.controlAvatars;
-            GameManager.Instance.nameOpponent = "";
-            if (OnlineRefs.Alive(screen))
-            {
-                screen!.playerRejected = true;
-                screen.foundPlayer = true;
-            }
-        });
-    }
-
-    private void OnOpponentRecord(IReadOnlyDictionary<string, string> record, bool joiner)
-    {
-        var gm = GameManager.Instance;
-        var screen = OnlineRefs.Instance.controlAvatars;
-        bool rejected = false;
-        if (record.TryGetValue(RecordKeys.LoggedType, out var type))
-        {
-            if (type == RecordKeys.Facebook)
-            {
-                getOpponentData(record);
-                return;
-            }
-            if (record.TryGetValue(RecordKeys.PlayerName, out var name)) gm.nameOpponent = name;
-            else
-            {
-                gm.nameOpponent = joiner ? JoinerNoNameGuest : OwnerNoNameGuest;
-                rejected = true;
-            }
-        }
-        else
-        {
-            gm.nameOpponent = NoTypeGuest;
-            rejected = true;
-        }
-        if (OnlineRefs.Alive(screen))
-        {
-            screen!.foundPlayer = true;
-            if (rejected) screen.playerRejected = true;
-        }
-    }
-
-    public void getOpponentData(IReadOnlyDictionary<string, string> record)
-    {
-        var gm = GameManager.Instance;
-        gm.nameOpponent = record.TryGetValue(RecordKeys.PlayerName, out var name) ? name : SocialNoNameGuest;
-        if (record.TryGetValue(RecordKeys.PlayerAvatarUrl, out var url) && url.Length > 0 && services.Pictures is not null)
-        {
-            loadImageOpponent(url);
-            return;
-        }
-        OnlineRefs.Instance.avatarOpponent = null;
-        OpponentFound();
-    }
-
-    public void loadImageOpponent(string url)
-    {
-        services.Pictures!.Download(url, bytes =>
-        {
-            OnlineRefs.Instance.avatarOpponent = PictureSprite.FromBytes(bytes);
-            OpponentFound();
-        }, e =>
-        {
-            Log.Warning("Opponent picture failed: " + e.Code);
-            OnlineRefs.Instance.avatarOpponent = null;
-            OpponentFound();
-        });
-    }
-
-    private void OpponentFound()
-    {
-        var screen = OnlineRefs.Instance.controlAvatars;
-        if (OnlineRefs.Alive(screen)) screen!.foundPlayer = true;
-        HideBackButton();
-    }
-
-    private static void HideBackButton()
-    {
-        var back = OnlineRefs.Instance.backButtonMatchPlayers;
-        if (OnlineRefs.Alive(back)) back!.SetActive(false);
+        OpponentRecord.HideBackButton();
+        online.Opponent.ReadOpponentRecord(player.UserId, joiner: false);
     }
 
     /// <summary>The match-start events; the table's and the results' codes are handled by those scenes.</summary>
@@ -158,8 +113,8 @@ public sealed partial class OnlineManager
                     gm.opponentCueIndex = index;
                     gm.opponentCueTime = time;
                 }
-                opponentReady = true;
-                StartCoroutine(waitAndStartGame());
+                online.opponentReady = true;
+                online.StartCoroutine(waitAndStartGame());
                 break;
         }
     }
@@ -168,13 +123,13 @@ public sealed partial class OnlineManager
     public IEnumerator waitAndStartGame()
     {
         var gm = GameManager.Instance;
-        while (!(opponentReady && imReady && gm.tableMatch?.Info is not null))
+        while (!(online.opponentReady && online.imReady && gm.tableMatch?.Info is not null))
         {
             yield return null;
         }
         startGameScene();
-        opponentReady = false;
-        imReady = false;
+        online.opponentReady = false;
+        online.imReady = false;
     }
 
     public void startGameScene() => SceneManager.LoadScene(SceneNames.GameScene);
@@ -207,12 +162,12 @@ public sealed partial class OnlineManager
     /// The service ended the match without a stroke: a forfeit ends the table as the opponent's leaving does; a
     /// match that could not start says why and ends the matching screen in the can't-play notice.
     /// </summary>
-    private void OnMatchEnded(MatchEnd end)
+    public void OnMatchEnded(MatchEnd end)
     {
         var gm = GameManager.Instance;
         if (end.Forfeited != 0 && gm.tableMatch?.Watching == true)
         {
-            WatchedMatchEnded(end);
+            online.Watching.WatchedMatchEnded(end);
             return;
         }
         if (end.Forfeited != 0)
