@@ -1,5 +1,4 @@
 using Brellic.Game.Computer;
-using Brellic.Online;
 
 namespace Brellic.EndToEnd.Tests;
 

@@ -3,7 +3,6 @@ using Brellic.Game.Table;
 using Brellic.Physics.Table;
 using Brellic.Server.Tests;
 using Brellic.Server.Tests.Matches;
-using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.EndToEnd.Tests;
 

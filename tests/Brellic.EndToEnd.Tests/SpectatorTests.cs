@@ -1,11 +1,9 @@
 using Brellic.Engine.Core;
 using Brellic.Engine.UI;
-using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Shop;
 using Brellic.Game.Social.Friends;
 using Brellic.Online;
-using Brellic.Contracts.Realtime.Match;
 
 namespace Brellic.EndToEnd.Tests;
 

@@ -34,29 +34,4 @@ public sealed partial class GameManager
             tableEvents?.Raise(code, content);
         }
     }
-
-    // The online code reads and sets these of the table scene's objects.
-    public GameObject? pauseMenu
-    {
-        get => Scene.pauseMenu;
-        set => Scene.pauseMenu = value;
-    }
-
-    public CueController? cueController
-    {
-        get => Scene.cueController;
-        set => Scene.cueController = value;
-    }
-
-    public Balls.GameControllerScript? gameControllerScript
-    {
-        get => Scene.gameControllerScript;
-        set => Scene.gameControllerScript = value;
-    }
-
-    public Engine.Audio.AudioSource[]? audioSources
-    {
-        get => Scene.audioSources;
-        set => Scene.audioSources = value;
-    }
 }

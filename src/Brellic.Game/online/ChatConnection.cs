@@ -56,7 +56,7 @@ public sealed class ChatConnection(OnlineManager online, OnlineServices services
         if (online.chatClient is not { } chat || !chatWasConnected) return;
         var gm = GameManager.Instance;
         bool playing = rooms.InRoom && !rooms.IsWatching && gm.tableMatch?.Info is { Winner: 0 }
-            && gm.cueController is { IsDestroyed: false } && !gm.iWon && !gm.iLost;
+            && gm.Scene.cueController is { IsDestroyed: false } && !gm.Result.iWon && !gm.Result.iLost;
         int status = !playing ? StatusOnline : GameSettings.LetFriendsWatch ? StatusAtTable : StatusAtTableUnwatched;
         if (status == publishedStatus) return;
         publishedStatus = status;

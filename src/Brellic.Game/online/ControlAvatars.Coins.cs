@@ -17,7 +17,7 @@ public sealed partial class ControlAvatars
 
     public void coinsAnimate()
     {
-        int stake = GameManager.Instance.payoutCoins;
+        int stake = GameManager.Instance.Table.payoutCoins;
         var text = StakeText.Short(stake);
         myPayoutCoins.Content = text;
         oppontentPayoutCoins.Content = text;
@@ -88,7 +88,7 @@ public sealed partial class ControlAvatars
         if (!gm.offlineMode)
         {
             online.Rooms.RaiseEvent(MatchHandshake.ReadyCode,
-                gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
+                gm.Cues.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.Cues.cueTime.ToString(CultureInfo.InvariantCulture));
         }
         RaiseReady();
         if ((online.Rooms.CurrentRoom?.PlayerCount ?? 0) < 2) playerDisconnected();
@@ -121,9 +121,9 @@ public sealed partial class ControlAvatars
         {
             yield return new WaitForSeconds(2f);
             waitingOpponentTime -= 1;
-            if (!gm.opponentDisconnected) updateBubbleLabel();
+            if (!gm.Players.opponentDisconnected) updateBubbleLabel();
         }
-        while (waitingOpponentTime > 0 && !opponentActive && !gm.opponentDisconnected);
+        while (waitingOpponentTime > 0 && !opponentActive && !gm.Players.opponentDisconnected);
     }
 
     private void updateBubbleLabel() =>

@@ -100,7 +100,7 @@ public sealed partial class ControlAvatars : Behaviour
     /// <summary>The stake labels as a search opens: the own stake, and a question mark where the opponent's and the pot are not known yet.</summary>
     private void ShowOpeningStakes()
     {
-        myPayoutCoins.Content = GameManager.Instance.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        myPayoutCoins.Content = GameManager.Instance.Table.payoutCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         centerPayoutCoins.Content = UnknownStake;
         oppontentPayoutCoins.Content = UnknownStake;
         foreach (var g in new Graphic[] { myPayoutCoins, oppontentPayoutCoins, myCoinImage, oppontentCoinImage })
@@ -137,7 +137,7 @@ public sealed partial class ControlAvatars : Behaviour
         foreach (var a in avatars) a.SetActive(true);
         // A search after one that ended in the count-down would otherwise open on its faded, half-counted stakes.
         if (started) ShowOpeningStakes();
-        if (!GameManager.Instance.createPrivateTable)
+        if (!GameManager.Instance.Request.createPrivateTable)
         {
             rightCoins.SetActive(true);
             leftcoins.SetActive(true);
@@ -178,7 +178,7 @@ public sealed partial class ControlAvatars : Behaviour
         Play(1);
         OpponentAvatar!.SetActive(true);
         OpponentAvatar.Rect().AnchoredPosition = Vector2.Zero;
-        opponentNameText.Content = gm.nameOpponent ?? "";
+        opponentNameText.Content = gm.Players.nameOpponent ?? "";
         startedGame = true;
         var rooms = OnlineManager.Instance?.Rooms;
         if ((rooms?.CurrentRoom?.PlayerCount ?? 0) < 2 || playerRejected)
@@ -188,7 +188,7 @@ public sealed partial class ControlAvatars : Behaviour
         else
         {
             coinsAnimate();
-            StartCoroutine(countDownCoins(gm.payoutCoins));
+            StartCoroutine(countDownCoins(gm.Table.payoutCoins));
         }
         gm.readyToAnimateCoins = true;
     }

@@ -52,10 +52,10 @@ public sealed class FriendWatching(OnlineManager online, OnlineServices services
         // Made after the watch began: the match it starts from is given to it here, and held until the table is up.
         var tableMatch = online.Handshake.AttachTable(watching: true);
         tableMatch.Watch(info);
-        gm.tableNumber = info.Table;
-        gm.payoutCoins = info.Stake;
-        gm.roomOwner = false;
-        gm.nameOpponent = tableMatch.PlayerName(info.Player2);
+        gm.Table.tableNumber = info.Table;
+        gm.Table.payoutCoins = info.Stake;
+        gm.Players.roomOwner = false;
+        gm.Players.nameOpponent = tableMatch.PlayerName(info.Player2);
         foreach (var number in new[] { info.Player1, info.Player2 }) ReadWatchedName(tableMatch, number);
         Log.Info("Watching match " + info.MatchId);
         DialogBox.HideLoadingScreen();
@@ -77,8 +77,8 @@ public sealed class FriendWatching(OnlineManager online, OnlineServices services
     {
         var gm = GameManager.Instance;
         var name = gm.tableMatch?.PlayerName(end.Winner) ?? "";
-        gm.stopTimer = true;
-        gm.gameControllerScript?.showMessageNow(name + WonTheMatch);
+        gm.Turn.stopTimer = true;
+        gm.Scene.gameControllerScript?.showMessageNow(name + WonTheMatch);
         online.Invoke(StopWatching, WatchedEndSeconds, nameof(StopWatching));
     }
 
@@ -90,8 +90,8 @@ public sealed class FriendWatching(OnlineManager online, OnlineServices services
         {
             if (!record.TryGetValue(RecordKeys.PlayerName, out var name) || GameManager.Instance.tableMatch != tableMatch) return;
             tableMatch.Name(number, name);
-            if (tableMatch.Info is { } info && number == info.Player2) GameManager.Instance.nameOpponent = name;
-            GameManager.Instance.gameControllerScript?.ShowWatchedNames();
+            if (tableMatch.Info is { } info && number == info.Player2) GameManager.Instance.Players.nameOpponent = name;
+            GameManager.Instance.Scene.gameControllerScript?.ShowWatchedNames();
         }, e => Log.Warning("A watched player's record failed: " + e.Code));
     }
 

@@ -69,14 +69,14 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
     private static void OnConnectionInterrupted()
     {
         Log.Warning("Room connection dropped at the table; getting it back");
-        GameManager.Instance.gameControllerScript?.showMessageNow(GettingConnectionBack);
+        GameManager.Instance.Scene.gameControllerScript?.showMessageNow(GettingConnectionBack);
     }
 
     private void OnReturnedToTable()
     {
         rooms.JoinRoomFailed -= OnReturnRefused;
         var gm = GameManager.Instance;
-        if (gm.cueController is { IsDestroyed: false } && gm.tableMatch is RoomTableMatch)
+        if (gm.Scene.cueController is { IsDestroyed: false } && gm.tableMatch is RoomTableMatch)
         {
             // The table is up: the match as it stands follows and sets it up.
             Log.Info("Back at the table");
@@ -86,7 +86,7 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
         var tableMatch = online.Handshake.AttachTable();
         if (rooms.OtherPlayers.Count > 0)
         {
-            gm.nameOpponent = rooms.OtherPlayers[0].NickName;
+            gm.Players.nameOpponent = rooms.OtherPlayers[0].NickName;
             online.Opponent.ReadOpponentRecord(rooms.OtherPlayers[0].UserId, joiner: true);
         }
         online.StartCoroutine(OpenReturnedTable(tableMatch));
@@ -100,12 +100,12 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
         }
         var info = tableMatch.Info;
         var gm = GameManager.Instance;
-        gm.tableNumber = info.Table;
-        gm.payoutCoins = info.Stake;
+        gm.Table.tableNumber = info.Table;
+        gm.Table.payoutCoins = info.Stake;
         online.roomOwner = info.Player1 == tableMatch.LocalNumber;
-        gm.roomOwner = online.roomOwner;
+        gm.Players.roomOwner = online.roomOwner;
         // A partner still on the matching screen (the drop came before the table) waits for this to open its own.
-        rooms.RaiseEvent(MatchHandshake.ReadyCode, gm.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.cueTime.ToString(CultureInfo.InvariantCulture));
+        rooms.RaiseEvent(MatchHandshake.ReadyCode, gm.Cues.cueIndex.ToString(CultureInfo.InvariantCulture) + "-" + gm.Cues.cueTime.ToString(CultureInfo.InvariantCulture));
         DialogBox.HideLoadingScreen();
         SceneManager.LoadScene(SceneNames.GameScene);
     }
@@ -113,8 +113,8 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
     private void OnPlayerAway(RoomPlayer player, double seconds)
     {
         var gm = GameManager.Instance;
-        if (gm.gameControllerScript is not { IsDestroyed: false } table) return;
-        string name = gm.nameOpponent ?? player.NickName;
+        if (gm.Scene.gameControllerScript is not { IsDestroyed: false } table) return;
+        string name = gm.Players.nameOpponent ?? player.NickName;
         int mine = ++awayCount;
         online.StartCoroutine(CountAway(table, name, (float)seconds, mine));
     }
@@ -147,13 +147,13 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
     {
         awayCount++;
         var gm = GameManager.Instance;
-        gm.gameControllerScript?.showMessageNow((gm.nameOpponent ?? player.NickName) + IsBack);
+        gm.Scene.gameControllerScript?.showMessageNow((gm.Players.nameOpponent ?? player.NickName) + IsBack);
     }
 
     private void OnWatchersChanged(int count)
     {
         Watchers = count;
         var gm = GameManager.Instance;
-        if (count > 0) gm.gameControllerScript?.showMessage(count.ToString(CultureInfo.InvariantCulture) + WatchingSuffix);
+        if (count > 0) gm.Scene.gameControllerScript?.showMessage(count.ToString(CultureInfo.InvariantCulture) + WatchingSuffix);
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class InitMenuScript
 {
     public void ShowCreateJoinPrivateTable()
     {
-        GameManager.Instance.createPrivateTable = true;
+        GameManager.Instance.Request.createPrivateTable = true;
         Game.SetUIState(UIState.PrivateCreateRoomScreen);
         createJoinPrivateTable.SetActive(true);
         createPrivateTable.SetActive(false);

@@ -40,7 +40,7 @@ public sealed partial class InitMenuScript : Behaviour
     {
         var gm = GameManager.Instance;
         var refs = OnlineRefs.Instance;
-        gm.createPrivateTable = false;
+        gm.Request.createPrivateTable = false;
         Game.SetUIState(UIState.MainMenuScreen);
         HidePrivatePanels();
         refs.initMenuScript = this;
@@ -49,7 +49,7 @@ public sealed partial class InitMenuScript : Behaviour
         refs.MatchPlayersCanvas = MatchPlayersCanvas;
         refs.coinsTextMenu = coinsText;
         if (videoRewardText is not null) videoRewardText.Content = "+" + StaticStrings.rewardForVideoAd;
-        playerName.Content = gm.nameMy ?? "";
+        playerName.Content = gm.Players.nameMy ?? "";
         if (refs.avatarMy is { } avatar && playerAvatar is not null) playerAvatar.Sprite = avatar;
         OnlineManager.Instance?.updateCoinsTextMenu();
         OnlineManager.Instance?.updateCoinsTextShop();
@@ -63,7 +63,7 @@ public sealed partial class InitMenuScript : Behaviour
     public void showSelectTableScene(bool challengeFriend)
     {
         NetworkGuard.Check();
-        if (!challengeFriend) GameManager.Instance.inviteFriendActivated = false;
+        if (!challengeFriend) GameManager.Instance.Request.inviteFriendActivated = false;
         menuCanvas.SetActive(false);
         tablesCanvas.SetActive(true);
         gameTitle?.SetActive(false);
@@ -78,7 +78,7 @@ public sealed partial class InitMenuScript : Behaviour
         gameTitle?.SetActive(true);
         HidePrivatePanels();
         Game.SetUIState(UIState.MainMenuScreen);
-        GameManager.Instance.createPrivateTable = false;
+        GameManager.Instance.Request.createPrivateTable = false;
         SetPrivateGameCoinsShown(true);
     }
 
@@ -89,7 +89,7 @@ public sealed partial class InitMenuScript : Behaviour
         menuCanvas.SetActive(true);
         gameTitle?.SetActive(true);
         // Leaving the list leaves the private flow too, or the next Play Online would open a private room.
-        GameManager.Instance.createPrivateTable = false;
+        GameManager.Instance.Request.createPrivateTable = false;
         SetPrivateGameCoinsShown(true);
     }
 
@@ -138,9 +138,9 @@ public sealed partial class InitMenuScript : Behaviour
     {
         Computer.ComputerMatch.Requested = computer;
         var gm = GameManager.Instance;
-        gm.tableNumber = 0;
+        gm.Table.tableNumber = 0;
         gm.offlineMode = true;
-        gm.roomOwner = true;
+        gm.Players.roomOwner = true;
         gm.tableEvents = null;
         SceneManager.LoadScene(SceneNames.GameScene);
     }
@@ -148,7 +148,7 @@ public sealed partial class InitMenuScript : Behaviour
     public void showChangeDialog()
     {
         tooShortText.SetActive(false);
-        inputNewName.Text = GameManager.Instance.nameMy ?? "";
+        inputNewName.Text = GameManager.Instance.Players.nameMy ?? "";
         changeDialog.SetActive(true);
     }
 
@@ -171,7 +171,7 @@ public sealed partial class InitMenuScript : Behaviour
                 {
                     LocalStore.SetString(RecordKeys.LocalGuestName, name);
                     LocalStore.Save();
-                    GameManager.Instance.nameMy = name;
+                    GameManager.Instance.Players.nameMy = name;
                     if (!playerName.IsDestroyed) playerName.Content = name;
                 }, e => Log.Warning("Nickname write failed: " + e.Code)),
                 e => Log.Warning("Display name failed: " + e.Code));
@@ -218,8 +218,8 @@ public sealed partial class InitMenuScript : Behaviour
         LocalStore.Save();
         var gm = GameManager.Instance;
         gm.resetAllData();
-        gm.coinsCount = 0;
-        gm.logged = false;
+        gm.Account.coinsCount = 0;
+        gm.Account.logged = false;
         SceneManager.LoadScene(SceneNames.LoginSplash);
     }
 }

@@ -77,7 +77,7 @@ public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
     {
         var gm = GameManager.Instance;
         var refs = OnlineRefs.Instance;
-        if (gm.createPrivateTable)
+        if (gm.Request.createPrivateTable)
         {
             if (OnlineRefs.Alive(refs.initMenuScript)) refs.initMenuScript!.HidePrivateRoomPanel();
             online.opponentReady = true;
@@ -110,8 +110,8 @@ public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
                     && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                     && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var time))
                 {
-                    gm.opponentCueIndex = index;
-                    gm.opponentCueTime = time;
+                    gm.Cues.opponentCueIndex = index;
+                    gm.Cues.opponentCueTime = time;
                 }
                 online.opponentReady = true;
                 online.StartCoroutine(waitAndStartGame());
@@ -137,7 +137,7 @@ public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
     private void OnPlayerLeftRoom(Brellic.Contracts.Realtime.RoomPlayer player)
     {
         var gm = GameManager.Instance;
-        gm.opponentDisconnected = true;
+        gm.Players.opponentDisconnected = true;
         var screen = OnlineRefs.Instance.controlAvatars;
         if (OnlineRefs.Alive(screen) && screen!.GameObject.ActiveInHierarchy)
         {
@@ -154,8 +154,8 @@ public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
     private void OnMatchStarted(MatchInfo info)
     {
         var gm = GameManager.Instance;
-        gm.payoutCoins = info.Stake;
-        gm.tableNumber = info.Table;
+        gm.Table.payoutCoins = info.Stake;
+        gm.Table.tableNumber = info.Table;
     }
 
     /// <summary>
@@ -189,19 +189,19 @@ public sealed class MatchHandshake(OnlineManager online, IRoomClient rooms)
     private void OpponentGone()
     {
         var gm = GameManager.Instance;
-        if (gm.cueController is { IsDestroyed: false } table && !table.opponentLeftShown)
+        if (gm.Scene.cueController is { IsDestroyed: false } table && !table.opponentLeftShown)
         {
             table.opponentLeftShown = true;
             table.HideAllControllers();
-            gm.playerDisconnected = true;
+            gm.Players.playerDisconnected = true;
             rooms.LeaveRoom();
-            gm.iWon = true;
+            gm.Result.iWon = true;
             // Shown at once: the table leaves for the results before a text waiting its turn would come up.
-            gm.gameControllerScript?.showMessageNow((gm.nameOpponent ?? "") + DisconnectedFromRoom);
-            gm.stopTimer = true;
+            gm.Scene.gameControllerScript?.showMessageNow((gm.Players.nameOpponent ?? "") + DisconnectedFromRoom);
+            gm.Turn.stopTimer = true;
             table.youWonMessage.SetActive(true);
             table.youWonMessage.GetComponent<StateAnimation>()?.Play(CueController.WinAnimation);
-            if (gm.audioSources is { Length: > 3 } sounds) sounds[3].Play();
+            if (gm.Scene.audioSources is { Length: > 3 } sounds) sounds[3].Play();
         }
     }
 }

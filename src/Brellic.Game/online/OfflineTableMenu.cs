@@ -15,13 +15,13 @@ public sealed class OfflineTableMenu : Behaviour
 {
     public GameObject menuObject = null!;
 
-    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.pauseMenu = menuObject;
+    public override void Start() => TableMenuRefs.Instance.pauseMenu = GameManager.Instance.Scene.pauseMenu = menuObject;
 
     public override void Update()
     {
         if (!Input.GetKeyUp(Key.Escape)) return;
         // A drag in progress keeps the key for itself, so a stroke is never left half-made under the menu.
-        if (GameManager.Instance.cueController is { displayTouched: true }) return;
+        if (GameManager.Instance.Scene.cueController is { displayTouched: true }) return;
         menuObject.SetActive(!menuObject.ActiveSelf);
     }
 
@@ -41,7 +41,7 @@ public sealed class OfflineTableMenu : Behaviour
     {
         gm.resetAllData();
         gm.offlineMode = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         Computer.ComputerMatch.Requested = false;
         SceneManager.LoadScene(SceneNames.Menu);
     }

@@ -175,9 +175,9 @@ public sealed class OnlineManager : Behaviour
         DestroySurvivors();
         var gm = GameManager.Instance;
         OnlineRefs.Instance.avatarMy = null;
-        gm.logged = false;
+        gm.Account.logged = false;
         gm.resetAllData();
-        gm.coinsCount = 0;
+        gm.Account.coinsCount = 0;
         SceneManager.LoadScene(SceneNames.LoginSplash);
     }
 

@@ -57,7 +57,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
         }
         UpdateDisplayName();
         online.Record.WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.Guest, [RecordKeys.PlayerName] = name });
-        gm.nameMy = name;
+        gm.Players.nameMy = name;
         LocalStore.SetString(RecordKeys.LoggedType, RecordKeys.Guest);
         LocalStore.Save();
         online.socialManager?.showLoadingCanvas();
@@ -121,7 +121,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             online.BackendId = result.PlayerId;
             online.registerCanvas?.SetActive(false);
             StoreEmailCredentials(email, password);
-            gm.nameMy = nickname;
+            gm.Players.nameMy = nickname;
             UpdateDisplayName();
             online.Record.WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.EmailAccount, [RecordKeys.PlayerName] = nickname });
             PlayerRecord.setInitNewAccountData();
@@ -151,9 +151,9 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             }
             UpdateDisplayName();
             var keys = new Dictionary<string, string> { [RecordKeys.LoggedType] = RecordKeys.Facebook, [RecordKeys.FacebookID] = socialUserId };
-            if (result.NewlyCreated) keys[RecordKeys.PlayerName] = gm.nameMy ?? "";
+            if (result.NewlyCreated) keys[RecordKeys.PlayerName] = gm.Players.nameMy ?? "";
             else ReadOwnName();
-            keys[RecordKeys.PlayerAvatarUrl] = gm.avatarMyUrl ?? "";
+            keys[RecordKeys.PlayerAvatarUrl] = gm.Players.avatarMyUrl ?? "";
             online.Record.WriteRecord(keys);
             GetServiceToken();
         }, e => Alert(SocialLoginFailed, "Social sign-in failed: " + e.Code));
@@ -210,7 +210,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
     {
         backend.GetPlayerData(online.BackendId, data =>
         {
-            if (data.TryGetValue(RecordKeys.PlayerName, out var name)) GameManager.Instance.nameMy = name;
+            if (data.TryGetValue(RecordKeys.PlayerName, out var name)) GameManager.Instance.Players.nameMy = name;
         }, e => Log.Warning("Reading the own name failed: " + e.Code));
     }
 

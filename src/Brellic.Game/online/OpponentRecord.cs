@@ -24,7 +24,7 @@ public sealed class OpponentRecord(IBackendClient backend, IPictureDownloader? p
             // Without the record the reel would spin for ever: end in the can't-play notice instead.
             Log.Warning("Reading the opponent's record failed: " + e.Code);
             var screen = OnlineRefs.Instance.controlAvatars;
-            GameManager.Instance.nameOpponent = "";
+            GameManager.Instance.Players.nameOpponent = "";
             if (OnlineRefs.Alive(screen))
             {
                 screen!.playerRejected = true;
@@ -45,16 +45,16 @@ public sealed class OpponentRecord(IBackendClient backend, IPictureDownloader? p
                 getOpponentData(record);
                 return;
             }
-            if (record.TryGetValue(RecordKeys.PlayerName, out var name)) gm.nameOpponent = name;
+            if (record.TryGetValue(RecordKeys.PlayerName, out var name)) gm.Players.nameOpponent = name;
             else
             {
-                gm.nameOpponent = joiner ? JoinerNoNameGuest : OwnerNoNameGuest;
+                gm.Players.nameOpponent = joiner ? JoinerNoNameGuest : OwnerNoNameGuest;
                 rejected = true;
             }
         }
         else
         {
-            gm.nameOpponent = NoTypeGuest;
+            gm.Players.nameOpponent = NoTypeGuest;
             rejected = true;
         }
         if (OnlineRefs.Alive(screen))
@@ -67,7 +67,7 @@ public sealed class OpponentRecord(IBackendClient backend, IPictureDownloader? p
     public void getOpponentData(IReadOnlyDictionary<string, string> record)
     {
         var gm = GameManager.Instance;
-        gm.nameOpponent = record.TryGetValue(RecordKeys.PlayerName, out var name) ? name : SocialNoNameGuest;
+        gm.Players.nameOpponent = record.TryGetValue(RecordKeys.PlayerName, out var name) ? name : SocialNoNameGuest;
         if (record.TryGetValue(RecordKeys.PlayerAvatarUrl, out var url) && url.Length > 0 && pictures is not null)
         {
             loadImageOpponent(url);

@@ -19,15 +19,15 @@ public sealed class PlayerRecord(OnlineManager online, IBackendClient backend)
         backend.GetPlayerData(online.BackendId, data =>
         {
             var gm = GameManager.Instance;
-            gm.coinsCount = data.TryGetValue(RecordKeys.Coins, out var coins) && RecordFormat.ParseCoins(coins) is { } balance ? balance : 0;
+            gm.Account.coinsCount = data.TryGetValue(RecordKeys.Coins, out var coins) && RecordFormat.ParseCoins(coins) is { } balance ? balance : 0;
             // The server's wallet follows: a record without one gets its starting wallet there, and the wheel its clock.
             online.Wallet.Refresh();
             if (data.TryGetValue(RecordKeys.UsedCue, out var used) && RecordFormat.ParseUsedCue(used) is { } cue)
             {
-                (gm.cueIndex, gm.cuePower, gm.cueAim, gm.cueTime) = cue;
+                (gm.Cues.cueIndex, gm.Cues.cuePower, gm.Cues.cueAim, gm.Cues.cueTime) = cue;
             }
-            if (data.TryGetValue(RecordKeys.Chats, out var chats) && chats.Length > 0) gm.ownedChats = chats;
-            if (data.TryGetValue(RecordKeys.Cues, out var cues)) gm.ownedCues = cues;
+            if (data.TryGetValue(RecordKeys.Chats, out var chats) && chats.Length > 0) gm.Account.ownedChats = chats;
+            if (data.TryGetValue(RecordKeys.Cues, out var cues)) gm.Account.ownedCues = cues;
             online.recordLoaded = true;
             online.Watching.PublishWatchSetting();
             online.StartCoroutine(loadMenuWhenConnected());
@@ -49,8 +49,8 @@ public sealed class PlayerRecord(OnlineManager online, IBackendClient backend)
     public static void setInitNewAccountData()
     {
         var gm = GameManager.Instance;
-        gm.ownedCues = RecordFormat.NewCues;
-        gm.ownedChats = RecordFormat.NewChats;
+        gm.Account.ownedCues = RecordFormat.NewCues;
+        gm.Account.ownedChats = RecordFormat.NewChats;
     }
 
     /// <summary>Writes whole values of the own record (never the wallet's keys) without waiting; a failure is logged.</summary>

@@ -93,14 +93,14 @@ public sealed class PlayerWallet(IBackendClient backend) : ICoinLedger, IPlayerW
     public void ApplyWallet(WalletResponse w)
     {
         var gm = GameManager.Instance;
-        gm.coinsCount = w.Coins;
-        gm.ownedCues = w.Cues;
-        gm.ownedChats = w.Chats;
+        gm.Account.coinsCount = w.Coins;
+        gm.Account.ownedCues = w.Cues;
+        gm.Account.ownedChats = w.Chats;
         if (RecordFormat.ParseUsedCue(w.UsedCue) is { } cue)
         {
-            var changed = cue.Index != gm.cueIndex;
-            (gm.cueIndex, gm.cuePower, gm.cueAim, gm.cueTime) = cue;
-            if (changed && gm.cueController is { IsDestroyed: false } table) table.changeCueImage(cue.Index);
+            var changed = cue.Index != gm.Cues.cueIndex;
+            (gm.Cues.cueIndex, gm.Cues.cuePower, gm.Cues.cueAim, gm.Cues.cueTime) = cue;
+            if (changed && gm.Scene.cueController is { IsDestroyed: false } table) table.changeCueImage(cue.Index);
         }
         FortuneWheelManager.RememberFreeSpinWait(w.FreeSpinWaitStarted);
         updateCoinsTextMenu();
@@ -110,7 +110,7 @@ public sealed class PlayerWallet(IBackendClient backend) : ICoinLedger, IPlayerW
     public static void updateCoinsTextMenu()
     {
         var refs = OnlineRefs.Instance;
-        var text = RecordFormat.Coins(GameManager.Instance.coinsCount);
+        var text = RecordFormat.Coins(GameManager.Instance.Account.coinsCount);
         if (OnlineRefs.Alive(refs.coinsTextMenu)) refs.coinsTextMenu!.Content = text;
         if (OnlineRefs.Alive(refs.initMenuScript) && refs.initMenuScript!.lobbyCoinsText is { } lobby) lobby.Content = text;
     }
@@ -118,6 +118,6 @@ public sealed class PlayerWallet(IBackendClient backend) : ICoinLedger, IPlayerW
     public static void updateCoinsTextShop()
     {
         var refs = OnlineRefs.Instance;
-        if (OnlineRefs.Alive(refs.coinsTextShop)) refs.coinsTextShop!.Content = RecordFormat.Coins(GameManager.Instance.coinsCount);
+        if (OnlineRefs.Alive(refs.coinsTextShop)) refs.coinsTextShop!.Content = RecordFormat.Coins(GameManager.Instance.Account.coinsCount);
     }
 }

@@ -77,7 +77,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
     public void JoinRoomAndStartGame()
     {
         pending = RoomRequest.Random;
-        rooms.JoinRandomRoom(RoomProperties.RandomFilter(GameManager.Instance.tableNumber));
+        rooms.JoinRandomRoom(RoomProperties.RandomFilter(GameManager.Instance.Table.tableNumber));
     }
 
     public void CreateAPrivateTable()
@@ -92,7 +92,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
         privateCodeAttempts++;
         pending = RoomRequest.CreatePrivate;
         online.privateRoomName = online.random.Next(PrivateCodeMin, PrivateCodeMaxExclusive).ToString(CultureInfo.InvariantCulture);
-        rooms.CreateRoom(online.privateRoomName, RoomProperties.PrivateTable(GameManager.Instance.tableNumber));
+        rooms.CreateRoom(online.privateRoomName, RoomProperties.PrivateTable(GameManager.Instance.Table.tableNumber));
     }
 
     public void JoinAPrivateTable(string roomName)
@@ -113,7 +113,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
     {
         Log.Info("Random join failed: " + code + " " + message);
         pending = RoomRequest.CreatePublic;
-        rooms.CreateRoom(null, RoomProperties.PublicTable(GameManager.Instance.tableNumber));
+        rooms.CreateRoom(null, RoomProperties.PublicTable(GameManager.Instance.Table.tableNumber));
     }
 
     private void OnJoinRoomFailed(int code, string message)
@@ -148,7 +148,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
     private void OnCreatedRoom()
     {
         online.roomOwner = true;
-        GameManager.Instance.roomOwner = true;
+        GameManager.Instance.Players.roomOwner = true;
     }
 
     private void OnJoinedRoom()
@@ -158,7 +158,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
         var refs = OnlineRefs.Instance;
         online.Handshake.AttachTable();
         refs.avatarOpponent = null;
-        if (!gm.createPrivateTable)
+        if (!gm.Request.createPrivateTable)
         {
             online.Handshake.ProcessOnJoinedRoom();
             return;
@@ -188,8 +188,8 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
             match.setBackButton(true);
         }
         online.opponentReady = true;
-        if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.Table) is { } table) gm.tableNumber = table;
-        if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.PayoutCoins) is { } stake) gm.payoutCoins = stake;
+        if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.Table) is { } table) gm.Table.tableNumber = table;
+        if (RoomProperties.ReadInt(room.CustomProperties, RoomProperties.PayoutCoins) is { } stake) gm.Table.payoutCoins = stake;
         online.Handshake.ProcessOnJoinedRoom();
         online.StartCoroutine(online.Handshake.waitAndStartGame());
     }
@@ -198,7 +198,7 @@ public sealed class RoomMatchmaking(OnlineManager online, IRoomClient rooms)
     {
         var gm = GameManager.Instance;
         online.roomOwner = false;
-        gm.roomOwner = false;
+        gm.Players.roomOwner = false;
         MatchHandshake.DetachTable();
         gm.resetAllData();
         var menu = OnlineRefs.Instance.initMenuScript;

@@ -19,7 +19,7 @@ public sealed class RoomTableEvents : ITableEvents
     public RoomTableEvents(IRoomClient rooms, Func<bool>? tableReady = null)
     {
         this.rooms = rooms;
-        this.tableReady = tableReady ?? (static () => GameManager.Instance.cueController is { IsDestroyed: false });
+        this.tableReady = tableReady ?? (static () => GameManager.Instance.Scene.cueController is { IsDestroyed: false });
         rooms.EventReceived += OnRoomEvent;
     }
 

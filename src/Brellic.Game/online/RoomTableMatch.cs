@@ -22,7 +22,7 @@ public sealed class RoomTableMatch : ITableMatch
     {
         this.rooms = rooms;
         this.coinsMoved = coinsMoved;
-        this.tableReady = tableReady ?? (static () => GameManager.Instance.cueController is { IsDestroyed: false });
+        this.tableReady = tableReady ?? (static () => GameManager.Instance.Scene.cueController is { IsDestroyed: false });
         rooms.MatchStarted += OnMatchStarted;
         rooms.MatchStateReceived += OnMatchState;
         rooms.StrokePlayed += OnStrokePlayed;

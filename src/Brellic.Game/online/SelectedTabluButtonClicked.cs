@@ -32,17 +32,17 @@ public sealed class SelectedTabluButtonClicked : Behaviour
         var online = OnlineManager.Instance;
         var menu = OnlineRefs.Instance.initMenuScript;
         if (online is null) return;
-        if (gm.createPrivateTable)
+        if (gm.Request.createPrivateTable)
         {
-            gm.tableNumber = tableNumber;
-            gm.payoutCoins = 0;
+            gm.Table.tableNumber = tableNumber;
+            gm.Table.payoutCoins = 0;
             online.CreateAPrivateTable();
             if (OnlineRefs.Alive(menu))
             {
                 menu!.backToMenuFromTableSelect();
                 menu.SetPrivateGameCoinsShown(false);
             }
-            gm.createPrivateTable = true;
+            gm.Request.createPrivateTable = true;
             var match = OnlineRefs.Instance.matchPlayerObject;
             if (OnlineRefs.Alive(match))
             {
@@ -51,17 +51,17 @@ public sealed class SelectedTabluButtonClicked : Behaviour
             }
             return;
         }
-        if (gm.coinsCount < fee)
+        if (gm.Account.coinsCount < fee)
         {
             DialogBox.Show("Alert", NotEnoughCoins, "OK", _ => freeCoinsOffer?.Invoke());
             return;
         }
-        gm.tableNumber = tableNumber;
-        gm.payoutCoins = fee;
-        if (gm.inviteFriendActivated)
+        gm.Table.tableNumber = tableNumber;
+        gm.Table.payoutCoins = fee;
+        if (gm.Request.inviteFriendActivated)
         {
             if (OnlineRefs.Alive(menu)) menu!.backToMenuFromTableSelect();
-            online.InvitationRequested?.Invoke(gm.challengedFriendID ?? "",
+            online.InvitationRequested?.Invoke(gm.Request.challengedFriendID ?? "",
                 fee.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";" + tableNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }

@@ -18,10 +18,10 @@ public sealed class SetMyData : Behaviour
     public void MatchPlayer()
     {
         var gm = GameManager.Instance;
-        name.Content = gm.nameMy ?? "";
+        name.Content = gm.Players.nameMy ?? "";
         if (OnlineRefs.Instance.avatarMy is { } picture && avatar is not null) avatar.Sprite = picture;
         controlAvatars.reset();
-        controlAvatars.myPayoutCoins.Content = gm.payoutCoins.ToString(CultureInfo.InvariantCulture);
+        controlAvatars.myPayoutCoins.Content = gm.Table.payoutCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public void setBackButton(bool active) => backButton.SetActive(active);

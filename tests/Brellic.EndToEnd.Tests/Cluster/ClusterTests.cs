@@ -93,10 +93,10 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         Device[] players = [a, b];
         bool BothAt(string scene) => players.All(d => rig.Scene(d) == scene);
         Assert.True(rig.Until(() => BothAt(SceneNames.GameScene), virtualSeconds: 90), "no table\n" + rig.Describe());
-        Assert.True(rig.Until(() => players.All(d => rig.Gm(d).gameControllerScript is not null)));
+        Assert.True(rig.Until(() => players.All(d => rig.Gm(d).Scene.gameControllerScript is not null)));
         var room = rig.Online(a).Rooms.CurrentRoom!.Name;
         var hands = players.Select(d => new TableHand(rig.Host, d)).ToArray();
-        bool Decided() => players.Any(d => rig.Gm(d).iWon || rig.Gm(d).iLost);
+        bool Decided() => players.Any(d => rig.Gm(d).Result.iWon || rig.Gm(d).Result.iLost);
         var strokes = 0;
         void PlayOne()
         {
@@ -131,8 +131,8 @@ public sealed class ClusterTests(Xunit.Abstractions.ITestOutputHelper log)
         }
         log.WriteLine($"{strokes} strokes");
         Assert.True(rig.Until(() => BothAt(SceneNames.WinnerScene), virtualSeconds: 120, realSeconds: 60), "no results\n" + rig.Describe());
-        var aWon = rig.Gm(a).iWon;
-        Assert.NotEqual(aWon, rig.Gm(b).iWon);
+        var aWon = rig.Gm(a).Result.iWon;
+        Assert.NotEqual(aWon, rig.Gm(b).Result.iWon);
         // Node 2 paid the winner the pot once: the two balances moved by one stake each way.
         var after = (A: Coins(rig, c, aId), B: Coins(rig, c, bId));
         const int stake = 50;

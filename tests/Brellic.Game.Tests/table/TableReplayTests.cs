@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brellic.Engine.Core;
 using Brellic.Game.Table;
 using Brellic.Game.Tests.Scripting;
 

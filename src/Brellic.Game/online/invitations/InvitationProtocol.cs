@@ -67,7 +67,7 @@ public sealed class InvitationProtocol
         var online = OnlineManager.Instance;
         if (online is null) return;
         var room = NewRoomName();
-        var text = InviteMessage.Invitation(room, GameManager.Instance.nameMy ?? "", message);
+        var text = InviteMessage.Invitation(room, GameManager.Instance.Players.nameMy ?? "", message);
         if (online.chatClient?.SendPrivateMessage(id, text) != true)
         {
             Log.Warning("Invitation not sent");
@@ -105,8 +105,8 @@ public sealed class InvitationProtocol
         switch (invite.Kind)
         {
             case InviteMessage.Send:
-                gm.payoutCoins = invite.Stake;
-                gm.tableNumber = invite.Table;
+                gm.Table.payoutCoins = invite.Stake;
+                gm.Table.tableNumber = invite.Table;
                 dialog.showInvitationDialog(0, invite.Name, sender, invite.Room);
                 break;
             case InviteMessage.Accept when Instance.Answers(sender, invite.Room):
@@ -135,7 +135,7 @@ public sealed class InvitationProtocol
         };
         if (reply is null) return;
         Instance.sent.Remove(invite.Room);
-        var text = new InviteMessage(reply, invite.Room, GameManager.Instance.nameMy ?? "").ToString();
+        var text = new InviteMessage(reply, invite.Room, GameManager.Instance.Players.nameMy ?? "").ToString();
         if (online.chatClient?.SendPrivateMessage(sender, text) != true) Log.Warning("Invitation answer not sent: " + reply);
     }
 
@@ -155,13 +155,13 @@ public sealed class InvitationProtocol
             }
             if (type is not null && record.TryGetValue(RecordKeys.PlayerName, out var name))
             {
-                gm.nameOpponent = name;
+                gm.Players.nameOpponent = name;
                 if (OnlineRefs.Alive(live)) live!.foundPlayer = true;
                 var back = OnlineRefs.Instance.backButtonMatchPlayers;
                 if (OnlineRefs.Alive(back)) back!.SetActive(false);
                 return;
             }
-            gm.nameOpponent = NoNameGuest;
+            gm.Players.nameOpponent = NoNameGuest;
             if (OnlineRefs.Alive(live))
             {
                 live!.foundPlayer = true;

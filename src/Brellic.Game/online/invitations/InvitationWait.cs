@@ -55,7 +55,7 @@ public sealed class InvitationWait : Behaviour
 
     private void Withdraw(OnlineManager online)
     {
-        var text = new InviteMessage(withdrawal, room, GameManager.Instance.nameMy ?? "").ToString();
+        var text = new InviteMessage(withdrawal, room, GameManager.Instance.Players.nameMy ?? "").ToString();
         if (online.chatClient?.SendPrivateMessage(friend, text) != true) Log.Warning("The friend was not told the wait ended");
     }
 

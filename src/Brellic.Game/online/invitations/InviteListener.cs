@@ -61,7 +61,7 @@ public sealed class InviteListener : Behaviour
     public void showInvitationDialog(int kind, string name, string id, string room)
     {
         if (kind is < 0 or > 2) return;
-        payoutCoinsText.Content = GameManager.Instance.payoutCoins.ToString(CultureInfo.InvariantCulture);
+        payoutCoinsText.Content = GameManager.Instance.Table.payoutCoins.ToString(CultureInfo.InvariantCulture);
         bool question = kind == 0;
         rejectButton.SetActive(question);
         acceptButton.SetActive(question);
@@ -89,7 +89,7 @@ public sealed class InviteListener : Behaviour
     {
         var gm = GameManager.Instance;
         var online = OnlineManager.Instance;
-        bool canPay = gm.payoutCoins <= gm.coinsCount;
+        bool canPay = gm.Table.payoutCoins <= gm.Account.coinsCount;
         if (type == Invited)
         {
             if (a == Accepted)
@@ -97,12 +97,12 @@ public sealed class InviteListener : Behaviour
                 if (canPay)
                 {
                     Reply(online, InviteMessage.Accept);
-                    gm.createPrivateTable = false;
+                    gm.Request.createPrivateTable = false;
                     if (online is not null)
                     {
                         // Refused only when someone else holds the name; the wait then ends with a word, not forever.
                         InvitationProtocol.Instance.joiningRoom = roomName;
-                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID, gm.tableNumber, gm.payoutCoins));
+                        online.Rooms.JoinOrCreateRoom(roomName, RoomProperties.InvitationRoom(online.BackendId, senderID, gm.Table.tableNumber, gm.Table.payoutCoins));
                     }
                     ShowMatching();
                     InvitationWait.Begin(senderID, roomName, InviteMessage.Reject);
@@ -125,7 +125,7 @@ public sealed class InviteListener : Behaviour
                 if (canPay)
                 {
                     Reply(online, InviteMessage.Start);
-                    gm.createPrivateTable = false;
+                    gm.Request.createPrivateTable = false;
                     ShowMatching();
                     InvitationWait.Begin(senderID, roomName, InviteMessage.Stop);
                     InvitationProtocol.Instance.joiningRoom = roomName;
@@ -157,7 +157,7 @@ public sealed class InviteListener : Behaviour
 
     private void Reply(OnlineManager? online, string kind)
     {
-        var message = new InviteMessage(kind, roomName, GameManager.Instance.nameMy ?? "").ToString();
+        var message = new InviteMessage(kind, roomName, GameManager.Instance.Players.nameMy ?? "").ToString();
         if (online?.chatClient?.SendPrivateMessage(senderID, message) != true) Log.Warning("Invitation reply not sent: " + kind);
     }
 }
