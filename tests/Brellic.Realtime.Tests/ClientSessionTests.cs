@@ -52,7 +52,13 @@ public sealed class ClientSessionTests : IAsyncLifetime
         await a.UntilLogged("lobby");
         Assert.DoesNotContain("disconnected", a.Log);
 
-        clock.Advance(TimeSpan.FromSeconds(36)); // the watch looks every 5 s
+        // In steps of the watch's period (5 s), so whatever was still on its way after the lobby counts as heard at
+        // the time it came, not at the end of one long jump; then 30 s with nothing heard must end the session.
+        for (var step = 0; step < 12 && !a.Log.Contains("disconnected"); step++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(5));
+            await a.Until(() => true, "a step of the clock");
+        }
         await a.UntilLogged("disconnected");
         Assert.Contains("stopped answering", a.DisconnectReason);
     }
