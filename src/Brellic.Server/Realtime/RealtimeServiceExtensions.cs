@@ -53,13 +53,7 @@ public static class RealtimeServiceExtensions
         // completed the socket operation, instead of queueing each to the thread pool again, saves two hand-offs.
         // Nothing on these paths blocks: the realtime services only start work, and HTTP requests, which touch the
         // database, move to the thread pool first (ThreadPoolHop).
-        // A read waits for data with a buffer already given, instead of first waiting with none and then reading:
-        // one system call less for every message a player sends, for a pooled block held per open socket.
-        services.Configure<SocketTransportOptions>(o =>
-        {
-            o.UnsafePreferInlineScheduling = true;
-            o.WaitForDataBeforeAllocatingBuffer = false;
-        });
+        services.Configure<SocketTransportOptions>(o => o.UnsafePreferInlineScheduling = true);
 
         // The room service speaks the hub protocol itself on a plain WebSocket (see RoomEndpoint): a relayed event
         // then costs no per-call scope, hub, argument array or message, and crosses no queue. Chat is light and
