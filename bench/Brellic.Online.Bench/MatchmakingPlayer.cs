@@ -11,7 +11,7 @@ namespace Brellic.Online.Bench;
 /// </summary>
 public sealed class MatchmakingPlayer : IAsyncDisposable
 {
-    private readonly RoomClient client = new(new ImmediateQueue());
+    private readonly RoomClient client = new(new ImmediateQueue(), TimeProvider.System);
     private readonly SemaphoreSlim changed = new(0);
     private readonly RealtimeConnectSettings home;
     private readonly int table;

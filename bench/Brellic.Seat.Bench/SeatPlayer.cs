@@ -50,7 +50,7 @@ public sealed class SeatPlayer : IAsyncDisposable
         };
         request.Headers.Add(BackendPaths.SessionHeader, login!.SessionTicket);
         var token = (await (await http.SendAsync(request)).Content.ReadFromJsonAsync<RealtimeTokenResponse>())!.Token;
-        var player = new SeatPlayer(new RoomClient(new Inline()));
+        var player = new SeatPlayer(new RoomClient(new Inline(), TimeProvider.System));
         player.Rooms.Connect(new RealtimeConnectSettings(roomsVia, appId, "bench", token));
         await Until(() => player.Rooms.IsConnected, TimeSpan.FromSeconds(20));
         return player;

@@ -70,7 +70,7 @@ public sealed class HostileLoad
     {
         for (var i = 0; !stop.IsCancellationRequested; i++)
         {
-            await using var newcomer = new RoomClient(new InlineQueue());
+            await using var newcomer = new RoomClient(new InlineQueue(), TimeProvider.System);
             var welcomed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             newcomer.ConnectedToMaster += () => welcomed.TrySetResult();
             var started = Stopwatch.GetTimestamp();

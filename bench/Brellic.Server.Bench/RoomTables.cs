@@ -34,8 +34,8 @@ public sealed class RoomTables : ITableLoad
                 var index = indices[i];
                 tasks.Add(Task.Run(async () =>
                 {
-                    var shooter = new RoomClient(queue);
-                    var watcher = new RoomClient(queue);
+                    var shooter = new RoomClient(queue, TimeProvider.System);
+                    var watcher = new RoomClient(queue, TimeProvider.System);
                     var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                     shooter.ConnectedToMaster += () => shooter.CreateRoom("table-" + index, new RoomOptions { MaxPlayers = 2 });
                     shooter.JoinedRoom += () => watcher.Connect(Settings("w" + index, index + 1));

@@ -15,7 +15,7 @@ namespace Brellic.Server.Bench;
 /// </summary>
 public sealed class SlowReader(Uri address, Func<string, string> token, int index) : IAsyncDisposable
 {
-    private readonly RoomClient partner = new(new InlineQueue());
+    private readonly RoomClient partner = new(new InlineQueue(), TimeProvider.System);
     private long started;
     private long toldAt;
     private int partnerDropped;

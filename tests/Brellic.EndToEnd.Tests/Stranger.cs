@@ -17,7 +17,7 @@ public sealed class Stranger : IMainThreadQueue, IAsyncDisposable
     private Stranger(string id)
     {
         Id = id;
-        Client = new RoomClient(this) { NickName = id };
+        Client = new RoomClient(this, TimeProvider.System) { NickName = id };
         Client.JoinedLobby += () => log.Add("lobby");
         Client.CreatedRoom += () => log.Add("created");
         Client.JoinedRoom += () => log.Add("joined");

@@ -55,7 +55,7 @@ public sealed class FloodTests
         var end = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
         for (var i = 0; Stopwatch.GetTimestamp() < end; i++)
         {
-            await using var newcomer = new RoomClient(new InlineQueue());
+            await using var newcomer = new RoomClient(new InlineQueue(), TimeProvider.System);
             var welcomed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             newcomer.ConnectedToMaster += () => welcomed.TrySetResult();
             var started = Stopwatch.GetTimestamp();

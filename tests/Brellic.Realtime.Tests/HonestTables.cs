@@ -26,8 +26,8 @@ public sealed class HonestTables : IAsyncDisposable
         var queue = new InlineQueue();
         await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
         {
-            var shooter = new RoomClient(queue);
-            var watcher = new RoomClient(queue);
+            var shooter = new RoomClient(queue, TimeProvider.System);
+            var watcher = new RoomClient(queue, TimeProvider.System);
             lock (honest.clients) honest.clients.AddRange([shooter, watcher]);
             var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             shooter.ConnectedToMaster += () => shooter.CreateRoom("honest-" + i, new RoomOptions { MaxPlayers = 2 });

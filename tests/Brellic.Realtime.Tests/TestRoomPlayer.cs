@@ -9,7 +9,7 @@ public sealed class TestRoomPlayer : IAsyncDisposable
     public TestRoomPlayer(string id, TimeProvider? time = null)
     {
         Id = id;
-        Client = new RoomClient(Queue, time) { NickName = id };
+        Client = new RoomClient(Queue, time ?? TimeProvider.System) { NickName = id };
         Client.ConnectedToMaster += () => Log.Add("connected");
         Client.JoinedLobby += () => Log.Add("lobby");
         Client.CreatedRoom += () => Log.Add("created");

@@ -7,9 +7,9 @@ namespace Brellic.Services.Rooms;
 /// The room-service client over the room hub. A room hosted by another node is followed there: the client
 /// connects to that node with the same token and asks for the room again, and the game sees only the room joined.
 /// </summary>
-public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider? time = null) : IRoomClient
+/// <remarks>Its delays, silence watch and keep-alives all run on the clock it is given, so a test can drive them.</remarks>
+public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider time) : IRoomClient
 {
-    private readonly TimeProvider time = time ?? TimeProvider.System;
     private RealtimeSession? session;
     private RealtimeConnectSettings? connectSettings;
     private IRoomHub? hub;

@@ -17,7 +17,7 @@ public sealed class MatchPlayer : IAsyncDisposable
     {
         Id = id;
         Http = http;
-        Rooms = new RoomClient(new CallbackQueue());
+        Rooms = new RoomClient(new CallbackQueue(), TimeProvider.System);
         Rooms.MatchStarted += m => Add(() => Started.Add(m));
         Rooms.MatchStateReceived += m => Add(() => States.Add(m));
         Rooms.StrokePlayed += o => Add(() => Outcomes.Add(o));
