@@ -34,16 +34,19 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             e => Alert(GuestLoginFailed, "Guest sign-in failed: " + e));
     }
 
+    /// <summary>A new account starts with the first record and the welcome coins.</summary>
+    private void StartNewAccount()
+    {
+        PlayerRecord.setInitNewAccountData();
+        online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
+    }
+
     private void OnGuestSignedIn(LoginResult result)
     {
         var gm = GameManager.Instance;
         online.BackendId = result.PlayerId;
         ReadTitleData(result.TitleData);
-        if (result.NewlyCreated)
-        {
-            PlayerRecord.setInitNewAccountData();
-            online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
-        }
+        if (result.NewlyCreated) StartNewAccount();
         string name;
         if (LocalStore.HasKey(RecordKeys.LocalGuestName))
         {
@@ -88,11 +91,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             online.loginCanvas?.SetActive(false);
             StoreEmailCredentials(email, password);
             ReadTitleData(result.TitleData);
-            if (result.NewlyCreated)
-            {
-                PlayerRecord.setInitNewAccountData();
-                online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
-            }
+            if (result.NewlyCreated) StartNewAccount();
             ReadOwnName();
             online.socialManager?.showLoadingCanvas();
             GetServiceToken();
@@ -124,8 +123,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             gm.Players.nameMy = nickname;
             UpdateDisplayName();
             online.Record.WriteRecord(new() { [RecordKeys.LoggedType] = RecordKeys.EmailAccount, [RecordKeys.PlayerName] = nickname });
-            PlayerRecord.setInitNewAccountData();
-            online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
+            StartNewAccount();
             online.socialManager?.showLoadingCanvas();
             GetServiceToken();
         }, e =>
@@ -144,11 +142,7 @@ public sealed class OnlineSignIn(OnlineManager online, OnlineServices services)
             var gm = GameManager.Instance;
             online.BackendId = result.PlayerId;
             ReadTitleData(result.TitleData);
-            if (result.NewlyCreated)
-            {
-                PlayerRecord.setInitNewAccountData();
-                online.Wallet.addCoinsRequest(StaticStrings.initCoinsCount);
-            }
+            if (result.NewlyCreated) StartNewAccount();
             UpdateDisplayName();
             var keys = new Dictionary<string, string> { [RecordKeys.LoggedType] = RecordKeys.Facebook, [RecordKeys.FacebookID] = socialUserId };
             if (result.NewlyCreated) keys[RecordKeys.PlayerName] = gm.Players.nameMy ?? "";
