@@ -74,7 +74,9 @@ public sealed class ComputerOpponent : Behaviour
         var gm = GameManager.Instance;
         var planner = new StrokePlanner(level, StrokeMath.ForcePerStep(gm.Cues.cuePower));
         var position = ComputerStroke.PositionOf(gm);
-        int strokeSeed = HashCode.Combine(seed, turnsPlanned++);
+        // Not HashCode.Combine: that is seeded afresh in every process, and the same table seed must give the same
+        // strokes on every run.
+        int strokeSeed = unchecked(seed * 486187739 + turnsPlanned++);
         var thinking = Task.Run(() => planner.Plan(position, strokeSeed));
         yield return new WaitForSeconds(thinkSeconds);
         // The pause is far longer than the thinking takes; should the worker still be busy, this frame waits for it
