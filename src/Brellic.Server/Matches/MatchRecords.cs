@@ -3,6 +3,7 @@ using Brellic.Physics.Table;
 using Brellic.Rules;
 using Brellic.Server.Economy;
 using Brellic.Server.Storage;
+using Brellic.Contracts.Backend;
 using Brellic.Contracts.Realtime.Match;
 using Dapper;
 using MessagePack;
@@ -31,23 +32,35 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
         "player2_id, player2_number, player2_name, player2_cue_power, player2_cue_time, " +
         "stroke_count, shooter, player1_group, broken, cue_ball_in_hand, potted, layout, status, winner, reason, started_at, ended_at";
 
+    /// <summary>A player's name in its public record, as the other table reads it; the column names the player.</summary>
+    private static string RecordName(string playerColumn) =>
+        $"(SELECT value FROM player_data WHERE player_id = {playerColumn} AND key = @nameKey AND permission = @pub)";
+
+    /// <summary>The columns a player's match list is read from: the match, and the names its players go by now.</summary>
+    private static readonly string SummaryColumns =
+        $"{Columns}, player1_shown_name, player2_shown_name, " +
+        $"{RecordName("player1_id")} AS player1_record_name, {RecordName("player2_id")} AS player2_record_name";
+
     public void Opened(MatchOpening o)
     {
         var m = o.Match;
         using var c = db.Open();
         using var tx = db.BeginWrite(c);
         c.Execute(
-            $"INSERT INTO matches ({Columns}, home_node) VALUES (@id, @realm, @roomName, @roomVisible, @table, @stake, @seed, " +
+            $"INSERT INTO matches ({Columns}, home_node, player1_shown_name, player2_shown_name) " +
+            "VALUES (@id, @realm, @roomName, @roomVisible, @table, @stake, @seed, " +
             "@p1Id, @p1Number, @p1Name, @p1Power, @p1Time, @p2Id, @p2Number, @p2Name, @p2Power, @p2Time, " +
-            "@strokeCount, @shooter, @group, @broken, @inHand, @potted, @layout, @status, 0, '', @now, NULL, @homeNode)",
-            Position(m, new
+            "@strokeCount, @shooter, @group, @broken, @inHand, @potted, @layout, @status, 0, '', @now, NULL, @homeNode, " +
+            // The names the tables show now, kept so the list still tells them after a player renames.
+            $"COALESCE({RecordName("@p1Id")}, ''), COALESCE({RecordName("@p2Id")}, ''))",
+            WithNameLookup(Position(m, new
             {
                 id = m.Id, realm = o.Realm, roomName = o.RoomName, roomVisible = o.RoomVisible, table = m.Table, stake = m.Stake,
                 seed = m.Seed, p1Id = m.Player1.UserId, p1Number = m.Player1.RoomNumber, p1Name = o.Player1Name,
                 p1Power = m.Player1.CuePower, p1Time = m.Player1.CueTime, p2Id = m.Player2.UserId, p2Number = m.Player2.RoomNumber,
                 p2Name = o.Player2Name, p2Power = m.Player2.CuePower, p2Time = m.Player2.CueTime, status = MatchStatus.Playing,
                 homeNode = homeNode(),
-            }), tx);
+            })), tx);
         tx.Commit();
     }
 
@@ -109,8 +122,8 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
     {
         using var c = db.Open();
         return c.Query<Row>(
-                $"SELECT {Columns} FROM matches WHERE player1_id = @playerId OR player2_id = @playerId " +
-                "ORDER BY started_at DESC, id DESC LIMIT @limit", new { playerId, limit = KeptPerPlayer })
+                $"SELECT {SummaryColumns} FROM matches WHERE player1_id = @playerId OR player2_id = @playerId " +
+                "ORDER BY started_at DESC, id DESC LIMIT @limit", WithNameLookup(new { playerId, limit = KeptPerPlayer }))
             .Select(r => Summary(r, playerId)).ToList();
     }
 
@@ -119,15 +132,15 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
         using var c = db.Open();
         using var tx = db.BeginRead(c);
         var row = c.QueryFirstOrDefault<Row>(
-            $"SELECT {Columns} FROM matches WHERE id = @matchId AND (player1_id = @playerId OR player2_id = @playerId)",
-            new { matchId, playerId }, tx);
+            $"SELECT {SummaryColumns} FROM matches WHERE id = @matchId AND (player1_id = @playerId OR player2_id = @playerId)",
+            WithNameLookup(new { matchId, playerId }), tx);
         if (row is null) return null;
         var strokes = c.Query<byte[]>("SELECT outcome FROM match_strokes WHERE match_id = @matchId ORDER BY number",
             new { matchId }, tx).Select(b => MessagePackSerializer.Deserialize<StrokeOutcome>(b)).ToArray();
         return new MatchRecording
         {
             Summary = Summary(row, playerId), Seed = row.seed, Player1 = row.player1_number, Player2 = row.player2_number,
-            Player1Name = row.player1_name, Player2Name = row.player2_name, Strokes = strokes, FinalLayout = LayoutBytes.Read(row.layout),
+            Player1Name = row.Player1Name, Player2Name = row.Player2Name, Strokes = strokes, FinalLayout = LayoutBytes.Read(row.layout),
         };
     }
 
@@ -159,6 +172,15 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
         p.Add("potted", string.Join(',', Enumerable.Range(1, BallNumbers.LastObjectBall).Where(m.State.IsPotted)));
         p.Add("layout", LayoutBytes.Write(m.Layout.ToArray()));
         p.Add("now", Now);
+        return p;
+    }
+
+    /// <summary>The parameters of a statement that reads players' names from their records (<see cref="RecordName"/>).</summary>
+    private static DynamicParameters WithNameLookup(object others)
+    {
+        var p = new DynamicParameters(others);
+        p.Add("nameKey", MatchPlayerName.RecordKey);
+        p.Add("pub", BackendPaths.PublicPermission);
         return p;
     }
 
@@ -203,7 +225,7 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
         };
         return new MatchSummary
         {
-            MatchId = r.id, Table = r.table_number, Stake = r.stake, Opponent = first ? r.player2_name : r.player1_name,
+            MatchId = r.id, Table = r.table_number, Stake = r.stake, Opponent = first ? r.Player2Name : r.Player1Name,
             Result = result, StartedAt = r.started_at, EndedAt = r.ended_at ?? 0,
         };
     }
@@ -241,6 +263,13 @@ public sealed class MatchRecords(Database db, TimeProvider time, Func<string> ho
         public string reason { get; set; } = "";
         public long started_at { get; set; }
         public long? ended_at { get; set; }
+        public string player1_shown_name { get; set; } = "";
+        public string player2_shown_name { get; set; } = "";
+        public string? player1_record_name { get; set; }
+        public string? player2_record_name { get; set; }
+
+        public string Player1Name => MatchPlayerName.Of(player1_shown_name, player1_record_name, player1_name, player1_id);
+        public string Player2Name => MatchPlayerName.Of(player2_shown_name, player2_record_name, player2_name, player2_id);
     }
 #pragma warning restore IDE1006
 }

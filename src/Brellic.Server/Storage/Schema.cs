@@ -161,5 +161,10 @@ internal static class Schema
             PRIMARY KEY (match_id, number));
         """,
         _ => "ALTER TABLE matches ADD COLUMN home_node TEXT NOT NULL DEFAULT '';",
+        // The names the tables showed; empty in rows from before they were kept.
+        _ => """
+        ALTER TABLE matches ADD COLUMN player1_shown_name TEXT NOT NULL DEFAULT '';
+        ALTER TABLE matches ADD COLUMN player2_shown_name TEXT NOT NULL DEFAULT '';
+        """,
     ];
 }
