@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brellic.Game.Balls;
 using Brellic.Game.Match;
 using Brellic.Game.Scenes;
 using Brellic.Game.Table;
@@ -31,9 +32,10 @@ public sealed class OnlinePocketCallTests
             var marker = rig.On(watcher, () => t.Table(watcher).calledPockets[plan.PocketToCall - 1]);
             Assert.True(rig.Until(() => rig.On(watcher, () => marker.ActiveSelf), virtualSeconds: 5),
                 "no call marker on the other device\n" + rig.Describe());
-            // Each text has its own slot in the bubble, so the call may wait behind the texts of the stroke before.
+            // The marker comes up as the call arrives; the text goes ahead of any the stroke before left waiting.
             Assert.True(rig.Until(() => t.Watches[1 - s].Shown.Contains(t.Name(shooter) + " " + StaticStrings.opponentCalledPocket),
-                virtualSeconds: 40), "the call was not told on the other device: " + string.Join(" / ", t.Watches[1 - s].Shown));
+                virtualSeconds: GameControllerScript.CallShownWithin + 0.25f),
+                "the call was not told on the other device: " + string.Join(" / ", t.Watches[1 - s].Shown));
 
             int outcomesBefore = t.Watches[1 - s].Outcomes.Count;
             Assert.True(hand.PlayStroke(), "the stroke after the call did not go off");

@@ -41,6 +41,7 @@ public sealed class GameControllerScript : Behaviour
 
     public const float MessageSpacing = 6.0f;
     public const float MessageShown = 5.0f;
+    public const float CallShownWithin = 1.0f;
     public const float BubbleTween = 0.5f;
     public const string DisconnectedText = "disconnected from room";
     public const string YourTurnText = "It's your turn";
@@ -228,13 +229,13 @@ public sealed class GameControllerScript : Behaviour
     /// <summary>Shows a text at once and keeps the bubble up until another text takes its place.</summary>
     public void ShowUntilReplaced(string message)
     {
-        clearedQueues++;
+        // Its owner keeps its words up to date, so a call that cuts it short never brings it back.
+        bubbleQueue.ShownAtOnce(message, Time.TimeSinceStart, showAgainIfCut: false);
         messageBubbleText.Content = message;
         MessageShownEvent?.Invoke(message);
         ScaleBubble(1);
         CancelInvoke(nameof(hideBubble));
         messageTime = Time.TimeSinceStart;
-        anyShown = true;
     }
 
     /// <summary>The running clock as the service has it: <paramref name="secondsLeft"/> of a turn of <paramref name="turnSeconds"/>.</summary>
@@ -252,50 +253,65 @@ public sealed class GameControllerScript : Behaviour
     private void showTurnMessage(string message) => Queue(message, staleAfterStroke: true);
 
     /// <summary>
+    /// The opponent's pocket call, shown within <see cref="CallShownWithin"/> seconds: ahead of the texts still
+    /// waiting, and in place of an older call.
+    /// </summary>
+    public void showPocketCall(string message)
+    {
+        gm.turnLog.Add(message);
+        bubbleQueue.AddCall(message, Time.TimeSinceStart);
+        ShowWaiting();
+    }
+
+    /// <summary>
     /// Shows a text at once, dropping those still waiting: used when a turn ends on the clock, which makes
     /// whatever was queued for that turn stale.
     /// </summary>
     public void showMessageNow(string message)
     {
         gm.turnLog.Add(message);
-        clearedQueues++;
+        bubbleQueue.ShownAtOnce(message, Time.TimeSinceStart, showAgainIfCut: true);
         Show(message);
-        lastSlot = messageTime;
     }
-
-    private int clearedQueues;
 
     /// <summary>A time-out told together with whose turn it is now.</summary>
     public static string TimeOutText(string who, string turnText) => who + " " + StaticStrings.runOutOfTime + ". " + turnText;
 
     // Texts queue one after the other, each its own six seconds, so two asked for in the same frame (a foul and the
-    // turn text) are both read. None is lost but a turn text a later stroke has made untrue, or one a time-out
-    // cleared.
-    private float lastSlot;
+    // turn text) are both read; only the opponent's pocket call goes ahead. None is lost but a turn text a later
+    // stroke has made untrue, or one a time-out cleared.
+    private readonly BubbleQueue bubbleQueue = new(MessageSpacing, CallShownWithin);
+    private Coroutine? waitingTexts;
 
     private void Queue(string message, bool staleAfterStroke)
     {
         gm.turnLog.Add(message);
-        float now = Time.TimeSinceStart;
-        float slot = anyShown ? MathF.Max(now, MathF.Max(lastSlot, messageTime) + MessageSpacing) : now;
-        lastSlot = slot;
-        if (slot <= now)
-        {
-            Show(message);
-            return;
-        }
-        StartCoroutine(ShowInSlot(message, slot - now, staleAfterStroke ? StrokesPlayed : null));
+        // A countdown tells its moment only; cut short by a call, it is not worth showing again.
+        bool countdown = message.Contains(StaticStrings.waitingForOpponent, StringComparison.Ordinal);
+        bubbleQueue.Add(message, Time.TimeSinceStart, staleAfterStroke ? StrokesPlayed : null, showAgainIfCut: !countdown);
+        ShowWaiting();
     }
 
-    private IEnumerator ShowInSlot(string message, float delay, int? strokesWhenAsked)
+    /// <summary>Shows what is due now, and keeps looking every frame while texts wait.</summary>
+    private void ShowWaiting()
     {
-        int cleared = clearedQueues;
-        yield return new WaitForSeconds(delay);
-        bool stale = strokesWhenAsked is int strokes && StrokesPlayed != strokes;
-        if (!stale && cleared == clearedQueues)
+        ShowDue();
+        if (bubbleQueue.HasWaiting && waitingTexts is not { IsRunning: true })
+            waitingTexts = StartCoroutine(ShowInTheirSlots());
+    }
+
+    private IEnumerator ShowInTheirSlots()
+    {
+        while (bubbleQueue.HasWaiting)
         {
-            Show(message);
+            yield return null;
+            ShowDue();
         }
+    }
+
+    private void ShowDue()
+    {
+        if (bubbleQueue.TakeDue(Time.TimeSinceStart, StrokesPlayed) is { } message) Show(message);
     }
 
     private int StrokesPlayed => cueControllerScript?.strokeCount ?? 0;
@@ -316,10 +332,7 @@ public sealed class GameControllerScript : Behaviour
             Invoke(nameof(hideBubble), MessageShown);
         }
         messageTime = Time.TimeSinceStart;
-        anyShown = true;
     }
-
-    private bool anyShown;
 
     /// <summary>Raised when a text actually appears in the bubble.</summary>
     public event Action<string>? MessageShownEvent;

@@ -54,7 +54,7 @@ public sealed class OpponentEventMirror
                 cc.SpinController.changePositionOpponent(position);
                 break;
             case TableEventCode.PocketCalled when content is int index && index >= 0 && index < cc.calledPockets.Length:
-                cc.gameControllerScript.showMessage(gm.Players.nameOpponent + " " + StaticStrings.opponentCalledPocket);
+                cc.gameControllerScript.showPocketCall(gm.Players.nameOpponent + " " + StaticStrings.opponentCalledPocket);
                 cc.calledPockets[index].SetActive(true);
                 break;
         }
