@@ -37,6 +37,7 @@ public sealed class BareTables : ITableLoad
     public int Sent => tables.Sum(t => t.Sent);
     public int Received => tables.Sum(t => t.Received);
     public int Faults => tables.Sum(t => t.Faults);
+    public IEnumerable<string> DropReasons => tables.Select(t => t.DropReason).OfType<string>();
 
     public async ValueTask SendTickAsync(int table)
     {
@@ -58,6 +59,7 @@ public sealed class BareTables : ITableLoad
         private readonly long[] sentAt, arrivedAt;
         private readonly byte[] frame = new byte[8 + 600];
         private int received;
+        private volatile bool disposed;
 
         public Table(Socket shooter, Socket watcher, int capacity)
         {
@@ -71,6 +73,7 @@ public sealed class BareTables : ITableLoad
         public int Sent { get; private set; }
         public int Received => Volatile.Read(ref received);
         public int Faults { get; private set; }
+        public string? DropReason { get; private set; }
 
         public async ValueTask SendAsync(int length)
         {
@@ -100,7 +103,10 @@ public sealed class BareTables : ITableLoad
                     Volatile.Write(ref received, seq + 1);
                 }
             }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException) { }
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+            {
+                if (!disposed) DropReason = e.Message;
+            }
         }
 
         public IEnumerable<(long SentAt, double Ms)> Samples(int from)
@@ -110,6 +116,7 @@ public sealed class BareTables : ITableLoad
 
         public void Dispose()
         {
+            disposed = true;
             shooter.Dispose();
             watcher.Dispose();
         }

@@ -15,6 +15,9 @@ public interface ITableLoad : IAsyncDisposable
     int Received { get; }
     int Faults { get; }
 
+    /// <summary>For each table whose connection dropped before the end, why (the first drop's reason).</summary>
+    IEnumerable<string> DropReasons { get; }
+
     /// <summary>Each event from sequence number <paramref name="from"/> on: when it was sent and its latency.</summary>
     IEnumerable<(long SentAt, double Ms)> Samples(int from);
 }

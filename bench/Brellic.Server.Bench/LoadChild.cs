@@ -63,7 +63,9 @@ public static class LoadChild
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
 
         LoadResult.WriteSamples(share.SamplesPath, load.Samples(share.WarmTicks * 2));
-        Console.WriteLine(new LoadResult(load.Sent, load.Received, load.Faults, cpu, gen0, paused).Format());
+        var drops = load.DropReasons.ToList();
+        foreach (var reason in drops.GroupBy(r => r)) Console.WriteLine($"{LoadProcess.DropTag}{reason.Count()} × {reason.Key}");
+        Console.WriteLine(new LoadResult(load.Sent, load.Received, load.Faults, cpu, gen0, paused, drops.Count).Format());
         await load.DisposeAsync();
         Console.WriteLine(GcReport.Describe());
         return 0;

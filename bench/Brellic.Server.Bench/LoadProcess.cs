@@ -25,6 +25,11 @@ public sealed class LoadProcess : IAsyncDisposable
     public Task<LoadResult> Done => done.Task;
     public string? GcSummary { get; private set; }
 
+    /// <summary>How many of its tables dropped a connection, and why, one line per reason.</summary>
+    public List<string> Drops { get; } = [];
+
+    public const string DropTag = "dropped: ";
+
     public async Task GoAsync()
     {
         await process.StandardInput.WriteLineAsync("go");
@@ -39,6 +44,7 @@ public sealed class LoadProcess : IAsyncDisposable
         {
             if (line == "ready") ready.TrySetResult();
             else if (line == "window") window.TrySetResult();
+            else if (line.StartsWith(DropTag, StringComparison.Ordinal)) Drops.Add(line[DropTag.Length..]);
             else if (LoadResult.TryParse(line, out var result)) done.TrySetResult(result);
             else if (done.Task.IsCompleted) GcSummary = line;
         }

@@ -89,6 +89,7 @@ var received = results.Sum(r => r.Received);
 var faults = results.Sum(r => r.Faults);
 var ours = new LatencyFigures(fleet.Samples());
 Console.WriteLine($"events sent {sent}, delivered {received}, lost {sent - received}, out of order or refused {faults}");
+PrintDrops(fleet, results);
 Console.WriteLine($"relay latency: {ours.Line}" + (hostile.Any ? $" (with {flooderCount} flooders and {slowReaderCount} slow readers)" : ""));
 if (hostile.Any)
 {
@@ -132,6 +133,7 @@ var bareReceived = bareResults.Sum(r => r.Received);
 Console.WriteLine($"baseline, bare TCP relay of the same traffic: {bare.Line} ({bare.Count} frames; lost {bareSent - bareReceived}, " +
                   $"out of order {bareResults.Sum(r => r.Faults)}); relay CPU {relayCpu:F2} s = {bare.Count / relayCpu:F0} frames " +
                   $"per core-second over {bareElapsed:F1} s");
+PrintDrops(bareFleet, bareResults);
 Console.WriteLine("baseline " + bare.Tail);
 Console.WriteLine("baseline " + bare.Timeline);
 PrintChildren(bareFleet, bareResults);
@@ -140,6 +142,16 @@ await bareFleet.DisposeAsync();
 await relay.DisposeAsync();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
 return received == sent && faults == 0 ? 0 : 1;
+
+// A table that lost a connection loses every event after it, so the lost count alone does not say whose fault it was.
+void PrintDrops(LoadFleet loads, LoadResult[] done)
+{
+    var dropped = done.Sum(r => r.Dropped);
+    if (dropped == 0) return;
+    Console.WriteLine($"tables that lost a connection before the end: {dropped}");
+    foreach (var child in loads.Children)
+        foreach (var line in child.Drops) Console.WriteLine($"  load generator {child.Share.Name}: {line}");
+}
 
 void PrintChildren(LoadFleet f, LoadResult[] r)
 {

@@ -16,6 +16,7 @@ public sealed class RoomPair
     private readonly long[] sentAt;
     private readonly long[] arrivedAt;
     private int expectedSeq;
+    private int dropped;
 
     public RoomPair(int index, RoomClient shooter, RoomClient watcher, int capacity)
     {
@@ -25,6 +26,11 @@ public sealed class RoomPair
         sentAt = new long[capacity];
         arrivedAt = new long[capacity];
         watcher.EventReceived += OnEvent;
+        foreach (var client in new[] { shooter, watcher })
+        {
+            client.ConnectionInterrupted += () => Dropped("the connection dropped");
+            client.Disconnected += Dropped;
+        }
     }
 
     public int Index { get; }
@@ -33,6 +39,14 @@ public sealed class RoomPair
     public int Sent { get; private set; }
     public int Received => Volatile.Read(ref expectedSeq);
     public int Faults { get; private set; }
+
+    /// <summary>Why the first of the table's connections to drop did so; null while none has.</summary>
+    public string? DropReason { get; private set; }
+
+    private void Dropped(string reason)
+    {
+        if (Interlocked.Exchange(ref dropped, 1) == 0) DropReason = reason;
+    }
 
     /// <summary>Sends the next event: snapshots and small events alternate, each carrying its sequence number.</summary>
     public void SendNext(Vector3[] snapshot)

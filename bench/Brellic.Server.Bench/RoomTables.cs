@@ -57,6 +57,7 @@ public sealed class RoomTables : ITableLoad
     public int Sent => pairs.Sum(p => p.Sent);
     public int Received => pairs.Sum(p => p.Received);
     public int Faults => pairs.Sum(p => p.Faults);
+    public IEnumerable<string> DropReasons => pairs.Select(p => p.DropReason).OfType<string>();
 
     public ValueTask SendTickAsync(int table)
     {

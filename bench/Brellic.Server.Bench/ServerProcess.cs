@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Brellic.Server.Auth;
 using Brellic.Server.Settings;
 
@@ -36,6 +37,7 @@ public sealed class ServerProcess : IAsyncDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in ServerRuntimeSettings()) info.Environment[name] = value;
         if (serverGc) info.Environment["DOTNET_gcServer"] = "1";
         foreach (var pair in environment ?? [])
         {
@@ -57,6 +59,20 @@ public sealed class ServerProcess : IAsyncDisposable
             ?? throw new InvalidOperationException("The server process ended at start.");
         var tokens = new RealtimeTokens(ServerSettings.Load(settings).Secrets, TimeProvider.System);
         return new ServerProcess(process, new Uri(line), tokens);
+    }
+
+    /// <summary>
+    /// The collector and compiler settings of the server's own project, as the variables that set them: the child
+    /// runs this program, whose own settings would otherwise apply.
+    /// </summary>
+    private static IEnumerable<(string Name, string Value)> ServerRuntimeSettings()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Brellic.Server.runtimeconfig.json");
+        using var config = JsonDocument.Parse(File.ReadAllText(path));
+        if (!config.RootElement.GetProperty("runtimeOptions").TryGetProperty("configProperties", out var properties)) yield break;
+        foreach (var (property, variable) in new[] { ("System.GC.Server", "DOTNET_gcServer"), ("System.Runtime.TieredCompilation", "DOTNET_TieredCompilation") })
+            if (properties.TryGetProperty(property, out var value))
+                yield return (variable, value.GetBoolean() ? "1" : "0");
     }
 
     /// <summary>

@@ -36,6 +36,12 @@ public sealed class EventValueTranscoderTests
         { "snapshot", MessagePackSerializer.Serialize(EventValue.Of(Enumerable.Range(0, 48).Select(i => new Vector3(i, i * 2, -i)).ToArray())) },
         { "largest vector array", Floats(3, RealtimeLimits.MaxVectors * 3) },
         { "empty vector array", Floats(3, 0) },
+        { "snapshot with one component as a double", Encode((ref MessagePackWriter w) =>
+        {
+            w.WriteArrayHeader(2); w.Write(3); w.WriteArrayHeader(6);
+            for (var i = 0; i < 6; i++) { if (i == 4) w.Write(0.25); else w.Write(i * 1.5f); }
+        }) },
+        { "float32 bits a double cannot carry apart", [0x92, 1, 0x93, 0xCA, 0x7F, 0xC0, 0x00, 0x01, 0xCA, 0x80, 0, 0, 0, 0xCA, 0x00, 0x00, 0x00, 0x01] },
         { "string", MessagePackSerializer.Serialize(EventValue.Of("No balls hit the ray after first contact")) },
         { "longest string", MessagePackSerializer.Serialize(EventValue.Of(new string('é', RealtimeLimits.MaxStringLength))) },
         { "string with broken UTF-8", Encode((ref MessagePackWriter w) => { w.WriteArrayHeader(2); w.Write(4); w.WriteString(new byte[] { 0x61, 0xFF, 0xC3 }); }) },
@@ -81,5 +87,15 @@ public sealed class EventValueTranscoderTests
             Assert.Equal(7, reader.ReadInt32());
         }
         _ = name; // names the row in the test list
+    }
+
+    [Fact]
+    public void A_vector_array_whose_bytes_end_early_is_malformed()
+    {
+        var bytes = Floats(3, 6)[..^7];
+        var reader = new MessagePackReader(bytes);
+        var writer = new MessagePackWriter(new ArrayBufferWriter<byte>());
+
+        Assert.Equal("The event value is malformed.", EventValueTranscoder.Transcode(ref reader, ref writer));
     }
 }

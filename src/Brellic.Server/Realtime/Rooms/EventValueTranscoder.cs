@@ -72,6 +72,27 @@ public static class EventValueTranscoder
     private static void CopyFloats(ref MessagePackReader reader, ref MessagePackWriter writer, int count)
     {
         writer.WriteArrayHeader(count);
+        if (TryCopyFloat32Block(ref reader, ref writer, count)) return;
         for (var i = 0; i < count; i++) writer.Write(reader.ReadSingle());
+    }
+
+    /// <summary>
+    /// Clients write every component as a float32 (its marker and four bytes), which is also how the formatter
+    /// writes one, so such a block goes across as it stands; any other encoding is read and written float by float.
+    /// </summary>
+    private static bool TryCopyFloat32Block(ref MessagePackReader reader, ref MessagePackWriter writer, int count)
+    {
+        const int float32Bytes = 5;
+        var length = count * float32Bytes;
+        var rest = reader.Sequence.Slice(reader.Position);
+        if (rest.Length < length) return false;
+        var block = rest.Slice(0, length);
+        if (!block.IsSingleSegment) return false;
+        var bytes = block.FirstSpan;
+        for (var i = 0; i < bytes.Length; i += float32Bytes)
+            if (bytes[i] != MessagePackCode.Float32) return false;
+        writer.WriteRaw(bytes);
+        reader.ReadRaw(length);
+        return true;
     }
 }
