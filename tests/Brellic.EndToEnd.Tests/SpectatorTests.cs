@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brellic.Engine.Core;
 using Brellic.Engine.UI;
 using Brellic.Game.Online;
@@ -50,6 +51,13 @@ public sealed class SpectatorTests
         var id = rig.On(d, () => OnlineServices.Current!.Rooms.UserId)!;
         rig.Server.Services.GetRequiredService<RoomConnections>().Connections.ForUser(id)!.Abort();
     }
+
+    /// <summary>The balls the tray above the table shows.</summary>
+    private static int TrayBalls(OnlineRig rig, Device d) => rig.On(d, () =>
+    {
+        var tray = GameObject.Find("PotedBallsGUI")!.Transform;
+        return Enumerable.Range(0, tray.ChildCount).Count(i => tray.GetChild(i).GameObject.ActiveSelf);
+    });
 
     private static Button ChatButton(OnlineRig rig, Device d) => rig.On(d, () => GameObject.Find("ChatButton")!.GetComponent<Button>()!);
 
@@ -126,13 +134,18 @@ public sealed class SpectatorTests
     {
         await using var t = await TableRig.OpenAsync(1);
         var rig = t.Rig;
+        // The groups are taken, so the spectator's tray shows them before the drop and must not show them twice after.
+        t.Arrange(new Vector2(-3, -0.6f), new Dictionary<int, Vector2> { [1] = new(0, 1.2f), [8] = new(3, 1.3f), [9] = new(0, -2.5f) }, ownerSolids: true);
         var friend = WatchingFriend(t);
         var watch = new MatchWatch(rig, friend);
         watch.Attach(rig, friend);
+        Assert.Equal(14, TrayBalls(rig, friend));
 
         Drop(rig, friend);
-        // The break goes off while the spectator is away or just back: either way its table ends where the server's is.
-        Assert.True(t.Hands[0].PlayStroke(), "the break did not go off");
+        // A stroke into the side cushion, while the spectator is away or just back: either way its table ends where
+        // the server's is.
+        t.Hands[0].Aim(new Vector2(-3, 1.5f));
+        Assert.True(t.Hands[0].Shoot(0.3f), "the stroke did not go off");
         Assert.True(rig.Until(() => watch.Shown.Contains(FriendWatching.GettingBackToMatch), virtualSeconds: 10),
             "the spectator was not told: " + string.Join(" / ", watch.Shown));
         Assert.DoesNotContain(HeldSeat.GettingConnectionBack, watch.Shown);
@@ -142,6 +155,7 @@ public sealed class SpectatorTests
         Assert.True(rig.Until(() => OnServersTable(rig, friend), virtualSeconds: 60), "the spectator's table is not the server's\n" + rig.Describe());
         Assert.Equal(SceneNames.GameScene, rig.Scene(friend));
         Assert.False(ChatButton(rig, friend).Interactable);
+        Assert.Equal(14, TrayBalls(rig, friend));
 
         int s = t.NextShooter();
         Assert.True(s >= 0, "nobody has the turn\n" + rig.Describe());

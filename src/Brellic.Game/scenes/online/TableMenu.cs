@@ -63,6 +63,7 @@ public static class TableMenu
         button.Interactable = false;
         button.HighlightedSprite = null;
         if (button.TargetGraphic is Image face) face.Sprite = UiFactory.Sliced(ButtonArt.Button((int)size.X, (int)size.Y, ButtonStyle.Primary, ButtonState.Disabled));
+        UiFactory.LabelOf(button).Color = Palette.TextDim;
     }
 
     /// <summary>The offline table's menu: only leaving, as there is no opponent to befriend and nothing at stake.</summary>
