@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brellic.Engine.Core;
-using Brellic.Game.Art;
 using Brellic.Engine.UI;
+using Brellic.Game.Art;
 using Brellic.Game.Balls.Results;
 using Brellic.Game.Match;
 using Brellic.Game.Online;
