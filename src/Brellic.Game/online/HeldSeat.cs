@@ -66,8 +66,10 @@ public sealed class HeldSeat(OnlineManager online, IRoomClient rooms)
         DialogBox.Show("Alert", SeatGivenUp, "OK", _ => { });
     }
 
-    private static void OnConnectionInterrupted()
+    private void OnConnectionInterrupted()
     {
+        // A spectator holds no seat; getting back to the match it watched is told by the watching.
+        if (rooms.IsWatching) return;
         Log.Warning("Room connection dropped at the table; getting it back");
         GameManager.Instance.Scene.gameControllerScript?.showMessageNow(GettingConnectionBack);
     }

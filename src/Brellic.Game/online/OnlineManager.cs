@@ -149,6 +149,7 @@ public sealed class OnlineManager : Behaviour
         Matchmaking.Listen(on);
         Handshake.Listen(on);
         Seat.Listen(on);
+        Watching.Listen(on);
         if (on)
         {
             Rooms.ErrorReceived += OnRoomError;

@@ -109,6 +109,8 @@ public sealed class RoomTableMatch : ITableMatch
 
     private void OnWatchStarted(MatchInfo info)
     {
+        // A watched table follows one match: a later one found on coming back is not set up on it.
+        if (Info is { } current && current.MatchId != info.MatchId) return;
         held.Clear();
         Info = info;
         Deliver(() => MatchState?.Invoke(info));

@@ -146,7 +146,8 @@ public sealed class OutcomeApplier
         int local = service.LocalNumber;
         bool player1 = info.Player1 == local;
         int group = info.Player1Group == 0 ? 0 : player1 ? info.Player1Group : 3 - info.Player1Group;
-        if (group != 0)
+        // Groups are shown once: the table set up again (back from a dropped connection) keeps the ones it shows.
+        if (group != 0 && !gm.Groups.playersHaveTypes)
         {
             gm.Groups.playersHaveTypes = true;
             cc.potedBallsGUI.showPotedBalls(group == 1);

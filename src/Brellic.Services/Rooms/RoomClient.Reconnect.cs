@@ -5,7 +5,8 @@ namespace Brellic.Services.Rooms;
 /// the first welcome that says the seat is still held, the seat taken back. The attempts go to the node the table was
 /// on and, in turn with it, to the other nodes the client knows (the one it first connected to, those it was sent to,
 /// those a welcome named): when the table's node has died, another brings its match back, and any node sends the
-/// player on there. Everything here runs on the main thread but the timers, which only post there.
+/// player on there. A spectator's connection is got back the same way, from the node of the match it watched, and
+/// asks to watch the same player again. Everything here runs on the main thread but the timers, which only post there.
 /// </summary>
 public sealed partial class RoomClient
 {
@@ -19,6 +20,14 @@ public sealed partial class RoomClient
     private DateTimeOffset lostAt;
     private ITimer? retry;
     private double seatHoldSeconds;
+
+    // The player whose match this client watches, and, while a spectator's connection is being got back, whose match
+    // to ask for again (null once it stopped watching meanwhile) and whether it was in the lobby.
+    private string? watchedPlayer;
+    private string? rewatchPlayer;
+    private bool spectatorAway;
+    private bool rejoinLobby;
+    private bool rewatching;
 
     public event Action? ConnectionInterrupted;
     public event Action? ReturnedToTable;
@@ -56,6 +65,8 @@ public sealed partial class RoomClient
     private Uri ServerFor(int n)
     {
         var table = lostServer ?? connectSettings!.Server;
+        // Only the node that hosts a match lets it be watched.
+        if (spectatorAway) return table;
         var others = servers.Where(s => s != table).ToList();
         var turn = n % (others.Count + 1);
         return turn == 0 ? table : others[turn - 1];
@@ -66,8 +77,20 @@ public sealed partial class RoomClient
     /// the table's own node says so; another node may not have heard yet that the table's node died, so the attempts
     /// go on.
     /// </summary>
-    private void Welcomed(bool askedBack)
+    private void Welcomed(bool askedBack, bool askedToWatch)
     {
+        if (askedToWatch)
+        {
+            rewatching = true;
+            return;
+        }
+        if (spectatorAway)
+        {
+            // It stopped watching while away: this is a connection like any other now.
+            StopReconnecting();
+            ConnectedToMaster?.Invoke();
+            return;
+        }
         if (askedBack)
         {
             returning = true;
@@ -84,6 +107,32 @@ public sealed partial class RoomClient
             return;
         }
         GiveUp("The seat at the table was given up.");
+    }
+
+    private void AwayFromWatch(string playerId, bool wasInLobby)
+    {
+        Volatile.Write(ref rewatchPlayer, playerId);
+        Volatile.Write(ref rejoinLobby, wasInLobby);
+        Volatile.Write(ref spectatorAway, true);
+    }
+
+    /// <summary>The game left the watched table before the connection came back: nothing is asked for on arrival.</summary>
+    private void StopWatchingWhileAway()
+    {
+        Volatile.Write(ref rewatchPlayer, null);
+        CurrentRoom = null;
+        IsWatching = false;
+        watchedPlayer = null;
+        LeftRoom?.Invoke();
+    }
+
+    /// <summary>The match watched is over or may not be watched now: the refusal reaches the game as a failed join.</summary>
+    private void WatchNotTakenBack()
+    {
+        StopReconnecting();
+        CurrentRoom = null;
+        IsWatching = false;
+        watchedPlayer = null;
     }
 
     private void ForgetServers(Uri first)
@@ -108,6 +157,7 @@ public sealed partial class RoomClient
         InLobby = false;
         CurrentRoom = null;
         IsWatching = false;
+        watchedPlayer = null;
         if (old is not null) _ = old.DisposeAsync().AsTask();
         Disconnected?.Invoke(reason);
     }
@@ -115,6 +165,9 @@ public sealed partial class RoomClient
     private void StopReconnecting()
     {
         Volatile.Write(ref reconnecting, false);
+        Volatile.Write(ref spectatorAway, false);
+        Volatile.Write(ref rewatchPlayer, null);
+        rewatching = false;
         retry?.Dispose();
         retry = null;
     }

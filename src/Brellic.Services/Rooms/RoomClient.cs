@@ -122,7 +122,16 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
     public void CreateRoom(string? name, RoomOptions options) => hub?.CreateRoom(name, options);
     public void JoinRoom(string name) => hub?.JoinRoom(name);
     public void JoinOrCreateRoom(string name, RoomOptions options) => hub?.JoinOrCreateRoom(name, options);
-    public void LeaveRoom() => hub?.LeaveRoom();
+    public void LeaveRoom()
+    {
+        // A spectator getting its connection back has nothing to leave on the service yet: it just stops watching.
+        if (IsWatching && Reconnecting)
+        {
+            StopWatchingWhileAway();
+            return;
+        }
+        hub?.LeaveRoom();
+    }
 
     public void SetRoomProperties(IReadOnlyDictionary<string, EventValue> properties) =>
         hub?.SetRoomProperties(new Dictionary<string, EventValue>(properties));
@@ -159,7 +168,12 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         hub.ReturnToTable();
     }
 
-    public void WatchMatch(string playerId) => hub?.WatchMatch(playerId);
+    public void WatchMatch(string playerId)
+    {
+        if (hub is null) return;
+        watchedPlayer = playerId;
+        hub.WatchMatch(playerId);
+    }
 
     public void SetApplicationPaused(bool paused)
     {
@@ -199,9 +213,17 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             calls.SetNickName(nickName);
             calls.SetBackgroundTimeout(backgroundTimeout);
             s.StartKeepAlive(TimeSpan.FromSeconds(w.KeepAliveTimeoutSeconds));
-            // Back from a drop at a table: the seat is asked for before anything else the game might send.
-            bool back = Volatile.Read(ref reconnecting) && w.HeldSeatSeconds > 0;
-            if (back) calls.ReturnToTable();
+            // Back from a drop at a table: the seat (or the spectator's match) is asked for before anything else the
+            // game might send.
+            bool again = Volatile.Read(ref reconnecting);
+            var rewatch = again ? Volatile.Read(ref rewatchPlayer) : null;
+            bool back = again && !Volatile.Read(ref spectatorAway) && w.HeldSeatSeconds > 0;
+            if (rewatch is not null)
+            {
+                if (Volatile.Read(ref rejoinLobby)) calls.JoinLobby();
+                calls.WatchMatch(rewatch);
+            }
+            else if (back) calls.ReturnToTable();
             else if (hop is not null)
             {
                 if (hop.Options is { } options) calls.JoinOrCreateRoom(hop.RoomName, options);
@@ -216,7 +238,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
                 seatHoldSeconds = w.SeatHoldSeconds;
                 foreach (var known in w.Nodes ?? [])
                     if (Uri.TryCreate(known, UriKind.Absolute, out var address) && address.Scheme is "http" or "https") KnowServer(address);
-                if (Reconnecting) Welcomed(back);
+                if (Reconnecting) Welcomed(back, rewatch is not null);
                 else if (hop is null || !wasConnected) ConnectedToMaster?.Invoke();
             });
         });
@@ -238,6 +260,7 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         }));
         c.On<int, string>(nameof(IRoomHubClient.JoinRoomFailed), (code, m) => Post(s, () =>
         {
+            if (rewatching && code == RealtimeErrorCodes.NotWatchable) WatchNotTakenBack();
             if (returning && code == RealtimeErrorCodes.NoHeldSeat)
             {
                 returning = false;
@@ -254,7 +277,13 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         }));
         c.On<RoomRedirect>(nameof(IRoomHubClient.RoomRedirect), r => Post(s, () => Follow(r)));
         c.On<int, string>(nameof(IRoomHubClient.JoinRandomFailed), (code, m) => Post(s, () => JoinRandomFailed?.Invoke(code, m)));
-        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () => { CurrentRoom = null; IsWatching = false; LeftRoom?.Invoke(); }));
+        c.On(nameof(IRoomHubClient.LeftRoom), () => Post(s, () =>
+        {
+            CurrentRoom = null;
+            IsWatching = false;
+            watchedPlayer = null;
+            LeftRoom?.Invoke();
+        }));
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerEntered), p => Post(s, () =>
         {
             CurrentRoom?.Add(p);
@@ -285,6 +314,16 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
         c.On<RoomPlayer>(nameof(IRoomHubClient.PlayerBack), p => Post(s, () => PlayerBack?.Invoke(p)));
         c.On<RoomState, MatchInfo>(nameof(IRoomHubClient.WatchStarted), (state, m) => Post(s, () =>
         {
+            if (rewatching)
+            {
+                bool leftMeanwhile = Volatile.Read(ref rewatchPlayer) is null;
+                StopReconnecting();
+                if (leftMeanwhile)
+                {
+                    hub?.LeaveRoom();
+                    return;
+                }
+            }
             CurrentRoom = new RoomInfo(state);
             IsWatching = true;
             WatchStarted?.Invoke(m);
@@ -296,23 +335,29 @@ public sealed partial class RoomClient(IMainThreadQueue mainThread, TimeProvider
             session = null;
             hub = null;
             IsConnected = false;
+            bool wasInLobby = InLobby;
             InLobby = false;
             returning = false;
-            // Dropped at a table: the seat waits there for a while, so the connection is got back by itself. Not when
-            // the service closed it on purpose, nor while the game is in the background (its timeout gave the seat up).
+            rewatching = false;
+            // Dropped at a table: the seat waits there for a while, and the match a spectator watched goes on, so the
+            // connection is got back by itself. Not when the service closed it on purpose, nor while the game is in the
+            // background (its timeout gave the seat up).
             bool lost = !s.ClosedWithReason && !paused;
             if (Reconnecting && !lost)
             {
                 GiveUp(reason);
                 return;
             }
-            if (Reconnecting || (lost && CurrentRoom is not null && !IsWatching && connectSettings is not null))
+            bool atTable = CurrentRoom is not null && (!IsWatching || watchedPlayer is not null);
+            if (Reconnecting || (lost && atTable && connectSettings is not null))
             {
+                if (!Reconnecting && IsWatching) AwayFromWatch(watchedPlayer!, wasInLobby);
                 Interrupted(reason);
                 return;
             }
             CurrentRoom = null;
             IsWatching = false;
+            watchedPlayer = null;
             Disconnected?.Invoke(reason);
         });
     }

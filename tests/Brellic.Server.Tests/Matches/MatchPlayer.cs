@@ -13,11 +13,11 @@ public sealed class MatchPlayer : IAsyncDisposable
 {
     private readonly Lock gate = new();
 
-    private MatchPlayer(string id, HttpClient http)
+    private MatchPlayer(string id, HttpClient http, TimeProvider? clock = null)
     {
         Id = id;
         Http = http;
-        Rooms = new RoomClient(new CallbackQueue(), TimeProvider.System);
+        Rooms = new RoomClient(new CallbackQueue(), clock ?? TimeProvider.System);
         Rooms.MatchStarted += m => Add(() => Started.Add(m));
         Rooms.MatchStateReceived += m => Add(() => States.Add(m));
         Rooms.StrokePlayed += o => Add(() => Outcomes.Add(o));
@@ -29,6 +29,8 @@ public sealed class MatchPlayer : IAsyncDisposable
         Rooms.PlayerAway += (p, seconds) => Add(() => Away.Add((p.Number, seconds)));
         Rooms.PlayerBack += p => Add(() => Back.Add(p.Number));
         Rooms.ReturnedToTable += () => Add(() => Returned++);
+        Rooms.ConnectionInterrupted += () => Add(() => Interruptions++);
+        Rooms.LeftRoom += () => Add(() => Left++);
         Rooms.WatchStarted += m => Add(() => Watching.Add(m));
         Rooms.WatchersChanged += n => Add(() => Watchers.Add(n));
         Rooms.ErrorReceived += (code, text) => Add(() => Errors.Add((code, text)));
@@ -48,6 +50,8 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<(int Number, double Seconds)> Away { get; } = [];
     public List<int> Back { get; } = [];
     public int Returned { get; private set; }
+    public int Interruptions { get; private set; }
+    public int Left { get; private set; }
     public List<MatchInfo> Watching { get; } = [];
     public List<int> Watchers { get; } = [];
     public List<(int Code, string Text)> Errors { get; } = [];
@@ -60,10 +64,12 @@ public sealed class MatchPlayer : IAsyncDisposable
     public List<MatchSummary[]> Histories { get; } = [];
     public List<MatchRecording> Recordings { get; } = [];
 
-    public static Task<MatchPlayer> ConnectAsync(ServerFixture server) => ConnectAsync(server.Host.BaseAddress, AppIdOf(server));
+    /// <param name="clock">The room client's clock (its reconnect delays among others); the system's when not given.</param>
+    public static Task<MatchPlayer> ConnectAsync(ServerFixture server, TimeProvider? clock = null) =>
+        ConnectAsync(server.Host.BaseAddress, AppIdOf(server), clock);
 
     /// <summary>A fresh guest signed in to the server at this address, in the room service's lobby.</summary>
-    public static async Task<MatchPlayer> ConnectAsync(Uri address, string appId)
+    public static async Task<MatchPlayer> ConnectAsync(Uri address, string appId, TimeProvider? clock = null)
     {
         using var anonymous = new HttpClient { BaseAddress = address };
         var response = await anonymous.PostAsJsonAsync(BackendPaths.LoginWithCustomId,
@@ -72,7 +78,7 @@ public sealed class MatchPlayer : IAsyncDisposable
         var login = (await response.Content.ReadFromJsonAsync<LoginResponse>())!;
         var http = new HttpClient { BaseAddress = address };
         http.DefaultRequestHeaders.Add(BackendPaths.SessionHeader, login.SessionTicket);
-        var player = new MatchPlayer(login.PlayerId, http);
+        var player = new MatchPlayer(login.PlayerId, http, clock);
         await player.SignInToRoomsAsync(address, appId);
         return player;
     }

@@ -3,7 +3,10 @@ using Brellic.Server.Matches;
 using Brellic.Contracts.Backend;
 using Brellic.Contracts.Realtime;
 using Brellic.Contracts.Realtime.Match;
+using Brellic.Server.Realtime.Rooms;
+using Brellic.Services.Rooms;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Brellic.Server.Tests.Matches;
 
@@ -124,6 +127,116 @@ public sealed class SpectatorTests : IAsyncLifetime
         friend.Rooms.WatchMatch(owner.Id);
         await friend.Until(() => friend.JoinFailures.Count == 1, "refused");
         Assert.Equal(RealtimeErrorCodes.NotWatchable, friend.Read(p => p.JoinFailures[0].Code));
+    }
+
+    /// <summary>Ends the connection on the server's side, as a network that went away would.</summary>
+    private void Drop(MatchPlayer who) =>
+        server.Host.Services.GetRequiredService<RoomConnections>().Connections.ForUser(who.Id)!.Abort();
+
+    /// <summary>A friend of the guest watching the match, on a clock the test moves; its connection then dropped.</summary>
+    private async Task<(MatchPlayer Friend, FakeTimeProvider Clock)> WatchingAndDroppedAsync(MatchPlayer owner, MatchPlayer guest)
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var friend = await MatchPlayer.ConnectAsync(server, clock);
+        await Befriend(friend, guest);
+        friend.Rooms.WatchMatch(guest.Id);
+        await friend.Until(() => friend.Watching.Count == 1, "watching");
+        await owner.Until(() => owner.Watchers.Contains(1), "told one watches");
+
+        Drop(friend);
+        await friend.Until(() => friend.Interruptions == 1 && friend.Rooms.Reconnecting, "getting the connection back");
+        await owner.Until(() => owner.Watchers[^1] == 0, "told nobody watches");
+        Assert.True(friend.Rooms.IsWatching);
+        return (friend, clock);
+    }
+
+    [Fact]
+    public async Task A_dropped_spectator_comes_back_by_itself_to_the_match_as_it_stands_and_sees_the_strokes_after()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
+        var (friend, clock) = await WatchingAndDroppedAsync(owner, guest);
+        await using var ___ = friend;
+
+        // A stroke while the spectator is away: it is in the match it is given on coming back.
+        owner.Rooms.Strike(Break with { Impulse = 0.4 });
+        await guest.Until(() => guest.Outcomes.Count == 1, "told of the break");
+        Assert.Empty(friend.Read(p => p.Outcomes));
+        clock.Advance(ReconnectDelays.First);
+        await friend.Until(() => friend.Watching.Count == 2, "watching again");
+        var again = friend.Read(p => p.Watching[1]);
+        guest.Rooms.RequestMatch();
+        await guest.Until(() => guest.States.Count == 1, "told the match");
+        var standing = guest.Read(p => p.States[0]);
+        Assert.Equal(standing.Layout, again.Layout);
+        Assert.Equal((1, standing.Shooter, standing.MatchId), (again.StrokeNumber, again.Shooter, again.MatchId));
+        await owner.Until(() => owner.Watchers[^1] == 1, "told one watches again");
+        Assert.True(friend.Rooms.IsWatching);
+        Assert.False(friend.Rooms.Reconnecting);
+        Assert.Null(friend.Rooms.LocalPlayer);
+
+        var shooter = again.Shooter == owner.Number ? owner : guest;
+        shooter.Rooms.Strike(new StrokeRequest { StrokeNumber = 1, CueBallAt = again.CueBallInHand ? [-4, -0.6] : null, DirectionX = -1, Impulse = 0.5 });
+        await friend.Until(() => friend.Outcomes.Count == 1, "told of the stroke after coming back");
+        await owner.Until(() => owner.Outcomes.Count == 2, "told of the stroke");
+        Assert.Equal(owner.Read(p => p.Outcomes[1].After), friend.Read(p => p.Outcomes[0].After));
+        Assert.Empty(friend.Read(p => p.Disconnections));
+        Assert.Empty(friend.Read(p => p.JoinFailures));
+    }
+
+    [Fact]
+    public async Task A_spectator_whose_match_ended_while_it_was_away_is_told_why_and_stays_connected()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
+        var (friend, clock) = await WatchingAndDroppedAsync(owner, guest);
+        await using var ___ = friend;
+
+        owner.Rooms.LeaveRoom();
+        await guest.Until(() => guest.Ended.Count == 1, "told of the forfeit");
+        guest.Rooms.LeaveRoom();
+        await guest.Until(() => !guest.Rooms.InRoom, "out of the room");
+        clock.Advance(ReconnectDelays.First);
+
+        await friend.Until(() => friend.JoinFailures.Count == 1, "told it cannot watch");
+        Assert.Equal((RealtimeErrorCodes.NotWatchable, "This player is not at a table now."), friend.Read(p => p.JoinFailures[0]));
+        Assert.False(friend.Rooms.IsWatching);
+        Assert.False(friend.Rooms.InRoom);
+        Assert.False(friend.Rooms.Reconnecting);
+        Assert.True(friend.Rooms.IsConnected);
+        Assert.Empty(friend.Read(p => p.Disconnections));
+        // Back in the lobby it was in, so the menu's tables work as before.
+        await friend.Until(() => friend.Rooms.InLobby, "back in the lobby");
+        clock.Advance(ReconnectDelays.Longest);
+        await Task.Delay(200);
+        Assert.Equal(1, friend.Read(p => p.Interruptions));
+    }
+
+    [Fact]
+    public async Task A_spectator_that_stops_watching_while_away_comes_back_to_no_match()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        await owner.Until(() => owner.Started.Count > 0 && guest.Started.Count > 0, "told the match started");
+        var (friend, clock) = await WatchingAndDroppedAsync(owner, guest);
+        await using var ___ = friend;
+
+        friend.Rooms.LeaveRoom();
+        Assert.Equal(1, friend.Read(p => p.Left));
+        Assert.False(friend.Rooms.IsWatching);
+        clock.Advance(ReconnectDelays.First);
+        await friend.Until(() => friend.Rooms.IsConnected && !friend.Rooms.Reconnecting, "connected again");
+        // The players hear of no spectator, and a new watch may begin at once.
+        await Task.Delay(200);
+        Assert.Equal(0, owner.Read(p => p.Watchers[^1]));
+        friend.Rooms.WatchMatch(guest.Id);
+        await friend.Until(() => friend.Watching.Count == 2, "watching anew");
+        Assert.Empty(friend.Read(p => p.Disconnections));
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brellic.Engine.Core;
+using Brellic.Engine.UI;
 using Brellic.Game.Art;
 using Brellic.Game.Balls.Results;
+using Brellic.Game.Match;
 using Brellic.Game.Online;
 using Brellic.Game.Social;
 using Brellic.Game.UI;
@@ -12,6 +14,7 @@ namespace Brellic.Game.Scenes.Online;
 public static class TableMenu
 {
     public static readonly Vector2 MenuSize = new(320, 340);
+    public static readonly Vector2 ChatButtonSize = new(140, 52);
 
     public static void Build(Transform canvas, WinnerControllerScript chat)
     {
@@ -22,7 +25,9 @@ public static class TableMenu
 
         // In the bottom corners, under the power bar and the fine-aim wheel: the top corners hold the avatars and clocks.
         OnlineUi.Button("MenuButton", canvas, "Menu", new Vector2(90, 36), new Vector2(140, 52), panelBehaviour.showMenu, ButtonStyle.Neutral, new Vector2(0, 0));
-        OnlineUi.Button("ChatButton", canvas, "Chat", new Vector2(-90, 36), new Vector2(140, 52), chat.sendMessageButton, ButtonStyle.Primary, new Vector2(1, 0));
+        var chatButton = OnlineUi.Button("ChatButton", canvas, "Chat", new Vector2(-90, 36), ChatButtonSize, chat.sendMessageButton, ButtonStyle.Primary, new Vector2(1, 0));
+        // A spectator hears the players' chat but has no say in it (the service refuses what it would send).
+        if (GameManager.Instance.tableMatch?.Watching == true) ShowDisabled(chatButton, ChatButtonSize);
 
         var menu = OnlineUi.Panel("SmallMenu", canvas, Vector2.Zero, MenuSize).GameObject;
         var add = OnlineUi.Button("AddFriend", menu.Transform, "Add Friend", new Vector2(0, 90), new Vector2(260, 60), panelBehaviour.AddFriend, ButtonStyle.Accent);
@@ -50,6 +55,15 @@ public static class TableMenu
         }, ButtonStyle.Danger).GameObject;
         // Started while shown so it registers; it hides its backdrop at start and the builder hides the question.
         holder.AddComponent<HideAfterStart>().target = dialog;
+    }
+
+    /// <summary>Greyed and deaf to the pointer, in the disabled face of the game's buttons.</summary>
+    private static void ShowDisabled(Button button, Vector2 size)
+    {
+        button.Interactable = false;
+        button.HighlightedSprite = null;
+        if (button.TargetGraphic is Image face) face.Sprite = UiFactory.Sliced(ButtonArt.Button((int)size.X, (int)size.Y, ButtonStyle.Primary, ButtonState.Disabled));
+        UiFactory.LabelOf(button).Color = Palette.TextDim;
     }
 
     /// <summary>The offline table's menu: only leaving, as there is no opponent to befriend and nothing at stake.</summary>
