@@ -15,12 +15,23 @@ public sealed class ChangeBallsMessageText : Behaviour
     public Sprite[] offlineStripes = [];
     public Sprite[] offlineSolids = [];
 
+    /// <summary>The picture naming a player and its group (solids when true), for a table watched by a spectator.</summary>
+    public Func<string, bool, Sprite>? named;
+
     public void changeSprite()
     {
         if (other != null && GetComponent<SpriteRenderer>() is { } renderer)
         {
             renderer.Sprite = other;
         }
+    }
+
+    /// <summary>Watched: tells whose group it is, by name; false when there is no picture for it.</summary>
+    public bool ShowNamed(string player, bool solids)
+    {
+        if (named is null || GetComponent<SpriteRenderer>() is not { } renderer) return false;
+        renderer.Sprite = named(player, solids);
+        return true;
     }
 
     /// <summary>Offline: tells player 1 or 2 which group is theirs.</summary>

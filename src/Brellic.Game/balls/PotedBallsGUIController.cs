@@ -42,20 +42,31 @@ public sealed class PotedBallsGUIController : Behaviour
             gm.Groups.ownSolids = ownSolid;
         }
         balls = new SpriteRenderer?[15];
-        ballsTypeMessage.SetActive(true);
         bool concernedSolids = gm.offlineMode
             ? (gm.Turn.offlinePlayerTurn == 1) == gm.Groups.offlinePlayer1OwnSolid
             : ownSolid;
         var message = ballsTypeMessage.GetComponent<ChangeBallsMessageText>();
+        bool banner = true;
         if (gm.offlineMode)
         {
             message?.ShowFor(gm.Turn.offlinePlayerTurn, concernedSolids);
+        }
+        else if (gm.tableMatch is { Watching: true } watched)
+        {
+            // A spectator has no group of its own: the banner says whose group it is (the table is player 1's side),
+            // and stays down while that player's name is not known yet.
+            banner = watched.Info is { } info && watched.PlayerName(info.Player1) is { Length: > 0 } name
+                     && message?.ShowNamed(name, concernedSolids) == true;
         }
         else if (concernedSolids)
         {
             message?.changeSprite();
         }
-        ballsTypeMessage.GetComponent<StateAnimation>()?.Play(MessageAnimation);
+        if (banner)
+        {
+            ballsTypeMessage.SetActive(true);
+            ballsTypeMessage.GetComponent<StateAnimation>()?.Play(MessageAnimation);
+        }
         for (int i = 0; i < 7; i++)
         {
             addBall(false, i);

@@ -42,9 +42,12 @@ public sealed class RoomTableMatch : ITableMatch
 
     private readonly Dictionary<int, string> names = [];
 
+    /// <summary>The name read from the player's record, else its nickname unless that is only its id (as the game sets it).</summary>
     public string? PlayerName(int roomNumber) => names.TryGetValue(roomNumber, out var name)
         ? name
-        : rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == roomNumber)?.NickName;
+        : rooms.CurrentRoom?.Players.FirstOrDefault(p => p.Number == roomNumber) is { } player && player.NickName != player.UserId
+            ? player.NickName
+            : null;
 
     /// <summary>The name a player goes by in its record, once read.</summary>
     public void Name(int roomNumber, string name) => names[roomNumber] = name;

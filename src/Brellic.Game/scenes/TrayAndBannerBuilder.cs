@@ -36,6 +36,9 @@ public sealed class TrayAndBannerBuilder(SceneArt art, Func<string, int, Bitmap>
         string[] players = [StaticStrings.offlineModePlayer1Name.ToUpperInvariant(), StaticStrings.offlineModePlayer2Name.ToUpperInvariant()];
         groupText.offlineStripes = players.Select((p, i) => TextSprite("group:stripes:" + (i + 1), p + ": STRIPES", 56)).ToArray();
         groupText.offlineSolids = players.Select((p, i) => TextSprite("group:solids:" + (i + 1), p + ": SOLIDS", 56)).ToArray();
+        groupText.named = (player, solids) => solids
+            ? TextSprite("group:solids:named:" + player, player.ToUpperInvariant() + ": SOLIDS", 56)
+            : TextSprite("group:stripes:named:" + player, player.ToUpperInvariant() + ": STRIPES", 56);
         var animation = message.AddComponent<StateAnimation>();
         animation.Add(PotedBallsGUIController.MessageAnimation, new StateAnimation.Clip(3.2f, [0.6f, 1.1f, 1f, 1f, 1f, 1f], [0f, 1f, 1f, 1f, 1f, 0f]));
         message.SetActive(false);

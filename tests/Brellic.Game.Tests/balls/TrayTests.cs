@@ -54,6 +54,45 @@ public class TrayTests
         Assert.Same(expected, shown);
     }
 
+    [Theory]
+    [InlineData("Ann", true)]
+    [InlineData("Ann", false)]
+    [InlineData(null, true)]
+    public void A_spectator_is_told_whose_group_it_is_by_name_and_sees_no_banner_while_the_name_is_unknown(string? player1, bool solids)
+    {
+        using var table = new OfflineTable();
+        var tray = table.Runner.On(() => table.Controller.potedBallsGUI);
+        var (active, shown, expected) = table.Runner.On(() =>
+        {
+            table.Gm.offlineMode = false;
+            table.Gm.tableMatch = new WatchedMatch(player1);
+            tray.showPotedBalls(solids);
+            var text = tray.ballsTypeMessage.GetComponent<Brellic.Game.Balls.ChangeBallsMessageText>()!;
+            var picture = tray.ballsTypeMessage.GetComponent<Brellic.Engine.Rendering.SpriteRenderer>()!.Sprite;
+            return (tray.ballsTypeMessage.ActiveSelf, picture, player1 is null ? null : text.named!(player1, solids));
+        });
+        Assert.Equal(player1 is not null, active);
+        if (expected is not null) Assert.Same(expected, shown);
+    }
+
+    /// <summary>A friend's match seen from player 1's side, whose name is known or not.</summary>
+    private sealed class WatchedMatch(string? player1) : Brellic.Game.Table.ITableMatch
+    {
+        public Brellic.Contracts.Realtime.Match.MatchInfo? Info { get; } = new() { Player1 = 1, Player2 = 2 };
+        public int LocalNumber => 1;
+        public bool Watching => true;
+        public string? PlayerName(int roomNumber) => roomNumber == 1 ? player1 : "Bob";
+        public void Strike(Brellic.Contracts.Realtime.Match.StrokeRequest stroke) { }
+        public void RequestRematch() { }
+        public void RequestState() { }
+#pragma warning disable CS0067 // the tray reads the match; it raises nothing
+        public event Action<Brellic.Contracts.Realtime.Match.MatchInfo>? MatchState;
+        public event Action<Brellic.Contracts.Realtime.Match.StrokeOutcome>? StrokePlayed;
+        public event Action<int, string>? StrokeRefused;
+        public event Action<Brellic.Contracts.Realtime.Match.MatchEnd>? MatchEnded;
+#pragma warning restore CS0067
+    }
+
     [Fact]
     public void Balls_potted_before_the_groups_start_grey_and_the_8_has_no_icon()
     {
