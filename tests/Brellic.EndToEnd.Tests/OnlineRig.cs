@@ -113,6 +113,24 @@ public sealed class OnlineRig : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for an answer that costs the server real time (a password's hash takes a quarter of a second, more on a
+    /// busy machine) with the virtual clock kept to the real one, so the game sees no more time pass than a player
+    /// would; <see cref="Until"/>'s fast clock could spend its whole allowance in a second.
+    /// </summary>
+    public bool UntilAnswered(Func<bool> condition, double realSeconds = 30)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        double start = Host.Backend.VirtualTime;
+        while (true)
+        {
+            if (condition()) return true;
+            if (started.Elapsed.TotalSeconds > realSeconds) return false;
+            if (Host.Backend.VirtualTime - start < started.Elapsed.TotalSeconds) Host.Step();
+            else Thread.Sleep(1);
+        }
+    }
+
     /// <summary>What went wrong on the devices, for failure messages.</summary>
     public string Describe() => string.Join("\n", Devices.Select((d, i) =>
         $"device {i + 1} in '{d.Scenes.ActiveSceneName}': errors [{string.Join("; ", d.Errors.Select(e => e.Message))}] log [{string.Join(" | ", d.Log.Recent.TakeLast(12))}]"));

@@ -4,7 +4,10 @@ using Brellic.Game.Online;
 
 namespace Brellic.EndToEnd.Tests;
 
-/// <summary>The e-mail paths against the real backend: registration checks, a taken address, stored credentials, reset.</summary>
+/// <summary>
+/// The e-mail paths against the real backend: registration checks, a taken address, stored credentials, reset. Every
+/// answer that needs a password hashed is waited for on real time.
+/// </summary>
 public sealed class SignInPathTests
 {
     private static void Register(OnlineRig rig, Device d, string email, string password, string nickname) => rig.On(d, () =>
@@ -28,7 +31,7 @@ public sealed class SignInPathTests
         Assert.Equal(OnlineSignIn.InvalidInput, rig.On(d, () => error.GameObject.ActiveSelf ? error.Content : null));
 
         Register(rig, d, "Ann@Example.com", "secret1", "Ann");
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu), "registration did not sign in\n" + rig.Describe());
+        Assert.True(rig.UntilAnswered(() => rig.Scene(d) == SceneNames.Menu), "registration did not sign in\n" + rig.Describe());
         Assert.Equal("Ann", rig.Gm(d).Players.nameMy);
         Assert.Equal("ann@example.com", rig.On(d, () => LocalStore.GetString(RecordKeys.LocalEmail)));
         Assert.Equal(RecordKeys.EmailAccount, rig.On(d, () => LocalStore.GetString(RecordKeys.LoggedType)));
@@ -46,7 +49,7 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.loginEmail!.Text = "someone@else.com";
             OnlineManager.Instance!.loginPassword!.Text = "wrong";
         });
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
+        Assert.True(rig.UntilAnswered(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
             "no automatic sign-in\n" + rig.Describe());
         Assert.Equal("Ann", rig.Gm(d).Players.nameMy);
     }
@@ -58,18 +61,18 @@ public sealed class SignInPathTests
         var d = rig.Devices[0];
         rig.Start(d);
         Register(rig, d, "cid@example.com", "secret1", "Cid");
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
+        Assert.True(rig.UntilAnswered(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
             "registration did not sign in\n" + rig.Describe());
 
         rig.On(d, rig.Find<InitMenuScript>(d).switchUser);
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.LoginSplash));
+        Assert.True(rig.UntilAnswered(() => rig.Scene(d) == SceneNames.LoginSplash));
         rig.Until(() => false, virtualSeconds: 10);
         Assert.Equal(SceneNames.LoginSplash, rig.Scene(d));
         Assert.True(rig.On(d, () => rig.Find<LoginScreen>(d).LoginCanvas.ActiveSelf), "the login choices are not shown\n" + rig.Describe());
         Assert.False(rig.On(d, () => LocalStore.HasKey(RecordKeys.LoggedType) || LocalStore.HasKey(RecordKeys.LocalEmail)));
 
         rig.On(d, () => rig.Find<LoginScreen>(d).GuestLogin());
-        Assert.True(rig.Until(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
+        Assert.True(rig.UntilAnswered(() => rig.Scene(d) == SceneNames.Menu && rig.On(d, () => OnlineManager.Instance?.recordLoaded ?? false)),
             "the guest did not sign in\n" + rig.Describe());
         Assert.NotEqual("Cid", rig.Gm(d).Players.nameMy);
     }
@@ -81,12 +84,12 @@ public sealed class SignInPathTests
         var (a, b) = (rig.Devices[0], rig.Devices[1]);
         rig.Start(a);
         Register(rig, a, "bob@example.com", "secret1", "Bob");
-        Assert.True(rig.Until(() => rig.Scene(a) == SceneNames.Menu));
+        Assert.True(rig.UntilAnswered(() => rig.Scene(a) == SceneNames.Menu));
 
         rig.Start(b);
         var error = rig.On(b, () => OnlineManager.Instance!.registerInvalidInput!);
         Register(rig, b, "bob@example.com", "other12", "Robert");
-        Assert.True(rig.Until(() => rig.On(b, () => error.GameObject.ActiveSelf)), "no answer to a taken address");
+        Assert.True(rig.UntilAnswered(() => rig.On(b, () => error.GameObject.ActiveSelf)), "no answer to a taken address");
         Assert.Equal(OnlineSignIn.EmailTaken, rig.On(b, () => error.Content));
 
         rig.On(b, () =>
@@ -95,7 +98,7 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.loginPassword!.Text = "wrong1";
             OnlineManager.Instance!.LoginWithEmailAccount();
         });
-        Assert.True(rig.Until(() => rig.Dialog(b) == OnlineSignIn.EmailLoginFailed), "no answer to a wrong password");
+        Assert.True(rig.UntilAnswered(() => rig.Dialog(b) == OnlineSignIn.EmailLoginFailed), "no answer to a wrong password");
         Assert.True(rig.On(b, () => OnlineManager.Instance!.loginInvalidEmailorPassword!.ActiveSelf));
         rig.AnswerDialog(b);
 
@@ -105,14 +108,14 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.resetPasswordEmail!.Text = "nobody@example.com";
             OnlineManager.Instance!.resetPassword();
         });
-        Assert.True(rig.Until(() => rig.On(b, () => info.GameObject.ActiveSelf)));
+        Assert.True(rig.UntilAnswered(() => rig.On(b, () => info.GameObject.ActiveSelf)));
         Assert.Equal(OnlineSignIn.ResetFailed, rig.On(b, () => info.Content));
         rig.On(b, () =>
         {
             OnlineManager.Instance!.resetPasswordEmail!.Text = "bob@example.com";
             OnlineManager.Instance!.resetPassword();
         });
-        Assert.True(rig.Until(() => rig.On(b, () => info.Content) == OnlineSignIn.ResetSent), "no answer to a reset");
+        Assert.True(rig.UntilAnswered(() => rig.On(b, () => info.Content) == OnlineSignIn.ResetSent), "no answer to a reset");
 
         // From the keyboard: Enter in the password field sends the form.
         rig.On(b, () =>
@@ -122,7 +125,7 @@ public sealed class SignInPathTests
             OnlineManager.Instance!.loginPassword!.ActivateInputField();
         });
         rig.Host.PressKey(Brellic.Engine.Platform.Key.Enter, b);
-        Assert.True(rig.Until(() => rig.Scene(b) == SceneNames.Menu), "the right password did not sign in");
+        Assert.True(rig.UntilAnswered(() => rig.Scene(b) == SceneNames.Menu), "the right password did not sign in");
         Assert.Equal("Bob", rig.Gm(b).Players.nameMy);
     }
 
