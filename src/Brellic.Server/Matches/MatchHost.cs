@@ -421,7 +421,8 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             awaited.TryRemove(room.Name, out _);
             room.KeptWhileEmpty = false;
             Arm(session, ShowAllowance + TimeSpan.FromSeconds(match.TurnSeconds));
-            Tell(session.Connections.Values, nameof(IRoomHubClient.MatchState), match.Info(SecondsLeft(session)));
+            // Spectators too: their clock waited with the players'.
+            Tell(session.Audience, nameof(IRoomHubClient.MatchState), match.Info(SecondsLeft(session)));
         }
         log.LogInformation("Match {Match} goes on at stroke {Stroke}.", session.Match.Id, session.Match.StrokeNumber);
     }
@@ -464,8 +465,10 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
         session.Clock = time.CreateTimer(_ => session.Work.Post(() => TimedOut(session)), null, turn, Timeout.InfiniteTimeSpan);
     }
 
-    public double SecondsLeft(MatchSession session) =>
-        Math.Max(0, (session.Deadline - time.GetUtcNow()).TotalSeconds);
+    /// <summary>The turn's time left; a match brought back shows the whole turn until both players are back and it starts.</summary>
+    public double SecondsLeft(MatchSession session) => session.AwaitingPlayers
+        ? session.Match.TurnSeconds
+        : Math.Max(0, (session.Deadline - time.GetUtcNow()).TotalSeconds);
 
     public void Tell(IEnumerable<string> connectionIds, string target, params object?[] arguments)
     {

@@ -135,6 +135,31 @@ public abstract class MatchRestartTests(StoreKind store) : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task A_friend_watching_a_match_brought_back_sees_the_whole_turn_until_its_clock_starts_and_then_the_clock()
+    {
+        var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);
+        await using var _ = owner;
+        await using var __ = guest;
+        var mirror = await InPlayAfter(owner, guest, new Random(4), strokes: 2);
+
+        await server.RestartAsync();
+        await owner.ReturnAsync(server);
+        var friend = await MatchPlayer.ConnectAsync(server);
+        await using var ___ = friend;
+        await SpectatorTests.Befriend(friend, owner);
+        friend.Rooms.WatchMatch(owner.Id);
+        await friend.Until(() => friend.Watching.Count == 1, "watching the match brought back");
+        Assert.Equal(mirror.TurnSeconds, friend.Read(p => p.Watching[0].SecondsLeft));
+
+        await guest.ReturnAsync(server);
+        await ToldTheTable(mirror, owner, guest);
+        await friend.Until(() => friend.States.Count == 1, "told the match goes on");
+        var going = friend.Read(p => p.States[0]);
+        Assert.Equal(mirror.StrokeNumber, going.StrokeNumber);
+        Assert.InRange(going.SecondsLeft, mirror.TurnSeconds, mirror.TurnSeconds + MatchHost.ShowAllowance.TotalSeconds);
+    }
+
+    [StoreFact]
     public async Task Bad_record_requests_are_refused_and_a_stranger_gets_no_match()
     {
         var (owner, guest) = await MatchPlayer.SeatedAsync(server, table: 1);

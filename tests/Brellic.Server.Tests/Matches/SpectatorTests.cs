@@ -20,7 +20,7 @@ public sealed class SpectatorTests : IAsyncLifetime
 
     private static StrokeRequest Break => new() { StrokeNumber = 0, CueBallAt = [-4, -0.6], DirectionX = 1, DirectionY = 0.004, Impulse = 1.55 };
 
-    private static async Task Befriend(MatchPlayer who, MatchPlayer friend) =>
+    internal static async Task Befriend(MatchPlayer who, MatchPlayer friend) =>
         (await who.Http.PostAsJsonAsync(BackendPaths.AddFriend, new FriendRequest(friend.Id))).EnsureSuccessStatusCode();
 
     private static async Task LetWatch(MatchPlayer player, bool allow) =>
