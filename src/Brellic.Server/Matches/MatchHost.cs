@@ -412,8 +412,8 @@ public sealed class MatchHost(IServiceProvider services, IMatchPurse purse, IMat
             session.Reconnected(number, connectionId);
             if (session.Connections.Count < 2)
             {
-                // The turn's clock starts once both are back; until then it shows the whole turn.
-                Tell([connectionId], nameof(IRoomHubClient.MatchState), match.Info(match.TurnSeconds));
+                // The turn's clock starts once both are back; until then it shows the whole turn (see SecondsLeft).
+                Tell([connectionId], nameof(IRoomHubClient.MatchState), match.Info(SecondsLeft(session)));
                 return;
             }
             session.SeatClock!.Dispose();
