@@ -61,27 +61,41 @@ public sealed class RealtimeConnection
 
     public void Abort() => abort();
 
+    private readonly Lock unsentGate = new();
     private int unsent;
     private long unsentSinceTicks;
     private int cutOff;
 
     /// <summary>Notices handed to this connection's socket that it has not taken yet.</summary>
-    public int Unsent => Volatile.Read(ref unsent);
+    public int Unsent { get { lock (unsentGate) return unsent; } }
 
-    /// <summary>Since when the connection has had notices unsent; null while it has none.</summary>
-    public DateTimeOffset? UnsentSince => Interlocked.Read(ref unsentSinceTicks) is var t and not 0 ? new(t, TimeSpan.Zero) : null;
+    /// <summary>
+    /// Since when the connection has had notices waiting and taken none of them; null while it has none. A client
+    /// that reads slowly still takes one now and then, so only one that has stopped reading stays stalled.
+    /// </summary>
+    public DateTimeOffset? StalledSince
+    {
+        get { lock (unsentGate) return unsent > 0 ? new(unsentSinceTicks, TimeSpan.Zero) : null; }
+    }
 
     /// <summary>Counts a notice handed to the socket; false when that makes more than <paramref name="max"/> unsent.</summary>
     public bool BeginUnsent(DateTimeOffset now, int max)
     {
-        var count = Interlocked.Increment(ref unsent);
-        if (count == 1) Interlocked.Exchange(ref unsentSinceTicks, now.UtcTicks);
-        return count <= max;
+        lock (unsentGate)
+        {
+            if (++unsent == 1) unsentSinceTicks = now.UtcTicks;
+            return unsent <= max;
+        }
     }
 
-    public void EndUnsent()
+    /// <summary>Counts a notice the socket has taken: the wait for the next one starts now.</summary>
+    public void EndUnsent(DateTimeOffset now)
     {
-        if (Interlocked.Decrement(ref unsent) == 0) Interlocked.Exchange(ref unsentSinceTicks, 0);
+        lock (unsentGate)
+        {
+            unsent--;
+            unsentSinceTicks = now.UtcTicks;
+        }
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public sealed class RealtimeConnections
 
     /// <summary>
     /// Drops every connection that has gone quiet, or stayed paused longer than it asked for, and cuts off one that
-    /// has left notices untaken for longer than <paramref name="stallLimit"/>.
+    /// has taken none of its waiting notices for longer than <paramref name="stallLimit"/>.
     /// </summary>
     public int Sweep(DateTimeOffset now, TimeSpan keepAliveTimeout, TimeSpan stallLimit)
     {
@@ -50,7 +50,7 @@ public sealed class RealtimeConnections
         {
             var limit = c.BackgroundTimeout;
             var pausedTooLong = c.Paused && limit > 0.1f && now - c.PausedAt > TimeSpan.FromSeconds(limit);
-            if (c.UnsentSince is { } since && now - since > stallLimit)
+            if (c.StalledSince is { } since && now - since > stallLimit)
             {
                 if (c.CutOff()) dropped++;
             }

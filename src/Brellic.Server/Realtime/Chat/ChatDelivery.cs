@@ -5,14 +5,18 @@ namespace Brellic.Server.Realtime.Chat;
 
 /// <summary>
 /// Hands chat notices to their receivers without waiting for any of them, so a subscriber that reads slowly never
-/// holds up the sender or the other subscribers. A receiver that lets more than <see cref="MaxUnsent"/> notices pile
-/// up is cut off (and one that takes none for a few seconds, by the keep-alive sweep).
+/// holds up the sender or the other subscribers. A receiver that takes none of its waiting notices for a few seconds
+/// is cut off by the keep-alive sweep, and one that lets more than <see cref="MaxUnsent"/> pile up at once, here.
 /// </summary>
 public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatState state, TimeProvider time,
     ILogger<ChatDelivery> log)
 {
-    /// <summary>A few hundred kilobytes of the longest messages; a reading client never has more than a few waiting.</summary>
-    public const int MaxUnsent = 256;
+    /// <summary>
+    /// A bound on memory, not the test of a reader: notices wait here too while the server's own socket writer waits
+    /// for a core, and a busy machine can leave a burst of a few senders waiting for a reader that reads at once. A
+    /// waiting notice holds only the message it shares with every other receiver.
+    /// </summary>
+    public const int MaxUnsent = 4096;
 
     public void Send(IEnumerable<string> connectionIds, Func<IChatHubClient, Task> notice)
     {
@@ -24,7 +28,7 @@ public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatS
         if (state.Connections.Find(connectionId) is not { } receiver) return;
         if (!receiver.BeginUnsent(time.GetUtcNow(), MaxUnsent))
         {
-            receiver.EndUnsent();
+            receiver.EndUnsent(time.GetUtcNow());
             if (receiver.CutOff()) log.LogInformation("Chat connection {Id} was cut off: it did not read what it was sent.", connectionId);
             return;
         }
@@ -35,12 +39,12 @@ public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatS
         }
         catch
         {
-            receiver.EndUnsent();
+            receiver.EndUnsent(time.GetUtcNow());
             throw;
         }
-        if (write.IsCompleted) receiver.EndUnsent();
+        if (write.IsCompleted) receiver.EndUnsent(time.GetUtcNow());
         else
-            write.ContinueWith(static (_, c) => ((RealtimeConnection)c!).EndUnsent(), receiver, CancellationToken.None,
+            write.ContinueWith(_ => receiver.EndUnsent(time.GetUtcNow()), CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }
