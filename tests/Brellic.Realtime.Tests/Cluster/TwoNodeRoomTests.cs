@@ -155,7 +155,9 @@ public sealed class TwoNodeRoomTests
         var statuses = nodes.Second.Get<IStatusBoard>();
         Assert.Equal(0, await statuses.StatusOfAsync("alice"));
 
-        for (var attempt = 0; attempt < 60 && !b.Client.InRoom; attempt++)
+        // The first node beats every second; a loaded machine may hold a beat back a few seconds.
+        var deadline = Environment.TickCount64 + 20_000;
+        while (!b.Client.InRoom && Environment.TickCount64 < deadline)
         {
             var refused = b.Log.Count(l => l.StartsWith("joinFailed", StringComparison.Ordinal));
             b.Client.JoinRoom("den");
@@ -165,6 +167,8 @@ public sealed class TwoNodeRoomTests
         Assert.True(b.Client.InRoom, "the room never came back to the directory: " + string.Join(", ", b.Log));
         Assert.Equal(nodes.First.Address, b.Client.Server);
         await a.UntilLogged("entered:2");
+        // The statuses go back right after the rooms, in the same beat.
+        while (await statuses.StatusOfAsync("alice") != 1 && Environment.TickCount64 < deadline) await Task.Delay(50);
         Assert.Equal(1, await statuses.StatusOfAsync("alice"));
     }
 }

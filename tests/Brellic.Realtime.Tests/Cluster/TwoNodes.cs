@@ -29,6 +29,9 @@ public sealed class TwoNodes : IAsyncDisposable
         }
         var first = await RealtimeServer.StartAsync(configure: Node);
         var second = await RealtimeServer.StartAsync(configure: Node);
+        // Each node's clock began when it did; nodes of one cluster tell the same time, and fixed windows counted
+        // in Redis split a client's requests in two if the clocks straddle a window's end.
+        first.Clock.Advance(second.Clock.GetUtcNow() - first.Clock.GetUtcNow());
         return new TwoNodes(redis, first, second);
     }
 
