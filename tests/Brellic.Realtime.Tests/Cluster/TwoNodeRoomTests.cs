@@ -61,7 +61,8 @@ public sealed class TwoNodeRoomTests
         b.Client.LeaveRoom();
         await a.UntilLogged("left");
         await b.UntilLogged("left");
-        for (var attempt = 0; attempt < 20 && !c.Client.InRoom; attempt++)
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!c.Client.InRoom && Environment.TickCount64 < deadline)
         {
             var refused = c.Log.Count(l => l == "joinFailed:" + RealtimeErrorCodes.RoomNameTaken);
             c.Client.CreateRoom("den", pair);
@@ -85,7 +86,8 @@ public sealed class TwoNodeRoomTests
 
         // The directory hears of the change a moment after alice does; bob looks until it has.
         var taken = new Dictionary<string, EventValue> { ["tbl"] = EventValue.Of(6), ["isAvailable"] = EventValue.Of(false) };
-        for (var attempt = 0; attempt < 40 && !b.Client.InRoom; attempt++)
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!b.Client.InRoom && Environment.TickCount64 < deadline)
         {
             var refused = b.Log.Count(l => l.StartsWith("randomFailed", StringComparison.Ordinal));
             b.Client.JoinRandomRoom(taken);
