@@ -78,14 +78,21 @@ public sealed class RealtimeConnection
         get { lock (unsentGate) return unsent > 0 ? new(unsentSinceTicks, TimeSpan.Zero) : null; }
     }
 
-    /// <summary>Counts a notice handed to the socket; false when that makes more than <paramref name="max"/> unsent.</summary>
+    /// <summary>Counts a notice handed to the socket; false, counting nothing, when <paramref name="max"/> already wait.</summary>
     public bool BeginUnsent(DateTimeOffset now, int max)
     {
         lock (unsentGate)
         {
+            if (unsent >= max) return false;
             if (++unsent == 1) unsentSinceTicks = now.UtcTicks;
-            return unsent <= max;
+            return true;
         }
+    }
+
+    /// <summary>Uncounts a notice that never reached the socket; the connection took nothing.</summary>
+    public void WithdrawUnsent()
+    {
+        lock (unsentGate) unsent--;
     }
 
     /// <summary>Counts a notice the socket has taken: the wait for the next one starts now.</summary>

@@ -28,7 +28,6 @@ public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatS
         if (state.Connections.Find(connectionId) is not { } receiver) return;
         if (!receiver.BeginUnsent(time.GetUtcNow(), MaxUnsent))
         {
-            receiver.EndUnsent(time.GetUtcNow());
             if (receiver.CutOff()) log.LogInformation("Chat connection {Id} was cut off: it did not read what it was sent.", connectionId);
             return;
         }
@@ -39,7 +38,7 @@ public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatS
         }
         catch
         {
-            receiver.EndUnsent(time.GetUtcNow());
+            receiver.WithdrawUnsent();
             throw;
         }
         if (write.IsCompleted) receiver.EndUnsent(time.GetUtcNow());
