@@ -14,7 +14,7 @@ public sealed class ChatDelivery(IHubContext<ChatHub, IChatHubClient> hub, ChatS
     /// <summary>
     /// A bound on memory, not the test of a reader: notices wait here too while the server's own socket writer waits
     /// for a core, and a busy machine can leave a burst of a few senders waiting for a reader that reads at once. A
-    /// waiting notice holds only the message it shares with every other receiver.
+    /// waiting notice holds a few hundred bytes of its own; its text is shared with every other receiver.
     /// </summary>
     public const int MaxUnsent = 4096;
 
