@@ -22,7 +22,14 @@ public static class RawHub
             .AddMessagePackProtocol()
             .Build();
         var seen = new List<string>();
-        connection.On<RealtimeWelcome>("Welcome", w => { lock (seen) seen.Add("welcome:" + w.UserId); });
+        connection.On<RealtimeWelcome>("Welcome", w =>
+        {
+            lock (seen)
+            {
+                seen.Add("welcome:" + w.UserId);
+                seen.Add("nodes:" + string.Join(" ", w.Nodes ?? []));
+            }
+        });
         connection.On<int, string>("Error", (code, m) => { lock (seen) seen.Add($"error:{code}:{m}"); });
         connection.On<int, string>("JoinRoomFailed", (code, m) => { lock (seen) seen.Add($"joinFailed:{code}:{m}"); });
         connection.On<RoomState>("JoinedRoom", r => { lock (seen) seen.Add("joined:" + r.Name); });

@@ -12,6 +12,16 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
     /// <summary>How long a seat is held for a player on its way to the room's node.</summary>
     public static readonly TimeSpan SeatHold = TimeSpan.FromSeconds(10);
 
+    // The live nodes' addresses in one round trip: every welcome asks for them.
+    private const string LiveAddressesScript = """
+        local addresses = {}
+        for _, id in ipairs(redis.call('SMEMBERS', KEYS[1])) do
+          local url = redis.call('GET', ARGV[1] .. id)
+          if url then table.insert(addresses, url) end
+        end
+        return addresses
+        """;
+
     private IDatabase Db => redis.GetDatabase();
 
     public async ValueTask<RoomPlace> ClaimNewAsync(RoomEntry room, string userId, RoomSearch? twin)
@@ -87,10 +97,8 @@ public sealed class RedisRoomDirectory(IConnectionMultiplexer redis, ClusterNode
     {
         try
         {
-            var db = Db;
-            var ids = await db.SetMembersAsync(RedisKeys.Nodes);
-            var addresses = await db.StringGetAsync([.. ids.Select(id => RedisKeys.Node((string)id!))]);
-            return [.. addresses.Where(a => a.HasValue).Select(a => (string)a!).Distinct(StringComparer.Ordinal)];
+            var addresses = (RedisResult[])(await Db.ScriptEvaluateAsync(LiveAddressesScript, [RedisKeys.Nodes], [RedisKeys.NodePrefix]))!;
+            return [.. addresses.Select(a => (string)a!).Distinct(StringComparer.Ordinal)];
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {

@@ -74,6 +74,20 @@ public sealed class TwoNodeRoomTests
     }
 
     [RedisFact]
+    public async Task The_welcome_names_every_live_node_so_a_client_can_find_its_table_if_its_own_goes()
+    {
+        await using var nodes = await TwoNodes.StartAsync();
+        var (raw, seen) = await RawHub.ConnectAsync(nodes.Second, RealtimePaths.Rooms, nodes.Second.Token("alice"));
+        await using (raw)
+        {
+            await RawHub.WaitFor(seen, "nodes:");
+            var listed = RawHub.Find(seen, "nodes:")["nodes:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(new[] { nodes.First.Address, nodes.Second.Address }.Select(a => a.ToString()).Order(),
+                listed.Select(a => new Uri(a).ToString()).Order());
+        }
+    }
+
+    [RedisFact]
     public async Task A_table_taken_off_the_lobby_on_its_node_is_found_from_the_other_only_by_its_new_listing()
     {
         await using var nodes = await TwoNodes.StartAsync();
