@@ -90,11 +90,14 @@ public sealed class RoomEndpoint(RealtimeGate gate, RoomConnections connections,
         try
         {
             connections.Accept(admitted);
+            // Both asks go to Redis together on several nodes: the welcome waits for one round trip, not two.
+            var heldSeat = seats.SecondsLeftAnywhereAsync(admitted.UserId, admitted.Realm);
+            var nodes = directory is null ? ValueTask.FromResult<string[]>([]) : directory.NodesAsync();
             var welcome = gate.Welcome(admitted) with
             {
-                HeldSeatSeconds = await seats.SecondsLeftAnywhereAsync(admitted.UserId, admitted.Realm),
+                HeldSeatSeconds = await heldSeat,
                 SeatHoldSeconds = seats.HoldSeconds,
-                Nodes = directory is null ? [] : await directory.NodesAsync(),
+                Nodes = await nodes,
             };
             await room.Tell(nameof(IRoomHubClient.Welcome), welcome);
             ending = await HandleMessages(receiver, room, ended);
