@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Dapper;
@@ -8,7 +9,7 @@ namespace Brellic.Server.Tests.Storage;
 
 /// <summary>
 /// A throwaway PostgreSQL cluster in a temporary folder on a free loopback port, started on first use by this
-/// test process and removed when it exits. Each caller gets a database of its own. initdb refuses to run as
+/// test process and removed once it has ended. Each caller gets a database of its own. initdb refuses to run as
 /// root, so as root the cluster belongs to the postgres user.
 /// </summary>
 public sealed class PostgresCluster
@@ -74,7 +75,7 @@ public sealed class PostgresCluster
         var runAs = Environment.UserName == "root" ? "postgres" : null;
         if (runAs is not null) Run("chown", [runAs, folder], null);
         var cluster = new PostgresCluster(folder, bin, runAs, FreePort());
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Remove();
+        cluster.RemoveWhenGone(Environment.ProcessId);
         cluster.InitAndStart();
         return cluster;
     }
@@ -91,17 +92,19 @@ public sealed class PostgresCluster
     }
 
     /// <summary>
-    /// Stops the cluster and deletes its folder from a process of its own: the test host may be ended before
-    /// its exit handlers finish, and the cluster must not outlive it.
+    /// Leaves a watcher of its own that stops the cluster and deletes its folder once the test process is gone. The
+    /// test runner may kill its test host when the tests are done, before any exit handler of the host runs.
     /// </summary>
-    private void Remove()
+    private void RemoveWhenGone(int testProcess)
     {
         var info = new ProcessStartInfo("setsid") { UseShellExecute = false, WorkingDirectory = "/" };
-        string[] stop = [Path.Combine(bin, "pg_ctl"), "-D", Data, "-m", "immediate", "-w", "stop"];
-        foreach (var a in new[] { "sh", "-c", "folder=$1; shift; \"$@\" >/dev/null 2>&1; rm -rf \"$folder\"", "sh", folder })
+        // It lets go of the test's output at once: a runner may wait for that to close.
+        const string watch = "exec </dev/null >/dev/null 2>&1; pid=$1; folder=$2; shift 2; " +
+                             "while kill -0 \"$pid\"; do sleep 1; done; \"$@\"; rm -rf \"$folder\"";
+        foreach (var a in new[] { "sh", "-c", watch, "sh", testProcess.ToString(CultureInfo.InvariantCulture), folder })
             info.ArgumentList.Add(a);
         if (runAs is not null) foreach (var a in new[] { "runuser", "-u", runAs, "--" }) info.ArgumentList.Add(a);
-        foreach (var a in stop) info.ArgumentList.Add(a);
+        foreach (var a in new[] { Path.Combine(bin, "pg_ctl"), "-D", Data, "-m", "immediate", "-w", "stop" }) info.ArgumentList.Add(a);
         Process.Start(info)?.Dispose();
     }
 
