@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
-using System.Net.Sockets;
 using Brellic.Server.Tests.Storage;
 using Brellic.Contracts.Backend;
+using Brellic.TestSupport;
 
 namespace Brellic.Server.Tests;
 
@@ -31,7 +31,7 @@ public abstract class DurabilityTests : IDisposable
     [StoreFact]
     public async Task Every_acknowledged_write_is_there_after_kill_9_and_restart()
     {
-        var port = FreePort();
+        var port = LoopbackPorts.Free();
         var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}") };
         var customId = Guid.NewGuid().ToString();
         var email = $"k{Guid.NewGuid():N}@example.com";
@@ -136,14 +136,6 @@ public abstract class DurabilityTests : IDisposable
         return c;
     }
 
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     public sealed class OnSqlite() : DurabilityTests(StoreKind.Sqlite);
 

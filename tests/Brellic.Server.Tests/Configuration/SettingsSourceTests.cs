@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Http.Json;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Brellic.Server.Auth;
 using Brellic.Server.Settings;
 using Brellic.Contracts.Backend;
+using Brellic.TestSupport;
 
 namespace Brellic.Server.Tests.Configuration;
 
@@ -108,7 +107,7 @@ public sealed class SettingsSourceTests : IDisposable
 
     private (Process Process, Uri Address) StartServer(int index, string key)
     {
-        var address = new Uri($"http://127.0.0.1:{FreePort()}");
+        var address = new Uri($"http://127.0.0.1:{LoopbackPorts.Free()}");
         var info = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Brellic.Server.dll"), "--urls", address.ToString().TrimEnd('/') },
@@ -152,12 +151,4 @@ public sealed class SettingsSourceTests : IDisposable
         return (await answer.Content.ReadFromJsonAsync<RealtimeTokenResponse>())!.Token;
     }
 
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Brellic.TestSupport;
 
 namespace Brellic.Realtime.Tests.Cluster;
 
@@ -38,7 +39,7 @@ public sealed class RedisServer : IAsyncDisposable
         Directory.CreateDirectory(folder);
         for (var attempt = 0; ; attempt++)
         {
-            var port = FreePort();
+            var port = LoopbackPorts.Free();
             var info = new ProcessStartInfo(program)
             {
                 ArgumentList = { "--port", port.ToString(), "--bind", "127.0.0.1", "--dir", folder, "--save", "", "--appendonly", "no" },
@@ -80,12 +81,6 @@ public sealed class RedisServer : IAsyncDisposable
         return false;
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 
     private static string? Find()
     {

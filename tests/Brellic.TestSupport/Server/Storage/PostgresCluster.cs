@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Dapper;
 using Npgsql;
+using Brellic.TestSupport;
 
 namespace Brellic.Server.Tests.Storage;
 
@@ -74,7 +73,7 @@ public sealed class PostgresCluster
         Directory.CreateDirectory(folder);
         var runAs = Environment.UserName == "root" ? "postgres" : null;
         if (runAs is not null) Run("chown", [runAs, folder], null);
-        var cluster = new PostgresCluster(folder, bin, runAs, FreePort());
+        var cluster = new PostgresCluster(folder, bin, runAs, LoopbackPorts.Free());
         cluster.RemoveWhenGone(Environment.ProcessId);
         cluster.InitAndStart();
         return cluster;
@@ -124,12 +123,4 @@ public sealed class PostgresCluster
             throw new InvalidOperationException($"{Path.GetFileName(program)} failed ({process.ExitCode}): {error}{output.Result}");
     }
 
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }
